@@ -1,0 +1,3 @@
+using Corvane.Server;
+
+await ServerHost.Create(args).RunAsync();
