@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Corvane.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
+
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+public enum Key
+{
+    Backspace,
+    Enter,
+    Escape,
+    Left,
+    Right,
+}
+
+/// <summary>
+/// The primary pointer (the mouse acting as a finger, or the first touch) as this frame sees it,
+/// and the keys typed since the last frame. Positions are canvas pixels, y up.
+/// </summary>
+public sealed class PointerInput
+{
+    private Vector2 _nextPosition;
+    private bool _nextDown;
+    private readonly List<char> _typedNext = [];
+    private readonly List<Key> _keysNext = [];
+
+    public Vector2 Position { get; private set; }
+    public Vector2 Delta { get; private set; }
+    public bool IsDown { get; private set; }
+    public bool PressedThisFrame { get; private set; }
+    public bool ReleasedThisFrame { get; private set; }
+    public string TypedText { get; private set; } = "";
+    public IReadOnlyList<Key> KeysPressed { get; private set; } = [];
+
+    /// <summary>The pointer as a touch list: one touch while the finger is down or just lifted.</summary>
+    public IReadOnlyList<Touch> Touches { get; private set; } = [];
+
+    public int TouchCount => Touches.Count;
+
+    public Touch GetTouch(int index) => Touches[index];
+
+    public bool GetMouseButtonDown(int button) => button == 0 && PressedThisFrame;
+    public bool GetMouseButton(int button) => button == 0 && IsDown;
+    public bool GetMouseButtonUp(int button) => button == 0 && ReleasedThisFrame;
+    public bool GetKeyDown(Key key) => KeysPressed.Contains(key);
+
+    /// <summary>The canvas is the world: screen and world points are the same canvas pixels.</summary>
+    public static Vector2 ScreenToWorldPoint(Vector2 screen) => screen;
+    public static Vector2 WorldToScreenPoint(Vector2 world) => world;
+
+    // ---- fed by the host before each frame -----------------------------------------------------
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        _nextPosition = position;
+        _nextDown = down;
+    }
+
+    public void Type(string text) => _typedNext.AddRange(text);
+
+    public void Press(Key key) => _keysNext.Add(key);
+
+    internal void BeginFrame()
+    {
+        var wasDown = IsDown;
+        Delta = _nextPosition - Position;
+        Position = _nextPosition;
+        IsDown = _nextDown;
+        PressedThisFrame = IsDown && !wasDown;
+        ReleasedThisFrame = !IsDown && wasDown;
+        TypedText = new string([.. _typedNext]);
+        KeysPressed = [.. _keysNext];
+        _typedNext.Clear();
+        _keysNext.Clear();
+        Touches = PressedThisFrame ? [new Touch(0, Position, Vector2.Zero, TouchPhase.Began)]
+            : ReleasedThisFrame ? [new Touch(0, Position, Delta, TouchPhase.Ended)]
+            : IsDown ? [new Touch(0, Position, Delta, Delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved)]
+            : [];
+    }
+}

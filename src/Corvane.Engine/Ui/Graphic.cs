@@ -1,0 +1,100 @@
+namespace Corvane.Engine;
+
+/// <summary>Something drawn on the canvas: its colour, a tint the widgets set, and whether it takes taps.</summary>
+public abstract class Graphic : Component
+{
+    public Colour Color { get; set; } = Colour.White;
+
+    /// <summary>Multiplies <see cref="Color"/>; buttons use it for their pressed and disabled looks.</summary>
+    public Colour Tint { get; set; } = Colour.White;
+
+    public virtual bool RaycastTarget { get; set; } = true;
+}
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>A picture, or a plain (optionally rounded) rectangle when it has no sprite.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+    public FillMethod FillMethod { get; set; }
+
+    /// <summary>The shown part, 0 to 1, for a filled image.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0, 1);
+    }
+
+    private float _fillAmount = 1f;
+
+    /// <summary>Horizontal: fill from the left (false: from the right). Radial: clockwise from the top.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    public bool PreserveAspect { get; set; }
+    public float CornerRadius { get; set; }
+    public float OutlineWidth { get; set; }
+    public Colour OutlineColor { get; set; } = Colour.Clear;
+
+    /// <summary>A soft drop shadow under the shape, in canvas pixels (zero: none).</summary>
+    public float ShadowSize { get; set; }
+}
+
+public enum TextAlign
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>A text drawn in the object's rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public string Content { get; set; } = "";
+    public float FontSize { get; set; } = 32;
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+    public bool Bold { get; set; }
+
+    /// <summary>Reads &lt;b&gt; and &lt;color=#rrggbb&gt; tags.</summary>
+    public bool RichText { get; set; }
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Shrinks the font (never below 28 px) until the text fits the rectangle.</summary>
+    public bool BestFit { get; set; }
+
+    public Colour OutlineColor { get; set; } = Colour.Clear;
+
+    public override bool RaycastTarget { get; set; }
+
+    public override string ToString() => Content;
+}
+
+/// <summary>Fades and blocks a whole subtree.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+}
+
+/// <summary>On a root object: draws it (and its subtree) above roots of a lower order.</summary>
+public sealed class Canvas : Component
+{
+    public int SortingOrder { get; set; }
+}
+
+/// <summary>Clips the subtree to this object's rectangle; taps outside it miss the subtree too.</summary>
+public sealed class RectMask : Component;

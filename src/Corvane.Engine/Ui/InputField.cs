@@ -1,0 +1,76 @@
+namespace Corvane.Engine;
+
+/// <summary>A one-line text entry. A tap focuses it; the keyboard types into the focused field; Enter or a tap elsewhere ends the edit.</summary>
+public sealed class InputField : Component, IPointerClickHandler
+{
+    private string _text = "";
+    private bool _focused;
+
+    public Text? TextComponent { get; set; }
+    public Text? Placeholder { get; set; }
+    public int CharacterLimit { get; set; }
+    public bool Interactable { get; set; } = true;
+    public UiEvent<string> OnValueChanged { get; private set; } = new();
+    public UiEvent<string> OnEndEdit { get; private set; } = new();
+
+    public bool IsFocused => _focused;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            var v = CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
+            if (v == _text) return;
+            _text = v;
+            Refresh();
+            OnValueChanged.Invoke(v);
+        }
+    }
+
+    protected override void Awake() => Refresh();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (Interactable) Focus();
+    }
+
+    public void Focus()
+    {
+        if (Runtime.Events.Focused is { } other && other != this) other.EndEdit();
+        Runtime.Events.Focused = this;
+        _focused = true;
+        Refresh();
+    }
+
+    public void EndEdit()
+    {
+        if (!_focused) return;
+        _focused = false;
+        if (Runtime.Events.Focused == this) Runtime.Events.Focused = null;
+        Refresh();
+        OnEndEdit.Invoke(_text);
+    }
+
+    protected internal override void Update()
+    {
+        if (!_focused) return;
+        var typed = Input.TypedText.Where(c => !char.IsControl(c)).ToArray();
+        if (typed.Length > 0) Text = _text + new string(typed);
+        foreach (var key in Input.KeysPressed)
+        {
+            if (key == Key.Backspace && _text.Length > 0) Text = _text[..^1];
+            else if (key is Key.Enter or Key.Escape) EndEdit();
+        }
+        Refresh();
+    }
+
+    protected override void OnDisable() => EndEdit();
+
+    private void Refresh()
+    {
+        if (TextComponent is not null)
+            TextComponent.Content = _focused && (int)(Time.UnscaledTime * 2) % 2 == 0 ? _text + "|" : _text;
+        Placeholder?.GameObject.SetActive(_text.Length == 0 && !_focused);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Corvane.Engine;
+
+/// <summary>
+/// A horizontal scroll view: its content slides inside the viewport (this object, clipped). The
+/// position, 0 (left edge shown) to 1 (right edge shown), lives in the scroll bar when there is one,
+/// so setting the bar scrolls the view. Content narrower than the viewport is centred.
+/// </summary>
+public sealed class ScrollRect : Component, ILayoutElement, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private float _position;
+
+    public GameObject? Content { get; set; }
+    public Scrollbar? HorizontalScrollbar { get; set; }
+
+    public float HorizontalNormalizedPosition
+    {
+        get => HorizontalScrollbar?.Value ?? _position;
+        set
+        {
+            var v = Math.Clamp(value, 0, 1);
+            if (HorizontalScrollbar is not null) HorizontalScrollbar.Value = v;
+            else _position = v;
+        }
+    }
+
+    public int LayoutPhase => 1;
+
+    private float Overflow => Content is null ? 0 : Content.Size.X * Content.LocalScale.X - GameObject.Size.X;
+
+    public void ApplyLayout()
+    {
+        if (Content is null) return;
+        var view = GameObject.LocalRect;
+        var width = Content.Size.X * Content.LocalScale.X;
+        var overflow = Overflow;
+        var left = overflow > 0 ? view.X - overflow * HorizontalNormalizedPosition : view.X - overflow / 2;
+        Content.LocalPosition = Content.LocalPosition with { X = left + Content.Pivot.X * width };
+        if (HorizontalScrollbar is not null)
+            HorizontalScrollbar.HandleSize = overflow > 0 ? GameObject.Size.X / (GameObject.Size.X + overflow) : 1;
+    }
+
+    public void OnBeginDrag(PointerEventData e) { }
+
+    public void OnDrag(PointerEventData e)
+    {
+        var overflow = Overflow;
+        if (overflow > 0) HorizontalNormalizedPosition -= e.Delta.X / overflow;
+    }
+
+    public void OnEndDrag(PointerEventData e) { }
+}
