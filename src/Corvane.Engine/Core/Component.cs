@@ -1,5 +1,5 @@
-using Corvane.Engine.Platform;
 using System.Collections;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Engine;
 

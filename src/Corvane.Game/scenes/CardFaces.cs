@@ -1,0 +1,63 @@
+using System.Numerics;
+using Corvane.Engine;
+
+namespace Corvane.Game.Scenes;
+
+/// <summary>
+/// Card faces and backs composed of UI elements (a rounded card, the indices as text), so they
+/// stay crisp at any scale. A card view is named by its card text: suit letter then rank, "jk" the joker.
+/// </summary>
+public static class CardFaces
+{
+    /// <summary>Width to height of every card.</summary>
+    public const float Aspect = 5f / 7f;
+
+    public static string SuitSymbol(char suit) => suit switch
+    {
+        's' => "♠",
+        'h' => "♥",
+        'd' => "♦",
+        'c' => "♣",
+        _ => "★",
+    };
+
+    /// <summary>How the rank character reads on a card: "10" for '0'.</summary>
+    public static string RankLabel(char rank) => rank == '0' ? "10" : rank.ToString();
+
+    public static Colour InkOf(string card) =>
+        card.StartsWith('j') ? Palette.Joker : card[0] is 'h' or 'd' ? Palette.CardRed : Palette.CardBlack;
+
+    /// <summary>A face-up card of the given height, named by its card text.</summary>
+    public static GameObject Face(GameObject parent, string card, Vector2 position, float height)
+    {
+        var size = new Vector2(height * Aspect, height);
+        var face = Ui.Panel(parent, card, position, size, Palette.CardWhite, radius: height * 0.07f, shadow: height * 0.04f);
+        face.OutlineColor = Colour.FromHex("#00000030");
+        face.OutlineWidth = 2;
+        var ink = InkOf(card);
+        var joker = card.StartsWith('j');
+        var rank = joker ? "J" : RankLabel(card[1]);
+        var suit = SuitSymbol(joker ? '*' : card[0]);
+        var corner = new Vector2(size.X * 0.34f, size.Y * 0.3f);
+        var index = height * 0.2f;
+        // Names keep two characters or more: the hand orders every object under it by name.
+        Ui.Label(face.GameObject, card + "-rank", rank, new Vector2(-size.X / 2 + corner.X / 2 + 4, size.Y / 2 - index * 0.6f), corner, index, ink, bold: true);
+        Ui.Label(face.GameObject, card + "-suit", suit, new Vector2(-size.X / 2 + corner.X / 2 + 4, size.Y / 2 - index * 1.45f), corner, index * 0.8f, ink);
+        Ui.Label(face.GameObject, card + "-pip", joker ? "JOKER" : suit, new Vector2(size.X * 0.08f, -size.Y * 0.1f), size * 0.8f,
+            joker ? height * 0.16f : height * 0.42f, ink, bold: joker);
+        return face.GameObject;
+    }
+
+    /// <summary>A face-down card of the given height.</summary>
+    public static GameObject Back(GameObject parent, string name, Vector2 position, float height)
+    {
+        var size = new Vector2(height * Aspect, height);
+        var back = Ui.Panel(parent, name, position, size, Palette.CardWhite, radius: height * 0.07f, shadow: height * 0.04f);
+        var inner = Ui.Panel(back.GameObject, name + "-inner", Vector2.Zero, size - new Vector2(height * 0.08f), Palette.CardBack, radius: height * 0.05f, shadow: 0);
+        inner.OutlineColor = Palette.Gold.WithAlpha(0.8f);
+        inner.OutlineWidth = MathF.Max(2, height * 0.015f);
+        inner.RaycastTarget = false;
+        Ui.Label(inner.GameObject, name + "-mark", "♦", Vector2.Zero, size, height * 0.4f, Palette.Gold.WithAlpha(0.55f));
+        return back.GameObject;
+    }
+}
