@@ -10,5 +10,7 @@ public static class GameScenes
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(new SceneDefinition(90, Showcase, ShowcaseScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(TableScene.FourSeatIndex, TableScene.FourSeatName, TableScene.BuildFourSeats));
+        runtime.Scenes.Register(new SceneDefinition(TableScene.TwoSeatIndex, TableScene.TwoSeatName, TableScene.BuildTwoSeats));
     }
 }

@@ -1,0 +1,115 @@
+using System.Collections;
+using Corvane.Engine;
+
+namespace Corvane.Game.Offline;
+
+/// <summary>A computer seat's Bluff call, its turn timer and its per-frame display.</summary>
+public sealed partial class AI
+{
+    private IEnumerator SeenIt()
+    {
+        var gm = Gm;
+        var last = gm.lastPLayed;
+        for (var i = 0; i < gm.CardsOnPlay.Count && i < 4 && i < CardsObj.Length; i++) CardsObj[i]?.SetActive(true);
+        TimerValue = false;
+        RestartTimer();
+        Right = true;
+        SeenObj?.SetActive(true);
+        if (DpSeen is not null) DpSeen.Sprite = Dp?.Sprite;
+        if (DpSeen2 is not null) DpSeen2.Sprite = Dp?.Sprite;
+        var lastPicture = gm.Players[last].Dp?.Sprite;
+        if (DpLast is not null) DpLast.Sprite = lastPicture;
+        if (DpLast2 is not null) DpLast2.Sprite = lastPicture;
+        if (SeenText is not null) SeenText.Content = GameObject.Name + " calling for Bluff";
+        yield return Wait.Seconds(2);
+        SeenObj?.SetActive(false);
+        foreach (var back in CardsObj) back?.SetActive(false);
+        if (gm.Check())
+        {
+            if (SeenResultText is not null) SeenResultText.Content = GameObject.Name + " Caught Bluff!";
+            SeenResult?.SetActive(true);
+            Audio?.Play("Right");
+            gm.LostCard();
+            yield return Wait.Seconds(3);
+            SeenResult?.SetActive(false);
+            gm.NextRound(number);
+            if (gm.lastPLayed == 0 && Human is { } human) human.sort = true;
+        }
+        else
+        {
+            Func();
+            if (SeenResultText is not null) SeenResultText.Content = GameObject.Name + " Got Fooled!";
+            SeenResult?.SetActive(true);
+            Audio?.Play("Wrong");
+            TimerValue = false;
+            bg?.SetActive(false);
+            gm.anim?.DeckToPlayer(gm.CardsOnDeck.Count, number);
+            MyCards.AddRange(gm.CardsOnDeck);
+            yield return Wait.Seconds(2);
+            SeenResult?.SetActive(false);
+            gm.NextRound(gm.lastPLayed);
+        }
+        bg?.SetActive(false);
+    }
+
+    private void RestartTimer()
+    {
+        time = 0;
+        if (Ring is not null) Ring.Color = color;
+        if (Timer is not null) Timer.Color = color;
+        if (Timer2 is not null) Timer2.Color = color;
+        timer2?.SetActive(false);
+        Audio?.Stop("Tick");
+        bg?.SetActive(true);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (NextTurn) return;
+        if (!TimerValue)
+        {
+            if (Timer is not null) Timer.FillAmount = 0;
+            return;
+        }
+        timer2?.SetActive(true);
+        if (time > 30)
+        {
+            TurnTimerLook.Warn(Timer, Ring, Timer2);
+            Audio?.Play("Tick");
+        }
+        time += Time.FixedDeltaTime;
+        if (Timer is not null) Timer.FillAmount = time / duration;
+        if (Timer2 is not null) Timer2.FillAmount = time / duration;
+        if (time > duration)
+        {
+            bg?.SetActive(false);
+            Log.Info("Time Up");
+            if (FirstTurn)
+            {
+                FirstTurn = false;
+                Gm.NextRound(number + 1);
+                Audio?.Stop("Tick");
+            }
+            else Pass();
+            TimerValue = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        if (!Won) MyView?.SetActive(MyCards.Count > 0);
+        if (gm.CardsShow && CardsNumber is not null && _shownCount != MyCards.Count)
+        {
+            _shownCount = MyCards.Count;
+            CardsNumber.Content = _shownCount.ToString();
+        }
+        if (NextTurn)
+        {
+            bg?.SetActive(false);
+            TimerValue = false;
+            NextTurn = false;
+            gm.Next(number);
+        }
+    }
+}

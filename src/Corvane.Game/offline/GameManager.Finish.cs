@@ -1,0 +1,150 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Game.Accounts;
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Offline;
+
+/// <summary>The finish check, the player's prize, the end of the match and the table display.</summary>
+public sealed partial class GameManager
+{
+    private int _shownLastPlay = -1;
+    private int _shownPile = -1;
+
+    /// <summary>
+    /// Registers every other seat whose hand is empty. A seat never registers itself, so the
+    /// next seat can still call Bluff on the last cards of a hand.
+    /// </summary>
+    public void FinishCheck(int checker, AI? checkerSeat)
+    {
+        ai1?.GetIt();
+        ai2?.GetIt();
+        ai3?.GetIt();
+        Human?.CanGet();
+        for (var i = 0; i < NumberOfPlayers; i++)
+        {
+            if (i == checker || !Winners[i]) continue;
+            Winners[i] = false;
+            if (WinList.Contains(i)) continue;
+            Register(i, checkerSeat);
+            if (checker == 0) VariableSetter.Of(Runtime)?.Up();
+        }
+    }
+
+    private void Register(int seat, AI? checkerSeat)
+    {
+        WinList.Add(seat);
+        At(Fold, seat)?.SetActive(true);
+        Players[seat].ZeroCards = true;
+        if (Crown == 0) At(crown, seat)?.SetActive(true);
+        if (At(badge, Crown) is { } placeBadge && At(BadgePos, seat) is { } where)
+        {
+            placeBadge.SetActive(true);
+            placeBadge.Position = where.Position;
+            placeBadge.SetParent(where, keepWorldPosition: true);
+        }
+        Crown++;
+        if (seat == 0 && checkerSeat is not null) PayPrize(checkerSeat);
+    }
+
+    private static GameObject? At(GameObject?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
+
+    /// <summary>Credits the player's place from the prize table; the result panel follows 2 s later.</summary>
+    private void PayPrize(AI checkerSeat)
+    {
+        var store = Platform.Store;
+        var place = WinList.IndexOf(0);
+        var xp = store.GetInt("user_xp");
+        var practice = checkerSeat.Practice;
+        var prizes = CoinsSystem.Of(Runtime);
+        var fourSeats = NumberOfPlayers == 4;
+        checkerSeat.StartCoroutine(checkerSeat.WinDelay());
+        void Credit(int amount)
+        {
+            store.SetInt("coins", store.GetInt("coins") + amount);
+            store.SetInt("win", store.GetInt("win") + 1);
+            store.SetInt("effcts", 1);
+            if (checkerSeat.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + amount + " Coins";
+        }
+        switch (place)
+        {
+            case 0 when !practice:
+                if (checkerSeat.PlayerWinScreenText is { } first) first.Content = "";
+                Credit(prizes?.WinAmount1 ?? 0);
+                store.SetInt("user_xp", xp + (fourSeats ? 10 : 5));
+                break;
+            case 1:
+                if (checkerSeat.PlayerWinScreenText is { } second) second.Content = "2nd position";
+                if (practice) break;
+                Credit(prizes?.winAmount2 ?? 0);
+                store.SetInt("user_xp", xp + (fourSeats ? 5 : 2));
+                break;
+            case 2:
+                if (checkerSeat.PlayerWinScreenText is { } third) third.Content = "3rd position";
+                if (!practice) Credit(prizes?.winAmount3 ?? 0);
+                break;
+        }
+        VariableSetter.Of(Runtime)?.Up();
+    }
+
+    /// <summary>True once the player is the last seat with cards or has let three turns run out.</summary>
+    public bool MatchLost => (!WinList.Contains(0) && WinList.Count == NumberOfPlayers - 1) || WrongMove == 3;
+
+    private IEnumerator WaitForWin()
+    {
+        if (gameOver || WinList.Contains(0)) yield break;
+        Audio?.Play("GameOver");
+        CoinsSystem.Of(Runtime)?.OnWin(NumberOfPlayers);
+        yield return Wait.Seconds(4);
+        WinScreen?.SetActive(true);
+        gameOver = true;
+        WrongMove++;
+    }
+
+    protected override void Update()
+    {
+        if (_shownLastPlay != CardsOnPlay.Count && LastDrawn is not null)
+        {
+            _shownLastPlay = CardsOnPlay.Count;
+            LastDrawn.Content = _shownLastPlay.ToString();
+        }
+        if (CardsOnPlay.Count == 0)
+        {
+            if (NumberOfText is not null) NumberOfText.Content = CardText.NoRank;
+            if (cardON is not null) cardON.Sprite = FoldCard;
+        }
+        cardsOnDeck?.SetActive(true);
+        if (_shownPile != CardsOnDeck.Count && number is not null)
+        {
+            _shownPile = CardsOnDeck.Count;
+            number.Content = _shownPile.ToString();
+        }
+        if (!GameEnd && MatchLost)
+        {
+            GameEnd = true;
+            StartCoroutine(WaitForWin());
+        }
+        if (cardChangeBool && CardText.RankOf(DeclaredCard) is { } rank)
+        {
+            if (NumberOfText is not null) NumberOfText.Content = CardText.RankLabel(rank);
+            var picture = Array.Find(imagesCards, e => e.name.Length == 1 && e.name[0] == rank);
+            if (picture is not null && cardON is not null) cardON.Sprite = picture.Image;
+            cardChangeBool = false;
+        }
+        ShowPileLayers(CardsOnDeck.Count);
+    }
+
+    private void ShowPileLayers(int size)
+    {
+        if (size == 0)
+        {
+            Deck?.SetActive(false);
+            return;
+        }
+        Cp1?.SetActive(true);
+        Cp2?.SetActive(true);
+        Deck?.SetActive(true);
+        Deck2?.SetActive(size >= 2);
+        Deck3?.SetActive(size >= 3);
+    }
+}

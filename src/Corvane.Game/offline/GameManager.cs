@@ -1,0 +1,256 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Game.Accounts;
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Offline;
+
+/// <summary>
+/// The referee of an offline table: the last play, the pile, the declared rank, the pass flags and
+/// the finishing order. It passes the turn, starts and ends rounds, judges a Bluff call, registers
+/// the seats that run out of cards, pays the player's place and ends the match.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    // ---- match state -----------------------------------------------------------------------------
+    public int NumberOfPlayers;
+    public List<StartTurn> Players = [];
+    public List<string> CardsOnPlay = [];
+    public List<string> CardsOnDeck = [];
+    public string DeclaredCard = CardText.NoRank;
+    public int lastPLayed;
+    public bool[] flag = new bool[4];
+    public List<int> WinList = [];
+    public bool[] Winners = new bool[4];
+    public int Crown;
+    public int WrongMove;
+    public bool GameEnd;
+    public bool gameOver;
+    public bool cardChangeBool;
+    public bool CardsShow;
+    public bool focus;
+    public int index2;
+    public int toDivide;
+    public bool GameOn;
+
+    /// <summary>Cards that left the match with a pile nobody took.</summary>
+    public List<string> SetAside = [];
+
+    // ---- scene values ------------------------------------------------------------------------------
+    /// <summary>Seats the table scene is laid out for; the stored seat choice must agree with it.</summary>
+    public int Seats = 4;
+    public bool Practice;
+    public List<string> CardsList = [];
+    public List<string> CardsList2 = [];
+    public ImagesCards[] imagesCards = [];
+
+    public AI? ai1;
+    public AI? ai2;
+    public AI? ai3;
+    public GameObject? player2;
+    public GameObject? PLayer3;
+    public Animations? anim;
+    public Animator? anim2;
+    public GameObject? DeckCardHolder;
+    public Text? LastDrawn;
+    public Text? NumberOfText;
+    public Image? cardON;
+    public Sprite? FoldCard;
+    public Text? number;
+    public GameObject? cardsOnDeck;
+    public GameObject? Deck;
+    public GameObject? Deck2;
+    public GameObject? Deck3;
+    public GameObject? Cp1;
+    public GameObject? Cp2;
+    public GameObject? New_Round;
+    public GameObject?[] Fold = [];
+    public GameObject?[] crown = [];
+    public GameObject?[] badge = [];
+    public GameObject?[] BadgePos = [];
+    public GameObject? WinScreen;
+    public GameObject? pauseMenu;
+
+    public static GameManager? Of(GameRuntime runtime) => runtime.Instances.Get<GameManager>();
+
+    private Player? Human => Players.Count > 0 ? Players[0].player : null;
+
+    private AudioManager? Audio => AudioManager.Of(Runtime);
+
+    // ---- table start -------------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        CardsList2 = [.. CardsList];
+        if (!Runtime.Instances.Claim(this, surviveSceneLoads: false)) return;
+        NumberOfPlayers = Platform.Store.GetInt("Players");
+        if (NumberOfPlayers != Seats)
+        {
+            // Opened without the seat choice (or with another table's): the scene's seats decide.
+            Log.Warning($"Players is {NumberOfPlayers}; this table has {Seats} seats.");
+            NumberOfPlayers = Seats;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (Practice && CoinsSystem.Of(Runtime) is { } prizes)
+        {
+            prizes.Amount = 0;
+            prizes.WinAmount1 = 0;
+            prizes.winAmount2 = 0;
+            prizes.winAmount3 = 0;
+        }
+        pauseMenu?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        StartTheGame();
+        if (NumberOfPlayers == 2)
+        {
+            player2?.SetActive(false);
+            PLayer3?.SetActive(false);
+        }
+    }
+
+    /// <summary>Shuffles the deck list and deals it out; the odd card goes to the player.</summary>
+    public void StartTheGame()
+    {
+        CardsList = [.. CardsList2];
+        GameOn = true;
+        OK();
+        CardsList.Shuffle(Random);
+        toDivide = NumberOfPlayers == 0 ? 0 : CardsList.Count / NumberOfPlayers;
+        for (var i = 0; i < NumberOfPlayers && i < Players.Count; i++)
+        {
+            Players[i].SetCards(CardsList.GetRange(0, toDivide));
+            CardsList.RemoveRange(0, toDivide);
+        }
+        if (NumberOfPlayers % 2 == 0 && Players.Count > 0)
+        {
+            Players[0].AddCards([.. CardsList]);
+            CardsList.Clear();
+        }
+        Human?.AllCardsOnView();
+        anim?.MoveCrads();
+        StartCoroutine(Startitwithone());
+    }
+
+    private IEnumerator Startitwithone()
+    {
+        yield return Wait.Seconds(10);
+        Cp1?.SetActive(false);
+        Cp2?.SetActive(false);
+        Players[0].newStart();
+        CardsShow = true;
+    }
+
+    // ---- turns and rounds --------------------------------------------------------------------------
+
+    public void Next(int i)
+    {
+        if (GameEnd) return;
+        var next = i >= 0 && i < NumberOfPlayers - 1 ? i + 1 : 0;
+        StartCoroutine(nextTurn(next));
+    }
+
+    private IEnumerator nextTurn(int i)
+    {
+        yield return Wait.Seconds(1);
+        if (Players[i].ZeroCards) Next(i);
+        else Players[i].StartIt();
+    }
+
+    public void NextRound(int number)
+    {
+        cardChangeBool = true;
+        if (GameEnd) return;
+        DeclaredCard = CardText.NoRank;
+        UpdateDeck();
+        StartCoroutine(Round(number));
+    }
+
+    private IEnumerator Round(int number)
+    {
+        for (var i = 0; i < NumberOfPlayers; i++) flag[i] = false;
+        SetAsideTable();
+        CardsOnDeck.Clear();
+        yield return Wait.Seconds(1);
+        Audio?.Play("NewRound");
+        SetAsideTable();
+        CardsOnDeck.Clear();
+        CardsOnPlay.Clear();
+        if (number < 0 || number > NumberOfPlayers - 1) number = 0;
+        if (Players[number].ZeroCards)
+        {
+            StartCoroutine(Round(number + 1));
+            yield break;
+        }
+        Players[number].newStart();
+        New_Round?.SetActive(true);
+        Cp1?.SetActive(false);
+        Cp2?.SetActive(false);
+        yield return Wait.Seconds(1);
+        New_Round?.SetActive(false);
+    }
+
+    /// <summary>Keeps account of the table's cards that no seat took before they leave the match.</summary>
+    private void SetAsideTable()
+    {
+        foreach (var card in CardsOnDeck.Concat(CardsOnPlay))
+            if (!SetAside.Contains(card) && !Players.Any(p => p.Hand.Contains(card))) SetAside.Add(card);
+    }
+
+    public void Passed(int x) => flag[x] = true;
+
+    public void UpdateDeck() => CardsOnDeck.AddRange(CardsOnPlay);
+
+    /// <summary>True when the last play holds a card that is neither of the declared rank nor the joker.</summary>
+    public bool Check()
+    {
+        var rank = CardText.RankOf(DeclaredCard);
+        return CardsOnPlay.Any(card => card[1] != rank && !CardText.IsJoker(card));
+    }
+
+    /// <summary>The seat that laid the last play takes the pile (the seat after it if it has finished).</summary>
+    public void LostCard()
+    {
+        anim?.DeckToPlayer(CardsOnDeck.Count, lastPLayed);
+        var s = lastPLayed;
+        if (Players[s].ZeroCards)
+        {
+            s++;
+            lastPLayed = s;
+        }
+        if (s > NumberOfPlayers - 1)
+        {
+            s = 0;
+            lastPLayed = 0;
+        }
+        Players[s].AddCards([.. CardsOnDeck]);
+    }
+
+    /// <summary>Shows the last play's cards face up (the reveal panel holds them).</summary>
+    public void AllCardsOnView()
+    {
+        OK();
+        if (DeckCardHolder is null || Cards.Of(Runtime) is not { } registry) return;
+        foreach (var card in CardsOnPlay) registry.Show(card, DeckCardHolder);
+    }
+
+    public void OK()
+    {
+        if (DeckCardHolder is null) return;
+        foreach (var child in DeckCardHolder.Children) Destroy(child);
+    }
+
+    public void Leave()
+    {
+        anim2?.SetTrigger("EndGame");
+        Audio?.Stop("Tick");
+        Audio?.Stop("WinMusic");
+        FindObjectOfType<AdsManager>()?.ShowInterstial();
+        Scenes.LoadScene(1);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Offline;
+
+/// <summary>
+/// On each card view of the hand (the view is this object's parent, named by its card text): a tap
+/// during the player's turn picks the card, up to four, or puts it back.
+/// </summary>
+public sealed class SelectCard : Component
+{
+    public GameObject? SelectEffect;
+    public bool Select;
+    public bool Selected;
+    public new string Name = "";
+    public int Raise = 10;
+
+    private Player? _player;
+
+    private Player? Human => _player is { IsAlive: true } ? _player : _player = Player.Of(Runtime);
+
+    /// <summary>The card view's tap.</summary>
+    public void OnSelect()
+    {
+        var player = Human;
+        var view = GameObject.Parent;
+        if (player is null || view is null) return;
+        if (player.Ring is null || !player.Ring.GameObject.ActiveInHierarchy)
+        {
+            player.Warning2?.SetActive(true);
+            Log.Info("Can't Play");
+            return;
+        }
+        AudioManager.Of(Runtime)?.Play("Select");
+        var was = Select;
+        Select = !Select;
+        if (was)
+        {
+            if (player.index2 < 1 || !Selected) return;
+            player.index2--;
+            SelectEffect?.SetActive(false);
+            player.SelectedCards.Remove(Name);
+            view.LocalPosition -= new Vector2(0, Raise);
+            Selected = true;
+        }
+        else
+        {
+            if (player.index2 > 3) return;
+            Selected = true;
+            Log.Info("Selected2");
+            player.index2++;
+            Name = view.Name;
+            SelectEffect?.SetActive(true);
+            player.SelectedCards.Add(Name);
+            view.LocalPosition += new Vector2(0, Raise);
+        }
+    }
+
+    /// <summary>The finger is over the card.</summary>
+    public void On()
+    {
+        if (GameManager.Of(Runtime) is { } gm) gm.focus = true;
+        Log.Info("Enter");
+    }
+
+    public void Off()
+    {
+        if (GameManager.Of(Runtime) is { } gm) gm.focus = false;
+        Log.Info("Exit");
+    }
+
+    protected override void Update()
+    {
+        var player = Human;
+        if (player is null) return;
+        if (player.TurnEndedWithPlay)
+        {
+            SelectEffect?.SetActive(false);
+            Select = false;
+        }
+        if (player.SeenBool || player.pass) SelectEffect?.SetActive(false);
+    }
+}

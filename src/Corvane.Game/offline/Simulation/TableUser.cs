@@ -1,0 +1,89 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Engine.Headless;
+
+namespace Corvane.Game.Offline.Simulation;
+
+/// <summary>
+/// A user's hands at the offline table: taps the real card views (scrolling the hand to reach
+/// them), presses the real buttons and picks ranks on the real rank bar.
+/// </summary>
+public sealed class TableUser(HeadlessHost host)
+{
+    public HeadlessHost Host { get; } = host;
+
+    public GameManager Manager => GameManager.Of(Host.Runtime) ?? throw new InvalidOperationException("No table is loaded.");
+
+    public Player Player => Player.Of(Host.Runtime) ?? throw new InvalidOperationException("No player seat.");
+
+    /// <summary>It is the player's turn and the timer runs, so cards can be picked.</summary>
+    public bool CanPick => Player.Ring is { } ring && ring.GameObject.ActiveInHierarchy && Player.TimerValue;
+
+    public GameObject? CardView(string card) => Player.cardsHolder?.Find(card);
+
+    /// <summary>Taps a card of the hand where it shows; scrolls the hand first when the card is out of view. False if it could not.</summary>
+    public bool TapCard(string card)
+    {
+        var view = CardView(card);
+        if (view is null) return false;
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            var at = VisiblePoint(view);
+            if (Reaches(view, at))
+            {
+                Host.Press(at);
+                Host.Release();
+                return true;
+            }
+            ScrollTowards(at);
+        }
+        return false;
+    }
+
+    /// <summary>Presses a button by object name; false when it is hidden or covered.</summary>
+    public bool Press(string name)
+    {
+        var button = Host.TryFind(name);
+        if (button is null || !button.ActiveInHierarchy) return false;
+        var at = HeadlessHost.CentreOf(button);
+        if (!Reaches(button, at)) return false;
+        Host.Press(at);
+        Host.Release();
+        return true;
+    }
+
+    /// <summary>Presses the rank bar's button for a rank character ('0' for the ten).</summary>
+    public bool PickRank(char rank)
+    {
+        var button = Host.TryFind("r" + rank)?.Find("RankButton");
+        if (button is null || !button.ActiveInHierarchy) return false;
+        var at = HeadlessHost.CentreOf(button);
+        if (!Reaches(button, at)) return false;
+        Host.Press(at);
+        Host.Release();
+        return true;
+    }
+
+    /// <summary>The middle of the strip of the card that the next card does not cover.</summary>
+    private static Vector2 VisiblePoint(GameObject view)
+    {
+        var rect = view.LocalRect;
+        return view.World.TransformPoint(new Vector2(rect.X + 30, rect.Center.Y + rect.Height * 0.2f));
+    }
+
+    private bool Reaches(GameObject target, Vector2 at)
+    {
+        for (var hit = Host.HitAt(at); hit is not null; hit = hit.Parent)
+            if (hit == target) return true;
+        return false;
+    }
+
+    private void ScrollTowards(Vector2 at)
+    {
+        var view = Player.cardsHolder?.Parent?.Parent;
+        if (view is null) return;
+        var centre = HeadlessHost.CentreOf(view);
+        var shift = Math.Clamp(centre.X - at.X, -view.Size.X * 0.4f, view.Size.X * 0.4f);
+        Host.Drag(centre with { Y = centre.Y + 40 }, new Vector2(centre.X + shift, centre.Y + 40), frames: 4);
+    }
+}

@@ -1,0 +1,77 @@
+using Corvane.Engine;
+using Corvane.Game.Accounts;
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Offline;
+
+/// <summary>
+/// The seat adapter: the match talks to every seat through it without knowing whether a person
+/// or the computer sits there.
+/// </summary>
+public sealed class StartTurn : Component
+{
+    public Player? player;
+    public AI? Computer;
+    public bool playerOrNot;
+    public bool ZeroCards;
+    public bool CardEmpty;
+    public Image? Dp;
+    public DPs? dps;
+
+    public void StartIt()
+    {
+        if (playerOrNot) player?.StartTurn();
+        else Computer?.StartTurn();
+    }
+
+    public void newStart()
+    {
+        if (playerOrNot) player?.Firstmove();
+        else Computer?.OnFirstMove();
+    }
+
+    public void SetCards(List<string> cards)
+    {
+        if (playerOrNot && player is not null) player.MyCards = cards;
+        else if (Computer is not null) Computer.SetCards(cards);
+    }
+
+    public void AddCards(List<string> cards)
+    {
+        if (playerOrNot) player?.AddCards(cards);
+        else Computer?.AddCards(cards);
+    }
+
+    /// <summary>The cards the seat holds right now.</summary>
+    public IReadOnlyList<string> Hand => (playerOrNot ? player?.MyCards : Computer?.MyCards) ?? [];
+
+    protected override void Start()
+    {
+        if (playerOrNot) ShowPlayerPicture();
+    }
+
+    /// <summary>The player's stored picture, or a built-in one stored as the player's picture the first time.</summary>
+    private void ShowPlayerPicture()
+    {
+        var store = Platform.Store;
+        var images = ImageStore.Of(Runtime);
+        Texture? texture = null;
+        if (store.HasKey("img"))
+        {
+            Log.Info("Read " + store.GetInt("DP"));
+            texture = images?.ReadTextureFromStore("img");
+        }
+        else if (dps is { pictures.Count: > 0 })
+        {
+            var index = Math.Min(Random.Range(0, 7), dps.pictures.Count - 1);
+            store.SetInt("DP", index);
+            texture = dps.pictures[index].Texture;
+            if (images is not null)
+            {
+                images.WriteTextureToStore("img", texture);
+                images.ReadTextureFromStore("img");
+            }
+        }
+        if (Dp is not null && texture is not null) Dp.Sprite = Sprite.Create(texture);
+    }
+}

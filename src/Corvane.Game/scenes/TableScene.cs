@@ -1,0 +1,203 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Game.Accounts;
+using Corvane.Game.Art;
+using Corvane.Game.Economy;
+using Corvane.Game.Offline;
+
+namespace Corvane.Game.Scenes;
+
+/// <summary>
+/// The offline table (build index 3 with four seats, 4 with two): the player at the bottom with
+/// the hand along the bottom edge and the buttons at the bottom right, the computer seats left,
+/// top and right (the one opponent of a two-seat table at the top), the pile in the middle.
+/// </summary>
+public static partial class TableScene
+{
+    public const int FourSeatIndex = 3;
+    public const int TwoSeatIndex = 4;
+    public const string FourSeatName = "FourSeatTable";
+    public const string TwoSeatName = "TwoSeatTable";
+
+    /// <summary>The length of a turn, long enough for the warning after 30 s to show.</summary>
+    public const float TurnSeconds = 40;
+
+    private const float HandCardHeight = 210;
+    private const float PileCardHeight = 190;
+    private static readonly Vector2 PileAt = new(0, 70);
+
+    public static void BuildFourSeats(GameRuntime rt) => Build(rt, 4);
+
+    public static void BuildTwoSeats(GameRuntime rt) => Build(rt, 2);
+
+    /// <summary>Puts the table together; <paramref name="practice"/> makes it a practice table (no prizes).</summary>
+    public static void Build(GameRuntime rt, int seats, bool practice = false)
+    {
+        RunWideServices(rt);
+        var t = new Table(rt, seats);
+        t.Manager.Seats = seats;
+        t.Manager.Practice = practice;
+        BuildRegistry(t);
+        BuildFelt(t);
+        BuildPile(t);
+        BuildSeats(t);
+        BuildHand(t);
+        BuildButtons(t);
+        BuildOverlays(t);
+        BuildAnimations(t);
+    }
+
+    /// <summary>The run-wide components a table needs, made here only when no earlier scene made them.</summary>
+    private static void RunWideServices(GameRuntime rt)
+    {
+        if (rt.Instances.Get<AudioManager>() is null)
+        {
+            var audio = rt.CreateObject("AudioManager").AddComponent<AudioManager>();
+            foreach (var name in EffectNames) audio.sounds.Add(new Sounds { name = name, loop = name == "Tick" });
+            audio.Music.Add(new Sounds { name = "Bg", loop = true });
+        }
+        if (rt.Instances.Get<CoinsSystem>() is null) rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
+        if (rt.Instances.Get<ImageStore>() is null) rt.CreateObject("ImageStore").AddComponent<ImageStore>();
+    }
+
+    private static readonly string[] EffectNames =
+    [
+        "Click", "Coins", "Find", "Swipe", "Spinner", "Tick", "Turn", "Pass", "Right", "Wrong",
+        "Sort", "Select", "Loop", "Bloom", "NewRound", "GameOver", "WinMusic",
+    ];
+
+    private static readonly string[] Names = ["Rowan", "Milo", "Jasper", "Theo", "Felix", "Hugo", "Arlo", "Otis", "Casper", "Ezra"];
+    private static readonly string[] Fnames = ["Ivy", "Maya", "Nora", "Lena", "Cleo", "Ada", "Zara", "Elsie", "Mila", "Iris"];
+
+    /// <summary>Everything the builders share while the table is put together.</summary>
+    private sealed class Table
+    {
+        public Table(GameRuntime rt, int seats)
+        {
+            Rt = rt;
+            SeatCount = seats;
+            var root = rt.CreateObject("GameManager");
+            Manager = root.AddComponent<GameManager>();
+            Manager.anim2 = root.AddComponent<Animator>();
+            Manager.anim2.Clips["EndGame"] = _ => Array.Empty<object>().GetEnumerator();
+            Avatars = root.AddComponent<DPs>();
+            Avatars.pictures = [.. GameArt.Avatars];
+            Profiles = root.AddComponent<RandomProfiles>();
+            Profiles.names = [.. Names];
+            Profiles.Fnames = [.. Fnames];
+            Canvas = Ui.Canvas(rt);
+            Ui.Backdrop(Canvas);
+            Overlay = Ui.Canvas(rt, "Overlay", sortingOrder: 10);
+        }
+
+        public GameRuntime Rt { get; }
+        public int SeatCount { get; }
+        public GameManager Manager { get; }
+        public DPs Avatars { get; }
+        public RandomProfiles Profiles { get; }
+        public GameObject Canvas { get; }
+        public GameObject Overlay { get; }
+        public Cards Registry { get; set; } = null!;
+        public Player Human { get; set; } = null!;
+        public List<AI> Computers { get; } = [];
+        public List<GameObject> Locations { get; } = [];
+        public List<GameObject> DealPiles { get; } = [];
+        public GameObject HandView { get; set; } = null!;
+
+        /// <summary>Where seat i sits: bottom, then clockwise; a two-seat table's opponent sits at the top.</summary>
+        public Vector2 SeatAt(int seat) => (SeatCount, seat) switch
+        {
+            (_, 0) => new Vector2(0, -228),
+            (2, _) or (_, 2) => new Vector2(0, 400),
+            (_, 1) => new Vector2(-780, 110),
+            _ => new Vector2(780, 110),
+        };
+
+        /// <summary>Where seat i's info lines show and its cards fly: beside the seat, towards the table.</summary>
+        public Vector2 InfoAt(int seat)
+        {
+            var at = SeatAt(seat);
+            return at.Y > 300 || seat == 0 ? at + new Vector2(250, 0) : at + new Vector2(at.X < 0 ? 250 : -250, 0);
+        }
+    }
+
+    /// <summary>One template per card of the deck, named by its card text, under a hidden root.</summary>
+    private static void BuildRegistry(Table t)
+    {
+        var root = t.Rt.CreateObject("CardSet");
+        t.Registry = root.AddComponent<Cards>();
+        var templates = Ui.Node(root, "Templates", Vector2.Zero, Vector2.One, active: false);
+        var deck = CardText.FullDeck();
+        foreach (var card in deck) t.Registry.cards.Add(CardView(templates, card));
+        t.Manager.CardsList = deck;
+        t.Manager.imagesCards = [.. TableArt.CardRanks.Select(r => new ImagesCards { name = r.ToString(), Image = TableArt.Rank(r) })];
+        t.Manager.FoldCard = TableArt.FoldCard;
+    }
+
+    /// <summary>A face-up card that a tap picks: the tap goes to its <see cref="SelectCard"/> child.</summary>
+    private static GameObject CardView(GameObject parent, string card)
+    {
+        var face = CardFaces.Face(parent, card, Vector2.Zero, HandCardHeight);
+        var glow = Ui.Panel(face, card + "-glow", Vector2.Zero, face.Size + new Vector2(14, 14), Colour.Clear, radius: HandCardHeight * 0.08f, shadow: 0, active: false);
+        glow.OutlineColor = Palette.Gold;
+        glow.OutlineWidth = 6;
+        glow.RaycastTarget = false;
+        var select = Ui.Node(face, card + "-pick", Vector2.Zero, face.Size).AddComponent<SelectCard>();
+        select.SelectEffect = glow.GameObject;
+        select.Raise = 40;
+        var button = face.AddComponent<Button>();
+        button.TargetGraphic = face.GetComponent<Image>();
+        button.OnClick.Bind(select, s => s.OnSelect());
+        var pointer = face.AddComponent<EventTrigger>();
+        pointer.PointerEnter.Bind(select, s => s.On());
+        pointer.PointerExit.Bind(select, s => s.Off());
+        return face;
+    }
+
+    /// <summary>The felt's playing area: a darker rounded table with a thin gold rim.</summary>
+    private static void BuildFelt(Table t)
+    {
+        var table = Ui.Panel(t.Canvas, "TableTop", new Vector2(0, 80), new Vector2(1420, 600), Palette.FeltDark.WithAlpha(0.35f), radius: 300, shadow: 0);
+        table.OutlineColor = Palette.Gold.WithAlpha(0.35f);
+        table.OutlineWidth = 3;
+        table.RaycastTarget = false;
+    }
+
+    private static void BuildPile(Table t)
+    {
+        var gm = t.Manager;
+        var pile = Ui.Node(t.Canvas, "Pile", PileAt, new Vector2(PileCardHeight, PileCardHeight));
+        var deck = CardFaces.Back(pile, "Deck", Vector2.Zero, PileCardHeight);
+        deck.LocalRotation = -4;
+        deck.SetActive(false);
+        gm.Deck = deck;
+        gm.Cp1 = Layer(deck, "Cp1", new Vector2(-34, -6), 13);
+        gm.Cp2 = Layer(deck, "Cp2", new Vector2(32, -8), -15);
+        gm.Deck2 = Layer(deck, "Deck2", new Vector2(6, 5), 6);
+        gm.Deck3 = Layer(deck, "Deck3", new Vector2(-4, 10), -5);
+
+        var counter = Ui.Panel(pile, "PileCounter", new Vector2(92, 112), new Vector2(72, 72), Palette.Gold, radius: 36, shadow: 6);
+        counter.RaycastTarget = false;
+        gm.cardsOnDeck = counter.GameObject;
+        gm.number = Ui.Label(counter.GameObject, "PileCount", "0", Vector2.Zero, counter.GameObject.Size, 36, Palette.FeltDark, bold: true);
+
+        var declared = Ui.Panel(t.Canvas, "DeclaredRank", PileAt + new Vector2(0, 200), new Vector2(300, 96), Palette.Panel, radius: 24, shadow: 8);
+        declared.RaycastTarget = false;
+        gm.cardON = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-100, 0), new Vector2(58, 80));
+        gm.cardON.RaycastTarget = false;
+        Ui.Label(declared.GameObject, "DeclaredCaption", "Rank", new Vector2(0, 0), new Vector2(120, 40), 28, Palette.InkMuted);
+        gm.NumberOfText = Ui.Label(declared.GameObject, "DeclaredText", CardText.NoRank, new Vector2(95, 0), new Vector2(100, 80), 56, Palette.Gold, bold: true);
+
+        var last = Ui.Panel(t.Canvas, "LastPlay", PileAt + new Vector2(270, -10), new Vector2(190, 120), Palette.Panel, radius: 24, shadow: 8);
+        last.RaycastTarget = false;
+        Ui.Label(last.GameObject, "LastPlayCaption", "Last play", new Vector2(0, 28), new Vector2(180, 40), 28, Palette.InkMuted);
+        gm.LastDrawn = Ui.Label(last.GameObject, "LastPlayCount", "0", new Vector2(0, -20), new Vector2(180, 56), 44, Palette.Ink, bold: true);
+    }
+
+    private static GameObject Layer(GameObject deck, string name, Vector2 offset, float rotation)
+    {
+        var layer = CardFaces.Back(deck, name, offset, PileCardHeight);
+        layer.LocalRotation = rotation;
+        return layer;
+    }
+}

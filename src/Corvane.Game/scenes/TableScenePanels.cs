@@ -1,0 +1,216 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Game.Art;
+using Corvane.Game.Offline;
+using Corvane.Game.UI;
+
+namespace Corvane.Game.Scenes;
+
+public static partial class TableScene
+{
+    private static void BuildOverlays(Table t)
+    {
+        var o = t.Overlay;
+        var p = t.Human;
+        var gm = t.Manager;
+        p.FirstTurnPanel = Banner(o, "YourTurn", "Your turn", new Vector2(-330, -228), new Vector2(240, 64), 34).GameObject;
+        p.FirstTurnPanel.SetActive(false);
+        p.SelectCards = Toast(o, "PickCardsWarning", "Pick one to four cards first");
+        p.Warning = Toast(o, "PassedWarning", "You passed in this round");
+        p.Warning2 = Toast(o, "NotYourTurnWarning", "Wait for your turn");
+        gm.New_Round = Banner(o, "NewRound", "New round", PileAt, new Vector2(440, 110), 56).GameObject;
+        gm.New_Round.SetActive(false);
+
+        var menu = Ui.Button(o, "MenuButton", "Menu", new Vector2(-850, 490), new Vector2(170, 70), Palette.Panel, fontSize: 32);
+        var pause = Modal(o, "PauseMenu", "Paused", new Vector2(620, 420));
+        Ui.Button(pause.Card, "LeaveButton", "Leave table", new Vector2(0, 10), new Vector2(380, 96), Palette.Danger, fontSize: 38)
+            .OnClick.Bind(gm, g => g.Leave());
+        var resume = Ui.Button(pause.Card, "ResumeButton", "Resume", new Vector2(0, -110), new Vector2(380, 96), Palette.Confirm, fontSize: 38);
+        resume.OnClick.AddListener(() => pause.Root.SetActive(false));
+        menu.OnClick.AddListener(() => pause.Root.SetActive(true));
+        gm.pauseMenu = pause.Root;
+
+        RankPicker(t);
+        RevealPanel(t);
+        CallPanels(t);
+        EndPanels(t);
+    }
+
+    /// <summary>The rank bar: one button per rank, each under an object named by the declared card text.</summary>
+    private static void RankPicker(Table t)
+    {
+        var picker = Modal(t.Overlay, "SelectYourCard", "Declare a rank", new Vector2(1720, 380));
+        var bar = Ui.Node(picker.Card, "RankBar", new Vector2(0, -40), new Vector2(1640, 170));
+        var group = bar.AddComponent<TabGroup>();
+        group.TabActive = TableArt.TabActive;
+        group.Tabideal = TableArt.Tabideal;
+        var ranks = TableArt.CardRanks;
+        for (var i = 0; i < ranks.Length; i++)
+        {
+            var slot = Ui.Node(bar, "r" + ranks[i], new Vector2((i - 6) * 124, 0), new Vector2(112, 156));
+            var face = Ui.Picture(slot, "RankButton", TableArt.Tabideal, Vector2.Zero, slot.Size);
+            var button = face.GameObject.AddComponent<TabButton>();
+            button.tabGroup = group;
+            Ui.Label(face.GameObject, "RankLabel", CardText.RankLabel(ranks[i]), Vector2.Zero, slot.Size, 52, Palette.Ink, bold: true);
+            var mark = Ui.Panel(face.GameObject, "RankMark", Vector2.Zero, slot.Size + new Vector2(10, 10), Colour.Clear, radius: 20, shadow: 0, active: false);
+            mark.OutlineColor = Palette.Ink;
+            mark.OutlineWidth = 4;
+            mark.RaycastTarget = false;
+            var toggle = Ui.Node(face.GameObject, "RankToggle", Vector2.Zero, Vector2.One).AddComponent<SelectForBluff>();
+            toggle.SelectEffect = mark.GameObject;
+            face.GameObject.AddComponent<EventTrigger>().PointerClick.Bind(toggle, x => x.OnSelect());
+        }
+        t.Human.SelectYourCard = picker.Root;
+    }
+
+    /// <summary>The player's Bluff call: the last play turned up, and the verdict.</summary>
+    private static void RevealPanel(Table t)
+    {
+        var reveal = Modal(t.Overlay, "RevealPanel", "", new Vector2(1000, 520));
+        var p = t.Human;
+        p.PanelText = Ui.Label(reveal.Card, "RevealText", "", new Vector2(0, 190), new Vector2(900, 80), 52, Palette.Gold, bold: true);
+        var holder = Ui.Node(reveal.Card, "DeckCardHolder", new Vector2(0, -30), new Vector2(900, 240));
+        var row = holder.AddComponent<LayoutGroup>();
+        row.Spacing = 24;
+        // The cards shown here are only to be seen, never picked.
+        holder.AddComponent<CanvasGroup>().Interactable = false;
+        p.SeenResultText = Ui.Label(reveal.Card, "RevealResult", "", new Vector2(0, -205), new Vector2(900, 50), 30, Palette.InkMuted);
+        p.panel = reveal.Root;
+        t.Manager.DeckCardHolder = holder;
+    }
+
+    /// <summary>A computer seat's call (its picture against the challenged seat's) and the call's result.</summary>
+    private static void CallPanels(Table t)
+    {
+        var call = Ui.Panel(t.Overlay, "CallPanel", PileAt, new Vector2(860, 400), Palette.Panel, radius: 36, shadow: 18, active: false);
+        call.OutlineColor = Palette.Gold.WithAlpha(0.6f);
+        call.OutlineWidth = 3;
+        var text = Ui.Label(call.GameObject, "CallText", "", new Vector2(0, 150), new Vector2(800, 60), 40, Palette.Gold, bold: true);
+        var caller = CallPicture(call.GameObject, "Caller", new Vector2(-290, -20));
+        var challenged = CallPicture(call.GameObject, "Challenged", new Vector2(290, -20));
+        var backs = new GameObject?[4];
+        for (var i = 0; i < 4; i++)
+        {
+            backs[i] = CardFaces.Back(call.GameObject, "CallCard" + i, new Vector2((i - 1.5f) * 70, -20), 150);
+            backs[i]!.LocalRotation = (1.5f - i) * 6;
+            backs[i]!.SetActive(false);
+        }
+        Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -160), new Vector2(500, 44), 30, Palette.InkMuted);
+        var result = Banner(t.Overlay, "CallResult", "", PileAt, new Vector2(760, 120), 48);
+        result.GameObject.SetActive(false);
+        var resultText = result.GameObject.GetComponentInChildren<Text>()!;
+        foreach (var ai in t.Computers)
+        {
+            ai.SeenObj = call.GameObject;
+            ai.SeenText = text;
+            ai.CardsObj = backs;
+            ai.DpSeen = caller.Big;
+            ai.DpSeen2 = caller.Small;
+            ai.DpLast = challenged.Big;
+            ai.DpLast2 = challenged.Small;
+            ai.SeenResult = result.GameObject;
+            ai.SeenResultText = resultText;
+        }
+    }
+
+    private static (Image Big, Image Small) CallPicture(GameObject parent, string name, Vector2 at)
+    {
+        var frame = Ui.Panel(parent, name, at, new Vector2(170, 170), Palette.Gold, radius: 85, shadow: 10);
+        frame.RaycastTarget = false;
+        var big = Ui.Picture(frame.GameObject, name + "Picture", null, Vector2.Zero, new Vector2(156, 156));
+        var small = Ui.Picture(frame.GameObject, name + "Mini", null, new Vector2(62, -62), new Vector2(56, 56));
+        big.RaycastTarget = small.RaycastTarget = false;
+        return (big, small);
+    }
+
+    /// <summary>The player's result panel (a prize place) and the loss panel; both freeze the table while shown.</summary>
+    private static void EndPanels(Table t)
+    {
+        var win = Modal(t.Overlay, "PlayerWinScreen", "Well played!", new Vector2(820, 560));
+        var position = Ui.Label(win.Card, "PositionText", "", new Vector2(0, 90), new Vector2(760, 60), 40, Palette.Ink, bold: true);
+        var prize = Ui.Label(win.Card, "PrizeText", "", new Vector2(0, 10), new Vector2(760, 70), 52, Palette.Gold, bold: true);
+        HomeAndRematch(win);
+        t.Human.PlayerWinScreen = win.Root;
+        t.Human.PlayerWinScreenText = position;
+        t.Human.PlayerWinScreenText2 = prize;
+        foreach (var ai in t.Computers)
+        {
+            ai.PlayerWinScreenText = position;
+            ai.PlayerWinScreenText2 = prize;
+        }
+
+        var loss = Modal(t.Overlay, "WinScreen", "Better luck next time", new Vector2(820, 560));
+        Ui.Label(loss.Card, "LossText", "You are the last one holding cards.", new Vector2(0, 60), new Vector2(760, 60), 34, Palette.InkMuted);
+        HomeAndRematch(loss);
+        t.Manager.WinScreen = loss.Root;
+    }
+
+    private static void HomeAndRematch((GameObject Root, GameObject Card) panel)
+    {
+        var ui = panel.Root.AddComponent<WinScrrenUI>();
+        ui.WinPanel = panel.Root;
+        ui.HomePanel = panel.Root;
+        Ui.Button(panel.Card, "HomeButton", "Home", new Vector2(-170, -170), new Vector2(280, 96), Palette.Calm, fontSize: 38)
+            .OnClick.Bind(ui, x => x.Home());
+        Ui.Button(panel.Card, "RematchButton", "Play again", new Vector2(170, -170), new Vector2(280, 96), Palette.Confirm, fontSize: 38)
+            .OnClick.Bind(ui, x => x.Rematach());
+    }
+
+    /// <summary>A hidden modal: a shade that swallows taps and a centred card with a title.</summary>
+    private static (GameObject Root, GameObject Card) Modal(GameObject parent, string name, string title, Vector2 size)
+    {
+        var shade = Ui.Shade(parent, name, active: false);
+        var card = Ui.Panel(shade.GameObject, name + "Card", Vector2.Zero, size, Palette.Panel, radius: 36, shadow: 20);
+        card.OutlineColor = Palette.Gold.WithAlpha(0.6f);
+        card.OutlineWidth = 3;
+        if (title.Length > 0) Ui.Label(card.GameObject, name + "Title", title, new Vector2(0, size.Y / 2 - 70), new Vector2(size.X - 60, 80), 56, Palette.Gold, bold: true);
+        return (shade.GameObject, card.GameObject);
+    }
+
+    /// <summary>A gold-rimmed banner that never takes taps.</summary>
+    private static Image Banner(GameObject parent, string name, string text, Vector2 at, Vector2 size, float fontSize)
+    {
+        var banner = Ui.Panel(parent, name, at, size, Palette.Panel, radius: size.Y / 2, shadow: 12);
+        banner.OutlineColor = Palette.Gold;
+        banner.OutlineWidth = 3;
+        banner.RaycastTarget = false;
+        Ui.Label(banner.GameObject, name + "Text", text, Vector2.Zero, size, fontSize, Palette.Gold, bold: true);
+        return banner;
+    }
+
+    /// <summary>A warning above the player's seat, hidden until raised.</summary>
+    private static GameObject Toast(GameObject parent, string name, string text)
+    {
+        var toast = Ui.Panel(parent, name, new Vector2(0, -110), new Vector2(620, 70), Palette.Danger.WithAlpha(0.95f), radius: 35, shadow: 10, active: false);
+        toast.RaycastTarget = false;
+        Ui.Label(toast.GameObject, name + "Text", text, Vector2.Zero, toast.GameObject.Size, 32, Palette.Ink, bold: true);
+        return toast.GameObject;
+    }
+
+    /// <summary>Fills the table animations' scene values: seat positions, pile, flying cards, banners and the info line.</summary>
+    private static void BuildAnimations(Table t)
+    {
+        var o = t.Overlay;
+        var anim = t.Rt.CreateObject("Animations").AddComponent<Animations>();
+        anim.location = t.Locations;
+        anim.deck = Ui.Node(o, "PileSpot", PileAt, Vector2.One);
+        anim.StartPosition = Ui.Node(o, "RestSpot", new Vector2(0, -900), Vector2.One);
+        var flights = Ui.Node(o, "Flights", Vector2.Zero, Vector2.One);
+        for (var i = 0; i < 4; i++)
+        {
+            var card = CardFaces.Back(flights, "FlyingCard" + i, anim.StartPosition.LocalPosition, 150);
+            card.GetComponent<Image>()!.RaycastTarget = false;
+            anim.cardPreFab.Add(card);
+        }
+        anim.pile = t.DealPiles;
+        anim.StartReady = Banner(o, "StartReady", "Ready!", PileAt, new Vector2(440, 120), 64).GameObject;
+        anim.StartReady.SetActive(false);
+        anim.CoinHolder = Banner(o, "Shuffling", "Shuffling...", PileAt + new Vector2(0, -150), new Vector2(360, 80), 36).GameObject;
+        var info = Banner(o, "InfoLine", "", Vector2.Zero, new Vector2(220, 64), 36);
+        info.GameObject.SetActive(false);
+        // One bubble serves both lines: placed at the seat, then shown.
+        anim.info = anim.info2 = info.GameObject;
+        anim.turnInfo = anim.turnInfo2 = info.GameObject.GetComponentInChildren<Text>();
+        t.Manager.anim = anim;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Game.Art;
+using Corvane.Game.Offline;
+using Corvane.Game.UI;
+
+namespace Corvane.Game.Scenes;
+
+public static partial class TableScene
+{
+    private const float AvatarSize = 120;
+
+    /// <summary>The parts every seat shows: picture in a timer ring, name, card count and the markers of a finished seat.</summary>
+    private sealed record SeatView(GameObject Root, GameObject Bg, GameObject Timer2Object, Image Ring, Image Timer, Image Timer2,
+        Image Picture, Text Name, Text Count, GameObject Fold, GameObject Crown, GameObject BadgePos);
+
+    private static void BuildSeats(Table t)
+    {
+        var gm = t.Manager;
+        gm.Fold = new GameObject?[4];
+        gm.crown = new GameObject?[4];
+        gm.BadgePos = new GameObject?[4];
+        for (var seat = 0; seat < 4; seat++)
+        {
+            var view = Seat(t, seat, t.SeatAt(seat));
+            gm.Fold[seat] = view.Fold;
+            gm.crown[seat] = view.Crown;
+            gm.BadgePos[seat] = view.BadgePos;
+            var adapter = view.Root.AddComponent<StartTurn>();
+            adapter.Dp = view.Picture;
+            adapter.dps = t.Avatars;
+            gm.Players.Add(adapter);
+            t.Locations.Add(Ui.Node(t.Overlay, "Location" + seat, t.InfoAt(seat), new Vector2(10, 10)));
+            if (seat == 0) HumanSeat(t, view, adapter);
+            else ComputerSeat(t, view, adapter, seat);
+        }
+        gm.ai1 = t.Computers[0];
+        gm.ai2 = t.Computers[1];
+        gm.ai3 = t.Computers[2];
+        gm.player2 = gm.Players[2].GameObject;
+        gm.PLayer3 = gm.Players[3].GameObject;
+        gm.badge = [.. new[] { "1st", "2nd", "3rd" }.Select((text, i) => PlaceBadge(t, text, i))];
+    }
+
+    private static SeatView Seat(Table t, int seat, Vector2 at)
+    {
+        var root = Ui.Node(t.Canvas, seat == 0 ? "PlayerSeat" : "Seat" + seat, at, new Vector2(AvatarSize + 60, AvatarSize + 60));
+        var bg = Ui.Panel(root, "Glow", Vector2.Zero, new Vector2(AvatarSize + 64, AvatarSize + 64), Palette.Gold.WithAlpha(0.22f), radius: AvatarSize / 2 + 32, shadow: 0, active: false);
+        bg.RaycastTarget = false;
+        var timer2 = Ui.Node(bg.GameObject, "TimerRing", Vector2.Zero, bg.GameObject.Size, active: false);
+        var ring = Ui.Picture(timer2, "Ring", TableArt.Ring, Vector2.Zero, new Vector2(AvatarSize + 34, AvatarSize + 34));
+        ring.RaycastTarget = false;
+        var timer = Ui.Picture(timer2, "Timer", TableArt.RingShade, Vector2.Zero, ring.GameObject.Size);
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillAmount = 0;
+        timer.RaycastTarget = false;
+        var bar = Ui.Panel(timer2, "TimerBar", new Vector2(0, -AvatarSize / 2 - 70), new Vector2(AvatarSize + 20, 8), Palette.Gold, radius: 4, shadow: 0);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        bar.RaycastTarget = false;
+
+        var frame = Ui.Panel(root, "AvatarFrame", Vector2.Zero, new Vector2(AvatarSize + 10, AvatarSize + 10), Palette.FeltDark, radius: AvatarSize / 2 + 5, shadow: 10);
+        frame.RaycastTarget = false;
+        var picture = Ui.Picture(frame.GameObject, "Picture", GameArt.Avatars[0], Vector2.Zero, new Vector2(AvatarSize, AvatarSize));
+        picture.RaycastTarget = false;
+        var name = Ui.Label(root, "Name", seat == 0 ? "You" : "Player " + seat, new Vector2(0, -AvatarSize / 2 - 34), new Vector2(260, 44), 30, Palette.Ink, bold: true);
+
+        var pill = Ui.Panel(root, "CardCount", new Vector2(AvatarSize / 2 + 22, -AvatarSize / 2 + 14), new Vector2(84, 48), Palette.Panel, radius: 24, shadow: 6);
+        pill.OutlineColor = Palette.Gold.WithAlpha(0.6f);
+        pill.OutlineWidth = 2;
+        pill.RaycastTarget = false;
+        var icon = CardFaces.Back(pill.GameObject, "CountIcon", new Vector2(-20, 0), 34);
+        icon.GetComponent<Image>()!.RaycastTarget = false;
+        var count = Ui.Label(pill.GameObject, "Count", "", new Vector2(14, 0), new Vector2(50, 44), 30, Palette.Ink, bold: true);
+
+        var fold = Ui.Panel(root, "Finished", new Vector2(0, -8), new Vector2(170, 52), Palette.FeltDark.WithAlpha(0.92f), radius: 26, shadow: 6, active: false);
+        fold.OutlineColor = Palette.Gold;
+        fold.OutlineWidth = 2;
+        fold.RaycastTarget = false;
+        Ui.Label(fold.GameObject, "FinishedText", "Finished", Vector2.Zero, fold.GameObject.Size, 30, Palette.Gold, bold: true);
+        var crown = Ui.Picture(root, "Crown", TableArt.Crown, new Vector2(0, AvatarSize / 2 + 30), new Vector2(72, 72), active: false);
+        crown.RaycastTarget = false;
+        var badgePos = Ui.Node(root, "BadgePos", new Vector2(-AvatarSize / 2 - 10, AvatarSize / 2 - 6), new Vector2(10, 10));
+        return new SeatView(root, bg.GameObject, timer2, ring, timer, bar, picture, name, count, fold.GameObject, crown.GameObject, badgePos);
+    }
+
+    private static GameObject PlaceBadge(Table t, string text, int place)
+    {
+        var badge = Ui.Panel(t.Canvas, "Badge" + (place + 1), Vector2.Zero, new Vector2(76, 76), place == 0 ? Palette.Gold : Palette.InkMuted, radius: 38, shadow: 8, active: false);
+        badge.OutlineColor = Palette.FeltDark;
+        badge.OutlineWidth = 3;
+        badge.RaycastTarget = false;
+        Ui.Label(badge.GameObject, "BadgeText", text, Vector2.Zero, badge.GameObject.Size, 28, Palette.FeltDark, bold: true);
+        return badge.GameObject;
+    }
+
+    private static void HumanSeat(Table t, SeatView view, StartTurn adapter)
+    {
+        var player = view.Root.AddComponent<Player>();
+        t.Human = player;
+        adapter.playerOrNot = true;
+        adapter.player = player;
+        player.duration = TurnSeconds;
+        player.color = Palette.Gold;
+        player.bg = view.Bg;
+        player.timer2 = view.Timer2Object;
+        player.Ring = view.Ring;
+        player.Timer = view.Timer;
+        player.Timer2 = view.Timer2;
+        player.CardsNumber = view.Count;
+    }
+
+    private static void ComputerSeat(Table t, SeatView view, StartTurn adapter, int seat)
+    {
+        var ai = view.Root.AddComponent<AI>();
+        t.Computers.Add(ai);
+        adapter.Computer = ai;
+        ai.number = seat;
+        ai.duration = TurnSeconds;
+        ai.color = Palette.Gold;
+        ai.bg = view.Bg;
+        ai.timer2 = view.Timer2Object;
+        ai.Ring = view.Ring;
+        ai.Timer = view.Timer;
+        ai.Timer2 = view.Timer2;
+        ai.Dp = view.Picture;
+        ai.myName = view.Name;
+        ai.CardsNumber = view.Count;
+        ai.Rp = t.Profiles;
+        ai.dps = t.Avatars;
+
+        // The face-down hand beside the picture, towards the middle of the table.
+        var side = view.Root.LocalPosition.Y > 300 ? 1 : view.Root.LocalPosition.X < 0 ? 1 : -1;
+        var hand = Ui.Node(view.Root, "Hand", new Vector2(side * (AvatarSize + 40), 6), new Vector2(120, 110), active: false);
+        for (var i = 0; i < 3; i++)
+        {
+            var back = CardFaces.Back(hand, "HandCard" + i, new Vector2((i - 1) * 18, -Math.Abs(i - 1) * 4), 96);
+            back.LocalRotation = (1 - i) * 12;
+            back.GetComponent<Image>()!.RaycastTarget = false;
+        }
+        ai.MyView = hand;
+        t.DealPiles.Add(hand);
+    }
+
+    /// <summary>The player's hand: a horizontal scroll view whose holder lines the cards up, the kings at the right.</summary>
+    private static void BuildHand(Table t)
+    {
+        var view = Ui.Panel(t.Canvas, "HandView", new Vector2(-120, -420), new Vector2(1380, 270), Colour.Clear, radius: 0, shadow: 0);
+        t.HandView = view.GameObject;
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = Ui.Node(view.GameObject, "HandContent", new Vector2(0, -8), new Vector2(HandCardHeight, 250));
+        content.AddComponent<LayoutGroup>().FitContent = true;
+        var holder = Ui.Node(content, "Holder", Vector2.Zero, new Vector2(HandCardHeight, 250));
+        var row = holder.AddComponent<LayoutGroup>();
+        row.Spacing = -HandCardHeight * CardFaces.Aspect * 0.52f;
+        row.FitContent = true;
+        holder.AddComponent<HolderUpdate>();
+        var bar = Ui.Panel(view.GameObject, "HandScrollbar", new Vector2(0, -128), new Vector2(600, 8), Palette.FeltDark.WithAlpha(0.5f), radius: 4, shadow: 0);
+        var handle = Ui.Panel(bar.GameObject, "Handle", Vector2.Zero, new Vector2(120, 8), Palette.Gold.WithAlpha(0.7f), radius: 4, shadow: 0);
+        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
+        scrollbar.Handle = handle.GameObject;
+        scroll.Content = content;
+        scroll.HorizontalScrollbar = scrollbar;
+        t.Human.cardsHolder = holder;
+
+        var cardsHolder = view.GameObject.AddComponent<CardsHolder>();
+        cardsHolder.Holder = holder;
+        cardsHolder.parent = holder;
+
+        var fan = Ui.Node(t.Canvas, "HandFan", view.GameObject.LocalPosition, Vector2.One).AddComponent<TouchSlider>();
+        fan.holderP = holder;
+        t.DealPiles.Insert(0, view.GameObject);
+    }
+
+    /// <summary>Place, Bluff and pass at the bottom right, with the cover that blocks them outside the player's turn.</summary>
+    private static void BuildButtons(Table t)
+    {
+        var p = t.Human;
+        var column = Ui.Node(t.Canvas, "Buttons", new Vector2(790, -330), new Vector2(320, 340));
+        var place = Ui.Button(column, "PlaceButton", "Place", new Vector2(0, 110), new Vector2(300, 96), Palette.GoldDark, fontSize: 40);
+        place.OnClick.Bind(p, x => x.OnTurn());
+        place.GameObject.SetActive(false);
+        var hide = Ui.Node(column, "ButtonHide", new Vector2(0, -55), new Vector2(320, 220));
+        var others = Ui.Node(hide, "OtherButtons", Vector2.Zero, hide.Size);
+        var bluff = Ui.Button(others, "BluffButton", "Bluff!", new Vector2(0, 55), new Vector2(300, 96), Palette.Danger, fontSize: 40);
+        bluff.OnClick.Bind(p, x => x.OPen());
+        var pass = Ui.Button(others, "PassButton", "Pass", new Vector2(0, -55), new Vector2(300, 96), Palette.Calm, fontSize: 40);
+        pass.OnClick.Bind(p, x => x.OnPass());
+        var cover = Ui.Panel(column, "ButtonsCover", Vector2.Zero, new Vector2(330, 346), Palette.FeltDark.WithAlpha(0.55f), radius: 30, shadow: 0);
+        p.placeButton = place.GameObject;
+        p.ButtonHide = hide;
+        p.OthetButtons = others;
+        p.OpenBtn = bluff.GameObject;
+        p.PassButn = pass.GameObject;
+        p.ButtonsCover = cover.GameObject;
+    }
+}
