@@ -98,7 +98,7 @@ public static partial class TableScene
         Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -160), new Vector2(500, 44), 30, Palette.InkMuted);
         var result = Banner(t.Overlay, "CallResult", "", PileAt, new Vector2(760, 120), 48);
         result.GameObject.SetActive(false);
-        var resultText = result.GameObject.GetComponentInChildren<Text>()!;
+        var resultText = result.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         foreach (var ai in t.Computers)
         {
             ai.SeenObj = call.GameObject;
@@ -210,7 +210,7 @@ public static partial class TableScene
         info.GameObject.SetActive(false);
         // One bubble serves both lines: placed at the seat, then shown.
         anim.info = anim.info2 = info.GameObject;
-        anim.turnInfo = anim.turnInfo2 = info.GameObject.GetComponentInChildren<Text>();
+        anim.turnInfo = anim.turnInfo2 = info.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         t.Manager.anim = anim;
     }
 }

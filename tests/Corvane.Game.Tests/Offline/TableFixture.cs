@@ -1,0 +1,69 @@
+using Corvane.Engine;
+using Corvane.Engine.Headless;
+using Corvane.Game.Offline;
+using Corvane.Game.Offline.Simulation;
+using Corvane.Game.Scenes;
+using Corvane.Testing;
+
+namespace Corvane.Game.Tests.Offline;
+
+/// <summary>A real offline table, loaded headless, with the user's hands and a few ways to set the cards.</summary>
+public sealed class TableFixture
+{
+    public TableFixture(int seats, int seed = 1, bool practice = false, Action<GameRuntime>? store = null)
+    {
+        Host = new HeadlessHost(seed, rt =>
+        {
+            GameScenes.Register(rt);
+            rt.Scenes.Register(new SceneDefinition(77, "PracticeTable", r => TableScene.Build(r, seats, practice: true)));
+            rt.Platform.Store.SetInt("Players", seats);
+            store?.Invoke(rt);
+        });
+        Host.LoadScene(practice ? "PracticeTable" : seats == 2 ? TableScene.TwoSeatName : TableScene.FourSeatName);
+        Host.Step();
+        User = new TableUser(Host);
+        Steps = new TestSteps(Host);
+    }
+
+    public HeadlessHost Host { get; }
+    public TableUser User { get; }
+    public TestSteps Steps { get; }
+    public GameRuntime Runtime => Host.Runtime;
+    public GameManager Gm => User.Manager;
+    public Player Player => User.Player;
+    public AI Seat(int n) => Gm.Players[n].Computer!;
+    public float Now => Runtime.Time.TimeSeconds;
+
+    /// <summary>Replaces the dealt hands (before the first turn), so a test shows exactly the cards it needs.</summary>
+    public void Deal(string[] player, params string[][] computers)
+    {
+        Player.MyCards = [.. player];
+        Player.AllCardsOnView();
+        for (var i = 0; i < computers.Length; i++) Seat(i + 1).MyCards = [.. computers[i]];
+        Host.Step();
+    }
+
+    /// <summary>From now on the dice follow the rule: a value for a range, or null for the lowest value.</summary>
+    public void Dice(Func<int, int, int?> rule) => Runtime.Random = new RuleDice(rule);
+
+    public void WaitForPlayerTurn(float maxSeconds = 30) =>
+        Assert.True(Host.StepUntil(() => User.CanPick, maxSeconds), "the player's turn did not start");
+
+    /// <summary>Picks the cards and presses the place button, then declares the rank if the picker asks.</summary>
+    public void Lay(char rank, params string[] cards)
+    {
+        foreach (var card in cards) Assert.True(User.TapCard(card), $"could not tap {card}");
+        Assert.True(User.Press("PlaceButton"), "the place button cannot be pressed");
+        if (Player.SelectYourCard is { ActiveInHierarchy: true }) Assert.True(User.PickRank(rank), "the rank bar cannot be pressed");
+        Assert.True(Host.StepUntil(() => Shown(Player.ButtonsCover), 1), "the turn did not end");
+    }
+
+    public bool Shown(GameObject? obj) => obj is { ActiveInHierarchy: true };
+
+    private sealed class RuleDice(Func<int, int, int?> rule) : IRandom
+    {
+        public int Range(int min, int maxExclusive) => rule(min, maxExclusive) ?? min;
+        public float Range(float min, float max) => min;
+        public float Value => 0;
+    }
+}
