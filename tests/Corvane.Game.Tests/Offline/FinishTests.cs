@@ -1,0 +1,123 @@
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Tests.Offline;
+
+public sealed class FinishTests
+{
+    /// <summary>
+    /// Seats already finished before the player, then the player lays the last card and the next
+    /// unfinished seat's true play registers the player.
+    /// </summary>
+    private static TableFixture PlayerFinishes(int seats, int[] finishedBefore, bool practice = false)
+    {
+        var table = new TableFixture(seats, practice: practice, store: rt => rt.Platform.Store.SetInt("user_xp", 100));
+        var prizes = CoinsSystem.Of(table.Runtime)!;
+        if (!practice)
+        {
+            prizes.WinAmount1 = 2800;
+            prizes.winAmount2 = 700;
+            prizes.winAmount3 = 300;
+        }
+        var hands = Enumerable.Range(1, seats - 1).Select(s => finishedBefore.Contains(s) ? Array.Empty<string>() : new[] { "h7", "c2", "d3" }).ToArray();
+        table.Deal(["s7"], hands);
+        foreach (var seat in finishedBefore)
+        {
+            table.Gm.WinList.Add(seat);
+            table.Gm.Players[seat].ZeroCards = true;
+            table.Gm.Crown++;
+        }
+        table.Dice((_, _) => null);
+        table.WaitForPlayerTurn();
+        table.Lay('7', "s7");
+        return table;
+    }
+
+    [Theory]
+    [InlineData(4, new int[0], 1, "", " + 2800 Coins", 2800, 10)]
+    [InlineData(4, new[] { 1 }, 2, "2nd position", " + 700 Coins", 700, 5)]
+    [InlineData(4, new[] { 1, 2 }, 3, "3rd position", " + 300 Coins", 300, 0)]
+    [InlineData(2, new int[0], 1, "", " + 2800 Coins", 2800, 5)]
+    public void The_players_place_pays_its_prize_and_experience(int seats, int[] before, int place, string position, string prize, int coins, int xp)
+    {
+        var table = PlayerFinishes(seats, before);
+        var store = table.Runtime.Platform.Store;
+        table.Steps
+            .Until("another seat's play registers the player", () => table.Gm.WinList.Contains(0), 15)
+            .Check("the place is right", () => table.Gm.WinList.IndexOf(0) + 1 == place)
+            .Check("the finished marker and badge show", () => table.Shown(table.Gm.Fold[0]) && table.Shown(table.Gm.badge[place - 1]))
+            .Check("the crown shows only for the first finisher", () => table.Shown(table.Gm.crown[0]) == (place == 1))
+            .Check("the prize is credited", () => store.GetInt("coins") == coins && store.GetInt("win") == 1 && store.GetInt("effcts") == 1)
+            .Check("the experience is credited", () => store.GetInt("user_xp") == 100 + xp)
+            .Check("the result panel waits", () => !table.Shown(table.Player.PlayerWinScreen))
+            .Wait("two seconds", 2.05f)
+            .Check("the result panel shows the place and prize", () => table.Shown(table.Player.PlayerWinScreen)
+                && table.Player.PlayerWinScreenText!.Content == position && table.Player.PlayerWinScreenText2!.Content == prize)
+            .Check("the match is not counted as lost", () => !table.Gm.GameEnd);
+    }
+
+    [Theory]
+    [InlineData(new int[0], "")]
+    [InlineData(new[] { 1 }, "2nd position")]
+    public void Practice_pays_nothing_but_still_names_the_place(int[] before, string position)
+    {
+        var table = PlayerFinishes(4, before, practice: true);
+        var store = table.Runtime.Platform.Store;
+        table.Steps
+            .Until("the player is registered", () => table.Gm.WinList.Contains(0), 15)
+            .Wait("the result panel's delay", 2.05f)
+            .Check("the result panel shows", () => table.Shown(table.Player.PlayerWinScreen))
+            .Check("its place line", () => table.Player.PlayerWinScreenText!.Content == position)
+            .Check("no coins, experience or win", () => store.GetInt("coins") == 0 && store.GetInt("win") == 0 && store.GetInt("user_xp") == 100 && store.GetInt("effcts") == 0);
+    }
+
+    [Fact]
+    public void At_two_seats_the_computer_finishing_first_ends_the_match_with_the_loss_panel()
+    {
+        var table = new TableFixture(2);
+        table.Deal(["s7", "s8", "s9"], ["h7"]);
+        table.Dice((_, _) => null);
+        table.WaitForPlayerTurn();
+        table.Steps
+            .Do("the player opens with a seven", () => table.Lay('7', "s7"))
+            .Until("the computer lays its last card", () => table.Seat(1).MyCards.Count == 0, 10)
+            .Until("the player's turn", () => table.User.CanPick, 5)
+            .Do("the player lays again, which registers the computer", () => table.Lay('7', "s8"))
+            .Check("the computer finished first", () => table.Gm.WinList.SequenceEqual([1]) && table.Shown(table.Gm.crown[1]))
+            .Check("the match is over", () => table.Gm.GameEnd)
+            .Wait("most of four seconds", 3.7f)
+            .Check("the loss panel waits", () => !table.Shown(table.Gm.WinScreen))
+            .Until("the loss panel shows", () => table.Shown(table.Gm.WinScreen), 0.5f);
+    }
+
+    [Fact]
+    public void Three_timeouts_end_the_match_with_the_loss_panel()
+    {
+        var table = new TableFixture(4);
+        table.Steps
+            .Until("three of the player's turns have run out", () => table.Gm.WrongMove == 3, 600)
+            .Check("every turn that ran out was logged", () => table.Runtime.Log.Lines.Count(l => l.Text == "Time Up") >= 3)
+            .Check("every seat still holds cards", () => table.Gm.Players.All(p => p.Hand.Count > 0))
+            .Check("the match is over", () => table.Gm.GameEnd)
+            .Until("the loss panel shows four seconds later", () => table.Shown(table.Gm.WinScreen), 4.1f);
+    }
+
+    [Fact]
+    public void A_timeout_while_opening_gives_the_round_to_seat_one()
+    {
+        var table = new TableFixture(4);
+        table.WaitForPlayerTurn();
+        table.Steps
+            .Do("the player picks a card and opens the rank bar", () =>
+            {
+                Assert.True(table.User.TapCard(table.Player.MyCards[0]));
+                Assert.True(table.User.Press("PlaceButton"));
+            })
+            .Check("the rank bar shows", () => table.Shown(table.Player.SelectYourCard))
+            .Wait("just over 30 seconds", 30.1f)
+            .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Offline.TurnTimerLook.WarningColour)
+            .Until("the turn runs out", () => table.Gm.WrongMove == 1, 11)
+            .Check("the rank bar and buttons are closed", () => !table.Shown(table.Player.SelectYourCard) && table.Shown(table.Player.ButtonsCover))
+            .Until("seat one opens the round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 12)
+            .Check("the player laid nothing", () => table.Player.MyCards.Count == 14);
+    }
+}
