@@ -82,6 +82,7 @@ public sealed partial class GameManager : Component
     protected override void Awake()
     {
         CardsList2 = [.. CardsList];
+        cardChangeBool = true;
         if (!Runtime.Instances.Claim(this, surviveSceneLoads: false)) return;
         NumberOfPlayers = Platform.Store.GetInt("Players");
         if (NumberOfPlayers != Seats)

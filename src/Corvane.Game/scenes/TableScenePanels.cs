@@ -52,13 +52,6 @@ public static partial class TableScene
             var button = face.GameObject.AddComponent<TabButton>();
             button.tabGroup = group;
             Ui.Label(face.GameObject, "RankLabel", CardText.RankLabel(ranks[i]), Vector2.Zero, slot.Size, 52, Palette.Ink, bold: true);
-            var mark = Ui.Panel(face.GameObject, "RankMark", Vector2.Zero, slot.Size + new Vector2(10, 10), Colour.Clear, radius: 20, shadow: 0, active: false);
-            mark.OutlineColor = Palette.Ink;
-            mark.OutlineWidth = 4;
-            mark.RaycastTarget = false;
-            var toggle = Ui.Node(face.GameObject, "RankToggle", Vector2.Zero, Vector2.One).AddComponent<SelectForBluff>();
-            toggle.SelectEffect = mark.GameObject;
-            face.GameObject.AddComponent<EventTrigger>().PointerClick.Bind(toggle, x => x.OnSelect());
         }
         t.Human.SelectYourCard = picker.Root;
     }

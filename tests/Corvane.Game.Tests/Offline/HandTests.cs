@@ -1,0 +1,153 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Game.Offline;
+using Corvane.Game.UI;
+
+namespace Corvane.Game.Tests.Offline;
+
+public sealed class HandTests
+{
+    private static string[] Row(TableFixture table) =>
+        [.. table.Player.cardsHolder!.Children.Where(c => c.IsAlive).Select(c => c.Name)];
+
+    [Theory]
+    [InlineData(new[] { "s9", "sK", "sA", "s0" }, new[] { "sA", "s0", "s9", "sK" })]
+    [InlineData(new[] { "hK", "dA", "cK", "hA", "d5" }, new[] { "hA", "dA", "d5", "cK", "hK" })]
+    [InlineData(new[] { "jk", "c2", "h2" }, new[] { "c2", "h2", "jk" })]
+    public void The_hand_shows_aces_first_and_kings_last(string[] hand, string[] expected)
+    {
+        var table = new TableFixture(4);
+        table.Deal(hand);
+        Assert.Equal(expected, Row(table));
+        Assert.True(table.Player.cardsHolder!.Children.All(c => c.GetComponent<EventTrigger>() is null), "hand cards keep no pointer tracking");
+    }
+
+    [Fact]
+    public void Four_picks_at_most_and_a_pick_can_be_put_back()
+    {
+        var table = new TableFixture(4);
+        table.Deal(["s2", "s3", "s4", "s5", "s6", "s8"]);
+        table.WaitForPlayerTurn();
+        float Height(string card) => table.User.CardView(card)!.LocalPosition.Y;
+        var rest = Height("s6");
+        table.Steps
+            .Do("the player picks four cards", () => Assert.All(new[] { "s2", "s3", "s4", "s5" }, c => Assert.True(table.User.TapCard(c))))
+            .Check("four are picked and raised", () => table.Player.index2 == 4 && Height("s2") == rest + 40)
+            .Check("the place button shows", () => table.Shown(table.Player.placeButton))
+            .Do("a fifth tap", () => Assert.True(table.User.TapCard("s6")))
+            .Check("picks nothing more but flips the card", () => table.Player.index2 == 4
+                && !table.Player.SelectedCards.Contains("s6") && table.User.CardView("s6")!.GetComponentInChildren<SelectCard>()!.Select)
+            .Do("the player taps a picked card again", () => Assert.True(table.User.TapCard("s3")))
+            .Check("it is put back and lowered", () => table.Player.index2 == 3 && Height("s3") == rest
+                && table.Player.SelectedCards.SequenceEqual(["s2", "s4", "s5"]))
+            .Do("the player opens the round with the three", () =>
+            {
+                Assert.True(table.User.Press("PlaceButton"));
+                Assert.True(table.User.PickRank('0'));
+            })
+            .Until("the turn ends", () => table.Shown(table.Player.ButtonsCover), 1)
+            .Check("the three were laid under the ten", () => table.Gm.CardsOnPlay.SequenceEqual(["s2", "s4", "s5"]) && table.Gm.NumberOfText!.Content == "10")
+            .Check("no highlight is left in the hand", () => table.Player.cardsHolder!.Descendants()
+                .All(o => o.GetComponent<SelectCard>() is not { } s || !s.SelectEffect!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_tap_outside_the_players_turn_warns_and_picks_nothing()
+    {
+        var table = new TableFixture(4);
+        Assert.True(table.User.TapCard(table.Player.MyCards[0]));
+        Assert.True(table.Shown(table.Player.Warning2));
+        Assert.Contains(table.Runtime.Log.Lines, l => l.Text == "Can't Play");
+        Assert.Empty(table.Player.SelectedCards);
+    }
+
+    [Fact]
+    public void Place_with_no_card_picked_asks_for_cards()
+    {
+        var table = new TableFixture(4);
+        table.WaitForPlayerTurn();
+        table.Player.index2 = 1;
+        table.Host.Step();
+        Assert.True(table.User.Press("PlaceButton"));
+        Assert.True(table.Shown(table.Player.SelectCards));
+        Assert.False(table.Shown(table.Player.SelectYourCard));
+    }
+
+    [Fact]
+    public void The_rank_bar_declares_the_pressed_rank_and_lays_the_picked_cards()
+    {
+        var table = new TableFixture(2);
+        table.Deal(["s2", "h2", "c9"]);
+        table.WaitForPlayerTurn();
+        table.Steps
+            .Do("the player picks two cards and presses Place", () =>
+            {
+                Assert.True(table.User.TapCard("s2"));
+                Assert.True(table.User.TapCard("c9"));
+                Assert.True(table.User.Press("PlaceButton"));
+            })
+            .Check("the rank bar asks for the rank", () => table.Shown(table.Player.SelectYourCard) && table.Gm.CardsOnPlay.Count == 0)
+            .Do("the player presses the twos", () => Assert.True(table.User.PickRank('2')))
+            .Check("the bar closes and the twos are declared", () => !table.Shown(table.Player.SelectYourCard) && table.Gm.DeclaredCard == "r2")
+            .Check("both cards are laid", () => table.Gm.CardsOnPlay.SequenceEqual(["s2", "c9"]) && table.Player.MyCards.SequenceEqual(["h2"]))
+            .Until("the turn ends", () => table.Shown(table.Player.ButtonsCover), 1)
+            .Wait("a frame", 0.02f)
+            .Check("the table shows the declared rank and the pile", () => table.Gm.NumberOfText!.Content == "2" && table.Gm.number!.Content == "2");
+    }
+
+    [Fact]
+    public void In_a_menu_the_tab_bar_only_highlights()
+    {
+        var table = new TableFixture(2);
+        table.WaitForPlayerTurn();
+        var bar = table.Host.Find("RankBar").GetComponent<TabGroup>()!;
+        bar.InGame = true;
+        table.Player.SelectYourCard!.SetActive(true);
+        table.Host.Step();
+        Assert.True(table.User.PickRank('5'));
+        Assert.Equal("#", table.Gm.DeclaredCard);
+        Assert.Same(bar.TabActive, bar.selectedtab!.bg!.Sprite);
+        Assert.All(bar.tabButtons!.Where(b => b != bar.selectedtab), b => Assert.Same(bar.Tabideal, b.bg!.Sprite));
+    }
+
+    [Fact]
+    public void A_sideways_drag_over_the_hand_turns_the_fan_once_per_twenty_pixels()
+    {
+        var table = new TableFixture(4);
+        table.Host.FrameSeconds = 0.02f;
+        var holder = table.Player.cardsHolder!;
+        table.Gm.focus = true;
+        var from = new Vector2(700, 140);
+        table.Host.Drag(from, from + new Vector2(100, 0), frames: 10);
+        // Moves of 10 px a step: a swipe after 30, 60 and 90 px, each turning 250°/s for one step.
+        Assert.Equal(-15f, holder.LocalRotation, 3);
+        table.Host.Drag(from, from + new Vector2(0, 100), frames: 10);
+        Assert.Equal(-15f, holder.LocalRotation, 3);
+        Assert.Contains(table.Runtime.Log.Lines, l => l.Text == "Swipe UP");
+    }
+}
+
+public sealed class RankToggleTests
+{
+    [Fact]
+    public void One_rank_at_a_time_is_toggled_on()
+    {
+        var table = new TableFixture(4);
+        var gm = table.Gm;
+        SelectForBluff Toggle(string rank)
+        {
+            var button = table.Runtime.CreateObject(rank);
+            var toggle = table.Runtime.CreateObject("Toggle", button).AddComponent<SelectForBluff>();
+            toggle.SelectEffect = table.Runtime.CreateObject("Mark", button, active: false);
+            return toggle;
+        }
+        var nines = Toggle("s9");
+        var kings = Toggle("sK");
+        nines.OnSelect();
+        Assert.Equal(("s9", 1, true), (gm.DeclaredCard, gm.index2, nines.SelectEffect!.ActiveSelf));
+        kings.OnSelect();
+        Assert.Equal(("s9", 0, false), (gm.DeclaredCard, gm.index2, kings.SelectEffect!.ActiveSelf));
+        nines.OnSelect();
+        Assert.False(nines.SelectEffect.ActiveSelf);
+    }
+}
