@@ -84,7 +84,7 @@ public sealed partial class AI : Component
         }
         else
         {
-            DpNum = Platform.Store.GetInt(number switch { 1 => "1", 2 => "2", _ => "3" });
+            DpNum = Platform.Store.GetInt(ProfileKeys.OpponentPicture(number));
             if (DpNum >= 0 && DpNum < pictures.Count && Dp is not null) Dp.Sprite = pictures[DpNum];
             var names = FnameAvatars.Contains(DpNum) ? Rp?.Fnames : Rp?.names;
             if (names is { Count: > 0 })

@@ -54,16 +54,16 @@ public sealed partial class GameManager
     {
         var store = Platform.Store;
         var place = WinList.IndexOf(0);
-        var xp = store.GetInt("user_xp");
+        var xp = store.GetInt(ProfileKeys.UserXp);
         var practice = checkerSeat.Practice;
         var prizes = CoinsSystem.Of(Runtime);
         var fourSeats = NumberOfPlayers == 4;
         checkerSeat.StartCoroutine(checkerSeat.WinDelay());
         void Credit(int amount)
         {
-            store.SetInt("coins", store.GetInt("coins") + amount);
-            store.SetInt("win", store.GetInt("win") + 1);
-            store.SetInt("effcts", 1);
+            store.SetInt(ProfileKeys.Coins, store.GetInt(ProfileKeys.Coins) + amount);
+            store.SetInt(ProfileKeys.Win, store.GetInt(ProfileKeys.Win) + 1);
+            store.SetInt(ProfileKeys.Effects, 1);
             if (checkerSeat.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + amount + " Coins";
         }
         switch (place)
@@ -71,13 +71,13 @@ public sealed partial class GameManager
             case 0 when !practice:
                 if (checkerSeat.PlayerWinScreenText is { } first) first.Content = "";
                 Credit(prizes?.WinAmount1 ?? 0);
-                store.SetInt("user_xp", xp + (fourSeats ? 10 : 5));
+                store.SetInt(ProfileKeys.UserXp, xp + (fourSeats ? 10 : 5));
                 break;
             case 1:
                 if (checkerSeat.PlayerWinScreenText is { } second) second.Content = "2nd position";
                 if (practice) break;
                 Credit(prizes?.winAmount2 ?? 0);
-                store.SetInt("user_xp", xp + (fourSeats ? 5 : 2));
+                store.SetInt(ProfileKeys.UserXp, xp + (fourSeats ? 5 : 2));
                 break;
             case 2:
                 if (checkerSeat.PlayerWinScreenText is { } third) third.Content = "3rd position";

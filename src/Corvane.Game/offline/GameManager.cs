@@ -84,7 +84,7 @@ public sealed partial class GameManager : Component
         CardsList2 = [.. CardsList];
         cardChangeBool = true;
         if (!Runtime.Instances.Claim(this, surviveSceneLoads: false)) return;
-        NumberOfPlayers = Platform.Store.GetInt("Players");
+        NumberOfPlayers = Platform.Store.GetInt(ProfileKeys.Players);
         if (NumberOfPlayers != Seats)
         {
             // Opened without the seat choice (or with another table's): the scene's seats decide.

@@ -72,9 +72,9 @@ public sealed class Player : Component
     protected override void Start()
     {
         var store = Platform.Store;
-        Log.Info(store.GetInt("Coins") + " Coinssss");
+        Log.Info(store.GetInt(ProfileKeys.UnusedCoins) + " Coinssss");
         Audio?.SetGameMusic();
-        GameObject.Name = store.GetString("Name");
+        GameObject.Name = store.GetString(ProfileKeys.UnusedName);
         FirstTurn = false;
     }
 

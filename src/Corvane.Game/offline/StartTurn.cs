@@ -56,20 +56,20 @@ public sealed class StartTurn : Component
         var store = Platform.Store;
         var images = ImageStore.Of(Runtime);
         Texture? texture = null;
-        if (store.HasKey("img"))
+        if (store.HasKey(ProfileKeys.Image))
         {
-            Log.Info("Read " + store.GetInt("DP"));
-            texture = images?.ReadTextureFromStore("img");
+            Log.Info("Read " + store.GetInt(ProfileKeys.Dp));
+            texture = images?.ReadTextureFromStore(ProfileKeys.Image);
         }
         else if (dps is { pictures.Count: > 0 })
         {
             var index = Math.Min(Random.Range(0, 7), dps.pictures.Count - 1);
-            store.SetInt("DP", index);
+            store.SetInt(ProfileKeys.Dp, index);
             texture = dps.pictures[index].Texture;
             if (images is not null)
             {
-                images.WriteTextureToStore("img", texture);
-                images.ReadTextureFromStore("img");
+                images.WriteTextureToStore(ProfileKeys.Image, texture);
+                images.ReadTextureFromStore(ProfileKeys.Image);
             }
         }
         if (Dp is not null && texture is not null) Dp.Sprite = Sprite.Create(texture);

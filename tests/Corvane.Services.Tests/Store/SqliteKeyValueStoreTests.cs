@@ -1,0 +1,103 @@
+using Corvane.Engine.Platform;
+using Corvane.Services.Store;
+using Microsoft.Data.Sqlite;
+
+namespace Corvane.Services.Tests.Store;
+
+public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("corvane-store-").FullName;
+    private readonly List<SqliteKeyValueStore> _open = [];
+
+    private string PathOf(string name = SqliteKeyValueStore.FileName) => Path.Combine(_folder, name);
+
+    private SqliteKeyValueStore Open(string? path = null)
+    {
+        var store = new SqliteKeyValueStore(path ?? PathOf());
+        _open.Add(store);
+        return store;
+    }
+
+    protected override IKeyValueStore CreateStore() => Open();
+
+    [Fact]
+    public void Saved_values_are_there_when_the_profile_is_opened_again()
+    {
+        var store = Open();
+        store.SetInt("coins", 700);
+        store.SetString("name", "Nora");
+        store.Save();
+        store.Dispose();
+        var again = Open();
+        Assert.Equal(700, again.GetInt("coins"));
+        Assert.Equal("Nora", again.GetString("name"));
+        Assert.True(File.Exists(PathOf()));
+    }
+
+    [Fact]
+    public void A_crash_at_any_moment_leaves_a_sound_file_with_everything_written_before_it()
+    {
+        var store = Open();
+        for (var i = 1; i <= 30; i++)
+        {
+            store.SetInt("coins", i * 10);
+            store.SetString("p_time", "t" + i);
+            if (i % 7 == 0) store.Save();
+            if (i % 5 != 0) continue;
+            // What a killed process leaves on disk: the files as they are, never closed.
+            var image = CrashImage(i);
+            using var reopened = new SqliteKeyValueStore(image);
+            Assert.Equal(i * 10, reopened.GetInt("coins"));
+            Assert.Equal("t" + i, reopened.GetString("p_time"));
+            Assert.Equal("ok", IntegrityOf(image));
+        }
+    }
+
+    [Fact]
+    public void Delete_all_is_kept_too()
+    {
+        var store = Open();
+        store.SetInt("win", 2);
+        store.Save();
+        store.DeleteAll();
+        store.Dispose();
+        Assert.False(Open().HasKey("win"));
+    }
+
+    [Fact]
+    public void Open_uses_the_given_folder_and_creates_it()
+    {
+        var folder = Path.Combine(_folder, "nested", "profile");
+        var store = SqliteKeyValueStore.Open(folder);
+        _open.Add(store);
+        store.SetInt("matches", 1);
+        Assert.Equal(Path.Combine(folder, SqliteKeyValueStore.FileName), store.Path);
+        Assert.True(File.Exists(store.Path));
+    }
+
+    private string CrashImage(int n)
+    {
+        var image = PathOf($"crash{n}.db");
+        foreach (var suffix in new[] { "", "-wal" })
+            if (File.Exists(PathOf() + suffix))
+                using (var source = new FileStream(PathOf() + suffix, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+                using (var copy = File.Create(image + suffix))
+                    source.CopyTo(copy);
+        return image;
+    }
+
+    private static string IntegrityOf(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check;";
+        return (string)check.ExecuteScalar()!;
+    }
+
+    public void Dispose()
+    {
+        foreach (var store in _open) store.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
