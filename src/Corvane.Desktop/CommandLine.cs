@@ -11,6 +11,7 @@ public sealed record Options
     public int? Seed { get; init; }
     public string? Server { get; init; }
     public bool NoServer { get; init; }
+    public bool Stats { get; init; }
     public Dictionary<string, string> Settings { get; init; } = new(StringComparer.OrdinalIgnoreCase);
     public string[] Rest { get; init; } = [];
 }
@@ -35,6 +36,7 @@ public static class CommandLine
           --server URL              use the backend and rooms at URL instead of the embedded server
           --no-server               do not start the embedded server
           --set KEY=VALUE           set a game setting (also CORVANE_KEY in the environment)
+          --stats                   print start-up time, frame rate and peak memory at exit
           --help                    show this text
         """;
 
@@ -64,6 +66,7 @@ public static class CommandLine
                 "--seed" => options with { Seed = Number() },
                 "--server" => options with { Server = Value() },
                 "--no-server" => options with { NoServer = true },
+                "--stats" => options with { Stats = true },
                 "--set" => WithSetting(options, Value()),
                 _ => throw new ArgumentException($"Unknown option '{args[i]}'. Try --help."),
             };

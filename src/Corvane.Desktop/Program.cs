@@ -27,12 +27,14 @@ switch (options.Command)
 void Warn(string message) => Console.Error.WriteLine($"corvane: {message}");
 
 var settings = DesktopSettings.Load(options, Warn);
-var token = EmbeddedServer.ApiToken(settings["ApiToken"]);
-settings["ApiToken"] = token;
 var serverUrl = options.Server ?? settings["Server"];
-var serverTask = options.NoServer || serverUrl.Length > 0
-    ? null
-    : EmbeddedServer.StartAsync(int.TryParse(settings["ServerPort"], out var port) ? port : EmbeddedServer.DefaultPort, token);
+Task<EmbeddedServer>? serverTask = null;
+if (!options.NoServer && serverUrl.Length == 0)
+{
+    settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
+    var port = int.TryParse(settings["ServerPort"], out var p) ? p : EmbeddedServer.DefaultPort;
+    serverTask = EmbeddedServer.StartAsync(port, settings["ApiToken"]);
+}
 
 WindowHost window;
 try
@@ -66,6 +68,8 @@ using (window)
         Warn(e.Message);
         return 2;
     }
-    window.Run(runtime, options.Screenshot is null ? null : options.Frames, options.Screenshot);
+    var frames = options.Screenshot is not null || options.Stats ? options.Frames : (int?)null;
+    var stats = window.Run(runtime, frames, options.Screenshot);
+    if (options.Stats) Console.WriteLine(stats.ToJson());
 }
 return 0;

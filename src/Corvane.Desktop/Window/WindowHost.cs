@@ -33,27 +33,29 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new NoDisplayException("no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Corvane Bluff");
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (no usable display or OpenGL)");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         return new WindowHost(warn);
     }
 
     /// <summary>Runs until the window closes, or for a fixed number of frames ending in a screenshot.</summary>
-    public void Run(GameRuntime runtime, int? frames = null, string? screenshot = null)
+    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null)
     {
         var frame = 0;
+        var stats = new FrameStats();
+        var pacer = new FramePacer();
         while (!Raylib.WindowShouldClose())
         {
+            stats.BeginFrame();
             frame++;
             var last = frames is { } n && frame >= n;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(runtime, viewport);
             NotifyWindowState(runtime);
             // A fixed step keeps screenshots repeatable; a played game follows the real clock.
-            var dt = frames is null ? Raylib.GetFrameTime() : 1f / 60f;
+            var dt = frames is null ? Math.Min(Raylib.GetFrameTime(), 0.1f) : 1f / 60f;
             runtime.Tick(dt, () =>
             {
                 Raylib.BeginDrawing();
@@ -64,9 +66,12 @@ public sealed class WindowHost : IDisposable
             });
             Audio.Update();
             if (frame % 600 == 0) _textures.Sweep();
-            if (last) return;
+            stats.EndFrame();
+            if (last) return stats;
+            pacer.Wait();
         }
         runtime.Quit();
+        return stats;
     }
 
     private static void SaveScreenshot(string path)
