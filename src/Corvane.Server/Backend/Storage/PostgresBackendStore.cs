@@ -11,7 +11,7 @@ public sealed class PostgresBackendStore(string connectionString) : SqlBackendSt
     // Any fixed key: servers starting together on one database migrate one after the other.
     protected override string MigrationLock => "SELECT pg_advisory_xact_lock(72203317)";
 
-    protected override async Task<T> Run<T>(bool write, Func<DbConnection, Task<T>> work)
+    protected override async Task<T> Run<T>(Access access, Func<DbConnection, Task<T>> work)
     {
         await using var connection = await dataSource.OpenConnectionAsync();
         return await work(connection);

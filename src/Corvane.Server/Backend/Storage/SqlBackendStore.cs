@@ -8,13 +8,23 @@ namespace Corvane.Server.Backend.Storage;
 /// </summary>
 public abstract class SqlBackendStore : IBackendStore
 {
-    /// <summary>Runs work on an open connection; writes may be serialised where the database needs it.</summary>
-    protected abstract Task<T> Run<T>(bool write, Func<DbConnection, Task<T>> work);
+    /// <summary>What a piece of work does with its connection, so a store can schedule it.</summary>
+    protected enum Access
+    {
+        Read,
+        /// <summary>Statements that may share a transaction with other writes.</summary>
+        Write,
+        /// <summary>Work that begins and commits its own transaction.</summary>
+        OwnTransaction,
+    }
+
+    /// <summary>Runs work on an open connection.</summary>
+    protected abstract Task<T> Run<T>(Access access, Func<DbConnection, Task<T>> work);
 
     /// <summary>A statement run first inside the migration transaction to keep concurrent starts apart.</summary>
     protected virtual string? MigrationLock => null;
 
-    public async Task Migrate(CancellationToken cancellationToken) => await Run(write: true, async connection =>
+    public async Task Migrate(CancellationToken cancellationToken) => await Run(Access.OwnTransaction, async connection =>
     {
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
         if (MigrationLock is { } lockStatement)
@@ -174,34 +184,44 @@ public abstract class SqlBackendStore : IBackendStore
         await Write(sql, parameters) > 0 ? AccountState.Active : StateOf(await FindSocialUser(fbToken));
 
     private Task<int> Write(string sql, params (string Name, object Value)[] parameters) =>
-        Run(write: true, connection => Execute(connection, null, sql, parameters));
+        Run(Access.Write, connection => Execute(connection, null, sql, parameters));
 
     private Task<T?> QueryOne<T>(string sql, Func<DbDataReader, T> map, params (string Name, object Value)[] parameters) =>
-        Run(write: false, async connection =>
+        Run(Access.Read, async connection =>
         {
-            await using var command = Command(connection, null, sql, parameters);
-            await using var reader = await command.ExecuteReaderAsync();
+            await using var lease = Command(connection, null, sql, parameters);
+            await using var reader = await lease.Command.ExecuteReaderAsync();
             return await reader.ReadAsync() ? map(reader) : default;
         });
 
-    private static async Task<int> Execute(
+    private async Task<int> Execute(
         DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteNonQueryAsync();
+        await using var lease = Command(connection, transaction, sql, parameters);
+        return await lease.Command.ExecuteNonQueryAsync();
     }
 
-    private static async Task<object?> Scalar(DbConnection connection, DbTransaction transaction, string sql)
+    private async Task<object?> Scalar(DbConnection connection, DbTransaction transaction, string sql)
     {
-        await using var command = Command(connection, transaction, sql);
-        return await command.ExecuteScalarAsync();
+        await using var lease = Command(connection, transaction, sql);
+        return await lease.Command.ExecuteScalarAsync();
     }
 
-    private static DbCommand Command(
-        DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    /// <summary>A command for the text on this connection; a store may hand out a cached, prepared one.</summary>
+    protected virtual DbCommand CreateCommand(DbConnection connection, string sql)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
+        return command;
+    }
+
+    /// <summary>Done with a command from <see cref="CreateCommand"/>.</summary>
+    protected virtual ValueTask ReleaseCommand(DbCommand command) => command.DisposeAsync();
+
+    private CommandLease Command(
+        DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = CreateCommand(connection, sql);
         command.Transaction = transaction;
         foreach (var (name, value) in parameters)
         {
@@ -210,6 +230,13 @@ public abstract class SqlBackendStore : IBackendStore
             parameter.Value = value;
             command.Parameters.Add(parameter);
         }
-        return command;
+        return new CommandLease(this, command);
+    }
+
+    private readonly struct CommandLease(SqlBackendStore store, DbCommand command) : IAsyncDisposable
+    {
+        public DbCommand Command => command;
+
+        public ValueTask DisposeAsync() => store.ReleaseCommand(command);
     }
 }
