@@ -16,7 +16,6 @@ var app = ServerHost.Create(
     "--urls", "http://127.0.0.1:0",
     $"--{BackendSettings.DatabaseKey}={Path.Combine(folder.FullName, "bench.db")}",
     $"--{BackendSettings.ApiTokenKey}={token}",
-    "--Logging:LogLevel:Default=Warning",
 ]);
 await app.StartAsync();
 var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single());

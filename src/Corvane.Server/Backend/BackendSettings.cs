@@ -14,6 +14,9 @@ public sealed record BackendSettings(string ApiToken, string Database, AppVersio
     /// <summary>A connection string beginning "Host=" selects PostgreSQL; anything else is a SQLite file path.</summary>
     public bool UsesPostgres => Database.StartsWith("Host=", StringComparison.OrdinalIgnoreCase);
 
+    public bool UsesDevelopmentToken =>
+        BackendDefaults.Values.TryGetValue(ApiTokenKey, out var builtIn) && ApiToken == builtIn;
+
     public static string DefaultDatabasePath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Corvane", "server.db");
 

@@ -1,7 +1,7 @@
 using Corvane.Server.Backend.Api;
 using Corvane.Server.Backend.Rules;
 using Corvane.Server.Backend.Storage;
-using Microsoft.Extensions.Configuration.Json;
+using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Corvane.Server.Backend;
@@ -15,9 +15,7 @@ public static class BackendSetup
     public static void AddBackend(this WebApplicationBuilder builder)
     {
         // The development defaults sit beneath every other source: appsettings, environment and command line win.
-        var defaults = typeof(BackendSetup).Assembly.GetManifestResourceStream("Corvane.Server.Backend.BackendDefaults.json")
-            ?? throw new InvalidOperationException("The backend's default settings are missing from the build.");
-        builder.Configuration.Sources.Insert(0, new JsonStreamConfigurationSource { Stream = defaults });
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource { InitialData = BackendDefaults.Values });
 
         var services = builder.Services;
         services.TryAddSingleton(TimeProvider.System);
@@ -32,11 +30,15 @@ public static class BackendSetup
         services.AddHostedService<SchemaMigration>();
         services.AddSingleton<RewardClock>();
         services.AddSingleton<AccountReplies>();
-        services.AddSingleton<ApiTokenFilter>();
     }
 
     public static void MapBackend(this WebApplication app)
     {
+        if (app.Services.GetRequiredService<BackendSettings>().UsesDevelopmentToken)
+            app.Logger.LogWarning(
+                "The backend uses its built-in development API token; set {Setting} before others can reach this server.",
+                BackendSettings.ApiTokenKey);
+
         app.MapGet(HealthPath, () => Results.Text("ok"));
 
         var api = app.MapGroup(ApiPrefix).AddEndpointFilter<ApiTokenFilter>();

@@ -174,6 +174,33 @@ public abstract class BackendStoreContract : IAsyncLifetime
         for (var i = 0; i < guests.Count; i++)
             Assert.Equal(new Progress(i, i, i, i), (await store.FindGuest(guests[i].UniqueCode))!.Progress);
     }
+
+    [StoreFact]
+    public async Task A_failed_write_leaves_the_writes_beside_it_standing()
+    {
+        var guests = Enumerable.Range(0, 40).Select(_ => NewGuest()).ToList();
+        var duplicate = guests[20];
+
+        var adds = guests.Append(duplicate with { Name = "Twin" }).Select(g => store.AddGuest(g, Now)).ToList();
+        var outcome = await Task.WhenAll(adds.Select(async add =>
+        {
+            try
+            {
+                await add;
+                return true;
+            }
+            catch (System.Data.Common.DbException)
+            {
+                return false;
+            }
+        }));
+
+        Assert.Equal(1, outcome.Count(ok => !ok));
+        foreach (var guest in guests.Where(g => g != duplicate))
+            Assert.Equal(guest, await store.FindGuest(guest.UniqueCode));
+        // Which of the two came first is the database's call; exactly one of them stands.
+        Assert.Contains((await store.FindGuest(duplicate.UniqueCode))!.Name, new[] { "Ann", "Twin" });
+    }
 }
 
 public sealed class SqliteBackendStoreTests : BackendStoreContract, IDisposable
