@@ -153,6 +153,7 @@ public sealed class ApiGuardTests : BackendTest
     [InlineData("unique_code={code}&coins=1&matches=1&user_xp=1&win=1&name=a%00b", "application/x-www-form-urlencoded")]
     [InlineData("unique_code={code}&coins=1&matches=1&user_xp=1&win=1&name=a%0Ab", "application/x-www-form-urlencoded")]
     [InlineData("{\"unique_code\":\"{code}\",\"coins\":1}", "application/json")]
+    [InlineData("unique_code={code}&coins=1&matches=1&user_xp=1&win=1&name=x", "multipart/form-data")]
     public async Task A_malformed_upload_is_refused_and_changes_nothing(string body, string contentType)
     {
         var code = await Server.NewGuest();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Primitives;
+using Microsoft.Net.Http.Headers;
 
 namespace Corvane.Server.Backend.Api;
 
@@ -28,7 +29,8 @@ public sealed class ApiForm
             sizeLimit.MaxRequestBodySize = MaxBodyBytes;
         if (request.ContentLength > MaxBodyBytes)
             return Results.Text("request body too large", statusCode: StatusCodes.Status413PayloadTooLarge);
-        if (!request.HasFormContentType)
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+            || !string.Equals(type.MediaType.Value, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
             return Results.Text("expected a URL-encoded form", statusCode: StatusCodes.Status415UnsupportedMediaType);
 
         Dictionary<string, StringValues> values;
