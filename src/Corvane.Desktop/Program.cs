@@ -28,10 +28,10 @@ void Warn(string message) => Console.Error.WriteLine($"corvane: {message}");
 
 var settings = DesktopSettings.Load(options, Warn);
 var serverUrl = options.Server ?? settings["Server"];
+settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
 Task<EmbeddedServer>? serverTask = null;
 if (!options.NoServer && serverUrl.Length == 0)
 {
-    settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
     var port = int.TryParse(settings["ServerPort"], out var p) ? p : EmbeddedServer.DefaultPort;
     serverTask = EmbeddedServer.StartAsync(port, settings["ApiToken"]);
 }
