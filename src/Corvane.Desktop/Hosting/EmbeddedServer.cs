@@ -2,7 +2,6 @@ using System.Net.Sockets;
 using Corvane.Server;
 using Corvane.Server.Backend;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop.Hosting;
 
@@ -34,7 +33,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(database)!);
         var app = ServerHost.Create(
             ["--urls", baseUrl, $"--{BackendSettings.DatabaseKey}", database, $"--{BackendSettings.ApiTokenKey}", apiToken],
-            builder => builder.Logging.SetMinimumLevel(LogLevel.Warning));
+            builder => builder.Configuration["Logging:LogLevel:Default"] = "Warning");
         try
         {
             await app.StartAsync();
