@@ -27,10 +27,13 @@ public static class EndPanels
         Ui.Picture(card, "Trophy", EndPanelArt.TrophySprite, new Vector2(0, 170), new Vector2(230, 230)).RaycastTarget = false;
         Ui.Label(card, "Title", "Well played!", new Vector2(0, 5), new Vector2(760, 90), 68, Palette.Gold, bold: true);
         var position = Ui.Label(card, "PlayerWinScreenText", "", new Vector2(0, -70), new Vector2(760, 60), 42, Palette.Ink);
-        var coin = Ui.Panel(card, "Coin", new Vector2(-175, -145), new Vector2(56, 56), Palette.Gold, radius: 28, shadow: 4);
+        var pill = Ui.Panel(card, "Prize", new Vector2(0, -150), new Vector2(480, 84), Palette.FeltDark, radius: 42, shadow: 0);
+        pill.OutlineColor = Palette.Gold.WithAlpha(0.7f);
+        pill.OutlineWidth = 3;
+        var coin = Ui.Panel(pill.GameObject, "Coin", new Vector2(-196, 0), new Vector2(56, 56), Palette.Gold, radius: 28, shadow: 0);
         coin.OutlineColor = Palette.GoldDark;
         coin.OutlineWidth = 5;
-        var prize = Ui.Label(card, "PlayerWinScreenText2", "", new Vector2(30, -145), new Vector2(420, 70), 50, Palette.Gold, TextAlign.MiddleLeft, bold: true);
+        var prize = Ui.Label(pill.GameObject, "PlayerWinScreenText2", "", new Vector2(28, 0), new Vector2(400, 76), 48, Palette.Gold, bold: true);
         Buttons(root, card);
         return new ResultPanel(root, position, prize);
     }
@@ -59,7 +62,7 @@ public static class EndPanels
         // Hidden before anything is added: the panel must not freeze the table until it is shown.
         root.SetActive(false);
         Ui.Shade(root, "Shade");
-        var card = Ui.Panel(root, "Card", Vector2.Zero, CardSize, Palette.Panel, radius: 40, shadow: 28);
+        var card = Ui.Panel(root, "Card", Vector2.Zero, CardSize, Palette.Panel.WithAlpha(1), radius: 40, shadow: 28);
         card.OutlineColor = Palette.Gold.WithAlpha(0.6f);
         card.OutlineWidth = 4;
         var rays = Ui.Picture(card.GameObject, "Burst", burst[0], new Vector2(0, 170), new Vector2(460, 460));

@@ -73,7 +73,7 @@ public static class PresentationDemoScene
         anim.info2 = info2.GameObject;
         anim.turnInfo2 = Ui.Label(info2.GameObject, "TurnInfo2", "", Vector2.Zero, new Vector2(290, 60), 36, Palette.Ink, bold: true);
 
-        var ready = Ui.Panel(canvas, "StartReady", new Vector2(0, 20), new Vector2(560, 150), Palette.Panel, radius: 40, shadow: 20, active: false);
+        var ready = Ui.Panel(canvas, "StartReady", new Vector2(0, 20), new Vector2(560, 150), Palette.Panel.WithAlpha(1), radius: 40, shadow: 20, active: false);
         ready.OutlineColor = Palette.Gold;
         ready.OutlineWidth = 4;
         Ui.Label(ready.GameObject, "ReadyText", "Ready!", Vector2.Zero, new Vector2(540, 140), 84, Palette.Gold, bold: true);
