@@ -29,18 +29,23 @@ public sealed class SoundSynth(float seconds, bool wrap = false)
         var count = (int)(MathF.Min(length, decay * 9) * SampleRate);
         var fall = MathF.Exp(-1f / (decay * SampleRate));
         var fade = 1f;
-        var phase = 0f;
+        // The oscillator is a unit vector turned a little every sample (sin and cos of the phase).
+        float sin = 0, cos = 1;
+        var step = StepFor(frequency);
+        var steady = glideTo <= 0 && vibrato <= 0;
         for (var i = 0; i < count; i++)
         {
             var t = (float)i / SampleRate;
-            var f = glideTo > 0 ? frequency + (glideTo - frequency) * i / count : frequency;
-            if (vibrato > 0) f *= 1 + vibrato * MathF.Sin(2 * MathF.PI * 6 * t);
-            phase += 2 * MathF.PI * f / SampleRate;
-            if (phase > 2 * MathF.PI) phase -= 2 * MathF.PI;
+            if (!steady)
+            {
+                var f = glideTo > 0 ? frequency + (glideTo - frequency) * i / count : frequency;
+                if (vibrato > 0) f *= 1 + vibrato * MathF.Sin(2 * MathF.PI * 6 * t);
+                step = StepFor(f);
+            }
+            (sin, cos) = (sin * step.Cos + cos * step.Sin, cos * step.Cos - sin * step.Sin);
             // sin(h·x) for every harmonic by the recurrence sin((h+1)x) = 2cos(x)sin(hx) − sin((h−1)x).
-            var s1 = MathF.Sin(phase);
-            var twoCos = 2 * MathF.Cos(phase);
-            float previous = 0, current = s1, value = 0;
+            var twoCos = 2 * cos;
+            float previous = 0, current = sin, value = 0;
             for (var h = 0; h < harmonics.Length; h++)
             {
                 value += harmonics[h] * current;
@@ -72,6 +77,12 @@ public sealed class SoundSynth(float seconds, bool wrap = false)
             Add(first + i, band * MathF.Sin(MathF.PI * progress) * gain);
         }
         return this;
+    }
+
+    private static (float Sin, float Cos) StepFor(float frequency)
+    {
+        var w = 2 * MathF.PI * frequency / SampleRate;
+        return (MathF.Sin(w), MathF.Cos(w));
     }
 
     /// <summary>Scales the mix so its loudest sample sits at <paramref name="peak"/>.</summary>
