@@ -10,5 +10,6 @@ public static class GameScenes
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(new SceneDefinition(90, Showcase, ShowcaseScene.Build));
+        PresentationDemoScene.Register(runtime);
     }
 }
