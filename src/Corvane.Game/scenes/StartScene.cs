@@ -123,8 +123,8 @@ public static class StartScene
         Ui.Label(enter, "Heading", "What should we call you?", new Vector2(0, 190), new Vector2(700, 80), 48, Palette.Gold, bold: true);
         var field = NameField(enter);
         Ui.Label(enter, "Hint", "Up to 16 characters", new Vector2(0, -50), new Vector2(560, 50), 28, Palette.InkMuted);
-        var back = Ui.Button(enter, "Back", "Back", new Vector2(-170, -170), new Vector2(240, 100), Palette.Calm);
-        var confirm = Ui.Button(enter, "Confirm", "Let's play", new Vector2(110, -170), new Vector2(320, 100), Palette.Confirm);
+        var back = Ui.Button(enter, "Back", "Back", new Vector2(-165, -170), new Vector2(220, 100), Palette.Calm);
+        var confirm = Ui.Button(enter, "Confirm", "Let's play", new Vector2(125, -170), new Vector2(300, 100), Palette.Confirm);
 
         var login = card.AddComponent<LogIn>();
         login.EnterName = enter;
@@ -189,9 +189,11 @@ public static class StartScene
     private static GameObject LoadingCover(GameObject canvas, out Slider bar)
     {
         var shade = Ui.Shade(canvas, "Loading", active: false).GameObject;
-        var card = Ui.Panel(shade, "Card", Vector2.Zero, new Vector2(700, 300), Opaque).GameObject;
-        Ui.Label(card, "Caption", "Taking your seat…", new Vector2(0, 60), new Vector2(640, 70), 46, Palette.Gold, bold: true);
-        bar = Bar(card, "LoadingBar", new Vector2(0, -50), new Vector2(560, 28));
+        // Over the login card, so the card itself seems to turn into the wait.
+        var card = Ui.Panel(shade, "Card", CardPosition, CardSize, Opaque).GameObject;
+        CardFaces.Back(card, "Spinner", new Vector2(0, 110), 200);
+        Ui.Label(card, "Caption", "Taking your seat…", new Vector2(0, -60), new Vector2(640, 70), 46, Palette.Gold, bold: true);
+        bar = Bar(card, "LoadingBar", new Vector2(0, -160), new Vector2(560, 28));
         shade.AddComponent<LoadingCover>().Bar = bar;
         return shade;
     }
