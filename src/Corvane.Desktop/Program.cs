@@ -58,7 +58,8 @@ if (serverUrl.Length > 0)
 
 using (window)
 {
-    var runtime = GameComposition.Create(options, settings, window.Audio);
+    using var game = GameComposition.Create(options, settings, window.Audio);
+    var runtime = game.Runtime;
     try
     {
         runtime.Scenes.LoadNow(GameComposition.FirstScene(runtime, options.Scene));
@@ -73,3 +74,4 @@ using (window)
     if (options.Stats) Console.WriteLine(stats.ToJson());
 }
 return 0;
+

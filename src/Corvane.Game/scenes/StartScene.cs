@@ -23,6 +23,7 @@ public static class StartScene
         rt.CreateObject("VariableSetter").AddComponent<VariableSetter>();
         rt.CreateObject("FacebookScript").AddComponent<FacebookScript>();
         rt.CreateObject("ImageStore").AddComponent<ImageStore>();
+        AudioSetup.Add(rt);
 
         var canvas = Ui.Canvas(rt);
         Ui.Backdrop(canvas);
