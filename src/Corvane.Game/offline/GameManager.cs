@@ -134,7 +134,7 @@ public sealed partial class GameManager : Component
             CardsList.Clear();
         }
         Human?.AllCardsOnView();
-        anim?.MoveCrads();
+        anim?.MoveCrads(toDivide, NumberOfPlayers);
         StartCoroutine(Startitwithone());
     }
 

@@ -50,21 +50,10 @@ public static partial class TableScene
     /// <summary>The run-wide components a table needs, made here only when no earlier scene made them.</summary>
     private static void RunWideServices(GameRuntime rt)
     {
-        if (rt.Instances.Get<AudioManager>() is null)
-        {
-            var audio = rt.CreateObject("AudioManager").AddComponent<AudioManager>();
-            foreach (var name in EffectNames) audio.sounds.Add(new Sounds { name = name, loop = name == "Tick" });
-            audio.Music.Add(new Sounds { name = "Bg", loop = true });
-        }
+        if (rt.Instances.Get<AudioManager>() is null) AudioSetup.Add(rt);
         if (rt.Instances.Get<CoinsSystem>() is null) rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
         if (rt.Instances.Get<ImageStore>() is null) rt.CreateObject("ImageStore").AddComponent<ImageStore>();
     }
-
-    private static readonly string[] EffectNames =
-    [
-        "Click", "Coins", "Find", "Swipe", "Spinner", "Tick", "Turn", "Pass", "Right", "Wrong",
-        "Sort", "Select", "Loop", "Bloom", "NewRound", "GameOver", "WinMusic",
-    ];
 
     private static readonly string[] Names = ["Rowan", "Milo", "Jasper", "Theo", "Felix", "Hugo", "Arlo", "Otis", "Casper", "Ezra"];
     private static readonly string[] Fnames = ["Ivy", "Maya", "Nora", "Lena", "Cleo", "Ada", "Zara", "Elsie", "Mila", "Iris"];

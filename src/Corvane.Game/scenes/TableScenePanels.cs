@@ -33,7 +33,7 @@ public static partial class TableScene
         RankPicker(t);
         RevealPanel(t);
         CallPanels(t);
-        EndPanels(t);
+        ResultPanels(t);
     }
 
     /// <summary>The rank bar: one button per rank, each under an object named by the declared card text.</summary>
@@ -117,36 +117,18 @@ public static partial class TableScene
     }
 
     /// <summary>The player's result panel (a prize place) and the loss panel; both freeze the table while shown.</summary>
-    private static void EndPanels(Table t)
+    private static void ResultPanels(Table t)
     {
-        var win = Modal(t.Overlay, "PlayerWinScreen", "Well played!", new Vector2(820, 560));
-        var position = Ui.Label(win.Card, "PositionText", "", new Vector2(0, 90), new Vector2(760, 60), 40, Palette.Ink, bold: true);
-        var prize = Ui.Label(win.Card, "PrizeText", "", new Vector2(0, 10), new Vector2(760, 70), 52, Palette.Gold, bold: true);
-        HomeAndRematch(win);
-        t.Human.PlayerWinScreen = win.Root;
-        t.Human.PlayerWinScreenText = position;
-        t.Human.PlayerWinScreenText2 = prize;
+        var win = EndPanels.Result(t.Rt);
+        t.Human.PlayerWinScreen = win.Panel;
+        t.Human.PlayerWinScreenText = win.PositionText;
+        t.Human.PlayerWinScreenText2 = win.PrizeText;
         foreach (var ai in t.Computers)
         {
-            ai.PlayerWinScreenText = position;
-            ai.PlayerWinScreenText2 = prize;
+            ai.PlayerWinScreenText = win.PositionText;
+            ai.PlayerWinScreenText2 = win.PrizeText;
         }
-
-        var loss = Modal(t.Overlay, "WinScreen", "Better luck next time", new Vector2(820, 560));
-        Ui.Label(loss.Card, "LossText", "You are the last one holding cards.", new Vector2(0, 60), new Vector2(760, 60), 34, Palette.InkMuted);
-        HomeAndRematch(loss);
-        t.Manager.WinScreen = loss.Root;
-    }
-
-    private static void HomeAndRematch((GameObject Root, GameObject Card) panel)
-    {
-        var ui = panel.Root.AddComponent<WinScrrenUI>();
-        ui.WinPanel = panel.Root;
-        ui.HomePanel = panel.Root;
-        Ui.Button(panel.Card, "HomeButton", "Home", new Vector2(-170, -170), new Vector2(280, 96), Palette.Calm, fontSize: 38)
-            .OnClick.Bind(ui, x => x.Home());
-        Ui.Button(panel.Card, "RematchButton", "Play again", new Vector2(170, -170), new Vector2(280, 96), Palette.Confirm, fontSize: 38)
-            .OnClick.Bind(ui, x => x.Rematach());
+        t.Manager.WinScreen = EndPanels.Loss(t.Rt);
     }
 
     /// <summary>A hidden modal: a shade that swallows taps and a centred card with a title.</summary>
