@@ -1,7 +1,15 @@
 using BenchmarkDotNet.Running;
+using Corvane.Bench.Offline;
 using Corvane.Game.Offline.Simulation;
 
-// "sim offline ..." plays matches as the desktop program's sim command does; anything else runs the benchmarks.
+// "sim offline ..." plays matches as the desktop program's sim command does; "measure" prints the
+// CPU per match and the per-frame cost; anything else runs the BenchmarkDotNet benchmarks.
 if (args.Length > 0 && args[0] == "sim") return OfflineSimulation.Run(args, Console.Out);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "measure")
+{
+    Console.WriteLine(Measurements.MatchCpu(seats: 4, matches: args.Length > 1 ? int.Parse(args[1]) : 20));
+    Console.WriteLine(Measurements.FrameCost(seats: 4, matches: 3));
+    return 0;
+}
+BenchmarkSwitcher.FromAssembly(typeof(Measurements).Assembly).Run(args);
 return 0;

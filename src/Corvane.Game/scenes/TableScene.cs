@@ -97,7 +97,7 @@ public static partial class TableScene
         public Vector2 SeatAt(int seat) => (SeatCount, seat) switch
         {
             (_, 0) => new Vector2(0, -228),
-            (2, _) or (_, 2) => new Vector2(0, 400),
+            (2, _) or (_, 2) => new Vector2(0, 420),
             (_, 1) => new Vector2(-780, 110),
             _ => new Vector2(780, 110),
         };
@@ -106,7 +106,8 @@ public static partial class TableScene
         public Vector2 InfoAt(int seat)
         {
             var at = SeatAt(seat);
-            return at.Y > 300 || seat == 0 ? at + new Vector2(250, 0) : at + new Vector2(at.X < 0 ? 250 : -250, 0);
+            if (seat == 0) return at + new Vector2(250, 0);
+            return at.Y > 300 ? at + new Vector2(340, 0) : at + new Vector2(at.X < 0 ? 330 : -330, 0);
         }
     }
 
@@ -165,12 +166,12 @@ public static partial class TableScene
         gm.Deck2 = Layer(deck, "Deck2", new Vector2(6, 5), 6);
         gm.Deck3 = Layer(deck, "Deck3", new Vector2(-4, 10), -5);
 
-        var counter = Ui.Panel(pile, "PileCounter", new Vector2(92, 112), new Vector2(72, 72), Palette.Gold, radius: 36, shadow: 6);
+        var counter = Ui.Panel(pile, "PileCounter", new Vector2(96, 70), new Vector2(72, 72), Palette.Gold, radius: 36, shadow: 6);
         counter.RaycastTarget = false;
         gm.cardsOnDeck = counter.GameObject;
         gm.number = Ui.Label(counter.GameObject, "PileCount", "0", Vector2.Zero, counter.GameObject.Size, 36, Palette.FeltDark, bold: true);
 
-        var declared = Ui.Panel(t.Canvas, "DeclaredRank", PileAt + new Vector2(0, 200), new Vector2(300, 96), Palette.Panel, radius: 24, shadow: 8);
+        var declared = Ui.Panel(t.Canvas, "DeclaredRank", PileAt + new Vector2(0, 185), new Vector2(300, 96), Palette.Panel, radius: 24, shadow: 8);
         declared.RaycastTarget = false;
         gm.cardON = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-100, 0), new Vector2(58, 80));
         gm.cardON.RaycastTarget = false;

@@ -78,9 +78,9 @@ public static partial class TableScene
         var call = Ui.Panel(t.Overlay, "CallPanel", PileAt, new Vector2(860, 400), Palette.Panel, radius: 36, shadow: 18, active: false);
         call.OutlineColor = Palette.Gold.WithAlpha(0.6f);
         call.OutlineWidth = 3;
-        var text = Ui.Label(call.GameObject, "CallText", "", new Vector2(0, 150), new Vector2(800, 60), 40, Palette.Gold, bold: true);
-        var caller = CallPicture(call.GameObject, "Caller", new Vector2(-290, -20));
-        var challenged = CallPicture(call.GameObject, "Challenged", new Vector2(290, -20));
+        var text = Ui.Label(call.GameObject, "CallText", "", new Vector2(0, 150), new Vector2(640, 60), 40, Palette.Gold, bold: true);
+        var caller = CallPicture(call.GameObject, "Caller", new Vector2(-290, -20), new Vector2(-370, 150));
+        var challenged = CallPicture(call.GameObject, "Challenged", new Vector2(290, -20), new Vector2(370, 150));
         var backs = new GameObject?[4];
         for (var i = 0; i < 4; i++)
         {
@@ -106,12 +106,13 @@ public static partial class TableScene
         }
     }
 
-    private static (Image Big, Image Small) CallPicture(GameObject parent, string name, Vector2 at)
+    /// <summary>A seat's picture in a gold frame, and a small copy beside the call line.</summary>
+    private static (Image Big, Image Small) CallPicture(GameObject parent, string name, Vector2 at, Vector2 smallAt)
     {
         var frame = Ui.Panel(parent, name, at, new Vector2(170, 170), Palette.Gold, radius: 85, shadow: 10);
         frame.RaycastTarget = false;
         var big = Ui.Picture(frame.GameObject, name + "Picture", null, Vector2.Zero, new Vector2(156, 156));
-        var small = Ui.Picture(frame.GameObject, name + "Mini", null, new Vector2(62, -62), new Vector2(56, 56));
+        var small = Ui.Picture(parent, name + "Mini", null, smallAt, new Vector2(60, 60));
         big.RaycastTarget = small.RaycastTarget = false;
         return (big, small);
     }

@@ -51,7 +51,7 @@ public static partial class TableScene
         var ring = Ui.Picture(timer2, "Ring", TableArt.Ring, Vector2.Zero, new Vector2(AvatarSize + 34, AvatarSize + 34));
         ring.RaycastTarget = false;
         var timer = Ui.Picture(timer2, "Timer", TableArt.RingShade, Vector2.Zero, ring.GameObject.Size);
-        timer.FillMethod = FillMethod.Radial360;
+        timer.FillMethod = FillMethod.Vertical;
         timer.FillAmount = 0;
         timer.RaycastTarget = false;
         var bar = Ui.Panel(timer2, "TimerBar", new Vector2(0, -AvatarSize / 2 - 70), new Vector2(AvatarSize + 20, 8), Palette.Gold, radius: 4, shadow: 0);
@@ -63,7 +63,10 @@ public static partial class TableScene
         frame.RaycastTarget = false;
         var picture = Ui.Picture(frame.GameObject, "Picture", GameArt.Avatars[0], Vector2.Zero, new Vector2(AvatarSize, AvatarSize));
         picture.RaycastTarget = false;
-        var name = Ui.Label(root, "Name", seat == 0 ? "You" : "Player " + seat, new Vector2(0, -AvatarSize / 2 - 34), new Vector2(260, 44), 30, Palette.Ink, bold: true);
+        // The player's name sits beside the picture, clear of the hand below it.
+        var name = seat == 0
+            ? Ui.Label(root, "Name", "You", new Vector2(-AvatarSize / 2 - 90, -AvatarSize / 2 + 14), new Vector2(140, 44), 30, Palette.Ink, TextAlign.MiddleRight, bold: true)
+            : Ui.Label(root, "Name", "Player " + seat, new Vector2(0, -AvatarSize / 2 - 34), new Vector2(260, 44), 30, Palette.Ink, bold: true);
 
         var pill = Ui.Panel(root, "CardCount", new Vector2(AvatarSize / 2 + 22, -AvatarSize / 2 + 14), new Vector2(84, 48), Palette.Panel, radius: 24, shadow: 6);
         pill.OutlineColor = Palette.Gold.WithAlpha(0.6f);
@@ -145,7 +148,7 @@ public static partial class TableScene
     /// <summary>The player's hand: a horizontal scroll view whose holder lines the cards up, the kings at the right.</summary>
     private static void BuildHand(Table t)
     {
-        var view = Ui.Panel(t.Canvas, "HandView", new Vector2(-120, -420), new Vector2(1380, 270), Colour.Clear, radius: 0, shadow: 0);
+        var view = Ui.Panel(t.Canvas, "HandView", new Vector2(-120, -412), new Vector2(1380, 270), Colour.Clear, radius: 0, shadow: 0);
         t.HandView = view.GameObject;
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
@@ -156,7 +159,7 @@ public static partial class TableScene
         row.Spacing = -HandCardHeight * CardFaces.Aspect * 0.52f;
         row.FitContent = true;
         holder.AddComponent<HolderUpdate>();
-        var bar = Ui.Panel(view.GameObject, "HandScrollbar", new Vector2(0, -128), new Vector2(600, 8), Palette.FeltDark.WithAlpha(0.5f), radius: 4, shadow: 0);
+        var bar = Ui.Panel(view.GameObject, "HandScrollbar", new Vector2(0, -122), new Vector2(600, 8), Palette.FeltDark.WithAlpha(0.5f), radius: 4, shadow: 0);
         var handle = Ui.Panel(bar.GameObject, "Handle", Vector2.Zero, new Vector2(120, 8), Palette.Gold.WithAlpha(0.7f), radius: 4, shadow: 0);
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
         scrollbar.Handle = handle.GameObject;

@@ -44,7 +44,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         new(System.IO.Path.Combine(directory ?? DefaultDirectory, FileName));
 
     public static string DefaultDirectory =>
-        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Corvane");
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "corvane");
 
     public string Path { get; }
 

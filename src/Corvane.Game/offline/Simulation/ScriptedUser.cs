@@ -1,13 +1,15 @@
 namespace Corvane.Game.Offline.Simulation;
 
 /// <summary>
-/// Plays the player's seat as a plain, honest-ish user: opens a round with its most plentiful rank,
-/// lays the declared rank when it has it, sometimes lies, calls Bluff when the count cannot be
-/// true or on a hunch, and otherwise passes. Every move is a tap on the real table.
+/// Plays the player's seat as a plain user: opens a round with its most plentiful rank, lays the
+/// declared rank when it has it, sometimes lies, calls Bluff when the count cannot be true or on a
+/// hunch, and otherwise passes. One seed in three plays recklessly (lies and hunches twice as
+/// often), so that some matches are lost. Every move is a tap on the real table.
 /// </summary>
 public sealed class ScriptedUser(TableUser hands, int seed)
 {
     private readonly Random _dice = new(seed);
+    private readonly double _boldness = seed % 3 == 0 ? 2 : 1;
     private readonly Queue<string> _toPick = new();
     private bool _planned;
     private bool _pressPlace;
@@ -46,7 +48,7 @@ public sealed class ScriptedUser(TableUser hands, int seed)
             var best = hand.Where(c => !CardText.IsJoker(c)).GroupBy(c => c[1]).OrderByDescending(g => g.Count()).FirstOrDefault();
             _rank = best?.Key ?? 'A';
             var cards = best?.Take(4).ToList() ?? [hand[0]];
-            if (cards.Count < 4 && _dice.NextDouble() < 0.2)
+            if (cards.Count < 4 && _dice.NextDouble() < 0.2 * _boldness)
                 cards.AddRange(hand.Except(cards).Take(1));
             Lay(cards);
             return Act();
@@ -56,7 +58,7 @@ public sealed class ScriptedUser(TableUser hands, int seed)
         var played = gm.CardsOnPlay.Count;
         var lastSeat = gm.lastPLayed;
         var canCall = lastSeat != 0 && played > 0 && player.OpenBtn is { ActiveInHierarchy: true };
-        if (canCall && (played + mine.Count > 4 || gm.Players[lastSeat].Hand.Count == 0 || _dice.NextDouble() < 0.2))
+        if (canCall && (played + mine.Count > 4 || gm.Players[lastSeat].Hand.Count == 0 || _dice.NextDouble() < 0.2 * _boldness))
         {
             Calls++;
             return hands.Press("BluffButton");
@@ -66,7 +68,7 @@ public sealed class ScriptedUser(TableUser hands, int seed)
             Lay([.. mine.Take(4)]);
             return Act();
         }
-        if (!gm.flag[0] && _dice.NextDouble() < 0.3)
+        if (!gm.flag[0] && _dice.NextDouble() < 0.3 * _boldness)
         {
             Lay([hand[_dice.Next(hand.Count)]]);
             return Act();

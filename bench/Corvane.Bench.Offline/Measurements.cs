@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Corvane.Engine.Headless;
+using Corvane.Game.Offline;
+using Corvane.Game.Offline.Simulation;
+using Corvane.Game.Scenes;
+
+namespace Corvane.Bench.Offline;
+
+/// <summary>Plain measurements over whole matches: CPU time per simulated match, and the cost of one table frame.</summary>
+public static class Measurements
+{
+    /// <summary>Process CPU time per whole simulated match (the sim's own frames and checks included), after a warm-up match.</summary>
+    public static string MatchCpu(int seats, int matches)
+    {
+        OfflineSimulation.Play(seats, seed: 999);
+        var perMatch = new List<double>();
+        var gameSeconds = new List<double>();
+        var process = Process.GetCurrentProcess();
+        for (var seed = 1; seed <= matches; seed++)
+        {
+            process.Refresh();
+            var before = process.TotalProcessorTime;
+            var report = OfflineSimulation.Play(seats, seed);
+            process.Refresh();
+            perMatch.Add((process.TotalProcessorTime - before).TotalSeconds);
+            gameSeconds.Add(report.GameSeconds);
+        }
+        perMatch.Sort();
+        return JsonSerializer.Serialize(new
+        {
+            measure = "sim offline match CPU seconds",
+            seats,
+            matches,
+            medianCpuSeconds = Math.Round(perMatch[perMatch.Count / 2], 4),
+            maxCpuSeconds = Math.Round(perMatch[^1], 4),
+            meanGameSeconds = Math.Round(gameSeconds.Average(), 1),
+        });
+    }
+
+    /// <summary>Wall time of one headless frame of the table at 60 frames a second, over whole matches played by the scripted user.</summary>
+    public static string FrameCost(int seats, int matches)
+    {
+        var micros = new List<double>();
+        for (var seed = 1; seed <= matches; seed++)
+        {
+            var host = new HeadlessHost(seed, GameScenes.Register);
+            host.Runtime.Platform.Store.SetInt("Players", seats);
+            host.LoadScene(seats == 2 ? TableScene.TwoSeatName : TableScene.FourSeatName);
+            var player = Player.Of(host.Runtime)!;
+            var gm = GameManager.Of(host.Runtime)!;
+            var user = new ScriptedUser(new TableUser(host), seed);
+            var clock = new Stopwatch();
+            while (!(player.PlayerWinScreen is { ActiveSelf: true } || gm.WinScreen is { ActiveSelf: true }) && host.Runtime.Time.TimeSeconds < 3600)
+            {
+                if (user.Act()) continue;
+                clock.Restart();
+                host.Step();
+                micros.Add(clock.Elapsed.TotalMicroseconds);
+            }
+        }
+        micros.Sort();
+        double At(double q) => Math.Round(micros[(int)(q * (micros.Count - 1))], 2);
+        return JsonSerializer.Serialize(new
+        {
+            measure = "table frame microseconds (headless, 60 fps)",
+            seats,
+            frames = micros.Count,
+            median = At(0.5),
+            p90 = At(0.9),
+            p99 = At(0.99),
+            max = At(1),
+        });
+    }
+}
