@@ -10,13 +10,17 @@ namespace Corvane.Bench.Offline;
 /// <summary>Plain measurements over whole matches: CPU time per simulated match, and the cost of one table frame.</summary>
 public static class Measurements
 {
-    /// <summary>Process CPU time per whole simulated match (the sim's own frames and checks included), after a warm-up match.</summary>
+    /// <summary>Process CPU time per whole simulated match (the sim's own frames and checks included), after warm-up matches.</summary>
     public static string MatchCpu(int seats, int matches)
     {
+        var process = Process.GetCurrentProcess();
+        var cold = process.TotalProcessorTime;
         OfflineSimulation.Play(seats, seed: 999);
+        process.Refresh();
+        var first = (process.TotalProcessorTime - cold).TotalSeconds;
+        for (var warm = 0; warm < 4; warm++) OfflineSimulation.Play(seats, seed: 1000 + warm);
         var perMatch = new List<double>();
         var gameSeconds = new List<double>();
-        var process = Process.GetCurrentProcess();
         for (var seed = 1; seed <= matches; seed++)
         {
             process.Refresh();
@@ -32,6 +36,7 @@ public static class Measurements
             measure = "sim offline match CPU seconds",
             seats,
             matches,
+            firstMatchCpuSeconds = Math.Round(first, 4),
             medianCpuSeconds = Math.Round(perMatch[perMatch.Count / 2], 4),
             maxCpuSeconds = Math.Round(perMatch[^1], 4),
             meanGameSeconds = Math.Round(gameSeconds.Average(), 1),

@@ -8,24 +8,42 @@ namespace Corvane.Game.Offline;
 /// </summary>
 public sealed class HolderUpdate : Component
 {
-    private readonly List<GameObject> _order = [];
+    private readonly List<(GameObject Obj, int Found)> _order = [];
 
     protected override void OnEnable() => UpdateIt();
 
     public void UpdateIt()
     {
         _order.Clear();
-        foreach (var o in GameObject.Descendants())
-            if (o.IsAlive && o.Name != GameObject.Name) _order.Add(o);
-        // A stable sort keeps objects of equal names in their present order.
-        var sorted = _order.OrderBy(o => o.ActiveSelf).ThenBy(o => o.Name, CardText.Order).ToList();
-        for (var i = 0; i < sorted.Count; i++) sorted[i].SetSiblingIndex(i);
-        foreach (var o in sorted)
+        Collect(GameObject);
+        // Equal keys keep the order they were found in, as a stable sort would.
+        _order.Sort(static (a, b) =>
+        {
+            var byActive = a.Obj.ActiveSelf.CompareTo(b.Obj.ActiveSelf);
+            if (byActive != 0) return byActive;
+            var byName = string.CompareOrdinal(a.Obj.Name, b.Obj.Name);
+            return byName != 0 ? byName : a.Found.CompareTo(b.Found);
+        });
+        for (var i = 0; i < _order.Count; i++) _order[i].Obj.SetSiblingIndex(i);
+        foreach (var (o, _) in _order)
         {
             if (o.Name.Length < 2) continue;
             if (o.Name[1] == 'K') o.SetAsLastSibling();
             else if (o.Name[1] == 'A') o.SetAsFirstSibling();
         }
         if (GameObject.Parent?.Parent?.GetComponent<ScrollRect>() is { } scroll) scroll.HorizontalNormalizedPosition = 0.5f;
+    }
+
+    /// <summary>Every live object below <paramref name="parent"/>, depth first, except those named like the holder.</summary>
+    private void Collect(GameObject parent)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.IsAlive) continue;
+            if (child.Name != GameObject.Name) _order.Add((child, _order.Count));
+            Collect(child);
+        }
     }
 }
