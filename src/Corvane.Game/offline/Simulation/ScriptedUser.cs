@@ -28,7 +28,11 @@ public sealed class ScriptedUser(TableUser hands, int seed)
             return false;
         }
         if (!_planned) return Plan();
-        if (_toPick.Count > 0) return hands.TapCard(_toPick.Dequeue()) || true;
+        if (_toPick.Count > 0)
+        {
+            hands.TapCard(_toPick.Dequeue());
+            return true;
+        }
         if (_pressPlace)
         {
             _pressPlace = false;
