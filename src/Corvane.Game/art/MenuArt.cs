@@ -5,7 +5,7 @@ namespace Corvane.Game.Art;
 /// <summary>The menu's small pictures: a gold coin, soft light rays, and the sound and music switches.</summary>
 public static class MenuArt
 {
-    private static readonly Lazy<Sprite> LazyCoin = new(() => Make("Coin", Coin()));
+    private static readonly Lazy<Sprite> LazyCoin = new(() => Make("Coin", CoinPicture()));
     private static readonly Lazy<Sprite> LazyRays = new(() => Make("Rays", Rays()));
     private static readonly Lazy<Sprite> LazySoundOn = new(() => Make("Sound on", Speaker(waves: true)));
     private static readonly Lazy<Sprite> LazySoundOff = new(() => Make("Sound off", Speaker(waves: false)));
@@ -30,7 +30,7 @@ public static class MenuArt
         return Sprite.Create(r.Texture);
     }
 
-    private static Raster Coin()
+    private static Raster CoinPicture()
     {
         var r = new Raster(Size, Size);
         const float c = Size / 2f;

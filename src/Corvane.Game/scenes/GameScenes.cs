@@ -9,6 +9,9 @@ public static class GameScenes
 
     public static void Register(GameRuntime runtime)
     {
+        runtime.Scenes.Register(new SceneDefinition(0, StartScene.Name, StartScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(1, MainMenuScene.Name, MainMenuScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(OpponentSearchScene.BuildIndex, OpponentSearchScene.Name, OpponentSearchScene.Build));
         runtime.Scenes.Register(new SceneDefinition(90, Showcase, ShowcaseScene.Build));
     }
 }
