@@ -81,21 +81,7 @@ public sealed class GameRuntime
         {
             Time.FixedTimeAsDouble += step;
             Time.InFixedStep = true;
-            var list = Objects.FixedUpdating;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
-                try
-                {
-                    c.FixedUpdate();
-                }
-                catch (Exception e)
-                {
-                    ReportError(c, e);
-                }
-            }
-            list.Compact();
+            RunEach(Objects.FixedUpdating, fixedStep: true);
             Time.InFixedStep = false;
             Routines.AfterFixedStep();
         }
@@ -109,16 +95,18 @@ public sealed class GameRuntime
         foreach (var c in batch) c.RunStart();
     }
 
-    private void RunUpdates()
+    private void RunUpdates() => RunEach(Objects.Updating, fixedStep: false);
+
+    private void RunEach(ComponentList list, bool fixedStep)
     {
-        var list = Objects.Updating;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
             try
             {
-                c.Update();
+                if (fixedStep) c.FixedUpdate();
+                else c.Update();
             }
             catch (Exception e)
             {

@@ -1,12 +1,50 @@
+using Corvane.Server.Backend.Api;
+using Corvane.Server.Backend.Rules;
+using Corvane.Server.Backend.Storage;
+using Microsoft.Extensions.Configuration.Memory;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
 namespace Corvane.Server.Backend;
 
+/// <summary>The backend HTTP API under /Quibbet/public/api/, its store and the health probe.</summary>
 public static class BackendSetup
 {
+    public const string ApiPrefix = "/Quibbet/public/api/";
+    public const string HealthPath = "/health";
+
     public static void AddBackend(this WebApplicationBuilder builder)
     {
+        // The development defaults sit beneath every other source: appsettings, environment and command line win.
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource { InitialData = BackendDefaults.Values });
+
+        var services = builder.Services;
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton(provider => BackendSettings.From(provider.GetRequiredService<IConfiguration>()));
+        services.AddSingleton<IBackendStore>(provider =>
+        {
+            var settings = provider.GetRequiredService<BackendSettings>();
+            return settings.UsesPostgres
+                ? new PostgresBackendStore(settings.Database)
+                : new SqliteBackendStore(settings.Database);
+        });
+        services.AddHostedService<SchemaMigration>();
+        services.AddSingleton<RewardClock>();
+        services.AddSingleton<AccountReplies>();
     }
 
     public static void MapBackend(this WebApplication app)
     {
+        if (app.Services.GetRequiredService<BackendSettings>().UsesDevelopmentToken)
+            app.Logger.LogWarning(
+                "The backend uses its built-in development API token; set {Setting} before others can reach this server.",
+                BackendSettings.ApiTokenKey);
+
+        app.MapGet(HealthPath, () => Results.Text("ok"));
+
+        var api = app.MapGroup(ApiPrefix).AddEndpointFilter<ApiTokenFilter>();
+        api.MapGuestEndpoints();
+        api.MapSocialEndpoints();
+        api.MapRewardEndpoints();
+        api.MapVersionEndpoint();
     }
 }

@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace Corvane.Desktop.Window;
+
+/// <summary>
+/// Holds the loop to 60 frames a second on a steady clock: sleeps most of the gap and spins the
+/// last millisecond, which keeps the rate exact where the system's sleep is coarse.
+/// </summary>
+public sealed class FramePacer(double framesPerSecond = 60)
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly double _period = 1.0 / framesPerSecond;
+    private double _deadline;
+
+    public void Wait()
+    {
+        _deadline += _period;
+        var now = _clock.Elapsed.TotalSeconds;
+        if (now > _deadline + _period)
+        {
+            _deadline = now; // fell behind (a stall): start counting afresh instead of racing to catch up
+            return;
+        }
+        var sleep = _deadline - now - 0.0015;
+        if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        while (_clock.Elapsed.TotalSeconds < _deadline) Thread.SpinWait(64);
+    }
+}

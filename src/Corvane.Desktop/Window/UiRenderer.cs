@@ -1,0 +1,211 @@
+using System.Numerics;
+using Corvane.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Corvane.Engine.Image;
+using Rect = Corvane.Engine.Rect;
+using Text = Corvane.Engine.Text;
+
+namespace Corvane.Desktop.Window;
+
+/// <summary>Where the 1920 × 1080 canvas sits in the window: a uniform scale and the letterbox offset.</summary>
+public readonly record struct Viewport(float Scale, float OffsetX, float OffsetY)
+{
+    public const float CanvasWidth = 1920, CanvasHeight = 1080;
+
+    public static Viewport Fit(int windowWidth, int windowHeight)
+    {
+        var scale = MathF.Min(windowWidth / CanvasWidth, windowHeight / CanvasHeight);
+        return new Viewport(scale, (windowWidth - CanvasWidth * scale) / 2, (windowHeight - CanvasHeight * scale) / 2);
+    }
+
+    /// <summary>A window pixel as a canvas point (y up).</summary>
+    public Vector2 ToCanvas(Vector2 window) => new((window.X - OffsetX) / Scale, CanvasHeight - (window.Y - OffsetY) / Scale);
+}
+
+/// <summary>
+/// Draws the engine's draw list with raylib: each item in its own transform (position, rotation,
+/// scale), tinted by its colour and group opacity, clipped by its masks.
+/// </summary>
+public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout layout)
+{
+    private const int Segments = 10;
+
+    public void Draw(IReadOnlyList<DrawItem> items, Viewport viewport)
+    {
+        Rect? scissor = null;
+        var camera = new Camera2D(new Vector2(viewport.OffsetX, viewport.OffsetY), Vector2.Zero, 0, viewport.Scale);
+        Raylib.BeginMode2D(camera);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in items)
+        {
+            Rect? clip = item.Clipped ? item.Clip : null;
+            if (clip != scissor)
+            {
+                if (scissor is not null) Raylib.EndScissorMode();
+                if (clip is { } c) BeginScissor(c, viewport);
+                scissor = clip;
+            }
+            var colour = item.Graphic.Color * item.Graphic.Tint;
+            colour = colour.WithAlpha(colour.A * item.Alpha);
+            if (colour.A <= 0.003f) continue;
+
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(item.World.Position.X, Viewport.CanvasHeight - item.World.Position.Y, 0);
+            if (item.World.Rotation != 0) Rlgl.Rotatef(-item.World.Rotation, 0, 0, 1);
+            Rlgl.Scalef(item.World.Scale.X, item.World.Scale.Y, 1);
+            var r = item.Graphic.GameObject.LocalRect;
+            var local = new Rectangle(r.X, -r.YMax, r.Width, r.Height); // screen-local, y down
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, local, colour, item.Alpha);
+                    break;
+                case Text text:
+                    DrawText(text, local, colour);
+                    break;
+            }
+            Rlgl.PopMatrix();
+        }
+        if (scissor is not null) Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+    }
+
+    private static void BeginScissor(Rect clip, Viewport v) =>
+        Raylib.BeginScissorMode(
+            (int)MathF.Floor(v.OffsetX + clip.X * v.Scale),
+            (int)MathF.Floor(v.OffsetY + (Viewport.CanvasHeight - clip.YMax) * v.Scale),
+            (int)MathF.Ceiling(clip.Width * v.Scale),
+            (int)MathF.Ceiling(clip.Height * v.Scale));
+
+    private static Color ToRaylib(Colour c) =>
+        new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
+
+    private static float Roundness(Rectangle r, float radius)
+    {
+        var shortest = MathF.Min(r.Width, r.Height);
+        return shortest <= 0 ? 0 : Math.Clamp(2 * radius / shortest, 0, 1);
+    }
+
+    private void DrawImage(Image image, Rectangle rect, Colour colour, float groupAlpha)
+    {
+        if (image.ShadowSize > 0) DrawShadow(rect, image.CornerRadius, image.ShadowSize, colour.A);
+        var tint = ToRaylib(colour);
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(image.Sprite is { } s ? textures.Get(s.Texture) : textures.White, rect, image.FillAmount, image.FillClockwise, tint);
+            return;
+        }
+        var shown = FillRect(image, rect);
+        if (shown.Width <= 0 || shown.Height <= 0) return;
+        if (image.Sprite is { } sprite)
+        {
+            var gpu = textures.Get(sprite.Texture);
+            var source = new Rectangle(
+                (shown.X - rect.X) / rect.Width * gpu.Width, (shown.Y - rect.Y) / rect.Height * gpu.Height,
+                shown.Width / rect.Width * gpu.Width, shown.Height / rect.Height * gpu.Height);
+            var dest = image.PreserveAspect ? FitAspect(shown, gpu.Width, gpu.Height) : shown;
+            Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0, tint);
+        }
+        else if (image.CornerRadius > 0) Raylib.DrawRectangleRounded(shown, Roundness(shown, image.CornerRadius), Segments, tint);
+        else Raylib.DrawRectangleRec(shown, tint);
+
+        if (image.OutlineWidth > 0 && image.OutlineColor.A > 0)
+        {
+            var outline = ToRaylib(image.OutlineColor.WithAlpha(image.OutlineColor.A * groupAlpha));
+            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, image.CornerRadius), Segments, image.OutlineWidth, outline);
+        }
+    }
+
+    private static Rectangle FillRect(Image image, Rectangle rect)
+    {
+        var f = image.FillAmount;
+        return image.FillMethod switch
+        {
+            FillMethod.Horizontal when image.FillClockwise => rect with { Width = rect.Width * f },
+            FillMethod.Horizontal => new Rectangle(rect.X + rect.Width * (1 - f), rect.Y, rect.Width * f, rect.Height),
+            FillMethod.Vertical => new Rectangle(rect.X, rect.Y + rect.Height * (1 - f), rect.Width, rect.Height * f),
+            _ => rect,
+        };
+    }
+
+    private static Rectangle FitAspect(Rectangle rect, int width, int height)
+    {
+        var scale = MathF.Min(rect.Width / width, rect.Height / height);
+        var w = width * scale;
+        var h = height * scale;
+        return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+    }
+
+    private static void DrawShadow(Rectangle rect, float radius, float size, float alpha)
+    {
+        for (var i = 3; i >= 1; i--)
+        {
+            var grow = size * i / 3f;
+            var r = new Rectangle(rect.X - grow / 2, rect.Y - grow / 2 + size * 0.35f, rect.Width + grow, rect.Height + grow);
+            Raylib.DrawRectangleRounded(r, Roundness(r, radius + grow / 2), Segments, new Color(0, 0, 0, (int)(34 * alpha)));
+        }
+    }
+
+    /// <summary>A clock-hand wedge of the rectangle, from twelve o'clock, as a textured triangle fan.</summary>
+    private static void DrawRadial(Texture2D texture, Rectangle rect, float fill, bool clockwise, Color tint)
+    {
+        if (fill <= 0) return;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var half = new Vector2(rect.Width / 2, rect.Height / 2);
+        var steps = Math.Max(2, (int)(64 * fill));
+        Vector2 Edge(float turn)
+        {
+            var angle = turn * 2 * MathF.PI * (clockwise ? 1 : -1);
+            var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)); // y down: -cos is up
+            var t = MathF.Min(MathF.Abs(d.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(d.X), MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(d.Y));
+            return centre + d * t;
+        }
+        void Vertex(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var previous = Edge(0);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(fill * i / steps);
+            Vertex(centre);
+            Vertex(previous);
+            Vertex(next);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(Text text, Rectangle rect, Colour colour)
+    {
+        if (text.Content.Length == 0) return;
+        var laid = layout.Lay(text, rect.Width, rect.Height);
+        var font = text.Bold ? fonts.Bold : fonts.Regular;
+        var lineHeight = laid.FontSize * TextLayout.LineHeight;
+        var total = laid.Lines.Length * lineHeight;
+        var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
+        var top = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Y + rect.Height - total };
+        top += (lineHeight - laid.FontSize) / 2;
+        var tint = ToRaylib(colour);
+        var outline = text.OutlineColor.A > 0 ? ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * colour.A)) : (Color?)null;
+        for (var i = 0; i < laid.Lines.Length; i++)
+        {
+            var x = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - laid.Widths[i]) / 2, _ => rect.X + rect.Width - laid.Widths[i] };
+            var at = new Vector2(x, top + i * lineHeight);
+            var spacing = TextLayout.Spacing(laid.FontSize);
+            if (outline is { } o)
+            {
+                var d = MathF.Max(1.5f, laid.FontSize * 0.05f);
+                foreach (var offset in new[] { new Vector2(-d, 0), new Vector2(d, 0), new Vector2(0, -d), new Vector2(0, d) })
+                    Raylib.DrawTextEx(font, laid.Lines[i], at + offset, laid.FontSize, spacing, o);
+            }
+            Raylib.DrawTextEx(font, laid.Lines[i], at, laid.FontSize, spacing, tint);
+        }
+    }
+}

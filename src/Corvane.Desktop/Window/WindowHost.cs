@@ -1,0 +1,119 @@
+using Corvane.Engine;
+using Raylib_cs;
+
+namespace Corvane.Desktop.Window;
+
+/// <summary>
+/// The native window: feeds the mouse (as a finger) and keyboard to the game, runs one frame per
+/// display frame at 60 fps and draws the canvas letterboxed in the window.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    private readonly TextureCache _textures = new();
+    private readonly Fonts _fonts;
+    private readonly UiRenderer _renderer;
+    private bool _focused = true;
+    private bool _minimised;
+
+    private WindowHost(Action<string> warn)
+    {
+        _fonts = new Fonts(warn);
+        _renderer = new UiRenderer(_textures, _fonts, new TextLayout(_fonts));
+        Audio = new RaylibAudio();
+    }
+
+    public RaylibAudio Audio { get; }
+
+    /// <summary>Opens the window, or explains in one line why it cannot.</summary>
+    public static WindowHost Open(Action<string> warn)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException("no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Corvane Bluff");
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (no usable display or OpenGL)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new WindowHost(warn);
+    }
+
+    /// <summary>Runs until the window closes, or for a fixed number of frames ending in a screenshot.</summary>
+    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null)
+    {
+        var frame = 0;
+        var stats = new FrameStats();
+        var pacer = new FramePacer();
+        while (!Raylib.WindowShouldClose())
+        {
+            stats.BeginFrame();
+            frame++;
+            var last = frames is { } n && frame >= n;
+            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FeedInput(runtime, viewport);
+            NotifyWindowState(runtime);
+            // A fixed step keeps screenshots repeatable; a played game follows the real clock.
+            var dt = frames is null ? Math.Min(Raylib.GetFrameTime(), 0.1f) : 1f / 60f;
+            runtime.Tick(dt, () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(6, 20, 13, 255));
+                _renderer.Draw(runtime.Ui.Items, viewport);
+                if (last && screenshot is not null) SaveScreenshot(screenshot);
+                Raylib.EndDrawing();
+            });
+            Audio.Update();
+            if (frame % 600 == 0) _textures.Sweep();
+            stats.EndFrame();
+            if (last) return stats;
+            pacer.Wait();
+        }
+        runtime.Quit();
+        return stats;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        var ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"The screenshot could not be written to {path}.");
+    }
+
+    private static void FeedInput(GameRuntime runtime, Viewport viewport)
+    {
+        var input = runtime.Input;
+        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(char.ConvertFromUtf32(c));
+        foreach (var (key, engineKey) in Keys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
+    }
+
+    private static readonly (KeyboardKey, Key)[] Keys =
+    [
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+    ];
+
+    private void NotifyWindowState(GameRuntime runtime)
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused) runtime.Focus(_focused = focused);
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised) runtime.Pause(_minimised = minimised);
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+public sealed class NoDisplayException(string message) : Exception(message);

@@ -1,0 +1,58 @@
+using Corvane.Engine.Platform;
+
+namespace Corvane.Desktop.Tests;
+
+public class WindowTests
+{
+    [SkippableFact]
+    public void The_showcase_renders_a_real_picture_into_the_screenshot()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
+        var file = Path.Combine(Directory.CreateTempSubdirectory("corvane-shot-").FullName, "showcase.png");
+
+        var result = DesktopProcess.Run(["--scene", "Showcase", "--screenshot", file, "--frames", "60", "--no-server", "--seed", "1"]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var picture = new PngPictureCodec().Decode(File.ReadAllBytes(file));
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        var colours = new HashSet<int>();
+        var bright = 0;
+        for (var i = 0; i < picture.Pixels.Length; i += 4 * 7)
+        {
+            colours.Add(picture.Pixels[i] << 16 | picture.Pixels[i + 1] << 8 | picture.Pixels[i + 2]);
+            if (picture.Pixels[i] > 230 && picture.Pixels[i + 1] > 230 && picture.Pixels[i + 2] > 230) bright++;
+        }
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture looks blank");
+        Assert.True(bright > 1000, "no white card faces were drawn");
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_fails()
+    {
+        var result = DesktopProcess.Run(["--scene", "Showcase", "--no-server"], withDisplay: false);
+
+        Assert.NotEqual(0, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--frames", "many", "whole number")]
+    [InlineData("--bogus", null, "Unknown option")]
+    public void A_mistyped_command_line_is_explained(string flag, string? value, string expected)
+    {
+        var result = DesktopProcess.Run(value is null ? [flag] : [flag, value], withDisplay: false);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.Errors);
+    }
+
+    [Fact]
+    public void Help_lists_the_commands()
+    {
+        var result = DesktopProcess.Run(["--help"], withDisplay: false);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--screenshot", result.Output);
+        Assert.Contains("sim offline", result.Output);
+    }
+}

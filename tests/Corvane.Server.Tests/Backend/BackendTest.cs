@@ -1,0 +1,30 @@
+namespace Corvane.Server.Tests.Backend;
+
+/// <summary>Each test gets its own running server and database file.</summary>
+public abstract class BackendTest : IAsyncLifetime
+{
+    private readonly TempFolder folder = new();
+
+    protected BackendServer Server { get; private set; } = null!;
+
+    protected string DatabasePath => Path.Combine(folder.Path, "server.db");
+
+    /// <summary>Extra settings as command-line arguments ("--KEY=value").</summary>
+    protected virtual string[] Settings => [];
+
+    public async Task InitializeAsync() => Server = await BackendServer.Start(DatabasePath, settings: Settings);
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        folder.Dispose();
+    }
+
+    /// <summary>Stops the server and starts a new one on the same database file and clock.</summary>
+    protected async Task Restart()
+    {
+        var clock = Server.Clock;
+        await Server.DisposeAsync();
+        Server = await BackendServer.Start(DatabasePath, clock, Settings);
+    }
+}
