@@ -10,6 +10,7 @@ public static class MenuArt
     private static readonly Lazy<Sprite> LazySoundOn = new(() => Make("Sound on", Speaker(waves: true)));
     private static readonly Lazy<Sprite> LazySoundOff = new(() => Make("Sound off", Speaker(waves: false)));
     private static readonly Lazy<Sprite> LazyMusicOn = new(() => Make("Music on", Note(crossed: false)));
+    private static readonly Lazy<Sprite> LazyPadlock = new(() => Make("Padlock", PadlockPicture()));
     private static readonly Lazy<Sprite> LazyMusicOff = new(() => Make("Music off", Note(crossed: true)));
 
     public static Sprite Coin => LazyCoin.Value;
@@ -18,6 +19,7 @@ public static class MenuArt
     public static Sprite SoundOff => LazySoundOff.Value;
     public static Sprite MusicOn => LazyMusicOn.Value;
     public static Sprite MusicOff => LazyMusicOff.Value;
+    public static Sprite Padlock => LazyPadlock.Value;
 
     private const int Size = 96;
     private static readonly Colour Gold = Colour.FromHex("#f2c14e");
@@ -49,8 +51,18 @@ public static class MenuArt
         r.Paint(Raster.Star(c, c, c, c * 0.08f, 12), (x, y) =>
         {
             var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            return Colour.White.WithAlpha(0.16f * (1 - d) * (1 - d));
+            return Colour.White.WithAlpha(0.45f * (1 - d) * (1 - d));
         });
+        return r;
+    }
+
+    private static Raster PadlockPicture()
+    {
+        var r = new Raster(Size, Size);
+        r.Paint((x, y) => MathF.Max(Raster.Ring(48, 40, 22, 10)(x, y), y - 44), Colour.FromHex("#d9dde3"));
+        r.Paint(Raster.RoundedRect(18, 40, 78, 90, 10), (_, y) => Colour.Lerp(Colour.FromHex("#ffe08a"), GoldDark, (y - 40) / 50));
+        r.Paint(Raster.Circle(48, 60, 8), Colour.FromHex("#5a3d12"));
+        r.Paint(Raster.RoundedRect(44, 60, 52, 78, 3), Colour.FromHex("#5a3d12"));
         return r;
     }
 

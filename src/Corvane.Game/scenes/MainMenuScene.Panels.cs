@@ -194,6 +194,7 @@ public static partial class MainMenuScene
             var w = Welcome;
             var rays = Ui.Picture(w.Root, "Rays", MenuArt.LightRays, Vector2.Zero, new Vector2(1300, 1300));
             rays.RaycastTarget = false;
+            rays.Color = Palette.Gold;
             rays.GameObject.AddComponent<RotatingBackground>().rotationSpeed = 12;
             rays.GameObject.SetSiblingIndex(0);
             Title(w, "Welcome!");

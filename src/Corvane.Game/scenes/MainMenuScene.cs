@@ -23,6 +23,8 @@ public static partial class MainMenuScene
         [500] = 0, [1000] = 1, [2000] = 2, [3000] = 3, [5000] = 4, [10000] = 5, [20000] = 7, [50000] = 10,
     };
 
+    private const float CardWidth = 360;
+
     private static readonly string[] TableNames =
         ["Tavern", "Harbour", "Lantern Club", "Copper Room", "Silver Lounge", "Gold Hall", "Emerald Court", "Royal Palace"];
 
@@ -36,6 +38,7 @@ public static partial class MainMenuScene
         Ui.Backdrop(canvas);
         var rays = Ui.Picture(canvas, "Rays", MenuArt.LightRays, new Vector2(0, 20), new Vector2(1500, 1500));
         rays.RaycastTarget = false;
+        rays.Color = Colour.White.WithAlpha(0.35f);
         rays.GameObject.AddComponent<RotatingBackground>().rotationSpeed = 4;
 
         var menu = Ui.Node(canvas, "Menu", Vector2.Zero, canvas.Size);
@@ -120,26 +123,26 @@ public static partial class MainMenuScene
     {
         var area = Ui.Node(menu, "Tables", new Vector2(0, 30), new Vector2(1920, 640));
         Fade(area, delay: 0.25f);
-        Ui.Label(area, "Heading", "Choose your table", new Vector2(0, 270), new Vector2(800, 60), 44, Palette.Ink, bold: true);
+        Ui.Label(area, "Heading", "Choose your table", new Vector2(0, 305), new Vector2(800, 60), 44, Palette.Ink, bold: true);
 
-        var view = Ui.Panel(area, "View", new Vector2(0, 0), new Vector2(1920, 480), Colour.Clear, radius: 0, shadow: 0);
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        // No picture of its own: the cards take the drags, and a clear full-width fill costs a software renderer dearly.
+        var view = Ui.Node(area, "View", Vector2.Zero, new Vector2(1920, 540));
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
 
-        const float cardWidth = 360;
-        var content = Ui.Node(view.GameObject, "Content", Vector2.Zero, new Vector2(cardWidth, 480));
+        var content = Ui.Node(view, "Content", Vector2.Zero, new Vector2(CardWidth, 540));
         var layout = content.AddComponent<LayoutGroup>();
         layout.FitContent = true;
         layout.Spacing = 36;
         // Padding that centres the selected card whatever the scroll position.
-        layout.PaddingStart = layout.PaddingEnd = (1920 - cardWidth * 1.1f) / 2;
+        layout.PaddingStart = layout.PaddingEnd = (1920 - CardWidth * 1.1f) / 2;
         scroll.Content = content;
 
         TableCard(content, 0, "Practice", "#3a6ea5", 0, anim, panels, practice: true);
         for (var k = 0; k < CoinsSystem.Fees.Count; k++)
             TableCard(content, k + 1, TableNames[k], TableColours[k], CoinsSystem.Fees[k], anim, panels, practice: false);
 
-        var track = Ui.Panel(area, "Scrollbar", new Vector2(0, -262), new Vector2(420, 12), Palette.FeltDark, radius: 6, shadow: 0);
+        var track = Ui.Panel(area, "Scrollbar", new Vector2(0, -283), new Vector2(420, 12), Palette.FeltDark, radius: 6, shadow: 0);
         var handle = Ui.Panel(track.GameObject, "Handle", Vector2.Zero, new Vector2(60, 12), Palette.Gold, radius: 6, shadow: 0);
         handle.RaycastTarget = false;
         var scrollbar = track.GameObject.AddComponent<Scrollbar>();
@@ -154,27 +157,26 @@ public static partial class MainMenuScene
 
     private static void TableCard(GameObject content, int index, string title, string colour, int fee, Animator anim, MenuPanels panels, bool practice)
     {
-        var size = new Vector2(360, 470);
+        var size = new Vector2(CardWidth, 450);
         var card = Ui.Panel(content, "Table" + index, Vector2.Zero, size, Colour.FromHex(colour), radius: 36, shadow: 18);
         card.OutlineColor = Palette.Gold.WithAlpha(0.8f);
         card.OutlineWidth = 4;
         var go = card.GameObject;
         go.LocalScale = new Vector2(0.7f);
-        var felt = Ui.Panel(go, "Felt", new Vector2(0, 80), new Vector2(300, 200), Palette.FeltDark.WithAlpha(0.55f), radius: 100, shadow: 0);
+        // Side cards show at 0.7 of their size, so no text here is under 40 px.
+        var felt = Ui.Panel(go, "Felt", new Vector2(0, 90), new Vector2(320, 210), Palette.FeltDark.WithAlpha(0.55f), radius: 105, shadow: 0);
         felt.RaycastTarget = false;
-        Ui.Label(felt.GameObject, "Name", title, new Vector2(0, 40), new Vector2(290, 60), 40, Palette.Ink, bold: true);
+        Ui.Label(felt.GameObject, "Name", title, new Vector2(0, 45), new Vector2(310, 60), 40, Palette.Ink, bold: true);
         if (practice)
-        {
-            Ui.Label(felt.GameObject, "Fee", "Free", new Vector2(0, -30), new Vector2(290, 70), 52, Palette.Gold, bold: true);
-            Ui.Label(go, "Prize", "Practice, no prizes", new Vector2(0, -70), new Vector2(330, 44), 30, Palette.Ink);
-        }
+            Ui.Label(felt.GameObject, "Fee", "Free", new Vector2(0, -30), new Vector2(300, 76), 56, Palette.Gold, bold: true);
         else
         {
-            Ui.Picture(felt.GameObject, "Coin", MenuArt.Coin, new Vector2(-96, -30), new Vector2(58, 58)).RaycastTarget = false;
-            Ui.Label(felt.GameObject, "Fee", fee.ToString("N0"), new Vector2(30, -30), new Vector2(220, 70), 52, Palette.Gold, bold: true);
-            Ui.Label(go, "Prize", "Win up to " + CoinsSystem.FirstPrize(fee, 4).ToString("N0"), new Vector2(0, -70), new Vector2(340, 44), 30, Palette.Ink);
+            Ui.Picture(felt.GameObject, "Coin", MenuArt.Coin, new Vector2(-100, -30), new Vector2(62, 62)).RaycastTarget = false;
+            Ui.Label(felt.GameObject, "Fee", fee.ToString("N0"), new Vector2(32, -30), new Vector2(220, 76), 56, Palette.Gold, bold: true);
         }
-        var play = Ui.Button(go, "Play", practice ? "PRACTISE" : "PLAY", new Vector2(0, -165), new Vector2(250, 86), Palette.Confirm, fontSize: 40);
+        var prize = practice ? "No prizes" : "Win " + CoinsSystem.FirstPrize(fee, 4).ToString("N0");
+        Ui.Label(go, "Prize", prize, new Vector2(0, -55), new Vector2(CardWidth - 20, 56), 40, Palette.Ink, bold: true);
+        var play = Ui.Button(go, "Play", practice ? "PRACTISE" : "PLAY", new Vector2(0, -160), new Vector2(260, 88), Palette.Confirm, fontSize: 42);
         var table = play.GameObject.AddComponent<PlayGame>();
         table.Amount = fee;
         table.TableINdex = index;
@@ -184,26 +186,16 @@ public static partial class MainMenuScene
         play.OnClick.Bind(table, t => t.LoadGame(0));
 
         if (practice || UnlockLevel[fee] <= 0) return;
-        var cover = Ui.Panel(go, "Lock", Vector2.Zero, size, Colour.FromHex("#0b1410c8"), radius: 36, shadow: 0);
-        Padlock(cover.GameObject, new Vector2(0, 40));
-        Ui.Label(cover.GameObject, "Text", "Reach level " + UnlockLevel[fee], new Vector2(0, -80), new Vector2(330, 50), 34, Palette.Ink, bold: true);
+        var cover = Ui.Panel(go, "Lock", Vector2.Zero, size, Colour.FromHex("#08110ce6"), radius: 36, shadow: 0);
+        Ui.Picture(cover.GameObject, "Padlock", MenuArt.Padlock, new Vector2(0, 60), new Vector2(150, 150)).RaycastTarget = false;
+        Ui.Label(cover.GameObject, "Text", "Level " + UnlockLevel[fee], new Vector2(0, -60), new Vector2(CardWidth - 20, 64), 48, Palette.Gold, bold: true);
+        Ui.Label(cover.GameObject, "Fee", fee.ToString("N0") + " table", new Vector2(0, -130), new Vector2(CardWidth - 20, 56), 40, Palette.InkMuted);
         cover.GameObject.AddComponent<Economy.Lock>().Level = UnlockLevel[fee];
-    }
-
-    private static void Padlock(GameObject parent, Vector2 at)
-    {
-        var shackle = Ui.Panel(parent, "Shackle", at + new Vector2(0, 40), new Vector2(84, 90), Colour.Clear, radius: 42, shadow: 0);
-        shackle.OutlineColor = Palette.Gold;
-        shackle.OutlineWidth = 12;
-        shackle.RaycastTarget = false;
-        var body = Ui.Panel(parent, "Body", at - new Vector2(0, 20), new Vector2(130, 100), Palette.Gold, radius: 18, shadow: 6);
-        body.RaycastTarget = false;
-        Ui.Panel(body.GameObject, "Keyhole", new Vector2(0, 4), new Vector2(20, 40), Palette.FeltDark, radius: 10, shadow: 0).RaycastTarget = false;
     }
 
     private static void BuildSeatChoice(GameObject menu, Animator anim, MenuPanels panels)
     {
-        var seats = Ui.Panel(menu, "Seats", new Vector2(0, -300), new Vector2(560, 96), Palette.Panel, radius: 48, shadow: 10);
+        var seats = Ui.Panel(menu, "Seats", new Vector2(0, -335), new Vector2(560, 96), Palette.Panel, radius: 48, shadow: 10);
         Fade(seats.GameObject, delay: 0.35f);
         var chooser = seats.GameObject.AddComponent<SelcetPlayers>();
         var two = Ui.Button(seats.GameObject, "TwoPlayers", "2 Players", new Vector2(-136, 0), new Vector2(264, 76), Palette.PanelLight, fontSize: 34);

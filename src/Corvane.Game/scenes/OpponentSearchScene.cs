@@ -42,21 +42,23 @@ public static class OpponentSearchScene
         MainMenuScene.Pop(found.GameObject);
         search.Carate = found.GameObject;
 
-        var pot = Ui.Node(table.GameObject, "Pot", new Vector2(0, -70), new Vector2(300, 100), active: false);
-        for (var k = 0; k < 4; k++)
-            Ui.Picture(pot, "Coin" + k, MenuArt.Coin, new Vector2((k - 1.5f) * 48, (k % 2) * 14), new Vector2(76, 76)).RaycastTarget = false;
+        // The pot: one coin for each seat's fee; the side seats' coins go when only two play.
+        var pot = Ui.Node(table.GameObject, "Pot", new Vector2(0, -60), new Vector2(320, 100), active: false);
+        search.coinsObj1 = PotCoin(pot, "Seat2Coin", new Vector2(-108, 0));
+        PotCoin(pot, "YourCoin", new Vector2(-36, 10));
+        PotCoin(pot, "Seat1Coin", new Vector2(36, 10));
+        search.coinsObj2 = PotCoin(pot, "Seat3Coin", new Vector2(108, 0));
         MainMenuScene.Pop(pot);
         search.coins = pot;
 
-        var fee = "-" + (CoinsSystem.Of(rt)?.Amount ?? 0);
-        search.player = Seat(scene, "You", new Vector2(0, -330), MainMenuScene.PlayerSprite(rt), rt.Platform.Store.GetString("name"), out search.text4, fee);
-        search.image1 = Seat(scene, "Seat1", new Vector2(0, 240), GameArt.Avatars[0], "Opponent 1", out search.text1, fee);
+        var beside = new Vector2(200, 30);
+        var above = new Vector2(0, 150);
+        search.player = Seat(scene, "You", new Vector2(0, -330), MainMenuScene.PlayerSprite(rt), rt.Platform.Store.GetString("name"), beside, out search.text4);
+        search.image1 = Seat(scene, "Seat1", new Vector2(0, 240), GameArt.Avatars[0], "Opponent 1", beside, out search.text1);
         var sides = Ui.Node(scene, "Players", Vector2.Zero, canvas.Size);
-        search.image2 = Seat(sides, "Seat2", new Vector2(-700, -10), GameArt.Avatars[1], "Opponent 2", out search.text2, fee);
-        search.image3 = Seat(sides, "Seat3", new Vector2(700, -10), GameArt.Avatars[2], "Opponent 3", out search.text3, fee);
+        search.image2 = Seat(sides, "Seat2", new Vector2(-700, -10), GameArt.Avatars[1], "Opponent 2", above, out search.text2);
+        search.image3 = Seat(sides, "Seat3", new Vector2(700, -10), GameArt.Avatars[2], "Opponent 3", above, out search.text3);
         search.PLayers = sides;
-        search.coinsObj1 = PotCoin(pot, "Seat2Coins", new Vector2(-200, 10));
-        search.coinsObj2 = PotCoin(pot, "Seat3Coins", new Vector2(200, 10));
 
         var loading = Ui.Shade(canvas, "LoadingPanel", active: false).GameObject;
         Ui.Label(loading, "Text", "Setting up the table...", new Vector2(0, 50), new Vector2(900, 80), 48, Palette.Gold, bold: true);
@@ -65,7 +67,7 @@ public static class OpponentSearchScene
     }
 
     /// <summary>A seat: the avatar in a gold ring, a name plate, and the fee label shown while everyone pays.</summary>
-    private static Image Seat(GameObject parent, string name, Vector2 at, Sprite avatar, string player, out Text? feeLabel, string fee)
+    private static Image Seat(GameObject parent, string name, Vector2 at, Sprite avatar, string player, Vector2 feeAt, out Text? feeLabel)
     {
         var seat = Ui.Node(parent, name, at, new Vector2(360, 260));
         Ui.Panel(seat, "Ring", new Vector2(0, 30), new Vector2(184, 184), Palette.Gold, radius: 92, shadow: 12).RaycastTarget = false;
@@ -73,7 +75,7 @@ public static class OpponentSearchScene
         picture.RaycastTarget = false;
         var plate = Ui.Panel(seat, "Plate", new Vector2(0, -86), new Vector2(280, 56), Palette.Panel, radius: 28, shadow: 6);
         Ui.Label(plate.GameObject, "Name", player.Length > 0 ? player : "You", Vector2.Zero, plate.GameObject.Size, 32, Palette.Ink, bold: true);
-        var label = Ui.Label(seat, "Fee", fee, new Vector2(0, 150), new Vector2(240, 56), 44, Palette.Danger, bold: true);
+        var label = Ui.Label(seat, "Fee", "", feeAt, new Vector2(240, 56), 44, Palette.Danger, bold: true);
         label.OutlineColor = Colour.FromHex("#00000090");
         label.GameObject.SetActive(false);
         feeLabel = label;
@@ -82,7 +84,7 @@ public static class OpponentSearchScene
 
     private static GameObject PotCoin(GameObject pot, string name, Vector2 at)
     {
-        var coin = Ui.Picture(pot, name, MenuArt.Coin, at, new Vector2(64, 64));
+        var coin = Ui.Picture(pot, name, MenuArt.Coin, at, new Vector2(80, 80));
         coin.RaycastTarget = false;
         return coin.GameObject;
     }
