@@ -39,4 +39,63 @@ public class MatchEntryTests
             .Check("the new balance shows", () => host.Text("Canvas/Menu/Header/Wallet/Coins") == "2800")
             .Check("the effect is done", () => host.Store().GetInt("effcts") == 0);
     }
+
+    [Fact]
+    public void Not_enough_coins_shows_the_panel_and_charges_nothing()
+    {
+        var host = MenuFixture.Host(profile: s => s.SetInt("coins", 499));
+        host.InMenu()
+            .Do("tap the 500 table", () => host.Tap(host.TablePlay(1)))
+            .Check("the not-enough-coins panel shows", () => host.Shown("Canvas/Panels/NotEnoughCoins"))
+            .Wait("it pops open", 0.5f)
+            .Check("nothing is charged or counted", () => host.Store().GetInt("coins") == 499 && !host.Store().HasKey("a") && host.Store().GetInt("matches") == 0)
+            .Check("the button can be pressed again", () => host.Get<Button>(host.TablePlay(1).Path).Interactable)
+            .Do("close the panel", () => host.Tap("Canvas/Panels/NotEnoughCoins/Panel/Ok"))
+            .Wait("it leaves", 0.5f)
+            .Check("the panel is gone", () => !host.Shown("Canvas/Panels/NotEnoughCoins"))
+            .Wait("stay a while", 3)
+            .Check("still in the menu", () => host.Scene() == MainMenuScene.Name);
+    }
+
+    [Fact]
+    public void Prizes_follow_the_seats_and_a_later_two_seat_entry_keeps_second_and_third()
+    {
+        var host = MenuFixture.Host(profile: s => s.SetInt("coins", 10_000));
+        var prizes = () => CoinsSystem.Of(host.Runtime)!;
+        host.InMenu()
+            .Do("choose four players", () => host.Tap("FourPlayers"))
+            .Do("swipe to the 1000 table and play", () =>
+            {
+                host.SwipeTables(-400);
+                host.StepSeconds(1.5f);
+                host.Tap(host.TablePlay(2));
+            })
+            .Check("four-seat prizes", () => (prizes().WinAmount1, prizes().winAmount2, prizes().winAmount3) == (2800, 700, 300))
+            .Until("the four-seat table", () => host.Scene() == MenuFixture.FourSeatTable, 20)
+            .Do("back to the menu", () => host.LoadScene(MainMenuScene.Name))
+            .Wait("settle", 1.5f)
+            .Do("choose two players and play the 500 table", () =>
+            {
+                host.Tap("TwoPlayers");
+                host.Tap(host.TablePlay(1));
+            })
+            .Check("the first prize is the two-seat one, the others stay", () => (prizes().Amount, prizes().WinAmount1, prizes().winAmount2, prizes().winAmount3) == (500, 900, 700, 300))
+            .Check("the balance paid both fees", () => host.Store().GetInt("coins") == 8500 && host.Store().GetInt("matches") == 2)
+            .Until("the search hides the side seats", () => host.Scene() == OpponentSearchScene.Name && !host.Shown("Canvas/Search/Players"), 4)
+            .Until("the two-seat table", () => host.Scene() == MenuFixture.TwoSeatTable, 16);
+    }
+
+    [Fact]
+    public void Practice_charges_nothing_and_sets_no_prizes()
+    {
+        var host = MenuFixture.Host(profile: s => s.SetInt("coins", 0));
+        host.InMenu()
+            .Do("swipe back to the practice table", () => host.SwipeTables(400))
+            .Wait("the carousel glides", 1.5f)
+            .Do("practise", () => host.Tap(host.TablePlay(0)))
+            .Check("no fee, no match counted", () => host.Store().GetInt("coins") == 0 && host.Store().GetInt("matches") == 0
+                && host.Store().GetInt("tables") == 0 && CoinsSystem.Of(host.Runtime)!.WinAmount1 == 0)
+            .Until("the search opens", () => host.Scene() == OpponentSearchScene.Name, 3);
+    }
 }
+

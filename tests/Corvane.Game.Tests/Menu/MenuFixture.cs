@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Engine.Platform;
+using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 using Corvane.Testing;
 
@@ -16,6 +17,7 @@ public static class MenuFixture
     public static HeadlessHost Host(int seed = 1, Action<IKeyValueStore>? profile = null) =>
         new(seed, rt =>
         {
+            rt.Platform.Audio = new RecordingAudio();
             GameScenes.Register(rt);
             rt.Scenes.Register(new SceneDefinition(3, FourSeatTable, r => r.CreateObject(FourSeatTable)));
             rt.Scenes.Register(new SceneDefinition(4, TwoSeatTable, r => r.CreateObject(TwoSeatTable)));
@@ -25,6 +27,14 @@ public static class MenuFixture
             store.SetInt("Players", 4);
             profile?.Invoke(store);
         });
+
+    /// <summary>The effects played so far, by name (the registry's entries get short clips so they can be heard).</summary>
+    public static List<string> Played(this HeadlessHost host)
+    {
+        foreach (var sound in AudioManager.Of(host.Runtime)!.sounds)
+            if (sound.source is { Clip: null } source) source.Clip = new AudioClip(sound.name, new float[1], 44100);
+        return ((RecordingAudio)host.Runtime.Platform.Audio).Played;
+    }
 
     public static IKeyValueStore Store(this HeadlessHost host) => host.Runtime.Platform.Store;
 
@@ -48,4 +58,22 @@ public static class MenuFixture
         var from = new Vector2(960, 570);
         host.Drag(from, from + new Vector2(dx, dy));
     }
+}
+
+/// <summary>A sound device that remembers what it was asked to play.</summary>
+public sealed class RecordingAudio : IAudioOutput
+{
+    private int _next;
+
+    public List<string> Played { get; } = [];
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        Played.Add(clip.Name);
+        return ++_next;
+    }
+
+    public void Stop(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public void SetPitch(int voice, float pitch) { }
 }
