@@ -31,9 +31,13 @@ public static partial class MainMenuScene
             QuickMatch = Modal("QuickMatch", new Vector2(900, 680));
             Welcome = Modal("Welcome", new Vector2(860, 600));
             RateUs = Modal("RateUs", new Vector2(820, 440));
+            Settings = BuildSettings(rt);
+            // Opened from the settings, so they lie above them.
             About = Modal("About", new Vector2(980, 620));
             HowTo = Modal("HowTo", new Vector2(1180, 760));
-            Settings = BuildSettings(rt);
+            var settings = Settings.Panel.GetComponent<Settings>()!;
+            settings.About = About.Root;
+            settings.HowTo = HowTo.Root;
             BuildNotEnoughCoins();
             BuildAbout(rt);
             BuildHowTo();
@@ -99,8 +103,6 @@ public static partial class MainMenuScene
                 y -= 120;
             }
             Ui.Button(panel, "Close", "Close", new Vector2(0, -430), new Vector2(300, 88), Palette.Calm, overlay.Close, fontSize: 36);
-            settings.About = About.Root;
-            settings.HowTo = HowTo.Root;
             return overlay;
         }
 

@@ -19,6 +19,7 @@ public sealed class swipeMenu : Component
 
     private Scrollbar? _bar;
     private int _logged = -1;
+    private bool _pressedOnItems;
 
     private IReadOnlyList<GameObject> Items => GameObject.Children;
 
@@ -39,8 +40,13 @@ public sealed class swipeMenu : Component
         if (pos.Length != n) pos = new float[n];
         for (var k = 0; k < n; k++) pos[k] = n > 1 ? (float)k / (n - 1) : 0;
 
-        if (Input.PressedThisFrame) initialPos = Input.Position;
-        if (Input.ReleasedThisFrame) Evaluate(Input.Position, n);
+        if (Input.PressedThisFrame)
+        {
+            initialPos = Input.Position;
+            _pressedOnItems = PressedOnItems();
+        }
+        // A swipe on a panel over the menu (a pager, say) is not a swipe of the carousel behind it.
+        if (Input.ReleasedThisFrame && _pressedOnItems) Evaluate(Input.Position, n);
         if (n == 0) return;
         i = Math.Clamp(i, 0, n - 1);
 
@@ -57,6 +63,16 @@ public sealed class swipeMenu : Component
                 ? Vector2.Lerp(item.LocalScale, new Vector2(1.1f), 0.05f)
                 : Vector2.Lerp(item.LocalScale, new Vector2(0.7f), 0.1f);
         }
+    }
+
+    /// <summary>Whether the press began inside the carousel's view, on an item or on nothing at all.</summary>
+    private bool PressedOnItems()
+    {
+        if (GameObject.Parent is { } view && !view.Contains(Input.Position)) return false;
+        var hit = Runtime.Ui.Raycast(Input.Position);
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o == GameObject) return true;
+        return hit is null;
     }
 
     private void Evaluate(Vector2 release, int n)
