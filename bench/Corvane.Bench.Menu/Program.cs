@@ -66,16 +66,21 @@ static int Window(string folder)
 {
     Directory.CreateDirectory(folder);
     using var window = WindowHost.Open(Console.Error.WriteLine);
-    FrameStats Shot(string scene, int frames, string file, Action<GameRuntime>? before = null)
+    FrameStats Shot(string scene, int frames, string file, Action<GameRuntime>? before = null, string? open = null)
     {
         var rt = new GameRuntime(new SeededRandom(7));
         MenuGame.Setup(rt);
         before?.Invoke(rt);
         rt.Scenes.LoadNow(rt.Scenes.Resolve(scene));
+        if (open is not null) rt.Objects.WithName(open).First().SetActive(true);
         return window.Run(rt, frames, Path.Combine(folder, file));
     }
     Shot(MainMenuScene.Name, 120, "menu.png");
     Shot(MainMenuScene.Name, 120, "welcome.png", rt => MenuGame.Store(rt).SetInt("New", 1));
+    Shot(MainMenuScene.Name, 90, "settings.png", open: "Settings");
+    Shot(MainMenuScene.Name, 90, "quick-match.png", open: "QuickMatch");
+    Shot(MainMenuScene.Name, 90, "how-to-play.png", open: "HowTo");
+    Shot(MainMenuScene.Name, 90, "locked.png", rt => MenuGame.Store(rt).SetInt("user_xp", 15));
     Shot(OpponentSearchScene.Name, 150, "search.png");
     // The shortest search (20 steps): found at 3 s, every seat paying from 3.5 s to 4.5 s.
     Shot(OpponentSearchScene.Name, 60 * 4, "search-paid.png", rt =>

@@ -143,14 +143,14 @@ public static partial class MainMenuScene
             {
                 var page = Ui.Node(pager, "Page" + (p + 1), Vector2.Zero, pager.Size);
                 Ui.Label(page, "Heading", $"{p + 1}. {Rules[p].Title}", new Vector2(0, 140), new Vector2(1000, 70), 44, Palette.Gold, bold: true);
-                Ui.Label(page, "Text", Rules[p].Text, new Vector2(0, -20), new Vector2(960, 240), 38, Palette.Ink);
+                Ui.Label(page, "Text", Rules[p].Text, new Vector2(0, -20), new Vector2(820, 240), 38, Palette.Ink);
             }
             var info = pager.AddComponent<InfoPanel>();
             var bottom = Bottom(HowTo);
-            Action(HowTo, "Back", "Back", new Vector2(-400, bottom), Palette.PanelLight, info.OnBack, 220);
-            Action(HowTo, "Next", "Next", new Vector2(400, bottom), Palette.Confirm, info.OnNext, 220);
-            Action(HowTo, "Privacy", "Privacy policy", new Vector2(-150, bottom), Palette.PanelLight, info.KnowMore, 280);
-            CloseButton(HowTo, new Vector2(150, bottom));
+            Action(HowTo, "Back", "Back", new Vector2(-480, 20), Palette.PanelLight, info.OnBack, 170);
+            Action(HowTo, "Next", "Next", new Vector2(480, 20), Palette.Confirm, info.OnNext, 170);
+            Action(HowTo, "Privacy", "Privacy policy", new Vector2(-160, bottom), Palette.PanelLight, info.KnowMore, 300);
+            CloseButton(HowTo, new Vector2(160, bottom));
         }
 
         private void BuildNotEnoughCoins()

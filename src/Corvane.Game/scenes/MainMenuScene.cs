@@ -20,7 +20,14 @@ public static partial class MainMenuScene
     /// <summary>The level that opens each fee's table.</summary>
     private static readonly Dictionary<int, int> UnlockLevel = new()
     {
-        [500] = 0, [1000] = 1, [2000] = 2, [3000] = 3, [5000] = 4, [10000] = 5, [20000] = 7, [50000] = 10,
+        [500] = 0,
+        [1000] = 1,
+        [2000] = 2,
+        [3000] = 3,
+        [5000] = 4,
+        [10000] = 5,
+        [20000] = 7,
+        [50000] = 10,
     };
 
     private const float CardWidth = 360;
@@ -186,10 +193,9 @@ public static partial class MainMenuScene
         play.OnClick.Bind(table, t => t.LoadGame(0));
 
         if (practice || UnlockLevel[fee] <= 0) return;
-        var cover = Ui.Panel(go, "Lock", Vector2.Zero, size, Colour.FromHex("#08110ce6"), radius: 36, shadow: 0);
-        Ui.Picture(cover.GameObject, "Padlock", MenuArt.Padlock, new Vector2(0, 60), new Vector2(150, 150)).RaycastTarget = false;
-        Ui.Label(cover.GameObject, "Text", "Level " + UnlockLevel[fee], new Vector2(0, -60), new Vector2(CardWidth - 20, 64), 48, Palette.Gold, bold: true);
-        Ui.Label(cover.GameObject, "Fee", fee.ToString("N0") + " table", new Vector2(0, -130), new Vector2(CardWidth - 20, 56), 40, Palette.InkMuted);
+        var cover = Ui.Panel(go, "Lock", Vector2.Zero, size, Colour.FromHex("#08110cf2"), radius: 36, shadow: 0);
+        Ui.Picture(cover.GameObject, "Padlock", MenuArt.Padlock, new Vector2(0, 50), new Vector2(160, 160)).RaycastTarget = false;
+        Ui.Label(cover.GameObject, "Text", "Reach level " + UnlockLevel[fee], new Vector2(0, -90), new Vector2(CardWidth - 20, 64), 44, Palette.Gold, bold: true);
         cover.GameObject.AddComponent<Economy.Lock>().Level = UnlockLevel[fee];
     }
 

@@ -33,11 +33,15 @@ public class MatchEntryTests
                 host.Step();
             })
             .Check("the header shows the balance before the prize", () => host.Text("Canvas/Menu/Header/Wallet/Coins") == "0")
+            .Check("the prize ribbon shows", () => host.Shown("Canvas/Menu/Header/CoinEffect/Ribbon") && !host.Shown("Canvas/Menu/Header/CoinEffect/Burst"))
             .Wait("1.2 s", 1.2f)
             .Check("still the balance before the prize", () => host.Text("Canvas/Menu/Header/Wallet/Coins") == "0")
             .Wait("the coin effect plays", 0.2f)
             .Check("the new balance shows", () => host.Text("Canvas/Menu/Header/Wallet/Coins") == "2800")
-            .Check("the effect is done", () => host.Store().GetInt("effcts") == 0);
+            .Check("the effect is done", () => host.Store().GetInt("effcts") == 0)
+            .Check("the coins burst out", () => host.Shown("Canvas/Menu/Header/CoinEffect/Burst"))
+            .Wait("the burst's time", 0.65f)
+            .Check("the effect's panels have gone", () => !host.Shown("Canvas/Menu/Header/CoinEffect/Burst") && !host.Shown("Canvas/Menu/Header/CoinEffect/Ribbon"));
     }
 
     [Fact]

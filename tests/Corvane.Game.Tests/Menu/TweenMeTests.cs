@@ -108,4 +108,37 @@ public class TweenMeTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(Rest, panel.LocalPosition);
     }
+
+    [Fact]
+    public void A_plane_panel_hides_its_backgrounds_while_it_moves()
+    {
+        var host = new HeadlessHost(1, rt => rt.Scenes.Register(new SceneDefinition(50, "Plane", r =>
+        {
+            var panel = r.CreateObject("Panel");
+            panel.Size = new Vector2(400, 250);
+            var plane = panel.AddComponent<PlaneTweener>();
+            plane.showEffect = ShowEffect.FromUp;
+            plane.themeBg = r.CreateObject("Theme", panel).AddComponent<Image>();
+            plane.rotatingBg = r.CreateObject("Rays", panel).AddComponent<Image>();
+        })));
+        host.LoadScene("Plane");
+        var plane = host.Get<PlaneTweener>();
+        var backgrounds = () => (plane.themeBg!.GameObject.ActiveSelf, plane.rotatingBg!.GameObject.ActiveSelf);
+        var shown = false;
+        var closed = false;
+
+        plane.Show(() => shown = true);
+        host.Step();
+        Assert.Equal((false, false), backgrounds());
+        host.StepSeconds(0.45f);
+        Assert.True(shown);
+        Assert.Equal((true, true), backgrounds());
+
+        plane.Close(() => closed = true);
+        Assert.Equal((false, false), backgrounds());
+        host.StepSeconds(0.35f);
+        Assert.True(closed);
+        Assert.False(plane.GameObject.ActiveSelf);
+    }
 }
+
