@@ -37,6 +37,9 @@ public static class OpponentSearchScene
         table.OutlineWidth = 10;
         table.RaycastTarget = false;
 
+        if (CoinsSystem.Of(rt) is { Amount: > 0 } stakes)
+            Ui.Label(table.GameObject, "Stakes", $"Entry {stakes.Amount:N0}   ·   Top prize {stakes.WinAmount1:N0}", new Vector2(0, -150), new Vector2(900, 50), 34, Palette.InkMuted);
+
         var found = Ui.Panel(table.GameObject, "Found", new Vector2(0, 60), new Vector2(520, 84), Palette.Confirm, radius: 42, shadow: 10, active: false);
         Ui.Label(found.GameObject, "Text", "Opponents found!", Vector2.Zero, found.GameObject.Size, 44, bold: true);
         MainMenuScene.Pop(found.GameObject);

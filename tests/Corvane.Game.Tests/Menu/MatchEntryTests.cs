@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 using Corvane.Game.Ui;
+using Corvane.Testing;
 
 namespace Corvane.Game.Tests.Menu;
 
@@ -100,6 +101,15 @@ public class MatchEntryTests
             .Check("no fee, no match counted", () => host.Store().GetInt("coins") == 0 && host.Store().GetInt("matches") == 0
                 && host.Store().GetInt("tables") == 0 && CoinsSystem.Of(host.Runtime)!.WinAmount1 == 0)
             .Until("the search opens", () => host.Scene() == OpponentSearchScene.Name, 3);
+    }
+
+    [Fact]
+    public void The_start_scene_leads_to_the_main_menu()
+    {
+        var host = MenuFixture.Host();
+        new TestSteps(host)
+            .Do("start the game", () => host.LoadScene("0"))
+            .Until("the main menu", () => host.Scene() == MainMenuScene.Name, 1);
     }
 }
 
