@@ -28,10 +28,10 @@ void Warn(string message) => Console.Error.WriteLine($"corvane: {message}");
 
 var settings = DesktopSettings.Load(options, Warn);
 var serverUrl = options.Server ?? settings["Server"];
+settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
 Task<EmbeddedServer>? serverTask = null;
 if (!options.NoServer && serverUrl.Length == 0)
 {
-    settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
     var port = int.TryParse(settings["ServerPort"], out var p) ? p : EmbeddedServer.DefaultPort;
     serverTask = EmbeddedServer.StartAsync(port, settings["ApiToken"]);
 }
@@ -58,7 +58,8 @@ if (serverUrl.Length > 0)
 
 using (window)
 {
-    var runtime = GameComposition.Create(options, settings, window.Audio);
+    using var game = GameComposition.Create(options, settings, window.Audio);
+    var runtime = game.Runtime;
     try
     {
         runtime.Scenes.LoadNow(GameComposition.FirstScene(runtime, options.Scene));
@@ -73,3 +74,4 @@ using (window)
     if (options.Stats) Console.WriteLine(stats.ToJson());
 }
 return 0;
+

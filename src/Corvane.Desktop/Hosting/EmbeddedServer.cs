@@ -1,8 +1,7 @@
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using Corvane.Server;
+using Corvane.Server.Backend;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
 
 namespace Corvane.Desktop.Hosting;
 
@@ -33,8 +32,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var database = Path.Combine(DesktopSettings.DataFolder(null), "server.db");
         Directory.CreateDirectory(Path.GetDirectoryName(database)!);
         var app = ServerHost.Create(
-            ["--urls", baseUrl, "--CORVANE_DATABASE", database, "--CORVANE_API_TOKEN", apiToken],
-            builder => builder.Logging.SetMinimumLevel(LogLevel.Warning));
+            ["--urls", baseUrl, $"--{BackendSettings.DatabaseKey}", database, $"--{BackendSettings.ApiTokenKey}", apiToken],
+            builder => builder.Configuration["Logging:LogLevel:Default"] = "Warning");
         try
         {
             await app.StartAsync();
@@ -47,23 +46,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
         }
     }
 
-    /// <summary>The token the embedded server and the game share: a setting, else one made once per user and kept private.</summary>
-    public static string ApiToken(string? configured)
-    {
-        if (!string.IsNullOrEmpty(configured)) return configured;
-        var file = Path.Combine(DesktopSettings.ConfigFolder, "server-token");
-        if (File.Exists(file))
-        {
-            var known = File.ReadAllText(file).Trim();
-            if (known.Length > 0) return known;
-        }
-        Directory.CreateDirectory(DesktopSettings.ConfigFolder);
-        var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(file, options)) stream.Write(System.Text.Encoding.ASCII.GetBytes(token));
-        return token;
-    }
+    /// <summary>The token the game sends: a setting, else the server's own configured default.</summary>
+    public static string ApiToken(string configured) =>
+        configured.Length > 0 ? configured : BackendDefaults.Values[BackendSettings.ApiTokenKey] ?? "";
 
     public async ValueTask DisposeAsync()
     {

@@ -1,26 +1,35 @@
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Game.Scenes;
+using Corvane.Services.Device;
+using Corvane.Services.Http;
 
 namespace Corvane.Desktop.Hosting;
 
 /// <summary>Puts one game together: its random source, settings, platform services and scenes.</summary>
 public static class GameComposition
 {
-    public static GameRuntime Create(Options options, GameSettings settings, IAudioOutput audio)
+    /// <summary>Builds the game; disposing the result closes what it owns (the HTTP client).</summary>
+    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
         platform.Settings = settings;
         platform.Audio = audio;
+        var http = new DesktopHttp(runtime.MainThread);
+        platform.Http = http;
+        platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings["BackendBaseUrl"]));
         Directory.CreateDirectory(DesktopSettings.DataFolder(options.ProfileDir));
         runtime.Log.Sink = line =>
         {
             if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
         GameScenes.Register(runtime);
-        return runtime;
+        return new ComposedGame(runtime, http);
     }
+
+    private static bool IsLoopback(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.IsLoopback || uri.Host == "127.0.0.1");
 
     /// <summary>The scene to open: the one asked for, else the start scene (the showcase while there is none).</summary>
     public static SceneDefinition FirstScene(GameRuntime runtime, string? asked)
@@ -28,4 +37,11 @@ public static class GameComposition
         if (asked is not null) return runtime.Scenes.Resolve(asked);
         return runtime.Scenes.Scenes.FirstOrDefault(s => s.BuildIndex == 0) ?? runtime.Scenes.Resolve(GameScenes.Showcase);
     }
+}
+
+public sealed class ComposedGame(GameRuntime runtime, IDisposable http) : IDisposable
+{
+    public GameRuntime Runtime { get; } = runtime;
+
+    public void Dispose() => http.Dispose();
 }

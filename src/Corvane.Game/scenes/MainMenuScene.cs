@@ -240,9 +240,7 @@ public static partial class MainMenuScene
     {
         rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
         rt.CreateObject("ImageStore").AddComponent<ImageStore>();
-        var audio = rt.CreateObject("AudioManager").AddComponent<AudioManager>();
-        foreach (var name in new[] { "Click", "Coins", "Find", "Swipe" }) audio.sounds.Add(new Sounds { name = name });
-        audio.Music.Add(new Sounds { name = "Bg", loop = true, volume = 0.1f });
+        AudioSetup.Add(rt);
     }
 
     /// <summary>The player's picture: the stored one, else the chosen built-in avatar.</summary>

@@ -104,11 +104,12 @@ public class MatchEntryTests
     }
 
     [Fact]
-    public void The_start_scene_leads_to_the_main_menu()
+    public void The_bootstrap_goes_on_to_the_main_menu()
     {
         var host = MenuFixture.Host();
+        host.Runtime.Scenes.Register(new SceneDefinition(60, "Boot", rt => rt.CreateObject("Boot").AddComponent<load>()));
         new TestSteps(host)
-            .Do("start the game", () => host.LoadScene("0"))
+            .Do("start the bootstrap", () => host.LoadScene("Boot"))
             .Until("the main menu", () => host.Scene() == MainMenuScene.Name, 1);
     }
 }

@@ -28,11 +28,11 @@ public static class MenuFixture
             profile?.Invoke(store);
         });
 
-    /// <summary>The effects played so far, by name (the registry's entries get short clips so they can be heard).</summary>
+    /// <summary>The effects played so far, by name (their clips are cut to one sample, so quick repeats are heard too).</summary>
     public static List<string> Played(this HeadlessHost host)
     {
         foreach (var sound in AudioManager.Of(host.Runtime)!.sounds)
-            if (sound.source is { Clip: null } source) source.Clip = new AudioClip(sound.name, new float[1], 44100);
+            if (sound.source is { Clip.Samples.Length: > 1 } source) source.Clip = new AudioClip(sound.name, new float[1], 44100);
         return ((RecordingAudio)host.Runtime.Platform.Audio).Played;
     }
 

@@ -1,0 +1,98 @@
+using Corvane.Engine;
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Accounts;
+
+/// <summary>
+/// The first start: the player types a name, the profile is reset to its starting values, a
+/// default picture is stored and the guest is registered with the backend.
+/// </summary>
+public sealed class LogIn : Component
+{
+    public GameObject? EnterName;
+
+    /// <summary>Shown once the name is confirmed; it covers the wait for the backend.</summary>
+    public GameObject? Home;
+
+    public Sprite? dp;
+
+    /// <summary>Where the player types the name (it hides the object name on purpose: the scene knows the field by it).</summary>
+    public new InputField? Name;
+
+    private string TypedName => Name?.Text.Trim() ?? "";
+
+    protected override void OnEnable() => EnterName?.SetActive(false);
+
+    /// <summary>The name entry's confirm button.</summary>
+    public void OnDone()
+    {
+        var typed = TypedName;
+        if (typed.Length == 0)
+        {
+            Log.Info("Empty");
+            return;
+        }
+        Log.Info("Done");
+        Home?.SetActive(true);
+
+        var store = Platform.Store;
+        store.SetString("LastTime", "Something");
+        store.SetInt("FbLogin", 0);
+        store.SetInt("coins", 0);
+        store.SetInt("user_xp", 15);
+        store.SetInt("matches", 0);
+        store.SetInt("loss", 0);
+        store.SetInt("win", 0);
+        store.SetInt("Fb", 0);
+        store.SetInt("DP", Random.Range(0, 5));
+        if (dp is not null) ImageStore.Of(Runtime)?.WriteTextureToStore("img", dp.Texture);
+
+        if (Platform.Device.Reachability != Engine.Platform.NetworkReachability.NotReachable)
+        {
+            Home?.SetActive(true);
+            store.SetString("p_time", "");
+            store.SetString("SpinnerTime", "");
+            string address;
+            try
+            {
+                address = LocalAddress.FirstIPv4(Platform.Device);
+            }
+            catch (NoIPv4AddressException e)
+            {
+                // Nothing is sent and nothing moves on; pressing confirm again tries again.
+                Log.Error(e.Message);
+                return;
+            }
+            var form = new RequestForm().AddField("name", typed).AddField("device_name", Platform.Device.DeviceModel)
+                .AddField("device_type", "ANDROID").AddField("devide_ip", address);
+            StartCoroutine(Backend.Exchange(Backend.Post(Platform, "saveGuestData", form), Log, request =>
+            {
+                store.SetString("unique_code", Backend.Body(request));
+                Log.Info(store.GetString("unique_code"));
+                Scenes.LoadScene(1);
+            }));
+        }
+        else
+        {
+            store.SetString("p_time", "");
+            store.SetString("SpinnerTime", "");
+            Scenes.LoadScene(1);
+        }
+        store.SetInt("New", 1);
+    }
+
+    /// <summary>Stores the confirmed name as the player's name; bound beside <see cref="OnDone"/>.</summary>
+    public void SetName()
+    {
+        if (TypedName.Length > 0) Platform.Store.SetString("name", TypedName);
+    }
+
+    /// <summary>The name entry's back button.</summary>
+    public void LogIN()
+    {
+        if (Platform.Store.HasKey("Name")) Home?.SetActive(true);
+        else EnterName?.SetActive(false);
+    }
+
+    public void OpenLoading() => Home?.SetActive(true);
+}

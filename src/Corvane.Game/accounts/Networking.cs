@@ -1,0 +1,93 @@
+using System.Collections;
+using Corvane.Engine;
+
+namespace Corvane.Game.Accounts;
+
+/// <summary>
+/// The run-wide request component: posts forms to the backend, downloads the cloud profile,
+/// probes connectivity and shows the social reward timers' waiting times.
+/// </summary>
+public sealed class Networking : Component
+{
+    /// <summary>The body of the most recent successful profile download.</summary>
+    public string Result = "";
+
+    public Slider? LoadingBar;
+    public Text? SpinnerTime;
+
+    // Panels the scene hands over; no operation reads them.
+    public GameObject? menu;
+    public GameObject? loadingMenu;
+    public GameObject? SpinnerNot;
+    public GameObject? time11;
+    public GameObject? time22;
+    public GameObject? time33;
+
+    public static Networking? Of(GameRuntime runtime) => runtime.Instances.Get<Networking>();
+
+    protected override void Awake() => Runtime.Instances.Claim(this, surviveSceneLoads: true);
+
+    /// <summary>Posts the form and logs the outcome; the body is not read.</summary>
+    public void OnUp(string url, RequestForm form) => StartCoroutine(Upload(url, form));
+
+    private IEnumerator Upload(string url, RequestForm form) => Backend.Exchange(Backend.PostTo(Platform, url, form), Log);
+
+    /// <summary>Starts a profile download and returns at once the body of the previous one.</summary>
+    public string OnDown(string url)
+    {
+        var previous = Result;
+        StartCoroutine(Download(url));
+        return previous;
+    }
+
+    private IEnumerator Download(string url)
+    {
+        var request = Backend.GetFrom(Platform, url);
+        yield return request;
+        if (!Backend.Succeeded(request))
+        {
+            Log.Info(request.Error);
+            yield break;
+        }
+        Log.Info(request.Text);
+        if (Scenes.ActiveScene?.BuildIndex == 0 && LoadingBar is not null && LoadingBar.IsAlive)
+        {
+            LoadingBar.Value = request.DownloadProgress;
+            if (LoadingBar.Value == 1) Scenes.LoadScene(1);
+        }
+        Result = request.Text;
+        Log.Info(Result);
+        VariableSetter.Of(Runtime)?.Download(Result);
+    }
+
+    /// <summary>The connectivity probe: calls <paramref name="action"/> once, true when the probe site answered.</summary>
+    public void checkInternetConnection(Action<bool> action) => StartCoroutine(Backend.Probe(Platform, action));
+
+    public void Time1() => StartCoroutine(WaitingTime("buttonTime2"));
+
+    public void Time2() => StartCoroutine(WaitingTime("buttonTime3"));
+
+    public void Time3() => StartCoroutine(WaitingTime("buttonTime4"));
+
+    private IEnumerator WaitingTime(string endpoint)
+    {
+        var form = new RequestForm().AddField("fb_token", Platform.Store.GetString("fb_token"));
+        return Backend.Exchange(Backend.Post(Platform, endpoint, form), Log, request =>
+        {
+            var body = Backend.Body(request);
+            if (body == "0")
+            {
+                Log.Info("0");
+                return;
+            }
+            Log.Info(body);
+            if (SpinnerTime is not null) SpinnerTime.Content = " Come After " + body + " Hours";
+        });
+    }
+
+    /// <summary>Tells the wheel's time-update address that a social user has spun.</summary>
+    public void upTime(string url) =>
+        StartCoroutine(Backend.Exchange(Backend.PostTo(Platform, url, new RequestForm().AddField("fb_token", Platform.Store.GetString("fb_token"))), Log));
+
+    public void SpinCheck(string url, RequestForm form) => StartCoroutine(Backend.Exchange(Backend.PostTo(Platform, url, form), Log));
+}
