@@ -122,7 +122,7 @@ public sealed class Setter : Component
 
     public void RateUS()
     {
-        Platform.Device.OpenUrl(Platform.Settings.Get("StorePageUrl", Links.StorePage));
+        Links.Open(Runtime, Updating.StoreSetting, Links.StorePage);
         Store.SetInt("hasRated", 1);
         RateUs?.SetActive(false);
     }

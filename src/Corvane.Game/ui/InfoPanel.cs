@@ -79,5 +79,5 @@ public sealed class InfoPanel : Component
         Pages[--index].SetActive(true);
     }
 
-    public void KnowMore() => Platform.Device.OpenUrl(Platform.Settings.Get("PrivacyPolicyUrl", Links.PrivacyPolicy));
+    public void KnowMore() => Links.OpenPrivacyPolicy(Runtime);
 }

@@ -42,7 +42,7 @@ public sealed class Settings : Component
                 About?.SetActive(true);
                 break;
             case 2:
-                Platform.Device.OpenUrl(Platform.Settings.Get("PrivacyPolicyUrl", Links.PrivacyPolicy));
+                Links.OpenPrivacyPolicy(Runtime);
                 break;
             case 3:
                 HowTo?.SetActive(true);

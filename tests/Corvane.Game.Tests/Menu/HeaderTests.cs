@@ -91,7 +91,7 @@ public class HeaderTests
     public void Rating_opens_the_store_page_and_remembers_it()
     {
         var host = MenuFixture.Host();
-        host.Runtime.Platform.Settings["StorePageUrl"] = "https://example.test/store";
+        host.Runtime.Platform.Settings[Accounts.Updating.StoreSetting] = "https://example.test/store";
         host.InMenu()
             .Do("the rating panel is shown", () => host.Find("Canvas/Panels/RateUs").SetActive(true))
             .Wait("it pops open", 0.5f)
