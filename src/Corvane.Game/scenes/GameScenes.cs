@@ -11,6 +11,8 @@ public static class GameScenes
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(new SceneDefinition(0, Start, StartScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(1, MainMenuScene.Name, MainMenuScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(OpponentSearchScene.BuildIndex, OpponentSearchScene.Name, OpponentSearchScene.Build));
         runtime.Scenes.Register(new SceneDefinition(90, Showcase, ShowcaseScene.Build));
         runtime.Scenes.Register(new SceneDefinition(TableScene.FourSeatIndex, TableScene.FourSeatName, TableScene.BuildFourSeats));
         runtime.Scenes.Register(new SceneDefinition(TableScene.TwoSeatIndex, TableScene.TwoSeatName, TableScene.BuildTwoSeats));

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Corvane.Game.UI;
+namespace Corvane.Game.Ui;
 
 /// <summary>A button of a tab bar; its <see cref="name"/> is its parent object's name (a declared card text on the rank bar).</summary>
 public sealed class TabButton : Component, IPointerEnterHandler, IPointerClickHandler, IPointerExitHandler

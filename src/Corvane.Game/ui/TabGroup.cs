@@ -1,7 +1,7 @@
 using Corvane.Engine;
 using Corvane.Game.Offline;
 
-namespace Corvane.Game.UI;
+namespace Corvane.Game.Ui;
 
 /// <summary>
 /// A tab bar, and at the tables the rank bar: pressing onto a button selects it and, unless

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Offline;
 
-namespace Corvane.Game.UI;
+namespace Corvane.Game.Ui;
 
 /// <summary>The hand fan: a sideways swipe while a finger is over a card turns the fan.</summary>
 public sealed class TouchSlider : Component
@@ -31,7 +31,7 @@ public sealed class TouchSlider : Component
         foreach (var child in GameObject.Children) child.LocalScale = new Vector2(2, 2);
         foreach (var touch in Input.Touches)
         {
-            var swipe = Swipe.Read(touch, ref fingerDown, ref fingerUp, detectSwipeOnlyAfterRelease, SWIPE_THRESHOLD, Log);
+            var swipe = SwipeDetection.Read(touch, ref fingerDown, ref fingerUp, detectSwipeOnlyAfterRelease, SWIPE_THRESHOLD, Log);
             if (swipe is not (SwipeDirection.Left or SwipeDirection.Right) || holderP is null) continue;
             if (GameManager.Of(Runtime) is not { focus: true }) continue;
             var turn = OfflineTurnSpeed * Time.FixedDeltaTime;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Offline;
-using Corvane.Game.UI;
+using Corvane.Game.Ui;
 
 namespace Corvane.Game.Tests.Offline;
 

@@ -1,0 +1,15 @@
+using Corvane.Engine;
+
+namespace Corvane.Game.Economy;
+
+/// <summary>A button that shows the video advert, then loads the scene of build index <see cref="Num"/>.</summary>
+public sealed class LoadGame : Component
+{
+    public int Num;
+
+    public void GotTo()
+    {
+        Platform.PlacementAdverts.Show("video", (_, _) => { });
+        Scenes.LoadScene(Num);
+    }
+}
