@@ -19,6 +19,8 @@ switch (options.Command)
     case "help":
         Console.WriteLine(CommandLine.Help);
         return 0;
+    case "sim":
+        return SimCommand.Run(options.Rest);
     case "serve":
         await ServerHost.Create(options.Rest).RunAsync();
         return 0;

@@ -3,29 +3,31 @@ using Corvane.Engine.Platform;
 using Corvane.Game.Scenes;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
+using Corvane.Services.Store;
 
 namespace Corvane.Desktop.Hosting;
 
 /// <summary>Puts one game together: its random source, settings, platform services and scenes.</summary>
 public static class GameComposition
 {
-    /// <summary>Builds the game; disposing the result closes what it owns (the HTTP client).</summary>
+    /// <summary>Builds the game; disposing the result closes what it owns (the profile store, the HTTP client).</summary>
     public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
         platform.Settings = settings;
         platform.Audio = audio;
+        var store = SqliteKeyValueStore.Open(DesktopSettings.DataFolder(options.ProfileDir));
+        platform.Store = store;
         var http = new DesktopHttp(runtime.MainThread);
         platform.Http = http;
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings["BackendBaseUrl"]));
-        Directory.CreateDirectory(DesktopSettings.DataFolder(options.ProfileDir));
         runtime.Log.Sink = line =>
         {
             if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
         GameScenes.Register(runtime);
-        return new ComposedGame(runtime, http);
+        return new ComposedGame(runtime, http, store);
     }
 
     private static bool IsLoopback(string url) =>
@@ -39,9 +41,12 @@ public static class GameComposition
     }
 }
 
-public sealed class ComposedGame(GameRuntime runtime, IDisposable http) : IDisposable
+public sealed class ComposedGame(GameRuntime runtime, params IDisposable[] owned) : IDisposable
 {
     public GameRuntime Runtime { get; } = runtime;
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        foreach (var d in owned) d.Dispose();
+    }
 }

@@ -166,8 +166,9 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
             Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
             Rlgl.Vertex2f(p.X, p.Y);
         }
-        Rlgl.SetTexture(texture.Id);
+        // Begin first: starting a new kind of primitive resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = Edge(0);
         for (var i = 1; i <= steps; i++)

@@ -51,7 +51,7 @@ public static partial class TableScene
         var ring = Ui.Picture(timer2, "Ring", TableArt.Ring, Vector2.Zero, new Vector2(AvatarSize + 34, AvatarSize + 34));
         ring.RaycastTarget = false;
         var timer = Ui.Picture(timer2, "Timer", TableArt.RingShade, Vector2.Zero, ring.GameObject.Size);
-        timer.FillMethod = FillMethod.Vertical;
+        timer.FillMethod = FillMethod.Radial360;
         timer.FillAmount = 0;
         timer.RaycastTarget = false;
         var bar = Ui.Panel(timer2, "TimerBar", new Vector2(0, -AvatarSize / 2 - 70), new Vector2(AvatarSize + 20, 8), Palette.Gold, radius: 4, shadow: 0);
