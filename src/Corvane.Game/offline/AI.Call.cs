@@ -52,58 +52,27 @@ public sealed partial class AI
         bg?.SetActive(false);
     }
 
-    private void RestartTimer()
-    {
-        time = 0;
-        if (Ring is not null) Ring.Color = color;
-        if (Timer is not null) Timer.Color = color;
-        if (Timer2 is not null) Timer2.Color = color;
-        timer2?.SetActive(false);
-        Audio?.Stop("Tick");
-        bg?.SetActive(true);
-    }
-
     protected override void FixedUpdate()
     {
         if (NextTurn) return;
-        if (!TimerValue)
+        if (!TickTimer(silentBeforeWarning: false)) return;
+        bg?.SetActive(false);
+        Log.Info("Time Up");
+        if (FirstTurn)
         {
-            if (Timer is not null) Timer.FillAmount = 0;
-            return;
+            FirstTurn = false;
+            Gm.NextRound(number + 1);
+            Audio?.Stop("Tick");
         }
-        timer2?.SetActive(true);
-        if (time > 30)
-        {
-            TurnTimerLook.Warn(Timer, Ring, Timer2);
-            Audio?.Play("Tick");
-        }
-        time += Time.FixedDeltaTime;
-        if (Timer is not null) Timer.FillAmount = time / duration;
-        if (Timer2 is not null) Timer2.FillAmount = time / duration;
-        if (time > duration)
-        {
-            bg?.SetActive(false);
-            Log.Info("Time Up");
-            if (FirstTurn)
-            {
-                FirstTurn = false;
-                Gm.NextRound(number + 1);
-                Audio?.Stop("Tick");
-            }
-            else Pass();
-            TimerValue = false;
-        }
+        else Pass();
+        TimerValue = false;
     }
 
     protected override void Update()
     {
         var gm = Gm;
         if (!Won) MyView?.SetActive(MyCards.Count > 0);
-        if (gm.CardsShow && CardsNumber is not null && _shownCount != MyCards.Count)
-        {
-            _shownCount = MyCards.Count;
-            CardsNumber.Content = _shownCount.ToString();
-        }
+        ShowCardCount(gm.CardsShow, MyCards.Count);
         if (NextTurn)
         {
             bg?.SetActive(false);

@@ -10,7 +10,7 @@ namespace Corvane.Game.Offline;
 /// not, whether to lay true cards, lie or pass; it opens a round with one to three cards from the
 /// front of its hand. Its decisions see only its own hand, the table's counts and its dice.
 /// </summary>
-public sealed partial class AI : Component
+public sealed partial class AI : TableSeat
 {
     public int number;
     public List<string> MyCards = [];
@@ -24,10 +24,6 @@ public sealed partial class AI : Component
     public int random;
     public bool Right;
     public bool NextTurn;
-    public bool TimerValue;
-    public float time;
-    public float duration = 40;
-    public Colour color = Colour.White;
     public bool FirstTurn;
     public bool Won;
     public bool Practice;
@@ -35,16 +31,10 @@ public sealed partial class AI : Component
     public int DpNum;
 
     public GameObject? MyView;
-    public Text? CardsNumber;
     public Text? myName;
     public Image? Dp;
     public RandomProfiles? Rp;
     public DPs? dps;
-    public GameObject? bg;
-    public Image? Timer;
-    public Image? Timer2;
-    public Image? Ring;
-    public GameObject? timer2;
     public GameObject? SeenObj;
     public Text? SeenText;
     public GameObject?[] CardsObj = [];
@@ -56,14 +46,12 @@ public sealed partial class AI : Component
     public Text? SeenResultText;
     public Text? PlayerWinScreenText;
     public Text? PlayerWinScreenText2;
-    public AudioManager? audioManager;
 
     /// <summary>Avatar indexes whose names come from the second name list.</summary>
     private static readonly int[] FnameAvatars = [0, 1, 5, 6, 7, 9, 18, 19, 23, 26, 27, 29, 31, 33];
 
     private GameManager? _gm;
     private StartTurn? _seat;
-    private int _shownCount = -1;
 
     private GameManager Gm => _gm ??= GameManager.Of(Runtime) ?? throw new InvalidOperationException("The table has no GameManager.");
 
@@ -71,7 +59,6 @@ public sealed partial class AI : Component
 
     private StartTurn? Seat => _seat ??= GameObject.GetComponent<StartTurn>();
 
-    private AudioManager? Audio => audioManager is { IsAlive: true } ? audioManager : audioManager = AudioManager.Of(Runtime);
 
     protected override void Start()
     {

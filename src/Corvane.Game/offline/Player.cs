@@ -8,7 +8,7 @@ namespace Corvane.Game.Offline;
 /// Seat 0: the player's hand and turn. In a turn the player lays one to four cards under the
 /// declared rank (declaring it when opening a round), passes, or calls Bluff on the last play.
 /// </summary>
-public sealed class Player : Component
+public sealed class Player : TableSeat
 {
     public List<string> MyCards = [];
     public List<string> SelectedCards = [];
@@ -20,10 +20,6 @@ public sealed class Player : Component
     public bool Right;
     public bool sort;
     public bool Won;
-    public bool TimerValue;
-    public float time;
-    public float duration = 40;
-    public Colour color = Colour.White;
     public int Loss_ragister;
 
     public GameObject? cardsHolder;
@@ -41,20 +37,12 @@ public sealed class Player : Component
     public GameObject? panel;
     public Text? PanelText;
     public Text? SeenResultText;
-    public GameObject? bg;
-    public Image? Timer;
-    public Image? Timer2;
-    public Image? Ring;
-    public GameObject? timer2;
-    public Text? CardsNumber;
     public GameObject? PlayerWinScreen;
     public Text? PlayerWinScreenText;
     public Text? PlayerWinScreenText2;
-    public AudioManager? audioManager;
 
     private GameManager? _gm;
     private StartTurn? _seat;
-    private int _shownCount = -1;
 
     public static Player? Of(GameRuntime runtime) => runtime.Instances.Get<Player>();
 
@@ -62,7 +50,6 @@ public sealed class Player : Component
 
     private StartTurn? Seat => _seat ??= GameObject.GetComponent<StartTurn>();
 
-    private AudioManager? Audio => audioManager is { IsAlive: true } ? audioManager : audioManager = AudioManager.Of(Runtime);
 
     /// <summary>The turn has ended with a play and the next seat has not yet handed it back.</summary>
     public bool TurnEndedWithPlay => ToNextTurn || Loss_ragister == 1;
@@ -361,62 +348,30 @@ public sealed class Player : Component
 
     // ---- the turn timer ------------------------------------------------------------------------
 
-    private void RestartTimer()
-    {
-        time = 0;
-        if (Ring is not null) Ring.Color = color;
-        if (Timer is not null) Timer.Color = color;
-        if (Timer2 is not null) Timer2.Color = color;
-        timer2?.SetActive(false);
-        Audio?.Stop("Tick");
-        bg?.SetActive(true);
-    }
-
     protected override void FixedUpdate()
     {
         if (ToNextTurn) return;
-        if (!TimerValue)
+        if (!TickTimer(silentBeforeWarning: true) || Loss_ragister != 0) return;
+        bg?.SetActive(false);
+        Log.Info("Time Up");
+        Gm.WrongMove++;
+        if (FirstTurn)
         {
-            if (Timer is not null) Timer.FillAmount = 0;
-            return;
+            FirstTurn = false;
+            // The picker and the place button must not lay cards once the turn is gone.
+            SelectYourCard?.SetActive(false);
+            ButtonsCover?.SetActive(true);
+            Gm.NextRound(1);
+            Audio?.Stop("Tick");
         }
-        timer2?.SetActive(true);
-        if (time > 30)
-        {
-            TurnTimerLook.Warn(Timer, Ring, Timer2);
-            Audio?.Play("Tick");
-        }
-        else Audio?.Stop("Tick");
-        time += Time.FixedDeltaTime;
-        if (Timer is not null) Timer.FillAmount = time / duration;
-        if (Timer2 is not null) Timer2.FillAmount = time / duration;
-        if (time > duration && Loss_ragister == 0)
-        {
-            bg?.SetActive(false);
-            Log.Info("Time Up");
-            Gm.WrongMove++;
-            if (FirstTurn)
-            {
-                FirstTurn = false;
-                // The picker and the place button must not lay cards once the turn is gone.
-                SelectYourCard?.SetActive(false);
-                ButtonsCover?.SetActive(true);
-                Gm.NextRound(1);
-                Audio?.Stop("Tick");
-            }
-            else OnPass();
-            TimerValue = false;
-        }
+        else OnPass();
+        TimerValue = false;
     }
 
     protected override void Update()
     {
         placeButton?.SetActive(index2 != 0);
-        if (Gm.CardsShow && CardsNumber is not null && _shownCount != MyCards.Count)
-        {
-            _shownCount = MyCards.Count;
-            CardsNumber.Content = _shownCount.ToString();
-        }
+        ShowCardCount(Gm.CardsShow, MyCards.Count);
         if (ToNextTurn) EndTurn();
         if (!Won && Seat is { } seat) seat.CardEmpty = MyCards.Count == 0;
     }
