@@ -1,0 +1,157 @@
+using System.Text.Json;
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Engine.Platform.Rooms.Wire;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Corvane.Server.Rooms;
+
+/// <summary>The realtime room endpoint: checks each call against the client's limits and hands it
+/// to the room logic.</summary>
+public sealed class RoomHub(RoomDirectory rooms) : Hub
+{
+    private const string SessionKey = "session";
+
+    private ClientSession Session => (ClientSession)Context.Items[SessionKey]!;
+
+    public override Task OnConnectedAsync()
+    {
+        Context.Items[SessionKey] = rooms.OpenSession(Context.ConnectionId, Context.Abort);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        rooms.ConnectionLost(Session);
+        return Task.CompletedTask;
+    }
+
+    public ConnectReply Hello(ConnectRequest request) => rooms.Hello(Session, request);
+
+    public async Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
+        await Limited(0) ? rooms.Create(Session, roomName, options) : Throttled();
+
+    public async Task<RoomReply> JoinRoom(string roomName) =>
+        await Limited(0) ? rooms.Join(Session, roomName) : Throttled();
+
+    public async Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) =>
+        await Limited(0) ? rooms.JoinRandom(Session, expected, expectedMaxPlayers) : Throttled();
+
+    public async Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, RoomOptions options) =>
+        await Limited(0) ? rooms.JoinRandom(Session, expected, expectedMaxPlayers, roomName, options) : Throttled();
+
+    public async Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) =>
+        await Limited(0) ? rooms.Rejoin(Session, roomName, seatToken, lastSeq) : Throttled();
+
+    public async Task LeaveRoom()
+    {
+        if (await Limited(0))
+            rooms.Leave(Session);
+    }
+
+    public async Task SetNickName(string nickName)
+    {
+        if (!await Limited(nickName?.Length ?? 0))
+            return;
+        var clipped = RoomDirectory.Clip(nickName);
+        Session.NickName = clipped;
+        if (Session is { Room: { } room, Seat: { } seat })
+            room.SetNickName(seat, clipped);
+    }
+
+    public async Task SetRoomFlags(bool isOpen, bool isVisible)
+    {
+        if (await Limited(0) && Session is { Room: { } room, Seat: { } seat })
+            room.SetFlags(seat, isOpen, isVisible);
+    }
+
+    public async Task SetMasterClient(int actorNumber)
+    {
+        if (await Limited(0))
+            await Refuse(InRoom(out var room, out var seat) ?? room!.SetMasterClient(seat!, actorNumber));
+    }
+
+    public async Task Instantiate(string prefabName, int viewId)
+    {
+        if (!await Limited(prefabName?.Length ?? 0))
+            return;
+        if (string.IsNullOrEmpty(prefabName) || prefabName.Length > 128)
+            await Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A networked object needs a template name of at most 128 characters."));
+        else
+            await Refuse(InRoom(out var room, out var seat) ?? room!.Instantiate(seat!, prefabName, viewId));
+    }
+
+    public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement[]? args)
+    {
+        args ??= [];
+        if (!await Limited(MessageChars(method, args)))
+            return;
+        if (string.IsNullOrEmpty(method) || method.Length > 128 || !args.All(IsIntOrText))
+            await Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A remote message needs a handler name and whole-number or text arguments."));
+        else
+            await Refuse(InRoom(out var room, out var seat) ?? room!.Relay(seat!, viewId, method, target, targetActor, args));
+    }
+
+    public async Task LoadLevel(string sceneName)
+    {
+        if (await Limited(sceneName?.Length ?? 0))
+            await Refuse(InRoom(out var room, out var seat) ?? room!.LoadLevel(seat!, sceneName ?? ""));
+    }
+
+    /// <summary>Round-trip probe; also tells which room messages the client has received.</summary>
+    public long Ping(long receivedSeq)
+    {
+        if (Session is { Room: { } room, Seat: { } seat })
+            room.Ack(seat, receivedSeq);
+        return receivedSeq;
+    }
+
+    private Refusal? InRoom(out Room? room, out Seat? seat)
+    {
+        room = Session.Room;
+        seat = Session.Seat;
+        return room is null || seat is null ? new Refusal(RoomErrorCode.NotInRoom, "You are not in a room.") : null;
+    }
+
+    /// <summary>True when the call may go ahead; refuses it, or puts a flooding client out, otherwise.</summary>
+    private async Task<bool> Limited(int chars)
+    {
+        var session = Session;
+        if (!session.Ready)
+        {
+            await Refuse(new Refusal(RoomErrorCode.NotConnected, "Connect to the room service first."));
+            return false;
+        }
+        switch (session.Limiter.Check(chars))
+        {
+            case LimitVerdict.Allowed:
+                return true;
+            case LimitVerdict.TooLarge:
+                await Refuse(new Refusal(RoomErrorCode.MessageTooLarge,
+                    $"A message of {chars} characters is refused: at most {rooms.Options.MaxMessageChars} are allowed."));
+                return false;
+            case LimitVerdict.RateLimited:
+                await Refuse(new Refusal(RoomErrorCode.RateLimited, "Too many messages: this one is refused. Send fewer."));
+                return false;
+            default:
+                await Clients.Caller.SendAsync(RoomProtocol.Kicked, "Disconnected for sending too many messages.");
+                session.Kick();
+                return false;
+        }
+    }
+
+    private static RoomReply Throttled() => RoomReply.Fail(RoomErrorCode.RateLimited, "Too many requests: try again in a moment.");
+
+    private Task Refuse(Refusal? refusal) =>
+        refusal is null ? Task.CompletedTask : Clients.Caller.SendAsync(RoomProtocol.Refused, refusal);
+
+    private static bool IsIntOrText(JsonElement arg) =>
+        arg.ValueKind == JsonValueKind.String || (arg.ValueKind == JsonValueKind.Number && arg.TryGetInt32(out _));
+
+    private static int MessageChars(string? method, JsonElement[] args)
+    {
+        var chars = method?.Length ?? 0;
+        foreach (var arg in args)
+            chars += arg.ValueKind == JsonValueKind.String ? arg.GetString()!.Length : arg.GetRawText().Length;
+        return chars;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Text.Json;
+
+namespace Corvane.Services.Rooms;
+
+/// <summary>Remote message arguments are ints and texts only.</summary>
+internal static class RemoteArgs
+{
+    public static void Check(object[] args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg is not (int or string))
+                throw new ArgumentException($"A remote message argument must be an int or a string, not {arg?.GetType().Name ?? "null"}.", nameof(args));
+        }
+    }
+
+    public static int Chars(string method, object[] args)
+    {
+        var chars = method.Length;
+        foreach (var arg in args)
+            chars += arg is string text ? text.Length : ((int)arg).ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+        return chars;
+    }
+
+    public static object[] FromWire(JsonElement[] args)
+    {
+        var values = new object[args.Length];
+        for (var i = 0; i < args.Length; i++)
+            values[i] = args[i].ValueKind == JsonValueKind.String ? args[i].GetString()! : args[i].GetInt32();
+        return values;
+    }
+}
