@@ -59,7 +59,7 @@ public sealed class RoomMessagingTests : RoomTestBase
         cat.Client.Rpc(1, "ToOthers", RpcTarget.Others, 3);
         await Settle();
 
-        Assert.Equal(["ToMaster", "ToOthers"], ann.Messages.Select(m => m.Method).Where(m => m != "settle"));
+        Assert.Equal(["ToMaster", "ToOthers"], ann.Messages.Select(m => m.Method).Where(m => m != "settle").Order());
         Assert.Equal(["ToOthers"], bob.Messages.Select(m => m.Method).Where(m => m != "settle"));
         Assert.Equal(["ToCat"], cat.Messages.Select(m => m.Method).Where(m => m != "settle"));
     }

@@ -73,9 +73,9 @@ public abstract class RoomTestBase : IAsyncLifetime
     /// <summary>Lets the server answer everything sent so far: a round trip from each player.</summary>
     internal async Task Settle()
     {
-        var marks = _players.Where(p => p.Client.InRoom).Select(p => (p, p.Messages.Count)).ToList();
-        foreach (var player in _players.Where(p => p.Client.InRoom))
+        var marks = _players.Where(p => p.Client.InRoom).Select(p => (Player: p, Seen: p.Messages.Count)).ToList();
+        foreach (var (player, _) in marks)
             player.Client.Rpc(0, "settle", RpcTarget.AllViaServer);
-        await Until(() => marks.All(m => m.p.Messages.Skip(m.Count).Count(x => x.Method == "settle") >= marks.Count), "the server has answered");
+        await Until(() => marks.All(m => m.Player.Messages.Skip(m.Seen).Count(x => x.Method == "settle") >= marks.Count), "the server has answered");
     }
 }
