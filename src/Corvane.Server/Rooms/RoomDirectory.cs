@@ -34,6 +34,8 @@ public sealed class RoomDirectory(IOptions<RoomsOptions> options, TimeProvider t
         }
         if (string.IsNullOrWhiteSpace(request.UserId) || request.UserId.Length > 128)
             return new ConnectReply(false, "The room service needs a user id of at most 128 characters.", 0);
+        if (session.Ready && request.UserId != session.UserId)
+            return new ConnectReply(false, "A connection keeps the user id it started with.", 0);
         session.UserId = request.UserId;
         session.NickName = Clip(request.NickName);
         session.Ready = true;
