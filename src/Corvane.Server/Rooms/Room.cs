@@ -73,19 +73,27 @@ internal sealed class Room
 
     public RoomSnapshot AddSeat(ClientSession session)
     {
-        lock (_gate)
+        try
         {
-            var seat = new Seat(_nextActor++, session.UserId, session.NickName, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)))
+            lock (_gate)
             {
-                Session = session,
-                AckedSeq = _seq,
-            };
-            _seats.Add(seat);
-            Publish(new RoomEvent(0, RoomEventKind.PlayerEntered, Player: seat.ToPlayer(PublishUserId)), except: seat);
-            EnsureActiveMaster();
-            session.Room = this;
-            session.Seat = seat;
-            return Snapshot(seat, []);
+                var seat = new Seat(_nextActor++, session.UserId, session.NickName, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)))
+                {
+                    Session = session,
+                    AckedSeq = _seq,
+                };
+                _seats.Add(seat);
+                _outbox.Join(session.ConnectionId);
+                Publish(new RoomEvent(0, RoomEventKind.PlayerEntered, Player: seat.ToPlayer(PublishUserId)), except: seat);
+                EnsureActiveMaster();
+                session.Room = this;
+                session.Seat = seat;
+                return Snapshot(seat, []);
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
@@ -93,106 +101,149 @@ internal sealed class Room
     /// has not been noticed as dead yet) and hands it what it has not received.</summary>
     public RoomSnapshot Reattach(Seat seat, ClientSession session, long lastSeq)
     {
-        lock (_gate)
+        try
         {
-            var missed = seat.Missed ?? MissedFromRecent(seat);
-            seat.Missed = null;
-            seat.GraceTimer?.Dispose();
-            seat.GraceTimer = null;
-            seat.Session = session;
-            seat.AckedSeq = Math.Max(seat.AckedSeq, lastSeq);
-            session.Room = this;
-            session.Seat = seat;
-            Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: seat);
-            EnsureActiveMaster();
-            return Snapshot(seat, [.. missed.Where(m => m.Seq > lastSeq)]);
+            lock (_gate)
+            {
+                var missed = seat.Missed ?? MissedFromRecent(seat);
+                seat.Missed = null;
+                seat.GraceTimer?.Dispose();
+                seat.GraceTimer = null;
+                if (seat.Session is { } stale)
+                    _outbox.Leave(stale.ConnectionId);
+                seat.Session = session;
+                _outbox.Join(session.ConnectionId);
+                seat.AckedSeq = Math.Max(seat.AckedSeq, lastSeq);
+                session.Room = this;
+                session.Seat = seat;
+                Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: seat);
+                EnsureActiveMaster();
+                return Snapshot(seat, [.. missed.Where(m => m.Seq > lastSeq)]);
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
     public void Detach(Seat seat, ITimer graceTimer)
     {
-        lock (_gate)
+        try
         {
-            seat.Missed = MissedFromRecent(seat);
-            seat.Session = null;
-            seat.GraceTimer = graceTimer;
-            Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: null);
-            EnsureActiveMaster();
+            lock (_gate)
+            {
+                seat.Missed = MissedFromRecent(seat);
+                _outbox.Leave(seat.Session!.ConnectionId);
+                seat.Session = null;
+                seat.GraceTimer = graceTimer;
+                Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: null);
+                EnsureActiveMaster();
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
     public void RemoveSeat(Seat seat)
     {
-        lock (_gate)
+        try
         {
-            if (!_seats.Remove(seat))
-                return;
-            seat.GraceTimer?.Dispose();
-            foreach (var owned in _objects.Where(o => o.OwnerActorNumber == seat.ActorNumber).ToList())
+            lock (_gate)
             {
-                _objects.Remove(owned);
-                Publish(new RoomEvent(0, RoomEventKind.Destroyed, Object: owned), except: null);
+                if (!_seats.Remove(seat))
+                    return;
+                if (seat.Session is { } session)
+                    _outbox.Leave(session.ConnectionId);
+                seat.GraceTimer?.Dispose();
+                foreach (var owned in _objects.Where(o => o.OwnerActorNumber == seat.ActorNumber).ToList())
+                {
+                    _objects.Remove(owned);
+                    Publish(new RoomEvent(0, RoomEventKind.Destroyed, Object: owned), except: null);
+                }
+                Publish(new RoomEvent(0, RoomEventKind.PlayerLeft, Player: seat.ToPlayer(PublishUserId)), except: null);
+                EnsureActiveMaster();
             }
-            Publish(new RoomEvent(0, RoomEventKind.PlayerLeft, Player: seat.ToPlayer(PublishUserId)), except: null);
-            EnsureActiveMaster();
-            if (_seats.Count == 0)
-                _outbox.Complete();
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
-    public Refusal? Relay(Seat sender, int viewId, string method, RpcTarget target, int targetActor, JsonElement[] args)
+    public Refusal? Relay(Seat sender, int viewId, string method, RpcTarget target, int targetActor, JsonElement args)
     {
-        lock (_gate)
+        try
         {
-            List<Seat> addressees;
-            if (targetActor > 0)
+            lock (_gate)
             {
-                var seat = _seats.Find(s => s.ActorNumber == targetActor);
-                if (seat is null)
+                if (targetActor > 0 && !_seats.Exists(s => s.ActorNumber == targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
-                addressees = [seat];
-            }
-            else
-            {
-                addressees = target switch
+                var envelope = new MessageEnvelope(++_seq, sender.ActorNumber, viewId, method, args);
+                Span<bool> to = stackalloc bool[_seats.Count];
+                for (var i = 0; i < _seats.Count; i++)
                 {
-                    RpcTarget.AllViaServer => _seats,
-                    RpcTarget.MasterClient => _seats.FindAll(s => s.ActorNumber == _master),
-                    _ => _seats.FindAll(s => s != sender),
-                };
+                    var seat = _seats[i];
+                    to[i] = targetActor > 0 ? seat.ActorNumber == targetActor : target switch
+                    {
+                        RpcTarget.AllViaServer => true,
+                        RpcTarget.MasterClient => seat.ActorNumber == _master,
+                        _ => seat != sender,
+                    };
+                }
+                Deliver(envelope, to);
+                return null;
             }
-            Deliver(new MessageEnvelope(++_seq, sender.ActorNumber, viewId, method, args), addressees);
-            return null;
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
     public Refusal? Instantiate(Seat owner, string prefabName, int viewId)
     {
-        lock (_gate)
+        try
         {
-            var expected = RoomState.ViewIdForPosition(_seats.IndexOf(owner) + 1);
-            if (viewId != expected)
-                return new Refusal(RoomErrorCode.InvalidViewId, $"Object id {viewId} is refused: your place in the room owns id {expected}.");
-            if (_objects.Exists(o => o.ViewId == viewId))
-                return new Refusal(RoomErrorCode.InvalidViewId, $"Object id {viewId} is already in use.");
-            var created = new NetworkObject(prefabName, viewId, owner.ActorNumber);
-            _objects.Add(created);
-            Publish(new RoomEvent(0, RoomEventKind.Instantiated, Object: created), except: owner);
-            return null;
+            lock (_gate)
+            {
+                var expected = RoomState.ViewIdForPosition(_seats.IndexOf(owner) + 1);
+                if (viewId != expected)
+                    return new Refusal(RoomErrorCode.InvalidViewId, $"Object id {viewId} is refused: your place in the room owns id {expected}.");
+                if (_objects.Exists(o => o.ViewId == viewId))
+                    return new Refusal(RoomErrorCode.InvalidViewId, $"Object id {viewId} is already in use.");
+                var created = new NetworkObject(prefabName, viewId, owner.ActorNumber);
+                _objects.Add(created);
+                Publish(new RoomEvent(0, RoomEventKind.Instantiated, Object: created), except: owner);
+                return null;
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
     public Refusal? LoadLevel(Seat sender, string sceneName)
     {
-        lock (_gate)
+        try
         {
-            if (sender.ActorNumber != _master)
-                return new Refusal(RoomErrorCode.NotMasterClient, "Only the master client can load a scene for the room.");
-            Scene = sceneName;
-            // Objects belong to the scene they were made in; late loaders of the new one must not get them.
-            _objects.Clear();
-            Publish(new RoomEvent(0, RoomEventKind.LoadLevel, Scene: sceneName), except: sender);
-            return null;
+            lock (_gate)
+            {
+                if (sender.ActorNumber != _master)
+                    return new Refusal(RoomErrorCode.NotMasterClient, "Only the master client can load a scene for the room.");
+                Scene = sceneName;
+                // Objects belong to the scene they were made in; late loaders of the new one must not get them.
+                _objects.Clear();
+                Publish(new RoomEvent(0, RoomEventKind.LoadLevel, Scene: sceneName), except: sender);
+                return null;
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
@@ -200,35 +251,56 @@ internal sealed class Room
 
     public Refusal? SetMasterClient(Seat sender, int actorNumber)
     {
-        lock (_gate)
+        try
         {
-            if (sender.ActorNumber != _master)
-                return new Refusal(RoomErrorCode.NotMasterClient, "Only the master client can hand over the master role.");
-            var next = _seats.Find(s => s.ActorNumber == actorNumber && !s.IsInactive);
-            if (next is null)
-                return new Refusal(RoomErrorCode.InvalidRequest, $"No active player has actor number {actorNumber}.");
-            _master = next.ActorNumber;
-            Publish(new RoomEvent(0, RoomEventKind.MasterSwitched, Player: next.ToPlayer(PublishUserId)), except: null);
-            return null;
+            lock (_gate)
+            {
+                if (sender.ActorNumber != _master)
+                    return new Refusal(RoomErrorCode.NotMasterClient, "Only the master client can hand over the master role.");
+                var next = _seats.Find(s => s.ActorNumber == actorNumber && !s.IsInactive);
+                if (next is null)
+                    return new Refusal(RoomErrorCode.InvalidRequest, $"No active player has actor number {actorNumber}.");
+                _master = next.ActorNumber;
+                Publish(new RoomEvent(0, RoomEventKind.MasterSwitched, Player: next.ToPlayer(PublishUserId)), except: null);
+                return null;
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
     public void SetFlags(Seat sender, bool isOpen, bool isVisible)
     {
-        lock (_gate)
+        try
         {
-            IsOpen = isOpen;
-            IsVisible = isVisible;
-            Publish(new RoomEvent(0, RoomEventKind.RoomFlags, IsOpen: isOpen, IsVisible: isVisible), except: sender);
+            lock (_gate)
+            {
+                IsOpen = isOpen;
+                IsVisible = isVisible;
+                Publish(new RoomEvent(0, RoomEventKind.RoomFlags, IsOpen: isOpen, IsVisible: isVisible), except: sender);
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
     public void SetNickName(Seat seat, string nickName)
     {
-        lock (_gate)
+        try
         {
-            seat.NickName = nickName;
-            Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: seat);
+            lock (_gate)
+            {
+                seat.NickName = nickName;
+                Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: seat);
+            }
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
@@ -236,51 +308,85 @@ internal sealed class Room
     /// seat has received need not be kept for replay.</summary>
     public void Ack(Seat seat, long seq)
     {
-        lock (_gate)
+        try
         {
-            seat.AckedSeq = Math.Max(seat.AckedSeq, Math.Min(seq, _seq));
-            var floor = long.MaxValue;
-            foreach (var s in _seats)
+            lock (_gate)
             {
-                if (!s.IsInactive)
-                    floor = Math.Min(floor, s.AckedSeq);
+                seat.AckedSeq = Math.Max(seat.AckedSeq, Math.Min(seq, _seq));
+                var floor = long.MaxValue;
+                foreach (var s in _seats)
+                {
+                    if (!s.IsInactive)
+                        floor = Math.Min(floor, s.AckedSeq);
+                }
+                while (_recent.Count > 0 && _recent.Peek().Envelope.Seq <= floor)
+                    _recent.Dequeue();
             }
-            while (_recent.Count > 0 && _recent.Peek().Envelope.Seq <= floor)
-                _recent.Dequeue();
+        }
+        finally
+        {
+            _outbox.Flush();
         }
     }
 
-    private void Deliver(MessageEnvelope envelope, List<Seat> addressees)
+    /// <summary>Sends to the addressed seats that are here; keeps the message for those away,
+    /// and for replay to those here until they report having it.</summary>
+    private void Deliver(MessageEnvelope envelope, ReadOnlySpan<bool> to)
     {
-        var connections = new string[addressees.Count(s => !s.IsInactive)];
-        var actors = new int[connections.Length];
-        var n = 0;
-        foreach (var seat in addressees)
+        int here = 0, skipped = 0;
+        for (var i = 0; i < _seats.Count; i++)
         {
+            if (_seats[i].IsInactive)
+                continue;
+            if (to[i])
+                here++;
+            else
+                skipped++;
+        }
+        var actors = new int[here];
+        var addressed = new string[here];
+        var left = new string[skipped];
+        int a = 0, l = 0;
+        for (var i = 0; i < _seats.Count; i++)
+        {
+            var seat = _seats[i];
             if (seat.Session is { } session)
             {
-                connections[n] = session.ConnectionId;
-                actors[n++] = seat.ActorNumber;
+                if (to[i])
+                {
+                    actors[a] = seat.ActorNumber;
+                    addressed[a++] = session.ConnectionId;
+                }
+                else
+                {
+                    left[l++] = session.ConnectionId;
+                }
             }
-            else if (seat.Missed is { } missed)
+            else if (to[i] && seat.Missed is { } missed)
             {
                 if (missed.Count >= _options.MaxReplayMessages)
                     missed.RemoveAt(0);
                 missed.Add(envelope);
             }
         }
-        if (n == 0)
+        if (here == 0)
             return;
-        if (_recent.Count >= _options.MaxReplayMessages)
-            _recent.Dequeue();
-        _recent.Enqueue((envelope, actors));
-        _outbox.Enqueue(connections, RoomProtocol.Message, envelope);
+        if (_options.MaxReplayMessages > 0)
+        {
+            if (_recent.Count >= _options.MaxReplayMessages)
+                _recent.Dequeue();
+            _recent.Enqueue((envelope, actors));
+        }
+        if (skipped <= 1)
+            _outbox.SendToGroup(left, RoomProtocol.Message, envelope);
+        else
+            _outbox.SendTo(addressed, RoomProtocol.Message, envelope);
     }
 
     private void Publish(RoomEvent change, Seat? except)
     {
-        var connections = _seats.Where(s => s != except && s.Session is not null).Select(s => s.Session!.ConnectionId).ToArray();
-        _outbox.Enqueue(connections, RoomProtocol.Event, change with { Seq = ++_seq });
+        string[] left = except?.Session is { } session ? [session.ConnectionId] : [];
+        _outbox.SendToGroup(left, RoomProtocol.Event, change with { Seq = ++_seq });
     }
 
     private List<MessageEnvelope> MissedFromRecent(Seat seat) =>

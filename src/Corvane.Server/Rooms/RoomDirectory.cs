@@ -139,7 +139,6 @@ public sealed class RoomDirectory(IOptions<RoomsOptions> options, TimeProvider t
         }
     }
 
-    internal RoomOutbox NewOutbox() => new(transport, _logger);
 
     private void Expire(Room room, Seat seat)
     {
@@ -163,7 +162,8 @@ public sealed class RoomDirectory(IOptions<RoomsOptions> options, TimeProvider t
             roomName = Guid.NewGuid().ToString("N");
         if (_rooms.ContainsKey(roomName))
             return RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
-        var room = new Room(roomName, roomOptions, ++_order, _options, NewOutbox());
+        var order = ++_order;
+        var room = new Room(roomName, roomOptions, order, _options, new RoomOutbox(transport, "room-" + order, _logger));
         _rooms.Add(roomName, room);
         return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
     }

@@ -80,12 +80,11 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
             await Refuse(InRoom(out var room, out var seat) ?? room!.Instantiate(seat!, prefabName, viewId));
     }
 
-    public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement[]? args)
+    public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement args)
     {
-        args ??= [];
         if (!await Limited(MessageChars(method, args)))
             return;
-        if (string.IsNullOrEmpty(method) || method.Length > 128 || !args.All(IsIntOrText))
+        if (string.IsNullOrEmpty(method) || method.Length > 128 || args.ValueKind != JsonValueKind.Array || !args.EnumerateArray().All(IsIntOrText))
             await Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A remote message needs a handler name and whole-number or text arguments."));
         else
             await Refuse(InRoom(out var room, out var seat) ?? room!.Relay(seat!, viewId, method, target, targetActor, args));
@@ -147,10 +146,12 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
     private static bool IsIntOrText(JsonElement arg) =>
         arg.ValueKind == JsonValueKind.String || (arg.ValueKind == JsonValueKind.Number && arg.TryGetInt32(out _));
 
-    private static int MessageChars(string? method, JsonElement[] args)
+    private static int MessageChars(string? method, JsonElement args)
     {
         var chars = method?.Length ?? 0;
-        foreach (var arg in args)
+        if (args.ValueKind != JsonValueKind.Array)
+            return chars;
+        foreach (var arg in args.EnumerateArray())
             chars += arg.ValueKind == JsonValueKind.String ? arg.GetString()!.Length : arg.GetRawText().Length;
         return chars;
     }

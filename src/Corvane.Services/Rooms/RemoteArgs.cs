@@ -22,11 +22,12 @@ internal static class RemoteArgs
         return chars;
     }
 
-    public static object[] FromWire(JsonElement[] args)
+    public static object[] FromWire(JsonElement args)
     {
-        var values = new object[args.Length];
-        for (var i = 0; i < args.Length; i++)
-            values[i] = args[i].ValueKind == JsonValueKind.String ? args[i].GetString()! : args[i].GetInt32();
+        var values = new object[args.GetArrayLength()];
+        var i = 0;
+        foreach (var arg in args.EnumerateArray())
+            values[i++] = arg.ValueKind == JsonValueKind.String ? arg.GetString()! : arg.GetInt32();
         return values;
     }
 }
