@@ -11,7 +11,7 @@ internal interface IHubLoad
 
     Task SeatAsync(HubConnection[] clients, string room);
 
-    Task SendAsync(HubConnection client, string room, object[] args);
+    Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq);
 
     /// <summary>Once a second, as the real client does: the room service measures the round trip and
     /// learns what the client has received.</summary>
@@ -37,8 +37,8 @@ internal sealed class RoomHubLoad : IHubLoad
         }
     }
 
-    public Task SendAsync(HubConnection client, string room, object[] args) =>
-        client.SendAsync(RoomProtocol.Rpc, 2001, "CardCounters", RpcTarget.All, 0, args);
+    public Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq) =>
+        client.SendAsync(RoomProtocol.Rpc, 2001, "CardCounters", RpcTarget.All, 0, args, receivedSeq);
 
     public Task PingAsync(HubConnection client, long receivedSeq) => client.InvokeAsync<long>(RoomProtocol.Ping, receivedSeq);
 }
@@ -53,7 +53,7 @@ internal sealed class RelayHubLoad : IHubLoad
             await client.InvokeAsync("Join", room);
     }
 
-    public Task SendAsync(HubConnection client, string room, object[] args) =>
+    public Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq) =>
         client.SendAsync("Send", room, 2001, "CardCounters", args);
 
     public Task PingAsync(HubConnection client, long receivedSeq) => Task.CompletedTask;

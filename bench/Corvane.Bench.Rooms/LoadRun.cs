@@ -34,7 +34,7 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
             var seated = await Task.WhenAll(batch.Select(OpenRoomAsync));
             foreach (var (room, clients, received) in seated)
             {
-                _tickers.Add(Task.Run(() => TickAsync(room, clients)));
+                _tickers.Add(Task.Run(() => TickAsync(room, clients, received)));
                 _tickers.Add(Task.Run(() => PingAsync(clients, received)));
             }
             Rooms += batch.Count;
@@ -111,7 +111,7 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
         }
     }
 
-    private async Task TickAsync(string room, HubConnection[] clients)
+    private async Task TickAsync(string room, HubConnection[] clients, long[] received)
     {
         // Rooms start out of step, as real tables do.
         await Task.Delay(Random.Shared.Next(17));
@@ -124,13 +124,13 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
                 if (Paused)
                     continue;
                 counter++;
-                foreach (var client in clients)
+                for (var i = 0; i < clients.Length; i++)
                 {
                     var now = Stopwatch.GetTimestamp();
                     if (now >= Volatile.Read(ref _windowStart) && now < Volatile.Read(ref _windowEnd))
                         Interlocked.Increment(ref _sent);
                     // About 40 bytes: handler name, a count, a seat id and the send time.
-                    await load.SendAsync(client, room, [counter, 2001, now.ToString(CultureInfo.InvariantCulture)]);
+                    await load.SendAsync(clients[i], room, [counter, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[i]));
                 }
             }
         }

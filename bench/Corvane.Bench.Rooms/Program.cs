@@ -8,12 +8,13 @@ if (args is ["serve"])
     return;
 }
 
-// Load generator. Both servers run side by side, each in its own process; at every step both get
+// Load generator (run it with DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT=4 too, as the servers are).
+// Both servers run side by side, each in its own process; at every step both get
 // the same number of rooms and are measured in turn (twice, keeping the better window, since the
 // machine may be shared), until each has failed two steps running.
 var steps = args.Length > 0
     ? args[0].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray()
-    : [50, 100, 150, 200, 250, 300, 350, 400, 450, 500, 600];
+    : [100, 150, 200, 225, 250, 275, 300, 350, 400];
 var window = TimeSpan.FromSeconds(4);
 ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
 Console.WriteLine($"{Environment.ProcessorCount} cores; rooms of {LoadRun.PlayersPerRoom}, each client one 40-byte \"all\" message 60 times a second; window {window.TotalSeconds} s");

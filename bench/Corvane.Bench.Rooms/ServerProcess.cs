@@ -36,6 +36,8 @@ internal sealed class ServerProcess : IDisposable
         var info = Path.GetFileNameWithoutExtension(self) == "dotnet"
             ? new ProcessStartInfo(self, [typeof(ServerProcess).Assembly.Location, "serve"])
             : new ProcessStartInfo(self, ["serve"]);
+        // One socket event thread (the default below 32 cores) queues up at this many connections.
+        info.Environment.TryAdd("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT", "4");
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
         var process = Process.Start(info)!;

@@ -13,14 +13,14 @@ internal enum LimitVerdict
 internal sealed class MessageLimiter(RoomsOptions options, TimeProvider time)
 {
     private readonly TokenBucket _messages = new(time, options.MessagesPerSecond, options.MessageBurst);
-    private readonly TokenBucket _chars = new(time, options.CharsPerSecond, options.CharBurst);
+    private readonly TokenBucket _bytes = new(time, options.BytesPerSecond, options.ByteBurst);
     private readonly TokenBucket _refusals = new(time, options.MessagesPerSecond, options.FloodAllowance);
 
-    public LimitVerdict Check(int chars)
+    public LimitVerdict Check(int bytes)
     {
-        if (chars > options.MaxMessageChars)
+        if (bytes > options.MaxMessageBytes)
             return _refusals.TryTake(1) ? LimitVerdict.TooLarge : LimitVerdict.Flooding;
-        if (_messages.TryTake(1) && _chars.TryTake(chars))
+        if (_messages.TryTake(1) && _bytes.TryTake(bytes))
             return LimitVerdict.Allowed;
         return _refusals.TryTake(1) ? LimitVerdict.RateLimited : LimitVerdict.Flooding;
     }

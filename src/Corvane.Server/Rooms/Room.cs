@@ -173,12 +173,14 @@ internal sealed class Room
         }
     }
 
-    public Refusal? Relay(Seat sender, int viewId, string method, RpcTarget target, int targetActor, JsonElement args)
+    /// <summary>Relays a remote message; <paramref name="receivedSeq"/> is what the sender has received so far.</summary>
+    public Refusal? Relay(Seat sender, int viewId, string method, RpcTarget target, int targetActor, JsonElement args, long receivedSeq)
     {
         try
         {
             lock (_gate)
             {
+                AckLocked(sender, receivedSeq);
                 if (targetActor > 0 && !_seats.Exists(s => s.ActorNumber == targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
                 var envelope = new MessageEnvelope(++_seq, sender.ActorNumber, viewId, method, args);
@@ -308,25 +310,23 @@ internal sealed class Room
     /// seat has received need not be kept for replay.</summary>
     public void Ack(Seat seat, long seq)
     {
-        try
+        lock (_gate)
+            AckLocked(seat, seq);
+    }
+
+    private void AckLocked(Seat seat, long seq)
+    {
+        if (seq <= seat.AckedSeq)
+            return;
+        seat.AckedSeq = Math.Min(seq, _seq);
+        var floor = long.MaxValue;
+        foreach (var s in _seats)
         {
-            lock (_gate)
-            {
-                seat.AckedSeq = Math.Max(seat.AckedSeq, Math.Min(seq, _seq));
-                var floor = long.MaxValue;
-                foreach (var s in _seats)
-                {
-                    if (!s.IsInactive)
-                        floor = Math.Min(floor, s.AckedSeq);
-                }
-                while (_recent.Count > 0 && _recent.Peek().Envelope.Seq <= floor)
-                    _recent.Dequeue();
-            }
+            if (!s.IsInactive)
+                floor = Math.Min(floor, s.AckedSeq);
         }
-        finally
-        {
-            _outbox.Flush();
-        }
+        while (_recent.Count > 0 && _recent.Peek().Envelope.Seq <= floor)
+            _recent.Dequeue();
     }
 
     /// <summary>Sends to the addressed seats that are here; keeps the message for those away,

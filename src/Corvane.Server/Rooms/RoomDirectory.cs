@@ -39,7 +39,7 @@ public sealed class RoomDirectory(IOptions<RoomsOptions> options, TimeProvider t
         session.UserId = request.UserId;
         session.NickName = Clip(request.NickName);
         session.Ready = true;
-        return new ConnectReply(true, "", _options.MaxMessageChars);
+        return new ConnectReply(true, "", _options.MaxMessageBytes);
     }
 
     internal RoomReply Create(ClientSession session, string roomName, RoomOptions roomOptions)

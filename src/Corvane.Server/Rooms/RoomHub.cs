@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Engine.Platform.Rooms.Wire;
@@ -80,14 +81,15 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
             await Refuse(InRoom(out var room, out var seat) ?? room!.Instantiate(seat!, prefabName, viewId));
     }
 
-    public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement args)
+    /// <summary>A remote message; it also tells which room messages the sender has received.</summary>
+    public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement args, long receivedSeq)
     {
-        if (!await Limited(MessageChars(method, args)))
+        if (!await Limited(MessageBytes(method, args)))
             return;
-        if (string.IsNullOrEmpty(method) || method.Length > 128 || args.ValueKind != JsonValueKind.Array || !args.EnumerateArray().All(IsIntOrText))
+        if (string.IsNullOrEmpty(method) || method.Length > 128 || !AreIntsAndTexts(args))
             await Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A remote message needs a handler name and whole-number or text arguments."));
         else
-            await Refuse(InRoom(out var room, out var seat) ?? room!.Relay(seat!, viewId, method, target, targetActor, args));
+            await Refuse(InRoom(out var room, out var seat) ?? room!.Relay(seat!, viewId, method, target, targetActor, args, receivedSeq));
     }
 
     public async Task LoadLevel(string sceneName)
@@ -112,7 +114,7 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
     }
 
     /// <summary>True when the call may go ahead; refuses it, or puts a flooding client out, otherwise.</summary>
-    private async Task<bool> Limited(int chars)
+    private async Task<bool> Limited(int bytes)
     {
         var session = Session;
         if (!session.Ready)
@@ -120,13 +122,13 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
             await Refuse(new Refusal(RoomErrorCode.NotConnected, "Connect to the room service first."));
             return false;
         }
-        switch (session.Limiter.Check(chars))
+        switch (session.Limiter.Check(bytes))
         {
             case LimitVerdict.Allowed:
                 return true;
             case LimitVerdict.TooLarge:
                 await Refuse(new Refusal(RoomErrorCode.MessageTooLarge,
-                    $"A message of {chars} characters is refused: at most {rooms.Options.MaxMessageChars} are allowed."));
+                    $"A message of {bytes} bytes is refused: at most {rooms.Options.MaxMessageBytes} are allowed."));
                 return false;
             case LimitVerdict.RateLimited:
                 await Refuse(new Refusal(RoomErrorCode.RateLimited, "Too many messages: this one is refused. Send fewer."));
@@ -143,16 +145,19 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
     private Task Refuse(Refusal? refusal) =>
         refusal is null ? Task.CompletedTask : Clients.Caller.SendAsync(RoomProtocol.Refused, refusal);
 
-    private static bool IsIntOrText(JsonElement arg) =>
-        arg.ValueKind == JsonValueKind.String || (arg.ValueKind == JsonValueKind.Number && arg.TryGetInt32(out _));
-
-    private static int MessageChars(string? method, JsonElement args)
+    private static bool AreIntsAndTexts(JsonElement args)
     {
-        var chars = method?.Length ?? 0;
         if (args.ValueKind != JsonValueKind.Array)
-            return chars;
+            return false;
         foreach (var arg in args.EnumerateArray())
-            chars += arg.ValueKind == JsonValueKind.String ? arg.GetString()!.Length : arg.GetRawText().Length;
-        return chars;
+        {
+            if (arg.ValueKind != JsonValueKind.String && !(arg.ValueKind == JsonValueKind.Number && arg.TryGetInt32(out _)))
+                return false;
+        }
+        return true;
     }
+
+    /// <summary>The message's size as sent: its handler name and its arguments as JSON text.</summary>
+    private static int MessageBytes(string? method, JsonElement args) =>
+        (method?.Length ?? 0) + JsonMarshal.GetRawUtf8Value(args).Length;
 }

@@ -14,8 +14,8 @@ public sealed class RoomsOptions
 
     public int MaxPlayersPerRoom { get; set; } = 16;
 
-    /// <summary>Text and digits in one remote message; the avatar picture (Base64 PNG) must fit.</summary>
-    public int MaxMessageChars { get; set; } = 256 * 1024;
+    /// <summary>Size of one remote message (handler name and arguments as JSON); the avatar picture, a Base64 PNG, must fit.</summary>
+    public int MaxMessageBytes { get; set; } = 256 * 1024;
 
     /// <summary>Transport limit of one SignalR frame; above the message limit so oversize messages get a clear refusal.</summary>
     public long MaxReceiveMessageBytes { get; set; } = 1024 * 1024;
@@ -24,9 +24,9 @@ public sealed class RoomsOptions
     public double MessagesPerSecond { get; set; } = 120;
     public int MessageBurst { get; set; } = 240;
 
-    /// <summary>Sustained text rate and burst per client: a few avatar pictures at the start are fine.</summary>
-    public double CharsPerSecond { get; set; } = 64 * 1024;
-    public int CharBurst { get; set; } = 1024 * 1024;
+    /// <summary>Sustained message bytes and burst per client: a few avatar pictures at the start are fine.</summary>
+    public double BytesPerSecond { get; set; } = 64 * 1024;
+    public int ByteBurst { get; set; } = 1024 * 1024;
 
     /// <summary>Refused messages a client may send beyond its limits before it is disconnected.</summary>
     public int FloodAllowance { get; set; } = 120;

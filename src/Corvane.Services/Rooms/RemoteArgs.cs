@@ -14,13 +14,8 @@ internal static class RemoteArgs
         }
     }
 
-    public static int Chars(string method, object[] args)
-    {
-        var chars = method.Length;
-        foreach (var arg in args)
-            chars += arg is string text ? text.Length : ((int)arg).ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
-        return chars;
-    }
+    /// <summary>The size the server counts: the handler name and the arguments as JSON text.</summary>
+    public static int Bytes(string method, object[] args) => method.Length + JsonSerializer.SerializeToUtf8Bytes(args).Length;
 
     public static object[] FromWire(JsonElement args)
     {

@@ -126,10 +126,10 @@ public sealed partial class RoomClient
         RemoteArgs.Check(args);
         if (RefuseOutsideRoom())
             return;
-        var chars = RemoteArgs.Chars(method, args);
-        if (chars > _maxMessageChars)
+        var bytes = RemoteArgs.Bytes(method, args);
+        if (bytes > _maxMessageBytes)
         {
-            Refuse(RoomErrorCode.MessageTooLarge, $"A message of {chars} characters is refused: at most {_maxMessageChars} are allowed.");
+            Refuse(RoomErrorCode.MessageTooLarge, $"A message of {bytes} bytes is refused: at most {_maxMessageBytes} are allowed.");
             return;
         }
         if (target == RpcTarget.All && targetActor == 0)
@@ -137,7 +137,8 @@ public sealed partial class RoomClient
             var own = new RoomMessage(viewId, method, [.. args], LocalPlayer!);
             _scene.Run(() => _callbacks.Raise(t => t.OnMessage(own)));
         }
-        Send(c => c.SendAsync(RoomProtocol.Rpc, viewId, method, target, targetActor, args));
+        var received = _seq;
+        Send(c => c.SendAsync(RoomProtocol.Rpc, viewId, method, target, targetActor, args, received));
     }
 
     private void SetFlags(bool isOpen, bool isVisible)

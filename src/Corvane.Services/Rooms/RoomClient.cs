@@ -26,7 +26,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
     private bool _connecting;
     private string _nickName = "";
     private string _userId = "";
-    private int _maxMessageChars = int.MaxValue;
+    private int _maxMessageBytes = int.MaxValue;
     private string? _disconnectCause;
 
     private int _roundTripTime;
@@ -157,7 +157,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             return;
         }
         _ready = true;
-        _maxMessageChars = reply.MaxMessageChars;
+        _maxMessageBytes = reply.MaxMessageBytes;
         _callbacks.Raise(t => t.OnConnectedToMaster());
         if (rejoin)
             RejoinLastRoom();

@@ -36,7 +36,7 @@ internal sealed class RawRoomClient : IAsyncDisposable
 
     public async Task<Refusal?> RpcAsync(string method, params object[] args)
     {
-        await _connection.InvokeAsync(RoomProtocol.Rpc, 1, method, RpcTarget.All, 0, args);
+        await _connection.InvokeAsync(RoomProtocol.Rpc, 1, method, RpcTarget.All, 0, args, 0L);
         return await _refusal.Task.WaitAsync(TimeSpan.FromSeconds(10));
     }
 

@@ -17,7 +17,7 @@ public sealed class RoomSizeLimitTests : RoomTestBase
         var huge = new string('A', 300_000);
         players[0].Client.Rpc(1, "Big", RpcTarget.All, huge);
         await Until(() => players[0].Log.Any(l => l.StartsWith("refused")), "the client refuses it");
-        Assert.Equal("refused MessageTooLarge: A message of 300003 characters is refused: at most 262144 are allowed.", players[0].Log.Last());
+        Assert.Equal("refused MessageTooLarge: A message of 300007 bytes is refused: at most 262144 are allowed.", players[0].Log.Last());
 
         await using var raw = await RawRoomClient.JoinAsync(Server.Url, "eve", "room");
         var refusal = await raw.RpcAsync("Big", huge);

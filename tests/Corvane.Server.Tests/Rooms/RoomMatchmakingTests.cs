@@ -32,9 +32,9 @@ public sealed class RoomMatchmakingTests : RoomTestBase
     public async Task Each_failed_join_says_why()
     {
         var full = await Room("full", 1, "ann");
-        var closed = await Connect("cid");
-        closed.Client.CreateRoom("closed", new RoomOptions { MaxPlayers = 4, IsOpen = false });
-        await Until(() => closed.Saw("joined closed"), "closed room made");
+        var closed = await Room("closed", 4, "cid", "dan");
+        closed[0].Client.SetRoomOpen(false);
+        await Until(() => !closed[1].Client.CurrentRoom!.IsOpen, "the room is closed for everyone in it");
         var bob = await Connect("bob");
 
         bob.Client.CreateRoom("full", new RoomOptions());
@@ -123,6 +123,14 @@ public sealed class RoomMatchmakingTests : RoomTestBase
         Assert.True(a.Saw("left"));
         Assert.True(b.Client.IsMasterClient);
         Assert.Equal(["bob", "cat"], c.Client.PlayerList.Select(p => p.NickName));
+
+        b.Client.SetMasterClient(c.ActorNumber);
+        await Until(() => b.Saw("master cat") && c.Client.IsMasterClient, "bob hands over to cat");
+        b.Client.SetMasterClient(0);
+        c.Client.SetMasterClient(0);
+        await Until(() => b.Log.Any(l => l.StartsWith("refused")) && c.Log.Any(l => l.StartsWith("refused")), "both refused");
+        Assert.Equal("refused NotMasterClient: Only the master client can hand over the master role.", b.Log.Last());
+        Assert.Equal("refused InvalidRequest: No active player has actor number 0.", c.Log.Last());
 
         c.Client.LeaveRoom();
         b.Client.LeaveRoom();

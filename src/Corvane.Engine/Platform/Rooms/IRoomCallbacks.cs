@@ -37,7 +37,7 @@ public interface IRoomCallbacks
 
     void OnObjectInstantiated(NetworkObject networkObject) { }
 
-    /// <summary>The object's owner left the room, or its creation was refused.</summary>
+    /// <summary>The object's owner has left the room for good.</summary>
     void OnObjectDestroyed(NetworkObject networkObject) { }
 
     void OnMessage(RoomMessage message) { }
