@@ -10,11 +10,12 @@ if (args is ["serve"])
 
 // Load generator (run it with DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT=4 too, as the servers are).
 // Both servers run side by side, each in its own process; at every step both get
-// the same number of rooms and are measured in turn (twice, keeping the better window, since the
-// machine may be shared), until each has failed two steps running.
+// the same number of rooms and are measured in turn, three times over, keeping each one's best
+// window (the machine may be shared), until each has failed two steps running.
 var steps = args.Length > 0
     ? args[0].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray()
-    : [100, 150, 200, 225, 250, 275, 300, 350, 400];
+    : [100, 125, 150, 175, 200, 225, 250, 275, 300, 350, 400];
+const int Repeats = 3;
 var window = TimeSpan.FromSeconds(4);
 ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
 Console.WriteLine($"{Environment.ProcessorCount} cores; rooms of {LoadRun.PlayersPerRoom}, each client one 40-byte \"all\" message 60 times a second; window {window.TotalSeconds} s");
@@ -35,7 +36,7 @@ foreach (var rooms in steps)
         await hub.Run.GrowToAsync(rooms);
     WindowResult? Better(WindowResult? a, WindowResult b) => a is null || (b.Carried && !a.Carried) || (b.Carried == a.Carried && b.P99 < a.P99) ? b : a;
     var results = going.ToDictionary(h => h, _ => (WindowResult?)null);
-    for (var repeat = 0; repeat < 2; repeat++)
+    for (var repeat = 0; repeat < Repeats; repeat++)
     {
         foreach (var hub in going)
         {
