@@ -16,9 +16,10 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Task> _tickers = [];
     private readonly LatencyHistogram _latency = new();
-    private long _windowStart = long.MaxValue;
-    private long _windowEnd = long.MaxValue;
+    /// <summary>Messages sent while a window is open carry its number; 0 when none is open.</summary>
+    private int _window;
     private long _sent;
+    private int _windows;
     private long _received;
 
     public int Rooms { get; private set; }
@@ -49,9 +50,10 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
         var cpuBefore = server.CpuTime;
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
-        Volatile.Write(ref _windowEnd, start + (long)(window.TotalSeconds * Stopwatch.Frequency));
-        Volatile.Write(ref _windowStart, start);
+        var number = ++_windows;
+        Volatile.Write(ref _window, number);
         await Task.Delay(window);
+        Volatile.Write(ref _window, 0);
         var cpu = server.CpuTime - cpuBefore;
         var ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore;
         var elapsed = Stopwatch.GetElapsedTime(start);
@@ -116,21 +118,20 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
         // Rooms start out of step, as real tables do.
         await Task.Delay(Random.Shared.Next(17));
         using var timer = new PeriodicTimer(Tick);
-        var counter = 0;
         try
         {
             while (await timer.WaitForNextTickAsync(_stop.Token))
             {
                 if (Paused)
                     continue;
-                counter++;
                 for (var i = 0; i < clients.Length; i++)
                 {
-                    var now = Stopwatch.GetTimestamp();
-                    if (now >= Volatile.Read(ref _windowStart) && now < Volatile.Read(ref _windowEnd))
+                    var window = Volatile.Read(ref _window);
+                    if (window != 0)
                         Interlocked.Increment(ref _sent);
-                    // About 40 bytes: handler name, a count, a seat id and the send time.
-                    await load.SendAsync(clients[i], room, [counter, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[i]));
+                    var now = Stopwatch.GetTimestamp();
+                    // About 40 bytes: handler name, the window's number, a seat id and the send time.
+                    await load.SendAsync(clients[i], room, [window, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[i]));
                 }
             }
         }
@@ -142,9 +143,10 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
     private void OnMessage(MessageEnvelope message)
     {
         var now = Stopwatch.GetTimestamp();
-        var sentAt = long.Parse(message.Args[2].GetString()!, CultureInfo.InvariantCulture);
-        if (sentAt < Volatile.Read(ref _windowStart) || sentAt >= Volatile.Read(ref _windowEnd))
+        var window = message.Args[0].GetInt32();
+        if (window == 0 || window != Volatile.Read(ref _windows))
             return;
+        var sentAt = long.Parse(message.Args[2].GetString()!, CultureInfo.InvariantCulture);
         Interlocked.Increment(ref _received);
         _latency.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
     }

@@ -82,14 +82,18 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
     }
 
     /// <summary>A remote message; it also tells which room messages the sender has received.</summary>
-    public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement args, long receivedSeq)
+    public Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement args, long receivedSeq)
     {
-        if (!await Limited(MessageBytes(method, args)))
-            return;
+        // The table's hot path: one message per client per frame, so no awaiting unless refused.
+        var session = Session;
+        var bytes = MessageBytes(method, args);
+        if (Gate(session, bytes) is { } refused)
+            return refused;
         if (string.IsNullOrEmpty(method) || method.Length > 128 || !AreIntsAndTexts(args))
-            await Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A remote message needs a handler name and whole-number or text arguments."));
-        else
-            await Refuse(InRoom(out var room, out var seat) ?? room!.Relay(seat!, viewId, method, target, targetActor, args, receivedSeq));
+            return Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A remote message needs a handler name and whole-number or text arguments."));
+        if (session is not { Room: { } room, Seat: { } seat })
+            return Refuse(NotInRoom);
+        return Refuse(room.Relay(seat, viewId, method, target, targetActor, args, receivedSeq));
     }
 
     public async Task LoadLevel(string sceneName)
@@ -106,38 +110,42 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
         return receivedSeq;
     }
 
+    private static readonly Refusal NotInRoom = new(RoomErrorCode.NotInRoom, "You are not in a room.");
+
     private Refusal? InRoom(out Room? room, out Seat? seat)
     {
         room = Session.Room;
         seat = Session.Seat;
-        return room is null || seat is null ? new Refusal(RoomErrorCode.NotInRoom, "You are not in a room.") : null;
+        return room is null || seat is null ? NotInRoom : null;
     }
 
-    /// <summary>True when the call may go ahead; refuses it, or puts a flooding client out, otherwise.</summary>
     private async Task<bool> Limited(int bytes)
     {
-        var session = Session;
+        if (Gate(Session, bytes) is not { } refused)
+            return true;
+        await refused;
+        return false;
+    }
+
+    /// <summary>Null when the call may go ahead; otherwise the refusal being sent, or the putting out of a flooding client.</summary>
+    private Task? Gate(ClientSession session, int bytes)
+    {
         if (!session.Ready)
+            return Refuse(new Refusal(RoomErrorCode.NotConnected, "Connect to the room service first."));
+        return session.Limiter.Check(bytes) switch
         {
-            await Refuse(new Refusal(RoomErrorCode.NotConnected, "Connect to the room service first."));
-            return false;
-        }
-        switch (session.Limiter.Check(bytes))
-        {
-            case LimitVerdict.Allowed:
-                return true;
-            case LimitVerdict.TooLarge:
-                await Refuse(new Refusal(RoomErrorCode.MessageTooLarge,
-                    $"A message of {bytes} bytes is refused: at most {rooms.Options.MaxMessageBytes} are allowed."));
-                return false;
-            case LimitVerdict.RateLimited:
-                await Refuse(new Refusal(RoomErrorCode.RateLimited, "Too many messages: this one is refused. Send fewer."));
-                return false;
-            default:
-                await Clients.Caller.SendAsync(RoomProtocol.Kicked, "Disconnected for sending too many messages.");
-                session.Kick();
-                return false;
-        }
+            LimitVerdict.Allowed => null,
+            LimitVerdict.TooLarge => Refuse(new Refusal(RoomErrorCode.MessageTooLarge,
+                $"A message of {bytes} bytes is refused: at most {rooms.Options.MaxMessageBytes} are allowed.")),
+            LimitVerdict.RateLimited => Refuse(new Refusal(RoomErrorCode.RateLimited, "Too many messages: this one is refused. Send fewer.")),
+            _ => KickAsync(session),
+        };
+    }
+
+    private async Task KickAsync(ClientSession session)
+    {
+        await Clients.Caller.SendAsync(RoomProtocol.Kicked, "Disconnected for sending too many messages.");
+        session.Kick();
     }
 
     private static RoomReply Throttled() => RoomReply.Fail(RoomErrorCode.RateLimited, "Too many requests: try again in a moment.");
