@@ -35,7 +35,11 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
             var seated = await Task.WhenAll(batch.Select(OpenRoomAsync));
             foreach (var (room, clients, received) in seated)
             {
-                _tickers.Add(Task.Run(() => TickAsync(room, clients, received)));
+                for (var i = 0; i < clients.Length; i++)
+                {
+                    var (client, me) = (clients[i], i);
+                    _tickers.Add(Task.Run(() => TickAsync(room, client, received, me)));
+                }
                 _tickers.Add(Task.Run(() => PingAsync(clients, received)));
             }
             Rooms += batch.Count;
@@ -113,9 +117,9 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
         }
     }
 
-    private async Task TickAsync(string room, HubConnection[] clients, long[] received)
+    /// <summary>One client's frames: each client runs on its own clock, as the players' devices do.</summary>
+    private async Task TickAsync(string room, HubConnection client, long[] received, int me)
     {
-        // Rooms start out of step, as real tables do.
         await Task.Delay(Random.Shared.Next(17));
         using var timer = new PeriodicTimer(Tick);
         try
@@ -124,15 +128,12 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
             {
                 if (Paused)
                     continue;
-                for (var i = 0; i < clients.Length; i++)
-                {
-                    var window = Volatile.Read(ref _window);
-                    if (window != 0)
-                        Interlocked.Increment(ref _sent);
-                    var now = Stopwatch.GetTimestamp();
-                    // About 40 bytes: handler name, the window's number, a seat id and the send time.
-                    await load.SendAsync(clients[i], room, [window, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[i]));
-                }
+                var window = Volatile.Read(ref _window);
+                if (window != 0)
+                    Interlocked.Increment(ref _sent);
+                var now = Stopwatch.GetTimestamp();
+                // About 40 bytes: handler name, the window's number, a seat id and the send time.
+                await load.SendAsync(client, room, [window, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[me]));
             }
         }
         catch (OperationCanceledException)
