@@ -1,12 +1,23 @@
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
 namespace Corvane.Server.Rooms;
 
 public static class RoomsSetup
 {
     public static void AddRooms(this WebApplicationBuilder builder)
     {
+        var section = builder.Configuration.GetSection(RoomsOptions.Section);
+        builder.Services.Configure<RoomsOptions>(section);
+        var maxReceive = section.Get<RoomsOptions>()?.MaxReceiveMessageBytes ?? new RoomsOptions().MaxReceiveMessageBytes;
+        builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<IRoomTransport, HubRoomTransport>();
+        builder.Services.AddSingleton<RoomDirectory>();
+        // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
+        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive);
     }
 
     public static void MapRooms(this WebApplication app)
     {
+        app.MapHub<RoomHub>(Corvane.Engine.Platform.Rooms.Wire.RoomProtocol.HubPath);
     }
 }

@@ -1,0 +1,60 @@
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Engine.Platform.Rooms.Wire;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Corvane.Bench.Rooms;
+
+/// <summary>How the load generator seats four clients in a room and sends one table message, for each hub under test.</summary>
+internal interface IHubLoad
+{
+    string Name { get; }
+
+    Task SeatAsync(HubConnection[] clients, string room);
+
+    Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq);
+
+    /// <summary>Once a second, as the real client does: the room service measures the round trip and
+    /// learns what the client has received.</summary>
+    Task PingAsync(HubConnection client, long receivedSeq);
+}
+
+internal sealed class RoomHubLoad : IHubLoad
+{
+    public string Name => "room service";
+
+    public async Task SeatAsync(HubConnection[] clients, string room)
+    {
+        for (var i = 0; i < clients.Length; i++)
+        {
+            var hello = await clients[i].InvokeAsync<ConnectReply>(RoomProtocol.Hello, new ConnectRequest("corvane-bluff", "1.0", $"{room}-{i}", $"p{i}"));
+            if (!hello.Accepted)
+                throw new InvalidOperationException(hello.Message);
+            var reply = i == 0
+                ? await clients[i].InvokeAsync<RoomReply>(RoomProtocol.CreateRoom, room, new RoomOptions { MaxPlayers = 4 })
+                : await clients[i].InvokeAsync<RoomReply>(RoomProtocol.JoinRoom, room);
+            if (reply.Error != RoomErrorCode.None)
+                throw new InvalidOperationException(reply.Message);
+        }
+    }
+
+    public Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq) =>
+        client.SendAsync(RoomProtocol.Rpc, 2001, "CardCounters", RpcTarget.All, 0, args, receivedSeq);
+
+    public Task PingAsync(HubConnection client, long receivedSeq) => client.InvokeAsync<long>(RoomProtocol.Ping, receivedSeq);
+}
+
+internal sealed class RelayHubLoad : IHubLoad
+{
+    public string Name => "bare relay";
+
+    public async Task SeatAsync(HubConnection[] clients, string room)
+    {
+        foreach (var client in clients)
+            await client.InvokeAsync("Join", room);
+    }
+
+    public Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq) =>
+        client.SendAsync("Send", room, 2001, "CardCounters", args);
+
+    public Task PingAsync(HubConnection client, long receivedSeq) => Task.CompletedTask;
+}

@@ -1,0 +1,50 @@
+namespace Corvane.Engine.Platform.Rooms;
+
+/// <summary>
+/// Notifications of the room service, each delivered on the main thread between frames.
+/// Implement the ones you need; the rest do nothing.
+/// </summary>
+public interface IRoomCallbacks
+{
+    /// <summary>Connected, version accepted, ready for room operations.</summary>
+    void OnConnectedToMaster() { }
+
+    /// <summary>The connection is gone and will not come back by itself; <paramref name="cause"/> is plain words.</summary>
+    void OnDisconnected(string cause) { }
+
+    void OnCreatedRoom() { }
+
+    void OnCreateRoomFailed(RoomErrorCode code, string message) { }
+
+    /// <summary>In a room: after creating, joining, random joining or rejoining.</summary>
+    void OnJoinedRoom() { }
+
+    void OnJoinRoomFailed(RoomErrorCode code, string message) { }
+
+    void OnJoinRandomFailed(RoomErrorCode code, string message) { }
+
+    void OnLeftRoom() { }
+
+    void OnPlayerEnteredRoom(RoomPlayer player) { }
+
+    /// <summary>The player left, or its grace period after dropping ran out.</summary>
+    void OnPlayerLeftRoom(RoomPlayer player) { }
+
+    /// <summary>The player changed nickname, dropped (inactive) or came back.</summary>
+    void OnPlayerUpdated(RoomPlayer player) { }
+
+    void OnMasterClientSwitched(RoomPlayer newMasterClient) { }
+
+    void OnObjectInstantiated(NetworkObject networkObject) { }
+
+    /// <summary>The object's owner has left the room for good.</summary>
+    void OnObjectDestroyed(NetworkObject networkObject) { }
+
+    void OnMessage(RoomMessage message) { }
+
+    /// <summary>Load this scene, then call <see cref="IRoomService.SceneLoaded"/>; room messages are held until then.</summary>
+    void OnSceneLoadRequested(string sceneName) { }
+
+    /// <summary>An operation or message was refused (rate or size limit, object id, master-only).</summary>
+    void OnRefused(RoomErrorCode code, string message) { }
+}

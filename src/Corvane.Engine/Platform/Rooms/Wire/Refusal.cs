@@ -1,0 +1,3 @@
+namespace Corvane.Engine.Platform.Rooms.Wire;
+
+public sealed record Refusal(RoomErrorCode Code, string Message);

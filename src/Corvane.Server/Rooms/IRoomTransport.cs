@@ -1,0 +1,14 @@
+namespace Corvane.Server.Rooms;
+
+/// <summary>How rooms reach their clients' connections. Each room is a group of the connections of
+/// its players who are here.</summary>
+public interface IRoomTransport
+{
+    Task AddToGroupAsync(string connectionId, string group);
+
+    Task RemoveFromGroupAsync(string connectionId, string group);
+
+    Task SendToGroupAsync(string group, IReadOnlyList<string> excludedConnectionIds, string method, object payload);
+
+    Task SendToConnectionsAsync(IReadOnlyList<string> connectionIds, string method, object payload);
+}

@@ -1,0 +1,28 @@
+using System.Text.Json;
+
+namespace Corvane.Services.Rooms;
+
+/// <summary>Remote message arguments are ints and texts only.</summary>
+internal static class RemoteArgs
+{
+    public static void Check(object[] args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg is not (int or string))
+                throw new ArgumentException($"A remote message argument must be an int or a string, not {arg?.GetType().Name ?? "null"}.", nameof(args));
+        }
+    }
+
+    /// <summary>The size the server counts: the handler name and the arguments as JSON text.</summary>
+    public static int Bytes(string method, object[] args) => method.Length + JsonSerializer.SerializeToUtf8Bytes(args).Length;
+
+    public static object[] FromWire(JsonElement args)
+    {
+        var values = new object[args.GetArrayLength()];
+        var i = 0;
+        foreach (var arg in args.EnumerateArray())
+            values[i++] = arg.ValueKind == JsonValueKind.String ? arg.GetString()! : arg.GetInt32();
+        return values;
+    }
+}

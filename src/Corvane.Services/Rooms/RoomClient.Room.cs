@@ -1,0 +1,372 @@
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Engine.Platform.Rooms.Wire;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Corvane.Services.Rooms;
+
+/// <summary>The room half of the client: room requests, the room state kept in step with the
+/// server's sequence of changes, networked objects, remote messages and scene sync.</summary>
+public sealed partial class RoomClient
+{
+    private enum JoinKind { Create, Join, Random, RandomOrCreate, Rejoin }
+
+    private RoomState? _room;
+    private int _localActor;
+    private string? _lastRoomName;
+    private string? _seatToken;
+    /// <summary>The room as it was when the connection dropped, to tell what changed meanwhile.</summary>
+    private RoomState? _stashedRoom;
+    private readonly Dictionary<int, NetworkObject> _objects = [];
+    private JoinKind? _joining;
+    /// <summary>Room traffic that arrived before the reply to a join, which it may overtake.</summary>
+    private readonly List<object> _early = [];
+    private long _seq;
+    private long _receivedSeq;
+
+    public bool InRoom => _room is not null;
+
+    public RoomState? CurrentRoom => _room;
+
+    public RoomPlayer? LocalPlayer => _room?.GetPlayer(_localActor) ?? new RoomPlayer(0, _nickName, _userId);
+
+    public IReadOnlyList<RoomPlayer> PlayerList => _room?.Players ?? [];
+
+    public bool IsMasterClient => _room is { } room && room.MasterClientActorNumber == _localActor;
+
+    public RoomPlayer? MasterClient => _room?.MasterClient;
+
+    public void CreateRoom(string roomName, RoomOptions options) =>
+        BeginJoin(JoinKind.Create, c => c.InvokeAsync<RoomReply>(RoomProtocol.CreateRoom, roomName, options));
+
+    public void JoinRoom(string roomName) =>
+        BeginJoin(JoinKind.Join, c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRoom, roomName));
+
+    public void JoinRandomRoom(IReadOnlyDictionary<string, int> expectedProperties, int expectedMaxPlayers) =>
+        BeginJoin(JoinKind.Random, c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRandomRoom, expectedProperties, expectedMaxPlayers));
+
+    public void JoinRandomOrCreateRoom(IReadOnlyDictionary<string, int> expectedProperties, int expectedMaxPlayers, string roomName, RoomOptions options) =>
+        BeginJoin(JoinKind.RandomOrCreate,
+            c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRandomOrCreateRoom, expectedProperties, expectedMaxPlayers, roomName, options));
+
+    private void RejoinLastRoom()
+    {
+        if (_lastRoomName is not { } name || _seatToken is not { } token)
+        {
+            Post(() => _callbacks.Raise(t => t.OnJoinRoomFailed(RoomErrorCode.SeatExpired, "There is no room to rejoin.")));
+            return;
+        }
+        var since = _seq;
+        BeginJoin(JoinKind.Rejoin, c => c.InvokeAsync<RoomReply>(RoomProtocol.Rejoin, name, token, since));
+    }
+
+    public void LeaveRoom()
+    {
+        if (_room is null && _stashedRoom is null)
+            return;
+        if (_room is not null)
+            Send(c => c.SendAsync(RoomProtocol.LeaveRoom));
+        _room = null;
+        _stashedRoom = null;
+        _lastRoomName = null;
+        _seatToken = null;
+        _objects.Clear();
+        _early.Clear();
+        _scene.DropHeld();
+        Post(() => _callbacks.Raise(t => t.OnLeftRoom()));
+    }
+
+    public void SetRoomOpen(bool isOpen) => SetFlags(isOpen, _room?.IsVisible ?? true);
+
+    public void SetRoomVisible(bool isVisible) => SetFlags(_room?.IsOpen ?? true, isVisible);
+
+    public void SetMasterClient(int actorNumber)
+    {
+        if (RefuseOutsideRoom())
+            return;
+        Send(c => c.SendAsync(RoomProtocol.SetMasterClient, actorNumber));
+    }
+
+    public void Instantiate(string prefabName, int viewId)
+    {
+        if (RefuseOutsideRoom())
+            return;
+        var expected = RoomState.ViewIdForPosition(_room!.PositionOf(_localActor));
+        if (viewId != expected || _objects.ContainsKey(viewId))
+        {
+            Refuse(RoomErrorCode.InvalidViewId, viewId != expected
+                ? $"Object id {viewId} is refused: your place in the room owns id {expected}."
+                : $"Object id {viewId} is already in use.");
+            return;
+        }
+        var created = new NetworkObject(prefabName, viewId, _localActor);
+        _scene.Run(() => DeliverInstantiated(created));
+        Send(c => c.SendAsync(RoomProtocol.Instantiate, prefabName, viewId));
+    }
+
+    public void Rpc(int viewId, string method, RpcTarget target, params object[] args) => SendRpc(viewId, method, target, 0, args);
+
+    public void Rpc(int viewId, string method, RoomPlayer target, params object[] args) =>
+        SendRpc(viewId, method, RpcTarget.Others, target.ActorNumber, args);
+
+    public void LoadLevel(string sceneName)
+    {
+        if (_room is not null && IsMasterClient && AutomaticallySyncScene)
+        {
+            _room = _room with { Scene = sceneName };
+            _objects.Clear();
+            Send(c => c.SendAsync(RoomProtocol.LoadLevel, sceneName));
+        }
+        BeginSceneLoad(sceneName);
+    }
+
+    public void SceneLoaded(string sceneName) => _scene.Loaded(sceneName);
+
+    private void SendRpc(int viewId, string method, RpcTarget target, int targetActor, object[] args)
+    {
+        RemoteArgs.Check(args);
+        if (RefuseOutsideRoom())
+            return;
+        var bytes = RemoteArgs.Bytes(method, args);
+        if (bytes > _maxMessageBytes)
+        {
+            Refuse(RoomErrorCode.MessageTooLarge, $"A message of {bytes} bytes is refused: at most {_maxMessageBytes} are allowed.");
+            return;
+        }
+        if (target == RpcTarget.All && targetActor == 0)
+        {
+            var own = new RoomMessage(viewId, method, [.. args], LocalPlayer!);
+            _scene.Run(() => _callbacks.Raise(t => t.OnMessage(own)));
+        }
+        var received = _seq;
+        Send(c => c.SendAsync(RoomProtocol.Rpc, viewId, method, target, targetActor, args, received));
+    }
+
+    private void SetFlags(bool isOpen, bool isVisible)
+    {
+        if (RefuseOutsideRoom())
+            return;
+        _room = _room! with { IsOpen = isOpen, IsVisible = isVisible };
+        Send(c => c.SendAsync(RoomProtocol.SetRoomFlags, isOpen, isVisible));
+    }
+
+    private bool RefuseOutsideRoom()
+    {
+        if (_room is not null && _ready)
+            return false;
+        Refuse(RoomErrorCode.NotInRoom, "You are not in a room.");
+        return true;
+    }
+
+    private void Refuse(RoomErrorCode code, string message) => Post(() => _callbacks.Raise(t => t.OnRefused(code, message)));
+
+    private void BeginJoin(JoinKind kind, Func<HubConnection, Task<RoomReply>> call)
+    {
+        var refusal = !_ready ? RoomReply.Fail(RoomErrorCode.NotConnected, "Not connected to the room service.")
+            : _room is not null || _joining is not null ? RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.")
+            : null;
+        if (refusal is not null)
+        {
+            Post(() => JoinFailed(kind, refusal));
+            return;
+        }
+        _joining = kind;
+        _early.Clear();
+        Invoke(call, reply => OnRoomReply(kind, reply), message => OnRoomReply(kind, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, message)));
+    }
+
+    private void OnRoomReply(JoinKind kind, RoomReply reply)
+    {
+        _joining = null;
+        if (reply.Snapshot is not { } snapshot)
+        {
+            _early.Clear();
+            if (kind == JoinKind.Rejoin)
+            {
+                _stashedRoom = null;
+                _lastRoomName = null;
+                _seatToken = null;
+                _objects.Clear();
+            }
+            JoinFailed(kind, reply);
+            return;
+        }
+        EnterRoom(snapshot, kind == JoinKind.Rejoin ? _stashedRoom : null, reply.Created);
+    }
+
+    private void JoinFailed(JoinKind kind, RoomReply reply)
+    {
+        switch (kind)
+        {
+            case JoinKind.Create:
+                _callbacks.Raise(t => t.OnCreateRoomFailed(reply.Error, reply.Message));
+                break;
+            case JoinKind.Random or JoinKind.RandomOrCreate:
+                _callbacks.Raise(t => t.OnJoinRandomFailed(reply.Error, reply.Message));
+                break;
+            default:
+                _callbacks.Raise(t => t.OnJoinRoomFailed(reply.Error, reply.Message));
+                break;
+        }
+    }
+
+    private void EnterRoom(RoomSnapshot snapshot, RoomState? before, bool created)
+    {
+        _stashedRoom = null;
+        _room = snapshot.Room;
+        _localActor = snapshot.LocalActorNumber;
+        _lastRoomName = snapshot.Room.Name;
+        _seatToken = snapshot.SeatToken;
+        if (before is null)
+        {
+            _objects.Clear();
+            _scene.DropHeld();
+        }
+        else
+        {
+            AnnounceChangesSince(before, snapshot.Room);
+        }
+        if (created)
+            _callbacks.Raise(t => t.OnCreatedRoom());
+        _callbacks.Raise(t => t.OnJoinedRoom());
+        if (AutomaticallySyncScene && snapshot.Room.Scene is { } scene && scene != _scene.Current)
+            BeginSceneLoad(scene);
+
+        var now = snapshot.Objects.ToDictionary(o => o.ViewId);
+        foreach (var gone in _objects.Values.Where(o => !now.ContainsKey(o.ViewId)).ToList())
+            _scene.Run(() => DeliverDestroyed(gone));
+        foreach (var added in snapshot.Objects.Where(o => !_objects.ContainsKey(o.ViewId)))
+            _scene.Run(() => DeliverInstantiated(added));
+        foreach (var missed in snapshot.Missed)
+        {
+            SetSeq(missed.Seq);
+            DeliverMessage(missed);
+        }
+        SetSeq(snapshot.Seq);
+        var early = _early.ToList();
+        _early.Clear();
+        foreach (var item in early)
+        {
+            if (item is MessageEnvelope message)
+                OnMessage(message);
+            else
+                OnEvent((RoomEvent)item);
+        }
+    }
+
+    private void AnnounceChangesSince(RoomState before, RoomState now)
+    {
+        foreach (var left in before.Players.Where(p => now.GetPlayer(p.ActorNumber) is null))
+            _callbacks.Raise(t => t.OnPlayerLeftRoom(left));
+        foreach (var entered in now.Players.Where(p => before.GetPlayer(p.ActorNumber) is null))
+            _callbacks.Raise(t => t.OnPlayerEnteredRoom(entered));
+        foreach (var changed in now.Players.Where(p => p.ActorNumber != _localActor && before.GetPlayer(p.ActorNumber) is { } old && old != p))
+            _callbacks.Raise(t => t.OnPlayerUpdated(changed));
+        if (now.MasterClientActorNumber != before.MasterClientActorNumber && now.MasterClient is { } master)
+            _callbacks.Raise(t => t.OnMasterClientSwitched(master));
+    }
+
+    private void StashRoom()
+    {
+        if (_room is null)
+            return;
+        _stashedRoom = _room;
+        _room = null;
+    }
+
+    /// <summary>True when the item belongs to the room we are in and is new; keeps early arrivals.</summary>
+    private bool Accept(long seq, object item)
+    {
+        if (_room is null)
+        {
+            if (_joining is not null)
+                _early.Add(item);
+            return false;
+        }
+        if (RoomProtocol.RoomOfSeq(seq) != RoomProtocol.RoomOfSeq(_seq) || seq <= _seq)
+            return false;
+        SetSeq(seq);
+        return true;
+    }
+
+    private void SetSeq(long seq)
+    {
+        _seq = seq;
+        Interlocked.Exchange(ref _receivedSeq, seq);
+    }
+
+    private void OnMessage(MessageEnvelope envelope)
+    {
+        if (Accept(envelope.Seq, envelope))
+            DeliverMessage(envelope);
+    }
+
+    private void DeliverMessage(MessageEnvelope envelope)
+    {
+        var sender = _room?.GetPlayer(envelope.Sender) ?? new RoomPlayer(envelope.Sender, "", "", IsInactive: true);
+        var message = new RoomMessage(envelope.ViewId, envelope.Method, RemoteArgs.FromWire(envelope.Args), sender);
+        _scene.Run(() => _callbacks.Raise(t => t.OnMessage(message)));
+    }
+
+    private void OnEvent(RoomEvent change)
+    {
+        if (!Accept(change.Seq, change))
+            return;
+        var room = _room!;
+        switch (change.Kind)
+        {
+            case RoomEventKind.PlayerEntered when change.Player is { } player:
+                _room = room with { Players = [.. room.Players.Where(p => p.ActorNumber != player.ActorNumber), player] };
+                _callbacks.Raise(t => t.OnPlayerEnteredRoom(player));
+                break;
+            case RoomEventKind.PlayerLeft when change.Player is { } player:
+                _room = room with { Players = [.. room.Players.Where(p => p.ActorNumber != player.ActorNumber)] };
+                _callbacks.Raise(t => t.OnPlayerLeftRoom(player));
+                break;
+            case RoomEventKind.PlayerUpdated when change.Player is { } player && player.ActorNumber != _localActor:
+                _room = room with { Players = Replace(room.Players, player) };
+                _callbacks.Raise(t => t.OnPlayerUpdated(player));
+                break;
+            case RoomEventKind.MasterSwitched when change.Player is { } player:
+                _room = room with { MasterClientActorNumber = player.ActorNumber };
+                var master = _room.MasterClient ?? player;
+                _callbacks.Raise(t => t.OnMasterClientSwitched(master));
+                break;
+            case RoomEventKind.Instantiated when change.Object is { } created:
+                _scene.Run(() => DeliverInstantiated(created));
+                break;
+            case RoomEventKind.Destroyed when change.Object is { } destroyed:
+                _scene.Run(() => DeliverDestroyed(destroyed));
+                break;
+            case RoomEventKind.LoadLevel when change.Scene is { } scene:
+                _room = room with { Scene = scene };
+                _objects.Clear();
+                if (AutomaticallySyncScene)
+                    BeginSceneLoad(scene);
+                break;
+            case RoomEventKind.RoomFlags:
+                _room = room with { IsOpen = change.IsOpen, IsVisible = change.IsVisible };
+                break;
+        }
+    }
+
+    private void DeliverInstantiated(NetworkObject created)
+    {
+        _objects[created.ViewId] = created;
+        _callbacks.Raise(t => t.OnObjectInstantiated(created));
+    }
+
+    private void DeliverDestroyed(NetworkObject destroyed)
+    {
+        if (_objects.Remove(destroyed.ViewId))
+            _callbacks.Raise(t => t.OnObjectDestroyed(destroyed));
+    }
+
+    private void BeginSceneLoad(string sceneName)
+    {
+        _scene.Begin(sceneName);
+        _callbacks.Raise(t => t.OnSceneLoadRequested(sceneName));
+    }
+
+    private static RoomPlayer[] Replace(IReadOnlyList<RoomPlayer> players, RoomPlayer player) =>
+        [.. players.Select(p => p.ActorNumber == player.ActorNumber ? player : p)];
+}

@@ -1,0 +1,64 @@
+using Corvane.Engine.Platform.Rooms;
+
+namespace Corvane.Server.Tests.Rooms;
+
+public sealed class RoomSizeLimitTests : RoomTestBase
+{
+    [Fact]
+    public async Task An_avatar_picture_goes_through_and_an_oversized_message_is_refused_on_both_sides()
+    {
+        var players = await Room("room", 4, "ann", "bob");
+        var picture = Convert.ToBase64String(new byte[150_000]);
+
+        players[0].Client.Rpc(1, "InitializePlayerToServer", RpcTarget.All, 0, 1001, "ann", picture, 3, "user-ann");
+        await Until(() => players[1].Messages.Any(m => m.Method == "InitializePlayerToServer"), "the picture arrives");
+        Assert.Equal(picture, players[1].Messages.Single(m => m.Method == "InitializePlayerToServer").GetText(3));
+
+        var huge = new string('A', 300_000);
+        players[0].Client.Rpc(1, "Big", RpcTarget.All, huge);
+        await Until(() => players[0].Log.Any(l => l.StartsWith("refused")), "the client refuses it");
+        Assert.Equal("refused MessageTooLarge: A message of 300007 bytes is refused: at most 262144 are allowed.", players[0].Log.Last());
+
+        await using var raw = await RawRoomClient.JoinAsync(Server.Url, "eve", "room");
+        var refusal = await raw.RpcAsync("Big", huge);
+        Assert.Equal(RoomErrorCode.MessageTooLarge, refusal!.Code);
+        await Settle();
+        Assert.DoesNotContain(players[1].Messages, m => m.Method == "Big");
+    }
+}
+
+public sealed class RoomRateLimitTests : RoomTestBase
+{
+    // The server's clock stands still here, so the buckets never refill.
+    protected override Dictionary<string, string?> Settings => new()
+    {
+        ["Rooms:MessageBurst"] = "30",
+        ["Rooms:FloodAllowance"] = "10",
+    };
+
+    [Fact]
+    public async Task Messages_over_the_rate_are_refused_and_a_flooding_client_is_put_out_while_the_room_goes_on()
+    {
+        var (ann, bob, cat) = await Three();
+
+        // Joining took one of bob's 30.
+        for (var i = 0; i < 45; i++)
+            bob.Client.Rpc(1, "CardCounters", RpcTarget.All, i, 2001);
+        await Until(() => bob.Log.Any(l => l.StartsWith("disconnected")) && ann.Saw("gone bob") && cat.Saw("gone bob"), "bob is put out");
+
+        Assert.Equal(Enumerable.Range(0, 29), ann.Messages.Where(m => m.Sender.NickName == "bob").Select(m => m.GetInt(0)));
+        Assert.Equal(10, bob.Log.Count(l => l == "refused RateLimited: Too many messages: this one is refused. Send fewer."));
+        Assert.Equal("disconnected: Disconnected for sending too many messages.", bob.Log.Last());
+        Assert.DoesNotContain(ann.Log, l => l == "updated bob away");
+
+        cat.Client.Rpc(1, "StillHere", RpcTarget.All);
+        await Until(() => ann.Saw("StillHere() from cat"), "the room goes on");
+        Assert.Equal(["ann", "cat"], ann.Client.PlayerList.Select(p => p.NickName));
+    }
+
+    private async Task<(TestPlayer, TestPlayer, TestPlayer)> Three()
+    {
+        var players = await Room("room", 4, "ann", "bob", "cat");
+        return (players[0], players[1], players[2]);
+    }
+}

@@ -1,0 +1,149 @@
+using Corvane.Engine.Platform.Rooms;
+
+namespace Corvane.Server.Tests.Rooms;
+
+public sealed class RoomMessagingTests : RoomTestBase
+{
+    [Fact]
+    public async Task The_sender_handles_its_own_all_message_at_once_and_the_others_get_it_through_the_server()
+    {
+        var (ann, bob, cat) = await Three();
+
+        ann.Client.Rpc(1, "DeclareCard", RpcTarget.All, "s5", 2, 7, 1001);
+
+        Assert.Equal("DeclareCard(s5,2,7,1001) from ann", ann.Log.Last());
+        await Until(() => bob.Saw("DeclareCard(s5,2,7,1001) from ann") && cat.Saw("DeclareCard(s5,2,7,1001) from ann"), "others got it");
+        await Settle();
+        Assert.Single(ann.Messages, m => m.Method == "DeclareCard");
+        Assert.Equal(7, bob.Messages.Single(m => m.Method == "DeclareCard").GetInt(2));
+        Assert.Equal("s5", cat.Messages.Single(m => m.Method == "DeclareCard").GetText(0));
+    }
+
+    [Fact]
+    public async Task Interleaved_senders_keep_their_own_order_and_all_via_server_has_one_order_for_the_room()
+    {
+        var players = await Room("room", 4, "ann", "bob", "cat");
+        const int count = 60;
+        for (var i = 0; i < count; i++)
+        {
+            foreach (var sender in players.Take(2))
+                sender.Client.Rpc(1, i % 2 == 0 ? "Tick" : "Tock", i % 3 == 0 ? RpcTarget.All : RpcTarget.AllViaServer, sender.Client.NickName, i);
+        }
+        await Settle();
+
+        foreach (var receiver in players)
+        {
+            foreach (var sender in players.Take(2))
+            {
+                var fromSender = receiver.Messages.Where(m => m.Method != "settle" && m.Sender.NickName == sender.Client.NickName).Select(m => m.GetInt(1)).ToList();
+                if (receiver != sender)
+                    Assert.Equal(Enumerable.Range(0, count), fromSender);
+                else
+                    Assert.Equal(Enumerable.Range(0, count).Order(), fromSender.Order());
+            }
+        }
+        var viaServerOrders = players
+            .Select(p => string.Join(" ", p.Messages.Where(m => m.Method != "settle" && m.GetInt(1) % 3 != 0).Select(m => m.GetText(0) + m.GetInt(1))))
+            .ToList();
+        Assert.Equal(2 * (count - count / 3), viaServerOrders[0].Split(' ').Length);
+        Assert.All(viaServerOrders, order => Assert.Equal(viaServerOrders[0], order));
+    }
+
+    [Fact]
+    public async Task Messages_for_one_player_or_the_master_reach_only_that_client()
+    {
+        var (ann, bob, cat) = await Three();
+
+        bob.Client.Rpc(1, "ToMaster", RpcTarget.MasterClient, 1);
+        ann.Client.Rpc(1, "ToCat", cat.Client.PlayerList[2], "psst");
+        cat.Client.Rpc(1, "ToOthers", RpcTarget.Others, 3);
+        await Settle();
+
+        Assert.Equal(["ToMaster", "ToOthers"], ann.Messages.Select(m => m.Method).Where(m => m != "settle").Order());
+        Assert.Equal(["ToOthers"], bob.Messages.Select(m => m.Method).Where(m => m != "settle"));
+        Assert.Equal(["ToCat"], cat.Messages.Select(m => m.Method).Where(m => m != "settle"));
+    }
+
+    [Fact]
+    public async Task The_master_loads_the_scene_for_the_room_and_messages_wait_until_a_client_has_loaded_it()
+    {
+        var (ann, bob, cat) = await Three();
+        foreach (var p in new[] { ann, bob, cat })
+            p.Client.AutomaticallySyncScene = true;
+        cat.Client.AutomaticallySyncScene = false;
+        bob.LoadScenesAtOnce = false;
+
+        ann.Client.LoadLevel("MultiplayerScene");
+        Assert.Equal(["MultiplayerScene"], ann.SceneRequests);
+        ann.Client.Instantiate("MultiplayerPlayer", 1001);
+        ann.Client.Rpc(1, "InitializePlayerToServer", RpcTarget.All, 0, 1001, "ann");
+        ann.Client.Rpc(1, "ShuffleCardsToAll", RpcTarget.AllViaServer, "s5", 1001);
+        // Room changes are not held, and reach bob after what ann sent before them.
+        var dan = await Connect("dan");
+        dan.Client.JoinRoom("room");
+        await Until(() => bob.SceneRequests.Count == 1 && bob.Saw("entered dan") && cat.Saw("ShuffleCardsToAll(s5,1001) from ann"), "bob has it all");
+
+        Assert.Equal(0f, bob.Client.LevelLoadingProgress);
+        Assert.DoesNotContain(bob.Log, l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle"));
+        Assert.Empty(cat.SceneRequests);
+
+        bob.Client.SceneLoaded("MultiplayerScene");
+
+        Assert.Equal(1f, bob.Client.LevelLoadingProgress);
+        Assert.Equal(
+            ["object MultiplayerPlayer 1001", "InitializePlayerToServer(0,1001,ann) from ann", "ShuffleCardsToAll(s5,1001) from ann"],
+            bob.Log.Where(l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle")));
+    }
+
+    [Fact]
+    public async Task A_late_scene_loader_gets_the_objects_the_room_kept_and_an_owner_who_leaves_takes_his_away()
+    {
+        var (ann, bob, _) = await Three();
+        ann.Client.AutomaticallySyncScene = true;
+        bob.Client.AutomaticallySyncScene = true;
+        ann.Client.LoadLevel("MultiplayerScene");
+        ann.Client.Instantiate("MultiplayerPlayer", 1001);
+        await Until(() => bob.SceneRequests.Count == 1, "bob follows the master");
+        bob.Client.Instantiate("MultiplayerPlayer", 2001);
+        await Until(() => ann.Saw("object MultiplayerPlayer 2001"), "seats made");
+
+        var dan = await Connect("dan");
+        dan.Client.AutomaticallySyncScene = true;
+        dan.LoadScenesAtOnce = false;
+        dan.Client.JoinRoom("room");
+        await Until(() => dan.SceneRequests.Count == 1, "dan is asked to load the scene");
+        Assert.DoesNotContain(dan.Log, l => l.StartsWith("object"));
+
+        dan.Client.SceneLoaded(dan.SceneRequests[0]);
+
+        Assert.Equal("MultiplayerScene", dan.SceneRequests[0]);
+        Assert.Equal(["object MultiplayerPlayer 1001", "object MultiplayerPlayer 2001"], dan.Log.Where(l => l.StartsWith("object")));
+
+        bob.Client.LeaveRoom();
+        await Until(() => dan.Saw("destroyed 2001") && ann.Saw("destroyed 2001"), "bob's seat removed");
+        Assert.DoesNotContain(dan.Log, l => l == "destroyed 1001");
+    }
+
+    [Fact]
+    public async Task An_object_id_must_be_the_one_of_the_senders_place_in_the_list()
+    {
+        var (_, bob, cat) = await Three();
+
+        bob.Client.Instantiate("MultiplayerPlayer", 1001);
+        await Until(() => bob.Log.Any(l => l.StartsWith("refused")), "refusal");
+        Assert.Equal("refused InvalidViewId: Object id 1001 is refused: your place in the room owns id 2001.", bob.Log.Last());
+
+        await using var raw = await RawRoomClient.JoinAsync(Server.Url, "eve", "room");
+        var refusal = await raw.InstantiateAsync("MultiplayerPlayer", 2001);
+        Assert.Equal(RoomErrorCode.InvalidViewId, refusal!.Code);
+        Assert.Equal("Object id 2001 is refused: your place in the room owns id 4001.", refusal.Message);
+        await Settle();
+        Assert.DoesNotContain(cat.Log, l => l.StartsWith("object"));
+    }
+
+    private async Task<(TestPlayer, TestPlayer, TestPlayer)> Three()
+    {
+        var players = await Room("room", 4, "ann", "bob", "cat");
+        return (players[0], players[1], players[2]);
+    }
+}

@@ -1,0 +1,44 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Corvane.Server.Tests.Rooms;
+
+/// <summary>The real server on a loopback port, with a hand-driven clock for the room service.</summary>
+internal sealed class RoomServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private RoomServer(WebApplication app, FakeTimeProvider time)
+    {
+        _app = app;
+        Time = time;
+    }
+
+    public FakeTimeProvider Time { get; }
+
+    public string Url => _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+
+    public static async Task<RoomServer> StartAsync(Dictionary<string, string?>? settings = null)
+    {
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var app = ServerHost.Create(["--urls", "http://127.0.0.1:0"], builder =>
+        {
+            builder.Configuration.AddInMemoryCollection(settings ?? []);
+            builder.Services.AddSingleton<TimeProvider>(time);
+            builder.Logging.ClearProviders();
+        });
+        await app.StartAsync();
+        return new RoomServer(app, time);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}
