@@ -60,7 +60,7 @@ if (serverUrl.Length > 0)
 
 using (window)
 {
-    using var game = GameComposition.Create(options, settings, window.Audio);
+    await using var game = GameComposition.Create(options, settings, window.Audio);
     var runtime = game.Runtime;
     try
     {

@@ -3,6 +3,7 @@ using Corvane.Engine.Platform;
 using Corvane.Game.Scenes;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
+using Corvane.Services.Rooms;
 using Corvane.Services.Store;
 
 namespace Corvane.Desktop.Hosting;
@@ -10,7 +11,7 @@ namespace Corvane.Desktop.Hosting;
 /// <summary>Puts one game together: its random source, settings, platform services and scenes.</summary>
 public static class GameComposition
 {
-    /// <summary>Builds the game; disposing the result closes what it owns (the profile store, the HTTP client).</summary>
+    /// <summary>Builds the game; disposing the result closes what it owns (room connection, HTTP client, profile store).</summary>
     public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
@@ -21,13 +22,18 @@ public static class GameComposition
         platform.Store = store;
         var http = new DesktopHttp(runtime.MainThread);
         platform.Http = http;
+        RoomClient? rooms = null;
+        if (settings["RoomsUrl"].Length > 0)
+            platform.Rooms = rooms = new RoomClient(
+                new RoomClientSettings(settings["RoomsUrl"], settings.Get("RoomsAppId", "corvane-bluff"), settings.Get("RoomsAppVersion", "1.0")),
+                runtime.MainThread);
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings["BackendBaseUrl"]));
         runtime.Log.Sink = line =>
         {
             if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
         GameScenes.Register(runtime);
-        return new ComposedGame(runtime, http, store);
+        return new ComposedGame(runtime, rooms, http, store);
     }
 
     private static bool IsLoopback(string url) =>
@@ -41,12 +47,13 @@ public static class GameComposition
     }
 }
 
-public sealed class ComposedGame(GameRuntime runtime, params IDisposable[] owned) : IDisposable
+public sealed class ComposedGame(GameRuntime runtime, RoomClient? rooms, params IDisposable[] owned) : IAsyncDisposable
 {
     public GameRuntime Runtime { get; } = runtime;
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
+        if (rooms is not null) await rooms.DisposeAsync();
         foreach (var d in owned) d.Dispose();
     }
 }

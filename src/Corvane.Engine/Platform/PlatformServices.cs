@@ -21,4 +21,7 @@ public sealed class PlatformServices
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
     public ILocalNotifications Notifications { get; set; } = new MemoryNotifications(() => DateTime.Now);
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
+
+    /// <summary>The realtime room service; none until the host connects one.</summary>
+    public Rooms.IRoomService? Rooms { get; set; }
 }
