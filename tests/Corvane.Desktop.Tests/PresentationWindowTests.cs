@@ -4,9 +4,9 @@ namespace Corvane.Desktop.Tests;
 
 public class PresentationWindowTests
 {
-    /// <summary>The deal mid-way (cards on their way to the seats), and the loss panel over the table.</summary>
+    /// <summary>The four-seat table mid-deal (cards on their way to the seats), and the loss panel over a table.</summary>
     [SkippableTheory]
-    [InlineData("PresentationDeal", 260, "#8c1c2b")]
+    [InlineData("3", 260, "#8c1c2b")]
     [InlineData("PresentationLoss", 30, "#2e9e5b")]
     public void The_table_scenes_render(string scene, int frames, string colourSeen)
     {
