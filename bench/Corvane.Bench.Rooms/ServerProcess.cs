@@ -18,13 +18,15 @@ internal sealed class ServerProcess : IDisposable
 
     public string Url { get; }
 
+    private const string ListeningPrefix = "listening: ";
+
     public static async Task RunServerAsync()
     {
         var app = ServerHost.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"]);
         app.MapHub<RelayHub>(RelayHub.Path);
         await app.StartAsync();
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Console.WriteLine(url);
+        Console.WriteLine(ListeningPrefix + url);
         // Runs until the load generator closes our input.
         await Console.In.ReadToEndAsync();
         await app.StopAsync();
@@ -41,7 +43,11 @@ internal sealed class ServerProcess : IDisposable
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
         var process = Process.Start(info)!;
-        var url = await process.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("The server did not start.");
+        // The server may log before it says where it listens.
+        string? line;
+        do line = await process.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("The server did not start.");
+        while (!line.StartsWith(ListeningPrefix, StringComparison.Ordinal));
+        var url = line[ListeningPrefix.Length..];
         return new ServerProcess(process, url);
     }
 
