@@ -103,14 +103,20 @@ public static partial class TableScene
         t.Human = player;
         adapter.playerOrNot = true;
         adapter.player = player;
-        player.duration = TurnSeconds;
-        player.color = Palette.Gold;
-        player.bg = view.Bg;
-        player.timer2 = view.Timer2Object;
-        player.Ring = view.Ring;
-        player.Timer = view.Timer;
-        player.Timer2 = view.Timer2;
-        player.CardsNumber = view.Count;
+        WireTimer(player, view);
+    }
+
+    /// <summary>The turn timer, highlight and card count every seat has.</summary>
+    private static void WireTimer(TableSeat seat, SeatView view)
+    {
+        seat.duration = TurnSeconds;
+        seat.color = Palette.Gold;
+        seat.bg = view.Bg;
+        seat.timer2 = view.Timer2Object;
+        seat.Ring = view.Ring;
+        seat.Timer = view.Timer;
+        seat.Timer2 = view.Timer2;
+        seat.CardsNumber = view.Count;
     }
 
     private static void ComputerSeat(Table t, SeatView view, StartTurn adapter, int seat)
@@ -119,16 +125,9 @@ public static partial class TableScene
         t.Computers.Add(ai);
         adapter.Computer = ai;
         ai.number = seat;
-        ai.duration = TurnSeconds;
-        ai.color = Palette.Gold;
-        ai.bg = view.Bg;
-        ai.timer2 = view.Timer2Object;
-        ai.Ring = view.Ring;
-        ai.Timer = view.Timer;
-        ai.Timer2 = view.Timer2;
+        WireTimer(ai, view);
         ai.Dp = view.Picture;
         ai.myName = view.Name;
-        ai.CardsNumber = view.Count;
         ai.Rp = t.Profiles;
         ai.dps = t.Avatars;
 
