@@ -26,6 +26,34 @@ public class WindowTests
         Assert.True(bright > 1000, "no white card faces were drawn");
     }
 
+    /// <summary>
+    /// The plain start: the embedded server comes up beside the window, and the felt (the first
+    /// picture uploaded) is drawn — the window's thread must stay the one that owns OpenGL.
+    /// </summary>
+    [SkippableFact]
+    public void The_game_starts_with_its_server_and_draws_the_start_scene()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
+        var file = Path.Combine(Directory.CreateTempSubdirectory("corvane-shot-").FullName, "start.png");
+
+        var result = DesktopProcess.Run(["--screenshot", file, "--frames", "60", "--seed", "1", "--set", $"ServerPort={FreePort()}"]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.DoesNotContain("could not", result.Errors);
+        var picture = new PngPictureCodec().Decode(File.ReadAllBytes(file));
+        var felt = 0;
+        for (var i = 0; i < picture.Pixels.Length; i += 4)
+            if (picture.Pixels[i + 1] > picture.Pixels[i] + 40 && picture.Pixels[i + 1] > picture.Pixels[i + 2] + 20) felt++;
+        Assert.True(felt > picture.Width * picture.Height / 3, $"only {felt} felt-green pixels");
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_in_one_line_and_fails()
     {

@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using Corvane.Server;
 using Corvane.Server.Backend;
 using Microsoft.AspNetCore.Builder;
@@ -26,23 +25,46 @@ public sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>Whether this copy runs the server (false when it joined another copy's).</summary>
     public bool Owned => _app is not null;
 
-    public static async Task<EmbeddedServer> StartAsync(int port, string apiToken)
+    /// <summary>
+    /// Starts the server on the port, or joins the one another copy of the game runs there. Null
+    /// (with a warning) when some other program holds the port: the game then plays without it.
+    /// </summary>
+    public static async Task<EmbeddedServer?> StartAsync(int port, string apiToken, Action<string> warn)
     {
         var baseUrl = $"http://127.0.0.1:{port}";
+        if (await AnswersHealth(baseUrl)) return new EmbeddedServer(baseUrl, null);
         var database = Path.Combine(DesktopSettings.DataFolder(null), "server.db");
         Directory.CreateDirectory(Path.GetDirectoryName(database)!);
         var app = ServerHost.Create(
             ["--urls", baseUrl, $"--{BackendSettings.DatabaseKey}", database, $"--{BackendSettings.ApiTokenKey}", apiToken],
-            builder => builder.Configuration["Logging:LogLevel:Default"] = "Warning");
+            builder =>
+            {
+                builder.Configuration["Logging:LogLevel:Default"] = "Warning";
+                builder.Configuration["Logging:LogLevel:Microsoft.Extensions.Hosting"] = "None";
+            });
         try
         {
             await app.StartAsync();
             return new EmbeddedServer(baseUrl, app);
         }
-        catch (IOException e) when (e.InnerException is SocketException or null)
+        catch (IOException e)
         {
             await app.DisposeAsync();
-            return new EmbeddedServer(baseUrl, null); // another copy is serving this port
+            warn($"the game's server could not start on port {port} ({e.Message}); playing without it. Set ServerPort to another port.");
+            return null;
+        }
+    }
+
+    private static async Task<bool> AnswersHealth(string baseUrl)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
+        try
+        {
+            return await http.GetStringAsync(baseUrl + "/health") == "ok";
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return false;
         }
     }
 

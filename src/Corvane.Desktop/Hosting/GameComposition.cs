@@ -47,13 +47,14 @@ public static class GameComposition
     }
 }
 
-public sealed class ComposedGame(GameRuntime runtime, RoomClient? rooms, params IDisposable[] owned) : IAsyncDisposable
+public sealed class ComposedGame(GameRuntime runtime, RoomClient? rooms, params IDisposable[] owned) : IDisposable
 {
     public GameRuntime Runtime { get; } = runtime;
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Blocks rather than awaits: the caller owns the window's thread.</summary>
+    public void Dispose()
     {
-        if (rooms is not null) await rooms.DisposeAsync();
+        rooms?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         foreach (var d in owned) d.Dispose();
     }
 }

@@ -22,6 +22,7 @@ public sealed class TextureCache : IDisposable
             return known.Gpu;
         }
         var gpu = Upload(texture);
+        if (gpu.Id == 0) Console.Error.WriteLine($"corvane: the picture '{texture.Name}' ({texture.Width} x {texture.Height}) could not be uploaded.");
         _uploaded[texture.Id] = (gpu, texture.Version);
         return gpu;
     }

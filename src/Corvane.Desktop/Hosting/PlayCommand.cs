@@ -1,0 +1,71 @@
+using Corvane.Desktop.Window;
+
+namespace Corvane.Desktop.Hosting;
+
+/// <summary>
+/// Plays the game: the embedded server (or another copy's), the window and the first scene.
+/// Everything here stays on the thread that opened the window, because OpenGL belongs to it:
+/// waits on the server block instead of awaiting, which could resume on another thread.
+/// </summary>
+public static class PlayCommand
+{
+    public static int Run(Options options)
+    {
+        var settings = DesktopSettings.Load(options, Warn);
+        var serverUrl = options.Server ?? settings["Server"];
+        settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
+        Task<EmbeddedServer?>? starting = null;
+        if (!options.NoServer && serverUrl.Length == 0)
+        {
+            var port = int.TryParse(settings["ServerPort"], out var p) ? p : EmbeddedServer.DefaultPort;
+            starting = EmbeddedServer.StartAsync(port, settings["ApiToken"], Warn);
+        }
+
+        WindowHost window;
+        try
+        {
+            window = WindowHost.Open(Warn);
+        }
+        catch (NoDisplayException e)
+        {
+            Warn(e.Message);
+            return 3;
+        }
+
+        var server = starting?.GetAwaiter().GetResult();
+        try
+        {
+            serverUrl = server?.BaseUrl ?? serverUrl;
+            if (serverUrl.Length > 0)
+            {
+                settings["BackendBaseUrl"] = settings.Get("BackendBaseUrl", serverUrl);
+                settings["ProbeUrl"] = settings.Get("ProbeUrl", serverUrl + "/health");
+                settings["RoomsUrl"] = settings.Get("RoomsUrl", serverUrl);
+            }
+            using (window)
+            using (var game = GameComposition.Create(options, settings, window.Audio))
+            {
+                var runtime = game.Runtime;
+                try
+                {
+                    runtime.Scenes.LoadNow(GameComposition.FirstScene(runtime, options.Scene));
+                }
+                catch (ArgumentException e)
+                {
+                    Warn(e.Message);
+                    return 2;
+                }
+                var frames = options.Screenshot is not null || options.Stats ? options.Frames : (int?)null;
+                var stats = window.Run(runtime, frames, options.Screenshot);
+                if (options.Stats) Console.WriteLine(stats.ToJson());
+            }
+            return 0;
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static void Warn(string message) => Console.Error.WriteLine($"corvane: {message}");
+}
