@@ -34,7 +34,7 @@ public static class BackendSetup
 
     public static void MapBackend(this WebApplication app)
     {
-        if (app.Services.GetRequiredService<BackendSettings>().UsesDevelopmentToken)
+        if (app.Services.GetRequiredService<BackendSettings>().UsesDevelopmentToken && !ListensOnLoopbackOnly(app.Configuration["urls"]))
             app.Logger.LogWarning(
                 "The backend uses its built-in development API token; set {Setting} before others can reach this server.",
                 BackendSettings.ApiTokenKey);
@@ -47,4 +47,9 @@ public static class BackendSetup
         api.MapRewardEndpoints();
         api.MapVersionEndpoint();
     }
+
+    /// <summary>Whether every address the server listens on is this machine's own (as the game's embedded server does).</summary>
+    public static bool ListensOnLoopbackOnly(string? urls) =>
+        !string.IsNullOrWhiteSpace(urls) && urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .All(u => Uri.TryCreate(u, UriKind.Absolute, out var uri) && uri.IsLoopback);
 }

@@ -27,6 +27,19 @@ public sealed class BackendSettingsTests
         Assert.DoesNotContain(settings.ApiToken, settings.ToString());
     }
 
+    /// <summary>The warning about the development token is for servers others can reach.</summary>
+    [Theory]
+    [InlineData("http://127.0.0.1:5380", true)]
+    [InlineData("http://localhost:5000;http://[::1]:5001", true)]
+    [InlineData("http://127.0.0.1:1;http://0.0.0.0:2", false)]
+    [InlineData("http://*:80", false)]
+    [InlineData("http://203.0.113.7:80", false)]
+    [InlineData(null, false)]
+    public void Only_loopback_addresses_count_as_private(string? urls, bool loopbackOnly)
+    {
+        Assert.Equal(loopbackOnly, BackendSetup.ListensOnLoopbackOnly(urls));
+    }
+
     [Theory]
     [InlineData("Host=db;Username=corvane", true)]
     [InlineData("host=db", true)]
