@@ -41,21 +41,13 @@ public sealed class TableUser(HeadlessHost host)
     }
 
     /// <summary>Presses a button by object name; false when it is hidden or covered.</summary>
-    public bool Press(string name)
-    {
-        var button = Host.TryFind(name);
-        if (button is null || !button.ActiveInHierarchy) return false;
-        var at = HeadlessHost.CentreOf(button);
-        if (!Reaches(button, at)) return false;
-        Host.Press(at);
-        Host.Release();
-        return true;
-    }
+    public bool Press(string name) => PressAtCentre(Host.TryFind(name));
 
     /// <summary>Presses the rank bar's button for a rank character ('0' for the ten).</summary>
-    public bool PickRank(char rank)
+    public bool PickRank(char rank) => PressAtCentre(Host.TryFind("r" + rank)?.Find("RankButton"));
+
+    private bool PressAtCentre(GameObject? button)
     {
-        var button = Host.TryFind("r" + rank)?.Find("RankButton");
         if (button is null || !button.ActiveInHierarchy) return false;
         var at = HeadlessHost.CentreOf(button);
         if (!Reaches(button, at)) return false;
