@@ -21,6 +21,7 @@ public sealed class PlayGame : Component
         store.SetInt("tables", TableINdex);
         if (Practice)
         {
+            CoinsSystem.Of(Runtime)?.StartPractice();
             StartCoroutine(StartIt(sceneToLoad));
             return;
         }

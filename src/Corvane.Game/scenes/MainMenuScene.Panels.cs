@@ -40,7 +40,7 @@ public static partial class MainMenuScene
             settings.HowTo = HowTo.Root;
             BuildNotEnoughCoins();
             BuildAbout(rt);
-            BuildHowTo();
+            BuildHowTo(HowTo);
         }
 
         public Overlay NotEnoughCoins { get; }
@@ -127,32 +127,6 @@ public static partial class MainMenuScene
             CloseButton(About, new Vector2(0, Bottom(About)));
         }
 
-        private static readonly (string Title, string Text)[] Rules =
-        [
-            ("Your turn", "Pick one to four cards and lay them face down on the pile. When you open a round, name its rank."),
-            ("Bluff or truth", "The cards you lay need not be of that rank. Lay more under the same rank, or pass."),
-            ("Call Bluff!", "Think the last cards were a lie? Call Bluff. A liar takes the whole pile, else the caller takes it."),
-            ("Win the pot", "Empty your hand first to win. At four seats, second and third place are paid too."),
-        ];
-
-        private void BuildHowTo()
-        {
-            Title(HowTo, "How to play");
-            var pager = Ui.Node(HowTo.Panel, "Pages", new Vector2(0, 40), new Vector2(1060, 420));
-            for (var p = 0; p < Rules.Length; p++)
-            {
-                var page = Ui.Node(pager, "Page" + (p + 1), Vector2.Zero, pager.Size);
-                Ui.Label(page, "Heading", $"{p + 1}. {Rules[p].Title}", new Vector2(0, 140), new Vector2(1000, 70), 44, Palette.Gold, bold: true);
-                Ui.Label(page, "Text", Rules[p].Text, new Vector2(0, -20), new Vector2(820, 240), 38, Palette.Ink);
-            }
-            var info = pager.AddComponent<InfoPanel>();
-            var bottom = Bottom(HowTo);
-            Action(HowTo, "Back", "Back", new Vector2(-480, 20), Palette.PanelLight, info.OnBack, 170);
-            Action(HowTo, "Next", "Next", new Vector2(480, 20), Palette.Confirm, info.OnNext, 170);
-            Action(HowTo, "Privacy", "Privacy policy", new Vector2(-160, bottom), Palette.PanelLight, info.KnowMore, 300);
-            CloseButton(HowTo, new Vector2(160, bottom));
-        }
-
         private void BuildNotEnoughCoins()
         {
             Title(NotEnoughCoins, "Not enough coins");
@@ -180,6 +154,10 @@ public static partial class MainMenuScene
             warning.SetActive(false);
             warning.AddComponent<disableInTime>().Time = 2.5f;
             chooser.waring2 = warning;
+            chooser.TooLow = Ui.Label(o.Panel, "TooLow", "Not enough coins for this stake", new Vector2(0, -140), new Vector2(800, 50), 32, Palette.Danger, bold: true).GameObject;
+            chooser.AmountOn = Palette.Gold;
+            chooser.AmountShort = Palette.Danger;
+            o.Root.AddComponent<ChooserPanel>().Chooser = chooser;
             var bottom = Bottom(o);
             var start = Action(o, "Start", "Start", new Vector2(150, bottom), Palette.Confirm, null, 260);
             start.OnClick.Bind(chooser, c => c.StartGame(OpponentSearchScene.BuildIndex));
