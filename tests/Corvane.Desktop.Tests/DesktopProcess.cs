@@ -23,6 +23,13 @@ public static class DesktopProcess
 
     public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120)
     {
+        using var running = Start(args, withDisplay);
+        return running.Finish(timeoutSeconds);
+    }
+
+    /// <summary>Starts the program and leaves it running; <see cref="Running.Finish"/> waits for its end.</summary>
+    public static Running Start(IEnumerable<string> args, bool withDisplay = true)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Executable);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -35,14 +42,37 @@ public static class DesktopProcess
         start.Environment["HOME"] = home;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
+        return new Running(Process.Start(start)!);
+    }
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Task<string> _output;
+        private readonly Task<string> _errors;
+
+        internal Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The desktop program did not finish.");
+            Process = process;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errors = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+
+        public Process Process { get; }
+
+        public Result Finish(int timeoutSeconds)
+        {
+            if (!Process.WaitForExit(timeoutSeconds * 1000))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The desktop program did not finish.");
+            }
+            return new Result(Process.ExitCode, _output.Result, _errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
     }
 }

@@ -47,7 +47,7 @@ public class WindowTests
         Assert.True(felt > picture.Width * picture.Height / 3, $"only {felt} felt-green pixels");
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         probe.Start();

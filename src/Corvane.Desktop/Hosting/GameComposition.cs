@@ -30,7 +30,7 @@ public static class GameComposition
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings["BackendBaseUrl"]));
         runtime.Log.Sink = line =>
         {
-            if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
+            if (options.Verbose || line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
         GameScenes.Register(runtime);
         return new ComposedGame(runtime, rooms, http, store);

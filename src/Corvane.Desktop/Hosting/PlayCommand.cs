@@ -11,6 +11,7 @@ public static class PlayCommand
 {
     public static int Run(Options options)
     {
+        using var quit = new QuitSignals();
         var settings = DesktopSettings.Load(options, Warn);
         var serverUrl = options.Server ?? settings["Server"];
         settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
@@ -55,8 +56,9 @@ public static class PlayCommand
                     Warn(e.Message);
                     return 2;
                 }
-                var frames = options.Screenshot is not null || options.Stats ? options.Frames : (int?)null;
-                var stats = window.Run(runtime, frames, options.Screenshot);
+                var frames = options.Screenshot is not null ? options.Frames : (int?)null;
+                var stats = window.Run(runtime, () => quit.Requested, frames, options.Screenshot);
+                runtime.Platform.Store.Save();
                 if (options.Stats) Console.WriteLine(stats.ToJson());
             }
             return 0;

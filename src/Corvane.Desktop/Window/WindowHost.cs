@@ -40,13 +40,13 @@ public sealed class WindowHost : IDisposable
         return new WindowHost(warn);
     }
 
-    /// <summary>Runs until the window closes, or for a fixed number of frames ending in a screenshot.</summary>
-    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null)
+    /// <summary>Runs until the window closes or a quit is asked for, or for a fixed number of frames ending in a screenshot.</summary>
+    public FrameStats Run(GameRuntime runtime, Func<bool> quitRequested, int? frames = null, string? screenshot = null)
     {
         var frame = 0;
         var stats = new FrameStats();
         var pacer = new FramePacer();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !quitRequested())
         {
             stats.BeginFrame();
             frame++;
