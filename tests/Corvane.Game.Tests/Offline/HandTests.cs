@@ -55,6 +55,7 @@ public sealed class HandTests
     public void A_tap_outside_the_players_turn_warns_and_picks_nothing()
     {
         var table = new TableFixture(4);
+        Assert.True(table.Host.StepUntil(() => !table.Gm.Dealing, 9));
         Assert.True(table.User.TapCard(table.Player.MyCards[0]));
         Assert.True(table.Shown(table.Player.Warning2));
         Assert.Contains(table.Runtime.Log.Lines, l => l.Text == "Can't Play");
