@@ -140,6 +140,7 @@ public sealed class Player : TableSeat
         _arrived = (int)Math.Min((long)_arrived + count, _dealOrder.Count);
         if (_arrived == _dealOrder.Count) _dealOrder = null;
         AllCardsOnView();
+        ShowCardCount(Gm.VisibleCount(0, MyCards.Count));
     }
 
     /// <summary>Sorts the hand and rebuilds its card views (during the deal, of the cards that have arrived).</summary>
