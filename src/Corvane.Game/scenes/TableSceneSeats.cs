@@ -206,7 +206,8 @@ public static partial class TableScene
         bluff.OnClick.Bind(p, x => x.OPen());
         var pass = Ui.Button(others, "PassButton", "Pass", new Vector2(0, -55), new Vector2(300, 96), Palette.Calm, fontSize: 40);
         pass.OnClick.Bind(p, x => x.OnPass());
-        var cover = Ui.Panel(column, "ButtonsCover", Vector2.Zero, new Vector2(330, 346), Palette.FeltDark.WithAlpha(0.55f), radius: 30, shadow: 0);
+        // Outside the player's turn no card is picked, so Place is gone and the cover dims just Bluff and Pass.
+        var cover = Ui.Panel(column, "ButtonsCover", hide.LocalPosition, new Vector2(330, 232), Palette.FeltDark.WithAlpha(0.55f), radius: 30, shadow: 0);
         p.placeButton = place.GameObject;
         p.ButtonHide = hide;
         p.OthetButtons = others;
