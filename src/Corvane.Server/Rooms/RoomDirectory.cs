@@ -1,5 +1,5 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 using Microsoft.Extensions.Options;
 
 namespace Corvane.Server.Rooms;

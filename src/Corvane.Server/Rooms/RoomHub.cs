@@ -1,14 +1,14 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Corvane.Server.Rooms;
 
 /// <summary>The realtime room endpoint: checks each call against the client's limits and hands it
 /// to the room logic.</summary>
-public sealed class RoomHub(RoomDirectory rooms) : Hub
+public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
 {
     private const string SessionKey = "session";
 
@@ -26,7 +26,7 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
         return Task.CompletedTask;
     }
 
-    public ConnectReply Hello(ConnectRequest request) => rooms.Hello(Session, request);
+    public Task<ConnectReply> Hello(ConnectRequest request) => Task.FromResult(rooms.Hello(Session, request));
 
     public async Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
         await Limited(0) ? rooms.Create(Session, roomName, options) : Throttled();
@@ -103,11 +103,11 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
     }
 
     /// <summary>Round-trip probe; also tells which room messages the client has received.</summary>
-    public long Ping(long receivedSeq)
+    public Task<long> Ping(long receivedSeq)
     {
         if (Session is { Room: { } room, Seat: { } seat })
             room.Ack(seat, receivedSeq);
-        return receivedSeq;
+        return Task.FromResult(receivedSeq);
     }
 
     private static readonly Refusal NotInRoom = new(RoomErrorCode.NotInRoom, "You are not in a room.");
@@ -144,14 +144,14 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub
 
     private async Task KickAsync(ClientSession session)
     {
-        await Clients.Caller.SendAsync(RoomProtocol.Kicked, "Disconnected for sending too many messages.");
+        await Clients.Caller.Kicked("Disconnected for sending too many messages.");
         session.Kick();
     }
 
     private static RoomReply Throttled() => RoomReply.Fail(RoomErrorCode.RateLimited, "Too many requests: try again in a moment.");
 
     private Task Refuse(Refusal? refusal) =>
-        refusal is null ? Task.CompletedTask : Clients.Caller.SendAsync(RoomProtocol.Refused, refusal);
+        refusal is null ? Task.CompletedTask : Clients.Caller.Refused(refusal);
 
     private static bool AreIntsAndTexts(JsonElement args)
     {

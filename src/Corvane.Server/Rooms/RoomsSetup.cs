@@ -18,6 +18,6 @@ public static class RoomsSetup
 
     public static void MapRooms(this WebApplication app)
     {
-        app.MapHub<RoomHub>(Corvane.Engine.Platform.Rooms.Wire.RoomProtocol.HubPath);
+        app.MapHub<RoomHub>(Corvane.Contracts.Rooms.RoomProtocol.HubPath);
     }
 }

@@ -1,5 +1,5 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 
 namespace Corvane.Server.Rooms;
 

@@ -1,5 +1,5 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Services.Rooms;
@@ -36,17 +36,17 @@ public sealed partial class RoomClient
     public RoomPlayer? MasterClient => _room?.MasterClient;
 
     public void CreateRoom(string roomName, RoomOptions options) =>
-        BeginJoin(JoinKind.Create, c => c.InvokeAsync<RoomReply>(RoomProtocol.CreateRoom, roomName, options));
+        BeginJoin(JoinKind.Create, c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.CreateRoom), roomName, options));
 
     public void JoinRoom(string roomName) =>
-        BeginJoin(JoinKind.Join, c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRoom, roomName));
+        BeginJoin(JoinKind.Join, c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.JoinRoom), roomName));
 
     public void JoinRandomRoom(IReadOnlyDictionary<string, int> expectedProperties, int expectedMaxPlayers) =>
-        BeginJoin(JoinKind.Random, c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRandomRoom, expectedProperties, expectedMaxPlayers));
+        BeginJoin(JoinKind.Random, c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.JoinRandomRoom), expectedProperties, expectedMaxPlayers));
 
     public void JoinRandomOrCreateRoom(IReadOnlyDictionary<string, int> expectedProperties, int expectedMaxPlayers, string roomName, RoomOptions options) =>
         BeginJoin(JoinKind.RandomOrCreate,
-            c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRandomOrCreateRoom, expectedProperties, expectedMaxPlayers, roomName, options));
+            c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.JoinRandomOrCreateRoom), expectedProperties, expectedMaxPlayers, roomName, options));
 
     private void RejoinLastRoom()
     {
@@ -56,7 +56,7 @@ public sealed partial class RoomClient
             return;
         }
         var since = _seq;
-        BeginJoin(JoinKind.Rejoin, c => c.InvokeAsync<RoomReply>(RoomProtocol.Rejoin, name, token, since));
+        BeginJoin(JoinKind.Rejoin, c => c.InvokeAsync<RoomReply>(nameof(IRoomHub.Rejoin), name, token, since));
     }
 
     public void LeaveRoom()
@@ -64,7 +64,7 @@ public sealed partial class RoomClient
         if (_room is null && _stashedRoom is null)
             return;
         if (_room is not null)
-            Send(c => c.SendAsync(RoomProtocol.LeaveRoom));
+            Send(c => c.SendAsync(nameof(IRoomHub.LeaveRoom)));
         _room = null;
         _stashedRoom = null;
         _lastRoomName = null;
@@ -83,7 +83,7 @@ public sealed partial class RoomClient
     {
         if (RefuseOutsideRoom())
             return;
-        Send(c => c.SendAsync(RoomProtocol.SetMasterClient, actorNumber));
+        Send(c => c.SendAsync(nameof(IRoomHub.SetMasterClient), actorNumber));
     }
 
     public void Instantiate(string prefabName, int viewId)
@@ -100,7 +100,7 @@ public sealed partial class RoomClient
         }
         var created = new NetworkObject(prefabName, viewId, _localActor);
         _scene.Run(() => DeliverInstantiated(created));
-        Send(c => c.SendAsync(RoomProtocol.Instantiate, prefabName, viewId));
+        Send(c => c.SendAsync(nameof(IRoomHub.Instantiate), prefabName, viewId));
     }
 
     public void Rpc(int viewId, string method, RpcTarget target, params object[] args) => SendRpc(viewId, method, target, 0, args);
@@ -114,7 +114,7 @@ public sealed partial class RoomClient
         {
             _room = _room with { Scene = sceneName };
             _objects.Clear();
-            Send(c => c.SendAsync(RoomProtocol.LoadLevel, sceneName));
+            Send(c => c.SendAsync(nameof(IRoomHub.LoadLevel), sceneName));
         }
         BeginSceneLoad(sceneName);
     }
@@ -138,7 +138,7 @@ public sealed partial class RoomClient
             _scene.Run(() => _callbacks.Raise(t => t.OnMessage(own)));
         }
         var received = _seq;
-        Send(c => c.SendAsync(RoomProtocol.Rpc, viewId, method, target, targetActor, args, received));
+        Send(c => c.SendAsync(nameof(IRoomHub.Rpc), viewId, method, target, targetActor, args, received));
     }
 
     private void SetFlags(bool isOpen, bool isVisible)
@@ -146,7 +146,7 @@ public sealed partial class RoomClient
         if (RefuseOutsideRoom())
             return;
         _room = _room! with { IsOpen = isOpen, IsVisible = isVisible };
-        Send(c => c.SendAsync(RoomProtocol.SetRoomFlags, isOpen, isVisible));
+        Send(c => c.SendAsync(nameof(IRoomHub.SetRoomFlags), isOpen, isVisible));
     }
 
     private bool RefuseOutsideRoom()

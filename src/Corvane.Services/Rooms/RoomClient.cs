@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Threading.Channels;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Services.Rooms;
@@ -57,7 +57,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             if (_room is { } room && room.GetPlayer(_localActor) is { } me)
                 _room = room with { Players = Replace(room.Players, me with { NickName = value }) };
             if (_ready)
-                Send(c => c.SendAsync(RoomProtocol.SetNickName, value));
+                Send(c => c.SendAsync(nameof(IRoomHub.SetNickName), value));
         }
     }
 
@@ -104,10 +104,10 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             .WithUrl(_settings.ServerUrl.TrimEnd('/') + RoomProtocol.HubPath)
             .WithAutomaticReconnect(new ReconnectPolicy(_settings.ReconnectWindow))
             .Build();
-        connection.On<MessageEnvelope>(RoomProtocol.Message, m => _main.Post(() => OnMessage(m)));
-        connection.On<RoomEvent>(RoomProtocol.Event, e => _main.Post(() => OnEvent(e)));
-        connection.On<Refusal>(RoomProtocol.Refused, r => _main.Post(() => _callbacks.Raise(t => t.OnRefused(r.Code, r.Message))));
-        connection.On<string>(RoomProtocol.Kicked, reason => _main.Post(() =>
+        connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => _main.Post(() => OnMessage(m)));
+        connection.On<RoomEvent>(nameof(IRoomClient.Event), e => _main.Post(() => OnEvent(e)));
+        connection.On<Refusal>(nameof(IRoomClient.Refused), r => _main.Post(() => _callbacks.Raise(t => t.OnRefused(r.Code, r.Message))));
+        connection.On<string>(nameof(IRoomClient.Kicked), reason => _main.Post(() =>
         {
             _disconnectCause = reason;
             _ = connection.StopAsync();
@@ -125,7 +125,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         try
         {
             await connection.StartAsync(_stop.Token);
-            var reply = await connection.InvokeAsync<ConnectReply>(RoomProtocol.Hello, hello, _stop.Token);
+            var reply = await connection.InvokeAsync<ConnectReply>(nameof(IRoomHub.Hello), hello, _stop.Token);
             _main.Post(() => OnHello(connection, reply, rejoin));
         }
         catch (Exception e)
@@ -142,7 +142,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
     private void Hello(HubConnection connection, bool rejoin)
     {
         var hello = new ConnectRequest(_settings.AppId, _settings.AppVersion, _userId, _nickName);
-        Invoke(c => c.InvokeAsync<ConnectReply>(RoomProtocol.Hello, hello), reply => OnHello(connection, reply, rejoin));
+        Invoke(c => c.InvokeAsync<ConnectReply>(nameof(IRoomHub.Hello), hello), reply => OnHello(connection, reply, rejoin));
     }
 
     private void OnHello(HubConnection connection, ConnectReply reply, bool rejoin)
@@ -249,7 +249,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
                 if (_connection is { State: HubConnectionState.Connected } connection)
                 {
                     stopwatch.Restart();
-                    await connection.InvokeAsync<long>(RoomProtocol.Ping, Interlocked.Read(ref _receivedSeq), _stop.Token);
+                    await connection.InvokeAsync<long>(nameof(IRoomHub.Ping), Interlocked.Read(ref _receivedSeq), _stop.Token);
                     Volatile.Write(ref _roundTripTime, (int)stopwatch.ElapsedMilliseconds);
                 }
             }

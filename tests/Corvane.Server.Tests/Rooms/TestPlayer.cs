@@ -1,3 +1,4 @@
+using Corvane.Contracts;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Services.Rooms;
 
@@ -7,8 +8,8 @@ namespace Corvane.Server.Tests.Rooms;
 /// writing down every notification as a short line.</summary>
 internal sealed class TestPlayer : IRoomCallbacks, IAsyncDisposable
 {
-    public const string AppId = "corvane-bluff";
-    public const string AppVersion = "1.0";
+    public const string AppId = GameIdentity.AppId;
+    public const string AppVersion = GameIdentity.AppVersion;
 
     private readonly QueueMainThread _main = new();
 
