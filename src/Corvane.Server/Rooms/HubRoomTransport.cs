@@ -1,4 +1,5 @@
 using Corvane.Contracts.Rooms;
+using Corvane.Rooms;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Corvane.Server.Rooms;

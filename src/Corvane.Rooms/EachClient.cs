@@ -1,9 +1,9 @@
 using Corvane.Contracts.Rooms;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>Calls each of several clients in turn, as one.</summary>
-internal sealed class EachClient(IReadOnlyList<IRoomClient> clients) : IRoomClient
+public sealed class EachClient(IReadOnlyList<IRoomClient> clients) : IRoomClient
 {
     public Task Message(MessageEnvelope message) => All(c => c.Message(message));
 

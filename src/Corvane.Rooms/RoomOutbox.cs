@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Corvane.Contracts.Rooms;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>
 /// The one writer of a room: sends its messages and events, and changes its group, in sequence
@@ -9,7 +9,7 @@ namespace Corvane.Server.Rooms;
 /// sent. Whoever finds the writer idle does the writing itself, so a message normally leaves on
 /// the thread that brought it.
 /// </summary>
-internal sealed class RoomOutbox(IRoomTransport transport, string group, ILogger logger)
+internal sealed class RoomOutbox(IRoomTransport transport, string group, Action<Exception>? sendFailed)
 {
     private enum Kind { Join, Leave, MessageToGroup, MessageToConnections, EventToGroup }
 
@@ -60,7 +60,7 @@ internal sealed class RoomOutbox(IRoomTransport transport, string group, ILogger
                 catch (Exception e)
                 {
                     // A connection that went away mid-send: its seat's drop handling takes over.
-                    logger.LogDebug(e, "Room send failed");
+                    sendFailed?.Invoke(e);
                 }
             }
             Volatile.Write(ref _writing, 0);

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>
 /// One room: its seats in joining order, master client, networked objects and scene. Every change

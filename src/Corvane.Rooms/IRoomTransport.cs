@@ -1,6 +1,6 @@
 using Corvane.Contracts.Rooms;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>How rooms reach their clients' connections. Each room is a group of the connections of
 /// its players who are here.</summary>

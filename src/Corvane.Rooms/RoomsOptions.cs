@@ -1,6 +1,6 @@
 using Corvane.Contracts;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>Settings of the room service (configuration section "Rooms").</summary>
 public sealed class RoomsOptions
