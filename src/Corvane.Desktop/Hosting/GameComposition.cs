@@ -25,9 +25,11 @@ public static class GameComposition
         platform.Http = http;
         RoomClient? rooms = null;
         if (settings[SettingNames.RoomsUrl].Length > 0)
-            platform.Rooms = rooms = new RoomClient(
-                new RoomClientSettings(settings[SettingNames.RoomsUrl], settings.Get(SettingNames.RoomsAppId, GameIdentity.AppId), settings.Get(SettingNames.RoomsAppVersion, GameIdentity.AppVersion)),
-                runtime.MainThread);
+        {
+            var roomSettings = new RoomClientSettings(
+                settings.Get(SettingNames.RoomsAppId, GameIdentity.AppId), settings.Get(SettingNames.RoomsAppVersion, GameIdentity.AppVersion));
+            platform.Rooms = rooms = new RoomClient(roomSettings, runtime.MainThread, SignalRRoomLink.To(settings[SettingNames.RoomsUrl], roomSettings));
+        }
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings[SettingNames.BackendBaseUrl]));
         runtime.Log.Sink = line =>
         {

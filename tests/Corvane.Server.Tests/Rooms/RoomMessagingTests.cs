@@ -2,7 +2,7 @@ using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Server.Tests.Rooms;
 
-public sealed class RoomMessagingTests : RoomTestBase
+public abstract class RoomMessagingTests : RoomTestBase
 {
     [Fact]
     public async Task The_sender_handles_its_own_all_message_at_once_and_the_others_get_it_through_the_server()
@@ -133,7 +133,7 @@ public sealed class RoomMessagingTests : RoomTestBase
         await Until(() => bob.Log.Any(l => l.StartsWith("refused")), "refusal");
         Assert.Equal("refused InvalidViewId: Object id 1001 is refused: your place in the room owns id 2001.", bob.Log.Last());
 
-        await using var raw = await RawRoomClient.JoinAsync(Server.Url, "eve", "room");
+        await using var raw = await Backend.JoinRawAsync("eve", "room");
         var refusal = await raw.InstantiateAsync("MultiplayerPlayer", 2001);
         Assert.Equal(RoomErrorCode.InvalidViewId, refusal!.Code);
         Assert.Equal("Object id 2001 is refused: your place in the room owns id 4001.", refusal.Message);

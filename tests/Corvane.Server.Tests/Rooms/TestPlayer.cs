@@ -1,4 +1,5 @@
 using Corvane.Contracts;
+using Corvane.Engine.Platform;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Services.Rooms;
 
@@ -13,13 +14,11 @@ internal sealed class TestPlayer : IRoomCallbacks, IAsyncDisposable
 
     private readonly QueueMainThread _main = new();
 
-    public TestPlayer(string url, string name, string appVersion = AppVersion)
+    public TestPlayer(string name, string appVersion, Func<RoomClientSettings, IMainThread, RoomClient> connect)
     {
-        Client = new RoomClient(new RoomClientSettings(url, AppId, appVersion) { PingInterval = TimeSpan.FromMilliseconds(50) }, _main)
-        {
-            NickName = name,
-            UserId = "user-" + name,
-        };
+        Client = connect(new RoomClientSettings(AppId, appVersion) { PingInterval = TimeSpan.FromMilliseconds(50) }, _main);
+        Client.NickName = name;
+        Client.UserId = "user-" + name;
         Client.AddCallbackTarget(this);
     }
 
