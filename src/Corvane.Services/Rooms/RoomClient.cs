@@ -251,26 +251,16 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         _stop.Dispose();
     }
 
-    /// <summary>Hands what one link reports to the main thread; reports of a link since replaced are dropped there.</summary>
+    /// <summary>Hands what one link reports to the main thread; news of the connection itself counts only while the link is the current one.</summary>
     private sealed class Listener(RoomClient client) : IRoomLinkListener
     {
-        public Task Message(MessageEnvelope message) => Posted(() =>
-        {
-            if (this == client._listener)
-                client.OnMessage(message);
-        });
+        // What the service said still counts after its link closed: a connection's last words
+        // (a refusal, say) may be handed over after the news that it closed.
+        public Task Message(MessageEnvelope message) => Posted(() => client.OnMessage(message));
 
-        public Task Event(RoomEvent change) => Posted(() =>
-        {
-            if (this == client._listener)
-                client.OnEvent(change);
-        });
+        public Task Event(RoomEvent change) => Posted(() => client.OnEvent(change));
 
-        public Task Refused(Refusal refusal) => Posted(() =>
-        {
-            if (this == client._listener)
-                client._callbacks.Raise(t => t.OnRefused(refusal.Code, refusal.Message));
-        });
+        public Task Refused(Refusal refusal) => Posted(() => client._callbacks.Raise(t => t.OnRefused(refusal.Code, refusal.Message)));
 
         public Task Kicked(string reason) => Posted(() =>
         {

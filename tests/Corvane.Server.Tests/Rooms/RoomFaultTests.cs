@@ -12,8 +12,8 @@ public abstract class RoomFaultTests : RoomTestBase
         await Until(() => ann.Saw("object MultiplayerPlayer 2001"), "bob's seat made");
 
         bob.Client.Disconnect();
-        await Until(() => ann.Saw("updated bob away") && cat.Saw("updated bob away"), "bob is away");
-        Assert.True(bob.Saw("disconnected: Disconnected."));
+        // The server and bob's own client each notice the drop in their own time.
+        await Until(() => ann.Saw("updated bob away") && cat.Saw("updated bob away") && bob.Saw("disconnected: Disconnected."), "bob is away");
         Assert.True(ann.Client.PlayerList[1].IsInactive);
         for (var i = 0; i < 5; i++)
             ann.Client.Rpc(1, "CardCounters", RpcTarget.All, i, 1001);
