@@ -1,4 +1,7 @@
+using System.Text.Json;
+using System.Threading.Channels;
 using Corvane.Contracts.Rooms;
+using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Microsoft.Extensions.Time.Testing;
 
@@ -14,8 +17,8 @@ internal interface IRoomBackend : IAsyncDisposable
 
     TestPlayer NewPlayer(string name, string appVersion);
 
-    /// <summary>A client that skips the real client's own checks, in room <paramref name="room"/>.</summary>
-    Task<RawRoomClient> JoinRawAsync(string name, string room);
+    /// <summary>A client that skips the real client's own checks, in room <paramref name="room"/> (none if null).</summary>
+    Task<RawRoomClient> JoinRawAsync(string name, string? room);
 
     /// <summary>Whether a wait that has gone round <paramref name="rounds"/> times may go on.</summary>
     bool KeepWaiting(int rounds);
@@ -24,49 +27,49 @@ internal interface IRoomBackend : IAsyncDisposable
     Task Pause();
 }
 
-/// <summary>A bare connection to the service, as a hostile client would use it.</summary>
-internal sealed class RawRoomClient(IRoomHub hub, Task<Refusal> refusal, IAsyncDisposable connection) : IAsyncDisposable
+/// <summary>A bare connection to the service, as a hostile client would use it: <see cref="Hub"/>
+/// takes any arguments, and the refusals it is sent queue up for <see cref="NextRefusalAsync"/>.</summary>
+internal sealed class RawRoomClient(IRoomHub hub, RefusalCatcher refusals, IAsyncDisposable connection) : IAsyncDisposable
 {
-    public static async Task<RawRoomClient> JoinAsync(IRoomHub hub, Task<Refusal> refusal, IAsyncDisposable connection, string name, string room)
+    public IRoomHub Hub => hub;
+
+    /// <summary>Says hello, and joins <paramref name="room"/> unless it is null.</summary>
+    public static async Task<RawRoomClient> JoinAsync(IRoomHub hub, RefusalCatcher refusals, IAsyncDisposable connection, string name, string? room)
     {
         var hello = await hub.Hello(new ConnectRequest(TestPlayer.AppId, TestPlayer.AppVersion, "user-" + name, name));
         Assert.True(hello.Accepted);
-        var joined = await hub.JoinRoom(room);
-        Assert.Equal(Engine.Platform.Rooms.RoomErrorCode.None, joined.Error);
-        return new RawRoomClient(hub, refusal, connection);
+        if (room is not null)
+            Assert.Equal(RoomErrorCode.None, (await hub.JoinRoom(room)).Error);
+        return new RawRoomClient(hub, refusals, connection);
     }
 
     public async Task<Refusal?> InstantiateAsync(string prefabName, int viewId)
     {
         await hub.Instantiate(prefabName, viewId);
-        return await refusal.WaitAsync(TimeSpan.FromSeconds(10));
+        return await NextRefusalAsync();
     }
 
     public async Task<Refusal?> RpcAsync(string method, params object[] args)
     {
-        await hub.Rpc(1, method, Engine.Platform.Rooms.RpcTarget.All, 0, System.Text.Json.JsonSerializer.SerializeToElement(args), 0L);
-        return await refusal.WaitAsync(TimeSpan.FromSeconds(10));
+        await hub.Rpc(1, method, RpcTarget.All, 0, JsonSerializer.SerializeToElement(args), 0L);
+        return await NextRefusalAsync();
     }
+
+    public async Task<Refusal> NextRefusalAsync() => await refusals.Next.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
 
     public ValueTask DisposeAsync() => connection.DisposeAsync();
 }
 
-/// <summary>Catches the first refusal a raw client is sent.</summary>
+/// <summary>Keeps the refusals a raw client is sent, in order.</summary>
 internal sealed class RefusalCatcher : IRoomClient
 {
-    private readonly TaskCompletionSource<Refusal> _refusal = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    public Task<Refusal> First => _refusal.Task;
+    public Channel<Refusal> Next { get; } = Channel.CreateUnbounded<Refusal>();
 
     public Task Message(MessageEnvelope message) => Task.CompletedTask;
 
     public Task Event(RoomEvent change) => Task.CompletedTask;
 
-    public Task Refused(Refusal refusal)
-    {
-        _refusal.TrySetResult(refusal);
-        return Task.CompletedTask;
-    }
+    public Task Refused(Refusal refusal) => Next.Writer.WriteAsync(refusal).AsTask();
 
     public Task Kicked(string reason) => Task.CompletedTask;
 }

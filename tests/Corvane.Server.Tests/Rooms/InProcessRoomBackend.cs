@@ -22,11 +22,11 @@ internal sealed class InProcessRoomBackend : IRoomBackend
     public TestPlayer NewPlayer(string name, string appVersion) =>
         new(name, appVersion, (settings, main) => _service!.CreateClient(main, settings));
 
-    public Task<RawRoomClient> JoinRawAsync(string name, string room)
+    public Task<RawRoomClient> JoinRawAsync(string name, string? room)
     {
         var catcher = new RefusalCatcher();
         var hub = _service!.OpenConnection(catcher);
-        return RawRoomClient.JoinAsync(hub, catcher.First, new Nothing(), name, room);
+        return RawRoomClient.JoinAsync(hub, catcher, new Nothing(), name, room);
     }
 
     // Nothing here runs on another thread: what has not happened after this many frames never will.
