@@ -66,4 +66,24 @@ public sealed class FourHostsInLockstepTests
                 Assert.All(table.Hosts.Where(h => h != bob), h => Assert.DoesNotContain(h.Log.Messages, m => m.Method == "SetYourPosition"));
             });
     }
+
+    [Fact]
+    public void What_a_class_shares_stays_within_one_game_of_the_table()
+    {
+        var table = new OnlineHosts(["ann", "bob"]);
+        var heard = new List<string>();
+        foreach (var host in table.Hosts)
+            host.Runtime.ClassWide.Of<SharedEvent>().Raised += () => heard.Add(host.Name);
+
+        table[1].Runtime.ClassWide.Of<SharedEvent>().Raise();
+
+        Assert.Equal(["bob"], heard);
+    }
+
+    private sealed class SharedEvent
+    {
+        public event Action? Raised;
+
+        public void Raise() => Raised?.Invoke();
+    }
 }
