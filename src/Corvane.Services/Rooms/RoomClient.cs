@@ -108,15 +108,15 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         var link = _links(listener);
         _listener = listener;
         _link = link;
-        _ = StartAsync(link, listener, rejoin);
+        _ = StartAsync(link, listener, HelloRequest(), rejoin);
     }
 
-    private async Task StartAsync(IRoomLink link, Listener listener, bool rejoin)
+    private async Task StartAsync(IRoomLink link, Listener listener, ConnectRequest hello, bool rejoin)
     {
         try
         {
             await link.StartAsync(_stop.Token);
-            var reply = await link.Hub.Hello(HelloRequest());
+            var reply = await link.Hub.Hello(hello);
             Post(() => OnHello(listener, reply, rejoin));
         }
         catch (Exception e)
