@@ -76,11 +76,11 @@ static int Window(string folder)
         return window.Run(rt, frames, Path.Combine(folder, file));
     }
     Shot(MainMenuScene.Name, 120, "menu.png");
-    Shot(MainMenuScene.Name, 120, "welcome.png", rt => MenuGame.Store(rt).SetInt("New", 1));
+    Shot(MainMenuScene.Name, 120, "welcome.png", rt => MenuGame.Store(rt).SetInt(ProfileKeys.New, 1));
     Shot(MainMenuScene.Name, 90, "settings.png", open: "Settings");
     Shot(MainMenuScene.Name, 90, "quick-match.png", open: "QuickMatch");
     Shot(MainMenuScene.Name, 90, "how-to-play.png", open: "HowTo");
-    Shot(MainMenuScene.Name, 90, "locked.png", rt => MenuGame.Store(rt).SetInt("user_xp", 15));
+    Shot(MainMenuScene.Name, 90, "locked.png", rt => MenuGame.Store(rt).SetInt(ProfileKeys.UserXp, 15));
     Shot(OpponentSearchScene.Name, 150, "search.png", rt => rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>().OnWin(1000));
     // The shortest search (20 steps): found at 3 s, every seat paying from 3.5 s to 4.5 s.
     Shot(OpponentSearchScene.Name, 60 * 4, "search-paid.png", rt =>
