@@ -54,11 +54,14 @@ static int Idle()
 {
     var host = new HeadlessHost(seed: 7, MenuGame.Setup);
     host.LoadScene(MainMenuScene.Name);
-    for (var warm = 0; warm < 120; warm++) host.Runtime.Tick(1f / 60, () => { });
+    // Reading the draw list is what a window's renderer does; the list is built when read.
+    var drawn = 0;
+    void Render() => drawn = host.Runtime.Ui.Items.Count;
+    for (var warm = 0; warm < 120; warm++) host.Runtime.Tick(1f / 60, Render);
     var clock = Stopwatch.StartNew();
     const int frames = 600;
-    for (var f = 0; f < frames; f++) host.Runtime.Tick(1f / 60, () => { });
-    Console.WriteLine($"main menu: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms of game work per frame, {host.Runtime.Ui.Items.Count} items drawn");
+    for (var f = 0; f < frames; f++) host.Runtime.Tick(1f / 60, Render);
+    Console.WriteLine($"main menu: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms of game work per frame, {drawn} items drawn");
     return 0;
 }
 

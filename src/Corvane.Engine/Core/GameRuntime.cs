@@ -114,7 +114,7 @@ public sealed class GameRuntime
     }
 
     /// <summary>
-    /// Places the children of layout groups, scroll views and sliders and rebuilds the draw list,
+    /// Places the children of layout groups, scroll views and sliders and renews the draw list,
     /// when anything they depend on changed since the last time. Runs every frame before drawing,
     /// and before a pointer hit test.
     /// </summary>
@@ -125,7 +125,7 @@ public sealed class GameRuntime
         // Whatever this pass moves marks the layout again, so the next frame runs it once more,
         // as a layout that ran in every frame would.
         RunLayout();
-        Ui.Rebuild();
+        Ui.Invalidate();
     }
 
     /// <summary>Something that layout or the draw list depends on has changed.</summary>
