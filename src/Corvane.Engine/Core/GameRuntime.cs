@@ -6,7 +6,7 @@ namespace Corvane.Engine;
 /// One running game: its objects, clocks, input, routines, tweens, scenes and platform services.
 /// A host (the window, the headless runner) feeds it input and calls <see cref="Tick"/> once a frame.
 /// Frame order: queued outside events → pointer events → fixed steps → Start of new components →
-/// Update → routines → tweens → render → end-of-frame routines → destruction and scene loads.
+/// Update → routines → tweens → layout → render → end-of-frame routines → destruction and scene loads.
 /// </summary>
 public sealed class GameRuntime
 {
