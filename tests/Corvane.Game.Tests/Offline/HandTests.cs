@@ -168,7 +168,6 @@ public sealed class HandLayoutTests
         var table = new TableFixture(2);
         table.Deal(Deck(size));
         table.Host.Step();
-        table.Runtime.RunLayout();
         var view = table.Player.cardsHolder!.Parent!.Parent!;
         float Left(GameObject o) => o.World.TransformPoint(new Vector2(o.LocalRect.X, 0)).X;
         float Right(GameObject o) => o.World.TransformPoint(new Vector2(o.LocalRect.X + o.LocalRect.Width, 0)).X;
