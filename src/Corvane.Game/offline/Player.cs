@@ -93,6 +93,8 @@ public sealed class Player : TableSeat
         OpenBtn?.SetActive(gm.lastPLayed != 0 || FirstTurn);
         if (MyCards.Count == 0)
         {
+            // No turn to play: the buttons stay covered while the round passes on.
+            CloseTurn();
             gm.NextRound(1);
             return;
         }
