@@ -58,7 +58,7 @@ internal sealed class MouseTaps
             if (previous != IntPtr.Zero) taps._library = Marshal.GetDelegateForFunctionPointer<ButtonCallback>(previous);
             return taps;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or InvalidDataException)
+        catch (Exception e) // best effort: a library file we cannot read must never stop the game
         {
             warn("quick clicks may be missed: " + e.Message);
             return null;
