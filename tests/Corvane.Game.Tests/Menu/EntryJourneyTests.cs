@@ -17,7 +17,7 @@ public class EntryJourneyTests
     [Fact]
     public void The_practice_table_leads_to_a_table_that_pays_nothing_and_its_rematch_stays_free()
     {
-        var host = MenuFixture.Host(realTables: true, profile: s => s.SetInt("coins", 5000));
+        var host = MenuFixture.Host(realTables: true, profile: s => s.SetInt(ProfileKeys.Coins, 5000));
         host.InMenu()
             .Do("the prizes of an earlier paid entry", () => (Prizes(host).Amount, Prizes(host).WinAmount1) = (1000, 2800))
             .Do("swipe back to the practice table", () => host.SwipeTables(400))
@@ -28,14 +28,14 @@ public class EntryJourneyTests
             .Until("the table", () => AtTable(host), 16)
             .Check("a practice table with no prizes", () => GameManager.Of(host.Runtime)!.Practice
                 && (Prizes(host).Amount, Prizes(host).WinAmount1, Prizes(host).winAmount2, Prizes(host).winAmount3) == (0, 0, 0, 0))
-            .Check("nothing was charged or counted", () => host.Store().GetInt("coins") == 5000 && host.Store().GetInt("matches") == 0)
+            .Check("nothing was charged or counted", () => host.Store().GetInt(ProfileKeys.Coins) == 5000 && host.Store().GetInt(ProfileKeys.Matches) == 0)
             .Do("the match ends and the player asks for a rematch", () =>
             {
                 GameManager.Of(host.Runtime)!.WinScreen!.SetActive(true);
                 host.Tap("WinScreen/Card/Rematch");
             })
             .Until("the search again", () => host.Scene() == OpponentSearchScene.Name, 1)
-            .Check("still free and still practice", () => host.Store().GetInt("coins") == 5000 && Prizes(host).Practice);
+            .Check("still free and still practice", () => host.Store().GetInt(ProfileKeys.Coins) == 5000 && Prizes(host).Practice);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public class EntryJourneyTests
         var host = RematchAfterALoss(seats, coins);
         new TestSteps(host)
             .Do("press Rematch", () => host.Tap("WinScreen/Card/Rematch"))
-            .Check("the fee is charged as a table button charges it", () => host.Store().GetInt("coins") == left && host.Store().GetInt("matches") == 1)
+            .Check("the fee is charged as a table button charges it", () => host.Store().GetInt(ProfileKeys.Coins) == left && host.Store().GetInt(ProfileKeys.Matches) == 1)
             .Check("the prize table is the fee's", () => Prizes(host).Amount == 1000 && Prizes(host).WinAmount1 == CoinsSystem.FirstPrize(1000, seats))
             .Until("the search", () => host.Scene() == OpponentSearchScene.Name, 1)
             .Check("it shows that fee and its top prize", () => host.Text("Canvas/Search/Table/Stakes") == stakes);
@@ -59,7 +59,7 @@ public class EntryJourneyTests
         new TestSteps(host)
             .Do("press Rematch", () => host.Tap("WinScreen/Card/Rematch"))
             .Check("the not-enough-coins panel shows", () => host.Shown("WinScreen/NotEnoughCoins"))
-            .Check("nothing is charged", () => host.Store().GetInt("coins") == 999 && host.Store().GetInt("matches") == 0)
+            .Check("nothing is charged", () => host.Store().GetInt(ProfileKeys.Coins) == 999 && host.Store().GetInt(ProfileKeys.Matches) == 0)
             .Wait("a moment", 0.5f)
             .Check("the table stays", () => AtTable(host))
             .Do("OK, then Home", () =>
@@ -75,9 +75,9 @@ public class EntryJourneyTests
     {
         var host = MenuFixture.Host(realTables: true, profile: s =>
         {
-            s.SetInt("Players", seats);
-            s.SetInt("a", 1000);
-            s.SetInt("coins", coins);
+            s.SetInt(ProfileKeys.Players, seats);
+            s.SetInt(ProfileKeys.LastFee, 1000);
+            s.SetInt(ProfileKeys.Coins, coins);
         });
         host.LoadScene(seats == 2 ? TableScene.TwoSeatName : TableScene.FourSeatName);
         host.Step();
@@ -100,7 +100,7 @@ public class EntryJourneyTests
             .Do("note their names", () => found = [host.Text("Canvas/Search/Seat1/Plate/Name"),
                 host.Text("Canvas/Search/Players/Seat2/Plate/Name"), host.Text("Canvas/Search/Players/Seat3/Plate/Name")])
             .Check("each is named after its picture", () => found.SequenceEqual(
-                new[] { 1, 2, 3 }.Select(seat => OpponentNames.For(host.Store().GetInt(seat.ToString())))))
+                new[] { 1, 2, 3 }.Select(seat => OpponentNames.For(host.Store().GetInt(ProfileKeys.OpponentPicture(seat))))))
             .Until("the table", () => AtTable(host), 8)
             .Wait("its seats take their places", 0.1f)
             .Check("the same names sit at the table", () => found.SequenceEqual(
