@@ -11,6 +11,9 @@ public sealed class WindowHost : IDisposable
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
+    /// <summary>Frames a second while the window has the focus, and while it is unfocused or minimised (below the engine's longest step).</summary>
+    private const double ActiveRate = 60, BackgroundRate = 10;
+
     private readonly TextureCache _textures = new();
     private readonly Fonts _fonts;
     private readonly UiRenderer _renderer;
@@ -71,6 +74,8 @@ public sealed class WindowHost : IDisposable
             if (frame % 600 == 0) _textures.Sweep();
             stats.EndFrame();
             if (last) return stats;
+            // Unseen, the window draws a few frames a second; each frame's longer step keeps game time (turn timers too) in pace.
+            pacer.FramesPerSecond = _focused && !_minimised ? ActiveRate : BackgroundRate;
             pacer.Wait();
         }
         runtime.Quit();
