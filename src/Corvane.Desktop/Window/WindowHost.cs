@@ -66,7 +66,8 @@ public sealed class WindowHost : IDisposable
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(6, 20, 13, 255));
-                _renderer.Draw(runtime.Ui.Items, viewport);
+                var mouse = viewport.ToCanvas(Raylib.GetMousePosition());
+                _renderer.Draw(runtime.Ui.Items, viewport, Hover.Target(runtime, mouse, Raylib.IsMouseButtonDown(MouseButton.Left)));
                 if (last && screenshot is not null) SaveScreenshot(screenshot);
                 Raylib.EndDrawing();
             });

@@ -23,10 +23,12 @@ public static partial class MainMenuScene
     private sealed class MenuPanels
     {
         private readonly GameObject _layer;
+        private readonly EscapeKey _escape;
 
         public MenuPanels(GameRuntime rt, GameObject canvas)
         {
             _layer = Ui.Node(canvas, "Panels", Vector2.Zero, canvas.Size);
+            _escape = _layer.AddComponent<EscapeKey>();
             NotEnoughCoins = Modal("NotEnoughCoins", new Vector2(860, 470));
             QuickMatch = Modal("QuickMatch", new Vector2(900, 680));
             Welcome = Modal("Welcome", new Vector2(860, 600));
@@ -57,7 +59,14 @@ public static partial class MainMenuScene
             var panel = Ui.Panel(root, "Panel", Vector2.Zero, size, Palette.Panel, radius: 36, shadow: 24);
             panel.OutlineColor = Palette.Gold.WithAlpha(0.7f);
             panel.OutlineWidth = 3;
-            return new Overlay(root, panel.GameObject, Pop(panel.GameObject));
+            return Closable(new Overlay(root, panel.GameObject, Pop(panel.GameObject)));
+        }
+
+        /// <summary>The overlay closes with Escape when it is the topmost one open.</summary>
+        private Overlay Closable(Overlay overlay)
+        {
+            _escape.Panels.Add((overlay.Root, overlay.Close));
+            return overlay;
         }
 
         private static Text Title(Overlay overlay, string text) =>
@@ -80,7 +89,7 @@ public static partial class MainMenuScene
             var root = Ui.Shade(_layer, "Settings", active: false).GameObject;
             var image = Ui.Panel(root, "Panel", new Vector2(600, 0), new Vector2(700, 1040), Palette.Panel, radius: 36, shadow: 24);
             var panel = image.GameObject;
-            var overlay = new Overlay(root, panel, Slide(panel, ShowEffect.FromRight));
+            var overlay = Closable(new Overlay(root, panel, Slide(panel, ShowEffect.FromRight)));
             panel.AddComponent<Swipe>();
             Ui.Label(panel, "Title", "Settings", new Vector2(0, 440), new Vector2(600, 70), 54, Palette.Gold, bold: true);
 

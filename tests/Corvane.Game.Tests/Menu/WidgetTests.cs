@@ -91,6 +91,28 @@ public class WidgetTests
             .Check("nothing opens", () => !host.Shown("Canvas/Panels/About") && !host.Shown("Canvas/Panels/HowTo") && opened.Count == 2);
     }
 
+    [Fact]
+    public void Escape_closes_the_topmost_panel_first()
+    {
+        var host = MenuFixture.Host();
+        host.InMenu()
+            .Do("open the settings, then About over them", () =>
+            {
+                host.Tap("SettingsButton");
+                host.StepSeconds(0.5f);
+                host.Tap(SettingsPanel + "About");
+                host.StepSeconds(0.5f);
+            })
+            .Do("press Escape", () => host.PressKey(Key.Escape))
+            .Wait("the panel leaves", 0.5f)
+            .Check("About has closed, the settings stay", () => !host.Shown("Canvas/Panels/About") && host.Shown("Canvas/Panels/Settings"))
+            .Do("press Escape again", () => host.PressKey(Key.Escape))
+            .Wait("the panel leaves", 0.5f)
+            .Check("the settings have closed", () => !host.Shown("Canvas/Panels/Settings"))
+            .Do("press Escape with nothing open", () => host.PressKey(Key.Escape))
+            .Check("nothing opens", () => host.Find("Canvas/Panels").Children.All(p => !p.ActiveSelf));
+    }
+
     private const string Notice = "Canvas/Notice/Toast";
 
     [Fact]
