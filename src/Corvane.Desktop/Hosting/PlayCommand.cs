@@ -1,6 +1,7 @@
 using Corvane.Contracts;
 using Corvane.Contracts.Backend;
 using Corvane.Desktop.Window;
+using Corvane.Game.Art;
 
 namespace Corvane.Desktop.Hosting;
 
@@ -14,6 +15,8 @@ public static class PlayCommand
     public static int Run(Options options)
     {
         using var quit = new QuitSignals();
+        // The sounds (a minute of music among them) are made while the window opens and the server starts.
+        _ = Task.Run(() => SoundArt.Clip("Bg"));
         var settings = DesktopSettings.Load(options, Warn);
         var serverUrl = options.Server ?? settings[SettingNames.Server];
         settings[SettingNames.ApiToken] = EmbeddedServer.ApiToken(settings[SettingNames.ApiToken]);

@@ -10,7 +10,7 @@ public static partial class MainMenuScene
     /// <summary>
     /// The menu's notice line, above every panel, and the presses it answers: a locked table says
     /// the level it needs, and a dock button with nothing behind it yet says it is coming soon
-    /// (a button that gets its own action is left alone).
+    /// (a button built interactable, with its own action, is left alone).
     /// </summary>
     private static void BuildNotices(GameObject canvas, GameObject menu)
     {
@@ -31,7 +31,7 @@ public static partial class MainMenuScene
         if (menu.Find("Dock") is not { } dock) return;
         foreach (var button in dock.GetComponentsInChildren<Button>(includeInactive: true).ToList())
         {
-            if (button.Interactable || button.OnClick.Count > 0) continue;
+            if (button.Interactable) continue;
             var label = button.GameObject.Find("Text")?.GetComponent<Text>()?.Content ?? button.GameObject.Name;
             button.Interactable = true;
             button.OnClick.AddListener(() => notice.Show(label + " is coming soon"));

@@ -153,8 +153,9 @@ public static partial class MainMenuScene
             Ui.Picture(o.Panel, "CoinIcon", MenuArt.Coin, new Vector2(-130, 200), new Vector2(52, 52)).RaycastTarget = false;
             chooser.Coins = Ui.Label(o.Panel, "Balance", "", new Vector2(30, 200), new Vector2(260, 56), 40, Palette.Gold, bold: true);
             Ui.Label(o.Panel, "StakeLabel", "Stake", new Vector2(0, 110), new Vector2(400, 50), 34, Palette.InkMuted);
-            var down = Ui.Button(o.Panel, "Down", "-", new Vector2(-250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56);
-            var up = Ui.Button(o.Panel, "Up", "+", new Vector2(250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56);
+            // The stake buttons click only when the stake moves.
+            var down = Ui.Button(o.Panel, "Down", "-", new Vector2(-250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56, click: false);
+            var up = Ui.Button(o.Panel, "Up", "+", new Vector2(250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56, click: false);
             down.OnClick.Bind(chooser, c => c.Down());
             up.OnClick.Bind(chooser, c => c.Up());
             var stake = Ui.Panel(o.Panel, "Stake", new Vector2(0, 30), new Vector2(340, 100), Palette.FeltDark, radius: 24, shadow: 0);
