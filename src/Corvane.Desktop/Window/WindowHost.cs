@@ -98,15 +98,23 @@ public sealed class WindowHost : IDisposable
         var input = runtime.Input;
         input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), _taps?.TakePress() ?? false);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(char.ConvertFromUtf32(c));
+        // Presses come from raylib's queue, which keeps a key pressed and released within one frame;
+        // its per-frame key state would miss such a quick tap.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
         foreach (var (key, engineKey) in Keys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
+            if (Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
     }
 
-    private static readonly (KeyboardKey, Key)[] Keys =
-    [
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-    ];
+    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    {
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+    };
 
     private void NotifyWindowState(GameRuntime runtime)
     {

@@ -65,11 +65,11 @@ public static partial class MainMenuScene
     /// <summary>A call: the last play turned up, one card of the rank and one that is not.</summary>
     private static void CallPicture(GameObject picture)
     {
-        CardFaces.Back(picture, "Pile", new Vector2(0, -60), 170).LocalRotation = -6;
-        CardFaces.Face(picture, "hK", new Vector2(-70, 10), 190).LocalRotation = 8;
-        CardFaces.Face(picture, "s4", new Vector2(70, 10), 190).LocalRotation = -8;
-        Bubble(picture, "Bluff!", new Vector2(0, 150));
-        Bubble(picture, "Rank K", new Vector2(0, -160));
+        CardFaces.Back(picture, "Pile", new Vector2(0, -40), 160).LocalRotation = -6;
+        CardFaces.Face(picture, "hK", new Vector2(-70, 30), 180).LocalRotation = 8;
+        CardFaces.Face(picture, "s4", new Vector2(70, 30), 180).LocalRotation = -8;
+        Bubble(picture, "Bluff!", new Vector2(0, 160));
+        Bubble(picture, "Rank K", new Vector2(0, -120));
     }
 
     /// <summary>An empty hand's reward: a coin pile and the first-place badge.</summary>
