@@ -1,8 +1,10 @@
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
+using Corvane.Services.Notifications;
 using Corvane.Services.Rooms;
 using Corvane.Services.Store;
 
@@ -32,8 +34,24 @@ public static class GameComposition
         {
             if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
+        ComposeAdverts(runtime);
+        if (!settings[RemindersSetting].Equals("off", StringComparison.OrdinalIgnoreCase))
+            platform.Notifications = new DesktopReminders(new ProcessRunner(), platform.Clock, runtime.Log.Warning);
         GameScenes.Register(runtime);
         return new ComposedGame(runtime, rooms, http, store);
+    }
+
+    /// <summary>"off" keeps reminders in memory, so a run leaves no system timer behind (tests, window tests).</summary>
+    public const string RemindersSetting = "Reminders";
+
+    /// <summary>The house adverts serve both networks; the host, not the game, initialises the second one.</summary>
+    private static void ComposeAdverts(GameRuntime runtime)
+    {
+        var platform = runtime.Platform;
+        var adverts = new HouseAdverts(runtime, failing: HouseAdverts.TurnedOff(platform.Settings)) { BuildViews = HouseAdvertPanels.Build };
+        platform.Adverts = adverts;
+        platform.PlacementAdverts = adverts;
+        adverts.Initialize(AdUnits.GameId(platform), testMode: false);
     }
 
     private static bool IsLoopback(string url) =>

@@ -19,6 +19,8 @@ public sealed class PlatformServices
     public IShareSheet Share { get; set; } = new RecordingShareSheet();
     public IAdvertNetwork Adverts { get; set; } = new NoAdverts();
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
+    /// <summary>The wall clock (the reminder's fire time); tests put a fake one here.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
     public ILocalNotifications Notifications { get; set; } = new MemoryNotifications(() => DateTime.Now);
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
 
