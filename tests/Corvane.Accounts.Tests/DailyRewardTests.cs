@@ -44,12 +44,7 @@ public sealed class DailyRewardTests
         });
         var before = 0;
         new TestSteps(host)
-            .Do("the social account exists", () =>
-            {
-                var form = new Corvane.Game.Accounts.RequestForm().AddField("name", "Fay").AddField("fb_token", "fb-daily").AddField("email", "f@example.org");
-                var request = Corvane.Game.Accounts.Backend.Post(host.Runtime.Platform, "saveUserfbData", form);
-                Assert.True(host.StepUntilReal(() => request.IsDone));
-            });
+            .Do("the social account exists", host.RegisterSocial);
         host.Open("DailyReward", "DailyReward")
             .Do("available", () => Assert.True(host.StepUntilReal(() => host.Shows(Panel + "Collect"))))
             .Do("collect", () =>

@@ -60,6 +60,14 @@ public static class RewardMenu
             .Wait("the panel opens", 0.6f)
             .Check(panel + " shows", () => host.Shows("Canvas/Panels/" + panel));
 
+    /// <summary>Makes the social account the stored "fb_token" names on the backend, and waits for it.</summary>
+    public static void RegisterSocial(this HeadlessHost host)
+    {
+        var form = new RequestForm().AddField("name", "Fay").AddField("fb_token", host.Store().GetString("fb_token")).AddField("email", "f@example.org");
+        var request = Backend.Post(host.Runtime.Platform, "saveUserfbData", form);
+        Assert.True(host.StepUntilReal(() => request.IsDone));
+    }
+
     /// <summary>The field of a posted form, as the backend would read it.</summary>
     public static string Field(this HttpRequest request, string name) => request.Form!.Single(f => f.Key == name).Value;
 }

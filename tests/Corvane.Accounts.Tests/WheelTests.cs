@@ -153,12 +153,7 @@ public sealed class WheelTests
             s.SetInt("Fb", 1);
             s.SetString("fb_token", "fb-wheel");
         });
-        new TestSteps(host).Do("the social account exists", () =>
-        {
-            var form = new Corvane.Game.Accounts.RequestForm().AddField("name", "Fay").AddField("fb_token", "fb-wheel").AddField("email", "f@example.org");
-            var request = Corvane.Game.Accounts.Backend.Post(host.Runtime.Platform, "saveUserfbData", form);
-            Assert.True(host.StepUntilReal(() => request.IsDone));
-        });
+        new TestSteps(host).Do("the social account exists", host.RegisterSocial);
         host.Open("Wheel", "Wheel")
             .Do("the backend says 0", () => Assert.True(host.StepUntilReal(() => !host.Shows(Panel + "SpinnerNot"))))
             .Check("the profile went up first", () => http.To("updateUserfbData").Any())

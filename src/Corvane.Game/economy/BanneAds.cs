@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 
@@ -20,6 +21,7 @@ public sealed class BanneAds : Component
     /// <summary>The scene's canvases, fitted above the banner's strip while a banner shows, so nothing lies under it.</summary>
     public List<GameObject> Space = [];
     public float StripHeight;
+    public const string BackdropName = "Backdrop";
     private bool _fitted;
 
     private bool _showing;
@@ -66,8 +68,15 @@ public sealed class BanneAds : Component
         foreach (var canvas in Space.Where(c => c.IsAlive))
         {
             var height = canvas.Size.Y;
-            canvas.LocalScale *= (height - StripHeight) / height;
-            canvas.LocalPosition += new System.Numerics.Vector2(0, StripHeight / 2);
+            var factor = (height - StripHeight) / height;
+            canvas.LocalScale *= factor;
+            canvas.LocalPosition += new Vector2(0, StripHeight / 2);
+            // The felt still fills the window around the fitted table.
+            if (canvas.Find(BackdropName) is { } backdrop)
+            {
+                backdrop.LocalScale /= factor;
+                backdrop.LocalPosition -= new Vector2(0, StripHeight / 2 / factor);
+            }
         }
     }
 

@@ -26,7 +26,7 @@ public static class HouseAdvertPanels
     {
         var canvas = Ui.Canvas(rt, "HouseAdverts", sortingOrder: 1000);
 
-        var advert = Ui.Panel(canvas, "Advert", Vector2.Zero, new Vector2(Ui.Width, Ui.Height), Colour.FromHex("#0b1a12f8"), radius: 0, shadow: 0, active: false).GameObject;
+        var advert = Ui.Panel(canvas, "Advert", Vector2.Zero, new Vector2(Ui.Width, Ui.Height), Colour.FromHex("#0b1a12"), radius: 0, shadow: 0, active: false).GameObject;
         var rays = Ui.Picture(advert, "Rays", MenuArt.LightRays, new Vector2(0, 60), new Vector2(1300, 1300));
         rays.RaycastTarget = false;
         rays.Color = Palette.Gold.WithAlpha(0.35f);

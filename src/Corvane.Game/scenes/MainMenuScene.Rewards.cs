@@ -48,15 +48,29 @@ public static partial class MainMenuScene
             BuildProfile(header);
         }
 
-        /// <summary>A short-lived "coins received" burst above the panels.</summary>
-        private GameObject CoinPopup(string name, string text)
+        /// <summary>A short-lived "coins received" burst above the panels; without a text, only the coin.</summary>
+        private GameObject CoinPopup(string name, string? text, Vector2 at = default)
         {
-            var popup = Ui.Node(_layer, name, Vector2.Zero, new Vector2(700, 300), active: false);
+            var popup = Ui.Node(_layer, name, at, new Vector2(700, 300), active: false);
             Ui.Picture(popup, "Coin", MenuArt.Coin, new Vector2(0, 50), new Vector2(160, 160)).RaycastTarget = false;
-            Ui.Label(popup, "Text", text, new Vector2(0, -90), new Vector2(700, 70), 52, Palette.Gold, bold: true);
+            if (text is not null)
+            {
+                var pill = Ui.Panel(popup, "Pill", new Vector2(0, -90), new Vector2(520, 84), Palette.Panel.WithAlpha(1), radius: 42, shadow: 10);
+                pill.OutlineColor = Palette.GoldDark;
+                pill.OutlineWidth = 3;
+                pill.RaycastTarget = false;
+                Ui.Label(pill.GameObject, "Text", text, Vector2.Zero, new Vector2(500, 70), 52, Palette.Gold, bold: true);
+            }
             Pop(popup);
             popup.AddComponent<disableInTime>().Time = 1.8f;
             return popup;
+        }
+
+        /// <summary>A round close button in the panel's top right corner, for panels whose bottom button comes and goes.</summary>
+        private static void CornerClose(Overlay o)
+        {
+            var close = Ui.Button(o.Panel, "Close", "X", o.Panel.Size / 2 - new Vector2(60, 60), new Vector2(76, 76), Palette.PanelLight, o.Close, fontSize: 40);
+            ((Image)close.TargetGraphic!).CornerRadius = 38;
         }
 
         // ---- daily reward ----------------------------------------------------------------------
@@ -71,9 +85,8 @@ public static partial class MainMenuScene
             glow.GameObject.AddComponent<RotatingBackground>().rotationSpeed = 20;
             Ui.Picture(o.Panel, "Coin", MenuArt.Coin, new Vector2(0, 120), new Vector2(150, 150)).RaycastTarget = false;
             var text = Body(o, "Text", "", new Vector2(0, -50), 170, 38);
-            var bottom = Bottom(o);
-            var collect = Action(o, "Collect", "Collect 100", new Vector2(150, bottom), Palette.Confirm, null, 300);
-            CloseButton(o, new Vector2(-150, bottom));
+            var collect = Action(o, "Collect", "Collect 100", new Vector2(0, Bottom(o)), Palette.Confirm, null, 320);
+            CornerClose(o);
 
             var daily = o.Root.AddComponent<DailyCoins>();
             daily.DailyRewards = o.Root;
@@ -135,7 +148,8 @@ public static partial class MainMenuScene
             wheel.SpinnerTime = waiting;
             wheel.CoinsDeltaText = delta;
             wheel.TextObj = won.GameObject;
-            wheel.CoinAnim = CoinPopup("WheelCoins", "Coins won!");
+            // Coins only, above the counter: the counter and "You won!" say the rest.
+            wheel.CoinAnim = CoinPopup("WheelCoins", null, side + new Vector2(0, 270));
             wheel.CurrentCoinsText = counter;
             wheel.TurnCost = WheelTurnCost;
             wheel.CurrentCoinsAmount = WheelTurnCost;
@@ -221,14 +235,14 @@ public static partial class MainMenuScene
             stats.loss = Tile(o, "Losses", "Losses", right + new Vector2(170, -130));
 
             var bottom = Bottom(o);
-            var logOut = Action(o, "LogOut", "Log out", new Vector2(-60, bottom), Palette.Calm, null, 260);
+            var logOut = Action(o, "LogOut", "Log out", new Vector2(-340, bottom), Palette.Calm, null, 280);
             logOut.OnClick.Bind(read, r => r.LogOut());
-            var deactivate = Action(o, "Deactivate", "Deactivate", new Vector2(240, bottom), Palette.Danger, ConfirmDeactivate.Open, 280);
+            var deactivate = Action(o, "Deactivate", "Deactivate", new Vector2(0, bottom), Palette.Danger, ConfirmDeactivate.Open, 280);
             stats.DeactivateBtn = deactivate.GameObject;
-            CloseButton(o, new Vector2(520, bottom));
+            CloseButton(o, new Vector2(340, bottom));
 
             BuildConfirmDeactivate();
-            BuildEditName(dps);
+            BuildEditName(dps, header);
             BuildAvatarChooser(dps, read, headerRead);
         }
 
@@ -245,7 +259,7 @@ public static partial class MainMenuScene
             Title(o, "Deactivate account?");
             Body(o, "Text", "Your coins, wins and name will be gone for good, and you will start again as a new player.", new Vector2(0, 20), 150);
             var bottom = Bottom(o);
-            CloseButton(o, new Vector2(-160, bottom));
+            Action(o, "Cancel", "Cancel", new Vector2(-160, bottom), Palette.PanelLight, o.Close, 240);
             var yes = Action(o, "Yes", "Deactivate", new Vector2(160, bottom), Palette.Danger, null, 300);
             var loading = Ui.Panel(o.Panel, "Loading", Vector2.Zero, o.Panel.Size, Palette.Panel, radius: 36, shadow: 0, active: false).GameObject;
             Ui.Label(loading, "Text", "Deactivating...", Vector2.Zero, new Vector2(700, 70), 46, Palette.Gold, bold: true);
@@ -254,7 +268,7 @@ public static partial class MainMenuScene
             yes.OnClick.Bind(deactivation, r => r.Deactivate());
         }
 
-        private void BuildEditName(DPs dps)
+        private void BuildEditName(DPs dps, Setter header)
         {
             var o = EditName;
             Title(o, "Your name");
@@ -269,7 +283,7 @@ public static partial class MainMenuScene
             warning.SetActive(false);
             warning.AddComponent<disableInTime>().Time = 2.5f;
             var bottom = Bottom(o);
-            CloseButton(o, new Vector2(-150, bottom));
+            Action(o, "Cancel", "Cancel", new Vector2(-150, bottom), Palette.PanelLight, o.Close, 240);
             var save = Action(o, "Save", "Save", new Vector2(150, bottom), Palette.Confirm, null, 260);
 
             var read = o.Root.AddComponent<ProfileRead>();
@@ -281,6 +295,8 @@ public static partial class MainMenuScene
             editor.dps = dps;
             save.OnClick.Bind(read, r => r.SetName());
             save.OnClick.Bind(editor, e => e.Save());
+            // The header shows the name too.
+            save.OnClick.Bind(header, h => h.SetIt());
             save.OnClick.AddListener(() =>
             {
                 if (field.Text.Length > 0) o.Close();
@@ -311,7 +327,7 @@ public static partial class MainMenuScene
                 tile.GameObject.AddComponent<DpButton>().tabGroup = group;
             }
             var bottom = Bottom(o);
-            CloseButton(o, new Vector2(-150, bottom));
+            Action(o, "Cancel", "Cancel", new Vector2(-150, bottom), Palette.PanelLight, o.Close, 240);
             var save = Action(o, "Save", "Save", new Vector2(150, bottom), Palette.Confirm, null, 260);
             save.OnClick.Bind(group, g => g.Save());
             save.OnClick.AddListener(() =>
