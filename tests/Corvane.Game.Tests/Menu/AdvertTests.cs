@@ -37,6 +37,23 @@ public class AdvertTests
             .Check("the header follows the balance again", () => host.Text("Canvas/Menu/Header/Wallet/Coins") == "500");
     }
 
+    [Theory]
+    [InlineData(true, 500)]
+    [InlineData(false, 300)]
+    public void The_second_networks_rewarded_placement_pays_only_when_completed(bool watched, int coins)
+    {
+        var host = Host();
+        var offer = host.InMenu().Host.Get<RewardedAdsButton>("Canvas/Panels/FreeCoins");
+        new TestSteps(host)
+            .Do("open the offer", () => host.Tap("Canvas/Menu/Header/Wallet/FreeCoins"))
+            .Wait("it opens", 0.5f)
+            .Do("the placement plays", offer.ShowAd)
+            .Wait(watched ? "to the end" : "a moment", watched ? HouseAdverts.RewardSeconds + 0.1f : 1)
+            .Do("close it", () => host.Tap(Advert + "Close"))
+            .Wait("the reward, if any", 0.5f)
+            .Check("the balance", () => Assert.Equal(coins, host.Store().GetInt("coins")));
+    }
+
     [Fact]
     public void A_video_closed_early_pays_nothing()
     {
@@ -104,6 +121,25 @@ public class AdvertTests
             .Do("close", () => host.Tap(Advert + "Close"))
             .Wait("the next loads", HouseAdverts.LoadSeconds + 0.1f)
             .Check("the next is ready", () => adverts.IsLoaded(AdKind.Interstitial, ads.interstitial));
+    }
+
+    [Fact]
+    public void The_video_before_a_scene_change_plays_over_the_next_scene()
+    {
+        var host = Host();
+        host.Runtime.Scenes.Register(new SceneDefinition(9, "Next", r => r.CreateObject("Next")));
+        host.InMenu()
+            .Do("a scene loader's button", () =>
+            {
+                var loader = host.Runtime.CreateObject("Loader").AddComponent<LoadGame>();
+                loader.Num = 9;
+                loader.GotTo();
+            })
+            .Wait("a frame", 0.05f)
+            .Check("the next scene, under the video", () => host.Scene() == "Next" && host.Shown(Advert.TrimEnd('/')))
+            .Wait("the close button comes", HouseAdverts.InterstitialCloseAfter + 0.1f)
+            .Do("close", () => host.Tap(Advert + "Close"))
+            .Check("gone", () => !host.Shown(Advert.TrimEnd('/')));
     }
 
     [Fact]
