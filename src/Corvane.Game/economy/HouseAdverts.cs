@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvane.Contracts;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 
@@ -11,9 +12,6 @@ namespace Corvane.Game.Economy;
 /// </summary>
 public sealed class HouseAdverts(GameRuntime runtime, bool failing) : IAdvertNetwork, IPlacementAdvertNetwork
 {
-    /// <summary>The setting that turns adverts off ("off"): every load fails.</summary>
-    public const string Setting = "Adverts";
-
     public const float LoadSeconds = 1.5f;
     public const float InterstitialCloseAfter = 3;
     public const float RewardSeconds = 5;
@@ -25,7 +23,7 @@ public sealed class HouseAdverts(GameRuntime runtime, bool failing) : IAdvertNet
 
     public bool IsInitialized { get; private set; }
 
-    public static bool TurnedOff(GameSettings settings) => settings[Setting].Equals("off", StringComparison.OrdinalIgnoreCase);
+    public static bool TurnedOff(GameSettings settings) => settings[SettingNames.Adverts].Equals("off", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The full-window panels and the banner strip, on a layer of their own above every scene.</summary>
     public Func<GameRuntime, HouseAdvertViews>? BuildViews { get; set; }

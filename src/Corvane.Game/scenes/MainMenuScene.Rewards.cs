@@ -153,7 +153,7 @@ public static partial class MainMenuScene
             wheel.CurrentCoinsText = counter;
             wheel.TurnCost = WheelTurnCost;
             wheel.CurrentCoinsAmount = WheelTurnCost;
-            wheel.url = Backend.Url(rt.Platform.Settings, "updateTime1");
+            wheel.url = Backend.Url(rt.Platform.Settings, Contracts.Backend.BackendRoutes.WheelTimeUpdate);
             turn.OnClick.Bind(wheel, w => w.TurnWheel());
         }
 
