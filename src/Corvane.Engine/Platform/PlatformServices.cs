@@ -7,6 +7,7 @@ public sealed class PlatformServices
     {
         MainThread = mainThread;
         Http = new OfflineHttp(mainThread);
+        Notifications = new MemoryNotifications(() => Clock.GetLocalNow().DateTime);
     }
 
     public IMainThread MainThread { get; }
@@ -21,7 +22,7 @@ public sealed class PlatformServices
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
     /// <summary>The wall clock (the reminder's fire time); tests put a fake one here.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
-    public ILocalNotifications Notifications { get; set; } = new MemoryNotifications(() => DateTime.Now);
+    public ILocalNotifications Notifications { get; set; }
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
 
     /// <summary>The realtime room service; none until the host connects one.</summary>

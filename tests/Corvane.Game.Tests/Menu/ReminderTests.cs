@@ -16,10 +16,9 @@ public class ReminderTests
     {
         var c = clock = new FakeTimeProvider(new DateTimeOffset(Noon, TimeSpan.Zero));
         c.SetLocalTimeZone(TimeZoneInfo.Utc);
-        var n = notifications = new MemoryNotifications(() => c.GetLocalNow().DateTime);
         var host = MenuFixture.Host();
         host.Runtime.Platform.Clock = c;
-        host.Runtime.Platform.Notifications = n;
+        notifications = (MemoryNotifications)host.Runtime.Platform.Notifications;
         host.LoadScene(MainMenuScene.Name);
         host.Step();
         return host;
