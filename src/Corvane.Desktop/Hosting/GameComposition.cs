@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Game.Scenes;
+using Corvane.Game.Ui;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
 using Corvane.Services.Rooms;
@@ -12,7 +13,7 @@ namespace Corvane.Desktop.Hosting;
 public static class GameComposition
 {
     /// <summary>Builds the game; disposing the result closes what it owns (room connection, HTTP client, profile store).</summary>
-    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio)
+    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard clipboard)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
@@ -27,6 +28,8 @@ public static class GameComposition
             platform.Rooms = rooms = new RoomClient(
                 new RoomClientSettings(settings["RoomsUrl"], settings.Get("RoomsAppId", "corvane-bluff"), settings.Get("RoomsAppVersion", "1.0")),
                 runtime.MainThread);
+        platform.Share = new WindowShareSheet(runtime);
+        platform.Clipboard = clipboard;
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings["BackendBaseUrl"]));
         runtime.Log.Sink = line =>
         {

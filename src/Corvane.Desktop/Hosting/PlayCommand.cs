@@ -43,7 +43,7 @@ public static class PlayCommand
                 settings["RoomsUrl"] = settings.Get("RoomsUrl", serverUrl);
             }
             using (window)
-            using (var game = GameComposition.Create(options, settings, window.Audio))
+            using (var game = GameComposition.Create(options, settings, window.Audio, new RaylibClipboard()))
             {
                 var runtime = game.Runtime;
                 try
