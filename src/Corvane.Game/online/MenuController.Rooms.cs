@@ -43,6 +43,8 @@ public sealed partial class MenuController
         Master = service.MasterClient?.NickName ?? "";
         if (HostName is not null) HostName.Content = "HOST : " + Master;
         if (service.IsMasterClient) OnCreatedRoom();
+        // A guest lists the players who were there before it, too.
+        else foreach (var player in service.PlayerList) AddRow(player);
         OneMorePanel?.SetActive(!service.IsMasterClient);
         OneMorePanel2?.SetActive(service.IsMasterClient);
         Reconnect2?.SetActive(false);
@@ -87,7 +89,9 @@ public sealed partial class MenuController
         var row = Instantiate(playerListing, content);
         row.SetActive(true);
         var entry = row.GetComponent<PlayerListing>()!;
-        entry.SetPlayerInfo(player, Rooms!.PlayerList.Count);
+        // Its place in the room: the room's count when the player came in, and right for a guest listing those before it.
+        var place = Rooms!.CurrentRoom?.PositionOf(player.ActorNumber) ?? 0;
+        entry.SetPlayerInfo(player, place > 0 ? place : Rooms.PlayerList.Count);
         listing.Add(entry);
     }
 

@@ -188,6 +188,8 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     {
         if (Rooms is not { } service || service.IsConnectedAndReady) return;
         _lastConnectAttempt = Time.UnscaledTimeAsDouble;
+        // The service greets the room with the name it had when connecting.
+        service.NickName = Store.GetString("name");
         service.ConnectUsingSettings();
     }
 

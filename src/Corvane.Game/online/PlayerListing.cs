@@ -9,10 +9,10 @@ public sealed class PlayerListing : Component
     public RoomPlayer? _player;
     public Text? text;
 
-    /// <summary><paramref name="playerCount"/> is the room's count as the row is made, which numbers the row.</summary>
-    public void SetPlayerInfo(RoomPlayer player, int playerCount)
+    /// <summary>Numbers the row with <paramref name="number"/>: the room's player count when the player came in.</summary>
+    public void SetPlayerInfo(RoomPlayer player, int number)
     {
         _player = player;
-        if (text is not null) text.Content = playerCount + ".   " + player.NickName;
+        if (text is not null) text.Content = number + ".   " + player.NickName;
     }
 }

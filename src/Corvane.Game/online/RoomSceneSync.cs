@@ -35,9 +35,9 @@ public sealed class RoomSceneSync : IRoomCallbacks
 
     public void OnSceneLoadRequested(string sceneName)
     {
-        if (!RoomScenes.Contains(sceneName))
+        if (!RoomScenes.Contains(sceneName) || !_runtime.Scenes.Scenes.Any(s => s.Name == sceneName))
         {
-            _runtime.Log.Warning($"The room asked for the scene '{sceneName}', which it may not open.");
+            _runtime.Log.Warning($"The room asked for the scene '{sceneName}', which it may not open or this game does not have.");
             return;
         }
         _runtime.Scenes.LoadScene(sceneName);

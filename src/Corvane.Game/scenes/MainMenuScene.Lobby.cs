@@ -53,7 +53,8 @@ public static partial class MainMenuScene
 
         private static GameObject Card(GameObject layer, Vector2 size, Vector2? at = null)
         {
-            var card = Ui.Panel(layer, "Card", at ?? Vector2.Zero, size, Palette.Panel, radius: 36, shadow: 24);
+            // Opaque: these cards are large, and the menu behind would show through a see-through one.
+            var card = Ui.Panel(layer, "Card", at ?? Vector2.Zero, size, Palette.Panel.WithAlpha(1), radius: 36, shadow: 24);
             card.OutlineColor = Palette.Gold.WithAlpha(0.7f);
             card.OutlineWidth = 3;
             Pop(card.GameObject);

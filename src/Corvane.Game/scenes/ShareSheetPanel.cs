@@ -16,7 +16,7 @@ public static class ShareSheetPanel
         canvas.SetActive(false);
         rt.DontDestroyOnLoad(canvas);
         var shade = Ui.Shade(canvas, "Shade").GameObject;
-        var card = Ui.Panel(shade, "Card", Vector2.Zero, new Vector2(1160, 780), Palette.Panel, radius: 36, shadow: 24);
+        var card = Ui.Panel(shade, "Card", Vector2.Zero, new Vector2(1160, 780), Palette.Panel.WithAlpha(1), radius: 36, shadow: 24);
         card.OutlineColor = Palette.Gold.WithAlpha(0.7f);
         card.OutlineWidth = 3;
         var go = card.GameObject;
