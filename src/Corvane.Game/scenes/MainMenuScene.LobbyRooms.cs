@@ -59,11 +59,12 @@ public static partial class MainMenuScene
         private void BuildRandomRoom()
         {
             var layer = _lobby.rooms = Layer("RandomRoom");
-            var card = Card(layer, new Vector2(1100, 800));
+            // As large as the room card, which a random room's host or guest also has behind it.
+            var card = Card(layer, new Vector2(1520, 920));
             var view = card.AddComponent<RandomRoomView>();
-            var title = Heading(card, "Random Match", 336).GameObject;
-            view.Heading = Line(card, "Heading", "", new Vector2(0, 270), 1000, 36, Palette.Gold);
-            var leave = Press(card, "Leave", "Leave", new Vector2(0, -320), 300, Palette.Danger, l =>
+            var title = Heading(card, "Random Match", 396).GameObject;
+            view.Heading = Line(card, "Heading", "", new Vector2(0, 328), 1000, 38, Palette.Gold);
+            var leave = Press(card, "Leave", "Leave", new Vector2(0, -380), 300, Palette.Danger, l =>
             {
                 l.LeaveRoom();
                 layer.SetActive(false);
@@ -72,7 +73,7 @@ public static partial class MainMenuScene
 
             GameObject State(string name, string text, bool active = false)
             {
-                var state = Ui.Node(card, name, new Vector2(0, 70), new Vector2(1000, 300), active);
+                var state = Ui.Node(card, name, new Vector2(0, 110), new Vector2(1000, 300), active);
                 Line(state, "Text", text, new Vector2(0, 100), 960, 44, Palette.Ink).Bold = true;
                 return state;
             }
@@ -90,7 +91,7 @@ public static partial class MainMenuScene
             Spinner(starting, new Vector2(0, -40), 140);
             var gone = view.Gone = State("Gone", "The room has closed.");
             Line(gone, "Hint", "Leave and try again.", new Vector2(0, 10), 900, 36, Palette.InkMuted);
-            view.Names = Ui.Label(card, "Names", "", new Vector2(0, -170), new Vector2(900, 150), 34, Palette.Ink);
+            view.Names = Ui.Label(card, "Names", "", new Vector2(0, -190), new Vector2(900, 200), 38, Palette.Ink, bold: true);
 
             _lobby.roomsPanelUnder = [title, view.Heading.GameObject, leave, searching, waiting, found, starting, gone];
         }
