@@ -196,7 +196,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     public void CreateRoom(int index)
     {
         var reach = Platform.Device.Reachability;
-        if (!(reach == NetworkReachability.ReachableViaLocalAreaNetwork || (Connected && reach == NetworkReachability.ReachableViaCarrierDataNetwork)))
+        if (Rooms is null || !(reach == NetworkReachability.ReachableViaLocalAreaNetwork || (Connected && reach == NetworkReachability.ReachableViaCarrierDataNetwork)))
         {
             ShowNotConnected();
             return;
@@ -210,7 +210,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
         JoiningPanel?.SetActive(true);
         SetLabel(JoiningPanel, OnlineTables.JoiningText(index));
         var number = dps is not null ? dps.RandomRoom() : Random.Range(11111, 99999);
-        Rooms?.CreateRoom("000" + number, new RoomOptions { PublishUserId = true, IsOpen = true, MaxPlayers = 4 });
+        Rooms.CreateRoom("000" + number, new RoomOptions { PublishUserId = true, IsOpen = true, MaxPlayers = 4 });
     }
 
     public void JoinRoom()
@@ -281,18 +281,15 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     }
 
     /// <summary>The master client closes the room and loads the match; the others follow it there
-    /// (a guest loading on its own could announce itself before the master is listening).</summary>
+    /// (a guest loading on its own could announce itself before the master is listening, and the
+    /// random-room panel already says the match is starting once the room is closed).</summary>
     private IEnumerator Entering(IRoomService service)
     {
-        if (service.IsMasterClient)
-        {
-            service.SetRoomOpen(false);
-            service.SetRoomVisible(false);
-        }
         AudioManager.Of(Runtime)?.SetGameMusic();
-        Connecting?.SetActive(true);
-        // A guest's notice stays up until the master's match scene replaces this one.
         if (!service.IsMasterClient) yield break;
+        service.SetRoomOpen(false);
+        service.SetRoomVisible(false);
+        Connecting?.SetActive(true);
         service.LoadLevel(MatchScene);
         yield return Wait.Until(() => service.LevelLoadingProgress >= 1);
         Connecting?.SetActive(false);
