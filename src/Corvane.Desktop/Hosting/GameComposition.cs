@@ -13,7 +13,7 @@ namespace Corvane.Desktop.Hosting;
 public static class GameComposition
 {
     /// <summary>Builds the game; disposing the result closes what it owns (room connection, HTTP client, profile store).</summary>
-    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard clipboard)
+    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard? clipboard = null)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
@@ -29,7 +29,7 @@ public static class GameComposition
                 new RoomClientSettings(settings["RoomsUrl"], settings.Get("RoomsAppId", "corvane-bluff"), settings.Get("RoomsAppVersion", "1.0")),
                 runtime.MainThread);
         platform.Share = new WindowShareSheet(runtime);
-        platform.Clipboard = clipboard;
+        platform.Clipboard = clipboard ?? new MemoryClipboard();
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings["BackendBaseUrl"]));
         runtime.Log.Sink = line =>
         {
