@@ -1,0 +1,19 @@
+using Corvane.Engine.Platform.Rooms;
+
+namespace Corvane.Contracts.Rooms;
+
+/// <summary>Outcome of a create, join or rejoin: an error, or the room as of sequence number <see cref="RoomSnapshot.Seq"/>.</summary>
+public sealed record RoomReply(RoomErrorCode Error, string Message, bool Created, RoomSnapshot? Snapshot)
+{
+    public static RoomReply Fail(RoomErrorCode error, string message) => new(error, message, false, null);
+}
+
+/// <summary><see cref="SeatToken"/> proves the seat is ours when rejoining; <see cref="Missed"/> holds
+/// the messages sent to the seat while it was away, in order.</summary>
+public sealed record RoomSnapshot(
+    RoomState Room,
+    IReadOnlyList<NetworkObject> Objects,
+    long Seq,
+    int LocalActorNumber,
+    string SeatToken,
+    IReadOnlyList<MessageEnvelope> Missed);

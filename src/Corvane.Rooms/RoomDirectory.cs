@@ -1,0 +1,198 @@
+using Corvane.Contracts.Rooms;
+using Corvane.Engine.Platform.Rooms;
+
+namespace Corvane.Rooms;
+
+/// <summary>
+/// All rooms of this server and the way into them: connection checks, creating, joining, random
+/// matching, leaving, and the seats of dropped players. Every seat change runs under one lock, so
+/// joining by name, random joining and join-or-create are atomic against each other.
+/// </summary>
+/// <param name="sendFailed">Told of a send that failed, for a connection that went away mid-send.</param>
+public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null)
+{
+    private const int MaxNameLength = 64;
+    private readonly RoomsOptions _options = options;
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
+    private long _order;
+
+    internal RoomsOptions Options => _options;
+
+    internal IRoomTransport Transport => transport;
+
+    /// <summary>A new connection; <paramref name="abort"/> closes it from the server's side.</summary>
+    public RoomConnection Open(string connectionId, Action abort) =>
+        new(this, new ClientSession(connectionId, abort, new MessageLimiter(_options, time)));
+
+    internal ConnectReply Hello(ClientSession session, ConnectRequest? request)
+    {
+        if (request is null)
+            return new ConnectReply(false, "The room service needs to know which game this is.", 0);
+        if (request.AppId != _options.AppId)
+            return new ConnectReply(false, "This room service does not serve this game.", 0);
+        if (request.AppVersion != _options.AppVersion)
+        {
+            return new ConnectReply(false,
+                $"This game is version {request.AppVersion} but the room service plays version {_options.AppVersion}: please update the game.", 0);
+        }
+        if (string.IsNullOrWhiteSpace(request.UserId) || request.UserId.Length > 128)
+            return new ConnectReply(false, "The room service needs a user id of at most 128 characters.", 0);
+        if (session.Ready && request.UserId != session.UserId)
+            return new ConnectReply(false, "A connection keeps the user id it started with.", 0);
+        session.UserId = request.UserId;
+        session.NickName = Clip(request.NickName);
+        session.Ready = true;
+        return new ConnectReply(true, "", _options.MaxMessageBytes);
+    }
+
+    internal RoomReply Create(ClientSession session, string roomName, RoomOptions roomOptions)
+    {
+        lock (_gate)
+        {
+            return CheckCanEnter(session) ?? CheckOptions(roomName, roomOptions) ?? CreateLocked(session, roomName, roomOptions);
+        }
+    }
+
+    internal RoomReply Join(ClientSession session, string roomName)
+    {
+        lock (_gate)
+        {
+            if (CheckCanEnter(session) is { } refused)
+                return refused;
+            if (!_rooms.TryGetValue(roomName ?? "", out var room))
+                return RoomReply.Fail(RoomErrorCode.RoomNotFound, $"No room named \"{roomName}\" exists.");
+            if (room.FindSeat(session.UserId) is not null)
+                return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, $"You already have a seat in room \"{roomName}\": rejoin it.");
+            if (!room.IsOpen)
+                return RoomReply.Fail(RoomErrorCode.RoomClosed, $"Room \"{roomName}\" is closed.");
+            if (room.IsFull)
+                return RoomReply.Fail(RoomErrorCode.RoomFull, $"Room \"{roomName}\" is full.");
+            return new RoomReply(RoomErrorCode.None, "", false, room.AddSeat(session));
+        }
+    }
+
+    /// <summary>Joins the oldest matching room; with <paramref name="createName"/> given, creates the room when none matches.</summary>
+    internal RoomReply JoinRandom(ClientSession session, IReadOnlyDictionary<string, int>? expected, int expectedMaxPlayers,
+        string? createName = null, RoomOptions? createOptions = null)
+    {
+        lock (_gate)
+        {
+            if (CheckCanEnter(session) is { } refused)
+                return refused;
+            var match = _rooms.Values
+                .Where(r => r.Matches(expected ?? new Dictionary<string, int>(), expectedMaxPlayers) && r.FindSeat(session.UserId) is null)
+                .MinBy(r => r.Order);
+            if (match is not null)
+                return new RoomReply(RoomErrorCode.None, "", false, match.AddSeat(session));
+            if (createOptions is null)
+                return RoomReply.Fail(RoomErrorCode.NoMatchFound, "No open room matches.");
+            return CheckOptions(createName ?? "", createOptions) ?? CreateLocked(session, createName ?? "", createOptions);
+        }
+    }
+
+    internal RoomReply Rejoin(ClientSession session, string roomName, string seatToken, long lastSeq)
+    {
+        lock (_gate)
+        {
+            if (!session.Ready)
+                return RoomReply.Fail(RoomErrorCode.NotConnected, "Connect to the room service first.");
+            if (session.Room is not null)
+                return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.");
+            var seat = _rooms.GetValueOrDefault(roomName ?? "")?.FindSeat(session.UserId);
+            if (seat is null || seat.Token != seatToken)
+                return RoomReply.Fail(RoomErrorCode.SeatExpired, $"Your seat in room \"{roomName}\" is no longer kept.");
+            if (seat.Session is { } stale)
+            {
+                // The old connection has not been noticed as dead yet: this one takes the seat over.
+                stale.Room = null;
+                stale.Seat = null;
+                stale.Kick();
+            }
+            return new RoomReply(RoomErrorCode.None, "", false, _rooms[roomName!].Reattach(seat, session, lastSeq));
+        }
+    }
+
+    internal void Leave(ClientSession session)
+    {
+        lock (_gate)
+        {
+            if (session.Room is { } room && session.Seat is { } seat)
+                RemoveLocked(room, seat);
+            session.Room = null;
+            session.Seat = null;
+        }
+    }
+
+    /// <summary>A dropped client keeps its seat for the grace period, unless the server put it out.</summary>
+    internal void ConnectionLost(ClientSession session)
+    {
+        lock (_gate)
+        {
+            if (session.Room is not { } room || session.Seat is not { } seat || seat.Session != session)
+                return;
+            session.Room = null;
+            session.Seat = null;
+            if (session.Kicked)
+            {
+                RemoveLocked(room, seat);
+                return;
+            }
+            var timer = time.CreateTimer(_ => Expire(room, seat), null, _options.GracePeriod, Timeout.InfiniteTimeSpan);
+            room.Detach(seat, timer);
+        }
+    }
+
+
+    private void Expire(Room room, Seat seat)
+    {
+        lock (_gate)
+        {
+            if (seat.IsInactive)
+                RemoveLocked(room, seat);
+        }
+    }
+
+    private void RemoveLocked(Room room, Seat seat)
+    {
+        room.RemoveSeat(seat);
+        if (room.IsEmpty && _rooms.GetValueOrDefault(room.Name) == room)
+            _rooms.Remove(room.Name);
+    }
+
+    private RoomReply CreateLocked(ClientSession session, string roomName, RoomOptions roomOptions)
+    {
+        if (roomName.Length == 0)
+            roomName = Guid.NewGuid().ToString("N");
+        if (_rooms.ContainsKey(roomName))
+            return RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
+        var order = ++_order;
+        var room = new Room(roomName, roomOptions, order, _options, new RoomOutbox(transport, "room-" + order, sendFailed));
+        _rooms.Add(roomName, room);
+        return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
+    }
+
+    private static RoomReply? CheckCanEnter(ClientSession session)
+    {
+        if (!session.Ready)
+            return RoomReply.Fail(RoomErrorCode.NotConnected, "Connect to the room service first.");
+        if (session.Room is not null)
+            return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.");
+        return null;
+    }
+
+    private RoomReply? CheckOptions(string roomName, RoomOptions? roomOptions)
+    {
+        if (roomName is null || roomName.Length > MaxNameLength)
+            return RoomReply.Fail(RoomErrorCode.InvalidRequest, $"A room name has at most {MaxNameLength} characters.");
+        if (roomOptions is null || roomOptions.CustomRoomProperties is null || roomOptions.CustomRoomPropertiesForLobby is null)
+            return RoomReply.Fail(RoomErrorCode.InvalidRequest, "A room needs its options.");
+        if (roomOptions.MaxPlayers < 1 || roomOptions.MaxPlayers > _options.MaxPlayersPerRoom)
+            return RoomReply.Fail(RoomErrorCode.InvalidRequest, $"A room holds 1 to {_options.MaxPlayersPerRoom} players.");
+        if (roomOptions.CustomRoomProperties.Count > 32 || roomOptions.CustomRoomProperties.Keys.Any(k => k.Length > MaxNameLength))
+            return RoomReply.Fail(RoomErrorCode.InvalidRequest, "A room has at most 32 properties with short names.");
+        return null;
+    }
+
+    internal static string Clip(string? text) => text is null ? "" : text.Length <= MaxNameLength ? text : text[..MaxNameLength];
+}
