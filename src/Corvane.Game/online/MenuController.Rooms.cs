@@ -1,4 +1,5 @@
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Economy;
 
 namespace Corvane.Game.Online;
 
@@ -14,7 +15,7 @@ public sealed partial class MenuController
     public void OnDisconnected(string cause)
     {
         Log.Warning("Disconnected from the room service: " + cause);
-        if (!Connected && Store.GetInt("PlayWithFriends") == 1 && Time.UnscaledTimeAsDouble - _lastConnectAttempt >= ReconnectInterval)
+        if (!Connected && Store.GetInt(ProfileKeys.PlayWithFriends) == 1 && Time.UnscaledTimeAsDouble - _lastConnectAttempt >= ReconnectInterval)
             ConnectWithNetwork();
     }
 

@@ -97,10 +97,10 @@ public sealed partial class MenuController : Component, IRoomCallbacks
 
     protected override void Start()
     {
-        Store.SetInt("PlayWithFriends", 1);
+        Store.SetInt(ProfileKeys.PlayWithFriends, 1);
         Panel?.SetActive(false);
         Panel2?.SetActive(false);
-        if (!Connected && Store.GetInt("PlayWithFriends") == 1) ConnectWithNetwork();
+        if (!Connected && Store.GetInt(ProfileKeys.PlayWithFriends) == 1) ConnectWithNetwork();
         if (Rooms is { InRoom: true } service) service.LeaveRoom();
     }
 
@@ -111,8 +111,8 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     protected override void Update()
     {
         var service = Rooms;
-        if (service is not null) service.NickName = Store.GetString("name");
-        DisconnectedPanel?.SetActive(Store.GetInt("Disconnected") == 1);
+        if (service is not null) service.NickName = Store.GetString(ProfileKeys.Name);
+        DisconnectedPanel?.SetActive(Store.GetInt(ProfileKeys.Disconnected) == 1);
 
         if (service is { IsMasterClient: true } && Shown(OneMorePanel))
             service.LeaveRoom();
@@ -176,7 +176,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     /// <summary>The network went while a room was up: the flag survives the reload and keeps the notice shown.</summary>
     private void ReloadDisconnected()
     {
-        Store.SetInt("Disconnected", 1);
+        Store.SetInt(ProfileKeys.Disconnected, 1);
         if (Scenes.ActiveScene is { } scene) Scenes.LoadScene(scene.Name);
     }
 
@@ -189,7 +189,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
         if (Rooms is not { } service || service.IsConnectedAndReady) return;
         _lastConnectAttempt = Time.UnscaledTimeAsDouble;
         // The service greets the room with the name it had when connecting.
-        service.NickName = Store.GetString("name");
+        service.NickName = Store.GetString(ProfileKeys.Name);
         service.ConnectUsingSettings();
     }
 
@@ -201,12 +201,12 @@ public sealed partial class MenuController : Component, IRoomCallbacks
             ShowNotConnected();
             return;
         }
-        if (Store.GetInt("coins") < OnlineTables.EntryCoins)
+        if (Store.GetInt(ProfileKeys.Coins) < OnlineTables.EntryCoins)
         {
             if (PlayersNames.Count > 0) PlayersNames[0].SetActive(true);
             return;
         }
-        Store.SetInt("tables", index);
+        Store.SetInt(ProfileKeys.Tables, index);
         JoiningPanel?.SetActive(true);
         SetLabel(JoiningPanel, OnlineTables.JoiningText(index));
         var number = dps is not null ? dps.RandomRoom() : Random.Range(11111, 99999);
@@ -226,7 +226,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
             ReconnetPanel?.SetActive(true);
             return;
         }
-        if (Store.GetInt("coins") < OnlineTables.EntryCoins)
+        if (Store.GetInt(ProfileKeys.Coins) < OnlineTables.EntryCoins)
         {
             Panel3?.SetActive(true);
             return;
@@ -254,12 +254,12 @@ public sealed partial class MenuController : Component, IRoomCallbacks
 
     private void OlderRandomRoom(int seats)
     {
-        var map = new Dictionary<string, int> { ["map"] = Store.GetInt("tables") };
+        var map = new Dictionary<string, int> { ["map"] = Store.GetInt(ProfileKeys.Tables) };
         var options = new RoomOptions { MaxPlayers = seats, IsOpen = true, PublishUserId = true, CustomRoomProperties = map };
         Rooms?.JoinRandomOrCreateRoom(map, seats, Random.Range(0, 99999).ToString(), options);
     }
 
-    private Dictionary<string, int> RandomProperties(int seats) => new() { ["val"] = Store.GetInt("tables"), ["No"] = seats };
+    private Dictionary<string, int> RandomProperties(int seats) => new() { ["val"] = Store.GetInt(ProfileKeys.Tables), ["No"] = seats };
 
     private string RandomRoomName() => Random.Range(1000, 9999).ToString();
 
@@ -330,7 +330,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
 
     public void MasterLeave() => MasterLeft = true;
 
-    public void PanelCloser() => Store.SetInt("Disconnected", 0);
+    public void PanelCloser() => Store.SetInt(ProfileKeys.Disconnected, 0);
 
     public void WannaPlayOffline() => ReconnetPanel?.SetActive(false);
 

@@ -13,18 +13,18 @@ public sealed class TableChoice : Component
     protected override void OnEnable()
     {
         // An offline table's index may be stored; the lobby always has one of its own chosen.
-        if (!OnlineTables.IsTable(Platform.Store.GetInt("tables"))) Platform.Store.SetInt("tables", 0);
+        if (!OnlineTables.IsTable(Platform.Store.GetInt(ProfileKeys.Tables))) Platform.Store.SetInt(ProfileKeys.Tables, 0);
     }
 
     public void Choose(int index)
     {
-        Platform.Store.SetInt("tables", index);
+        Platform.Store.SetInt(ProfileKeys.Tables, index);
         AudioManager.Of(Runtime)?.Play("Click");
     }
 
     protected override void Update()
     {
-        var chosen = Platform.Store.GetInt("tables");
+        var chosen = Platform.Store.GetInt(ProfileKeys.Tables);
         for (var i = 0; i < Tiles.Count; i++)
         {
             Tiles[i].OutlineColor = i == chosen ? Palette.Gold : Palette.GoldDark.WithAlpha(0.35f);

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Game.Economy;
 
 namespace Corvane.Game.Online;
 
@@ -19,7 +20,7 @@ public sealed class Tables : Component
     {
         if (Scenes.ActiveScene?.Name != MenuController.MatchScene)
         {
-            Show(table, Platform.Store.GetInt("tables"));
+            Show(table, Platform.Store.GetInt(ProfileKeys.Tables));
             return;
         }
         var master = Platform.Rooms?.MasterClient?.NickName;

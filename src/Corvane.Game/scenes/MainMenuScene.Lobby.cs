@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Art;
+using Corvane.Game.Economy;
 using Corvane.Game.Online;
 using Corvane.Game.Ui;
 
@@ -128,7 +129,7 @@ public static partial class MainMenuScene
             var card = _homeCard!;
             var store = card.Runtime.Platform.Store;
             const float y = -360;
-            Press(card, "CreateRoom", "Create Private Room", new Vector2(-602, y), 400, Palette.GoldDark, l => l.CreateRoom(store.GetInt("tables")));
+            Press(card, "CreateRoom", "Create Private Room", new Vector2(-602, y), 400, Palette.GoldDark, l => l.CreateRoom(store.GetInt(ProfileKeys.Tables)));
             Press(card, "JoinById", "Join with ID", new Vector2(-214, y), 320, Palette.Calm, _ => _lobby.JoinPanel?.SetActive(true));
             Press(card, "RandomTwo", "Random · 2 Players", new Vector2(174, y), 400, Palette.Confirm, l =>
             {
