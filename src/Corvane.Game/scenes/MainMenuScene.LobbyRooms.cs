@@ -82,6 +82,7 @@ public static partial class MainMenuScene
             Spinner(searching, new Vector2(0, -40), 140);
             var waiting = view.Waiting = State("Waiting", "Waiting for more players");
             view.WaitingCount = Line(waiting, "Count", "", new Vector2(0, 20), 900, 40, Palette.Gold);
+            Spinner(waiting, new Vector2(0, -80), 110);
             var found = view.Found = State("Found", "Players found!");
             view.FoundCount = Line(found, "Count", "", new Vector2(0, 40), 900, 36, Palette.Gold);
             var countdown = _lobby.Countdown = Ui.Node(found, "Countdown", new Vector2(0, -60), new Vector2(600, 140));
@@ -91,7 +92,8 @@ public static partial class MainMenuScene
             Spinner(starting, new Vector2(0, -40), 140);
             var gone = view.Gone = State("Gone", "The room has closed.");
             Line(gone, "Hint", "Leave and try again.", new Vector2(0, 10), 900, 36, Palette.InkMuted);
-            view.Names = Ui.Label(card, "Names", "", new Vector2(0, -190), new Vector2(900, 200), 38, Palette.Ink, bold: true);
+            var names = Ui.Panel(card, "Players", new Vector2(0, -190), new Vector2(760, 210), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
+            view.Names = Ui.Label(names, "Names", "", Vector2.Zero, new Vector2(720, 200), 38, Palette.Ink, bold: true);
 
             _lobby.roomsPanelUnder = [title, view.Heading.GameObject, leave, searching, waiting, found, starting, gone];
         }
