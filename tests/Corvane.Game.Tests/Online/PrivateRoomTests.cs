@@ -93,6 +93,27 @@ public class PrivateRoomTests
     }
 
     [Fact]
+    public void Making_a_room_without_network_says_it_is_not_connected_and_stores_nothing()
+    {
+        var table = Open(["ann"]);
+        var ann = table[0];
+        ann.OpenLobbyAt(2)
+            .Do("the network goes and a room is asked for at table 5", () =>
+            {
+                ((StaticDevice)ann.Runtime.Platform.Device).Reachability = NetworkReachability.NotReachable;
+                ann.Lobby().CreateRoom(5);
+            })
+            .Check("the notice with its text and both its controls", () =>
+            {
+                Assert.True(ann.Shown("Canvas/Lobby/NotConnected"));
+                Assert.Equal("You are not \n connected \n to server", ann.Text("Canvas/Lobby/NotConnected/Card/Text"));
+                Assert.True(ann.Shown("Canvas/Lobby/NotConnected/Retry") && ann.Shown("Canvas/Lobby/NotConnected/Close"));
+            })
+            .Wait("a moment", 0.5f)
+            .Check("nothing stored, nothing made", () => ann.Store().GetInt("tables") == 2 && !ann.Rooms.InRoom);
+    }
+
+    [Fact]
     public void A_room_id_that_names_no_room_shows_the_services_message_and_gives_the_join_button_back()
     {
         var table = Open(["bob"]);
