@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
     private readonly TextureCache _textures = new();
     private readonly Fonts _fonts;
     private readonly UiRenderer _renderer;
+    private readonly MouseTaps? _taps;
     private bool _focused = true;
     private bool _minimised;
 
@@ -22,6 +23,7 @@ public sealed class WindowHost : IDisposable
         _fonts = new Fonts(warn);
         _renderer = new UiRenderer(_textures, _fonts, new TextLayout(_fonts));
         Audio = new RaylibAudio();
+        _taps = MouseTaps.Install(warn);
     }
 
     public RaylibAudio Audio { get; }
@@ -88,10 +90,10 @@ public sealed class WindowHost : IDisposable
         if (!ok) throw new IOException($"The screenshot could not be written to {path}.");
     }
 
-    private static void FeedInput(GameRuntime runtime, Viewport viewport)
+    private void FeedInput(GameRuntime runtime, Viewport viewport)
     {
         var input = runtime.Input;
-        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), _taps?.TakePress() ?? false);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(char.ConvertFromUtf32(c));
         foreach (var (key, engineKey) in Keys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
