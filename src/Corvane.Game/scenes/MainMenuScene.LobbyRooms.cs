@@ -100,17 +100,20 @@ public static partial class MainMenuScene
 
         // ---- notices -------------------------------------------------------------------------------------
 
-        private GameObject Notice(string name, string title, string text, Action<MenuController>? ok = null, string okLabel = "OK")
+        /// <summary>A notice with its OK, and a way to decline when <paramref name="cancelLabel"/> is given.</summary>
+        private GameObject Notice(string name, string title, string text, Action<MenuController>? ok = null, string okLabel = "OK", string? cancelLabel = null)
         {
             var layer = Layer(name);
             var card = Card(layer, new Vector2(900, 480));
             Heading(card, title, 160);
             Line(card, "Text", text, new Vector2(0, 30), 800, 36).GameObject.Size = new Vector2(800, 150);
-            Press(card, "Ok", okLabel, new Vector2(0, -160), 260, Palette.Confirm, l =>
+            var x = cancelLabel is null ? 0 : 150;
+            Press(card, "Ok", okLabel, new Vector2(x, -160), 260, Palette.Confirm, l =>
             {
                 ok?.Invoke(l);
                 layer.SetActive(false);
             });
+            if (cancelLabel is not null) Press(card, "Cancel", cancelLabel, new Vector2(-x, -160), 240, Palette.PanelLight, _ => layer.SetActive(false));
             return layer;
         }
 
@@ -146,7 +149,7 @@ public static partial class MainMenuScene
                     l.WannaPlayOffline();
                     l.JoinPanel?.SetActive(false);
                     l.roomsPanel?.SetActive(false);
-                }, "Play offline");
+                }, "Play offline", "Not now");
 
             _lobby.DisconnectedPanel = Notice("Disconnected", "Connection lost",
                 "The network went away while you were in a room. Check it and try again.", l => l.PanelCloser());
