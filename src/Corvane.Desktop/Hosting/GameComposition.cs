@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
+using Corvane.Game.Ui;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
 using Corvane.Services.Notifications;
@@ -15,7 +16,7 @@ namespace Corvane.Desktop.Hosting;
 public static class GameComposition
 {
     /// <summary>Builds the game; disposing the result closes what it owns (room connection, HTTP client, profile store).</summary>
-    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio)
+    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard? clipboard = null)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
@@ -32,6 +33,8 @@ public static class GameComposition
                 settings.Get(SettingNames.RoomsAppId, GameIdentity.AppId), settings.Get(SettingNames.RoomsAppVersion, GameIdentity.AppVersion));
             platform.Rooms = rooms = new RoomClient(roomSettings, runtime.MainThread, SignalRRoomLink.To(settings[SettingNames.RoomsUrl], roomSettings));
         }
+        platform.Share = new WindowShareSheet(runtime);
+        platform.Clipboard = clipboard ?? new MemoryClipboard();
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings[SettingNames.BackendBaseUrl]));
         runtime.Log.Sink = line =>
         {

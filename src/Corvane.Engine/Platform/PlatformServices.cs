@@ -18,6 +18,7 @@ public sealed class PlatformServices
     public IHttp Http { get; set; }
     public IDevice Device { get; set; } = new StaticDevice();
     public IShareSheet Share { get; set; } = new RecordingShareSheet();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IAdvertNetwork Adverts { get; set; } = new NoAdverts();
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
     /// <summary>The wall clock (the reminder's fire time); tests put a fake one here.</summary>
