@@ -13,6 +13,7 @@ public sealed record Options
     public bool NoServer { get; init; }
     public bool Stats { get; init; }
     public bool Verbose { get; init; }
+    public string? Script { get; init; }
     public Dictionary<string, string> Settings { get; init; } = new(StringComparer.OrdinalIgnoreCase);
     public string[] Rest { get; init; } = [];
 }
@@ -39,6 +40,7 @@ public static class CommandLine
           --set KEY=VALUE           set a game setting (also CORVANE_KEY in the environment)
           --stats                   print start-up time, frame rate and peak memory at exit
           --verbose                 also print the game's information lines (by default only warnings and errors)
+          --script FILE             play the window from a file of steps (window tests) and exit after the last
           --help                    show this text
         """;
 
@@ -70,6 +72,7 @@ public static class CommandLine
                 "--no-server" => options with { NoServer = true },
                 "--stats" => options with { Stats = true },
                 "--verbose" => options with { Verbose = true },
+                "--script" => options with { Script = Value() },
                 "--set" => WithSetting(options, Value()),
                 _ => throw new ArgumentException($"Unknown option '{args[i]}'. Try --help."),
             };

@@ -17,18 +17,32 @@ public static class DesktopProcess
         }
     }
 
+    public static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120)
     {
-        using var running = Start(args, withDisplay);
-        return running.Finish(timeoutSeconds);
+        using var process = Start(args, withDisplay);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The desktop program did not finish.");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    /// <summary>Starts the program and leaves it running; <see cref="Running.Finish"/> waits for its end.</summary>
-    public static Running Start(IEnumerable<string> args, bool withDisplay = true)
+    /// <summary>Starts the program and leaves it running; its output is read through the process.</summary>
+    public static Process Start(IEnumerable<string> args, bool withDisplay = true)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Executable);
@@ -42,37 +56,8 @@ public static class DesktopProcess
         start.Environment["HOME"] = home;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
-        return new Running(Process.Start(start)!);
-    }
-
-    public sealed class Running : IDisposable
-    {
-        private readonly Task<string> _output;
-        private readonly Task<string> _errors;
-
-        internal Running(Process process)
-        {
-            Process = process;
-            _output = process.StandardOutput.ReadToEndAsync();
-            _errors = process.StandardError.ReadToEndAsync();
-        }
-
-        public Process Process { get; }
-
-        public Result Finish(int timeoutSeconds)
-        {
-            if (!Process.WaitForExit(timeoutSeconds * 1000))
-            {
-                Process.Kill(entireProcessTree: true);
-                throw new TimeoutException("The desktop program did not finish.");
-            }
-            return new Result(Process.ExitCode, _output.Result, _errors.Result);
-        }
-
-        public void Dispose()
-        {
-            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
-            Process.Dispose();
-        }
+        // No run may leave a reminder timer behind.
+        start.Environment["CORVANE_REMINDERS"] = "off";
+        return Process.Start(start)!;
     }
 }

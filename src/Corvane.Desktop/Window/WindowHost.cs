@@ -45,8 +45,11 @@ public sealed class WindowHost : IDisposable
         return new WindowHost(warn);
     }
 
-    /// <summary>Runs until the window closes or a quit is asked for, or for a fixed number of frames ending in a screenshot.</summary>
-    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null, Func<bool>? quitRequested = null)
+    /// <summary>
+    /// Runs until the window closes or a quit is asked for, for a fixed number of frames ending in a
+    /// screenshot, or to the end of a script.
+    /// </summary>
+    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null, WindowScript? script = null, Func<bool>? quitRequested = null)
     {
         var frame = 0;
         var stats = new FrameStats();
@@ -58,23 +61,25 @@ public sealed class WindowHost : IDisposable
             frame++;
             var last = frames is { } n && frame >= n;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedInput(runtime, viewport);
+            if (script is null) FeedInput(runtime, viewport);
+            else script.BeforeFrame(runtime);
             NotifyWindowState(runtime);
             // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,
             // and the engine clamps a long frame.
+            var shot = last ? screenshot : script?.ScreenshotDue;
             runtime.Tick(frames is null ? elapsed : 1f / 60f, () =>
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(6, 20, 13, 255));
-                var mouse = viewport.ToCanvas(Raylib.GetMousePosition());
-                _renderer.Draw(runtime.Ui.Items, viewport, Hover.Target(runtime, mouse, Raylib.IsMouseButtonDown(MouseButton.Left)));
-                if (last && screenshot is not null) SaveScreenshot(screenshot);
+                _renderer.Draw(runtime.Ui.Items, viewport, Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown));
+                if (shot is not null) SaveScreenshot(shot);
                 Raylib.EndDrawing();
             });
+            if (script is not null) script.ScreenshotDue = null;
             Audio.Update();
             if (frame % 600 == 0) _textures.Sweep();
             stats.EndFrame();
-            if (last) return stats;
+            if (last || script is { Done: true }) return stats;
             // Unseen, the window draws a few frames a second; each frame's longer step keeps game time (turn timers too) in pace.
             pacer.FramesPerSecond = _focused && !_minimised ? ActiveRate : BackgroundRate;
             pacer.Wait();

@@ -7,11 +7,7 @@ namespace Corvane.Game.Scenes;
 
 public static partial class MainMenuScene
 {
-    /// <summary>
-    /// The menu's notice line, above every panel, and the presses it answers: a locked table says
-    /// the level it needs, and a dock button with nothing behind it yet says it is coming soon
-    /// (a button built interactable, with its own action, is left alone).
-    /// </summary>
+    /// <summary>The menu's notice line, above every panel; a press on a locked table says there the level it needs.</summary>
     private static void BuildNotices(GameObject canvas, GameObject menu)
     {
         var holder = Ui.Node(canvas, "Notice", new Vector2(0, -330), new Vector2(1000, 90));
@@ -27,14 +23,6 @@ public static partial class MainMenuScene
             var level = locked.Level;
             var button = locked.GameObject.AddComponent<Button>();
             button.OnClick.AddListener(() => notice.Show($"Reach level {level} to play at this table"));
-        }
-        if (menu.Find("Dock") is not { } dock) return;
-        foreach (var button in dock.GetComponentsInChildren<Button>(includeInactive: true).ToList())
-        {
-            if (button.Interactable) continue;
-            var label = button.GameObject.Find("Text")?.GetComponent<Text>()?.Content ?? button.GameObject.Name;
-            button.Interactable = true;
-            button.OnClick.AddListener(() => notice.Show(label + " is coming soon"));
         }
     }
 }

@@ -46,6 +46,9 @@ public static partial class TableScene
         BuildButtons(t);
         BuildOverlays(t);
         BuildAnimations(t);
+        var banner = t.Canvas.AddComponent<BanneAds>();
+        banner.Space = [t.Canvas, t.Overlay];
+        banner.StripHeight = HouseAdvertPanels.BannerHeight;
     }
 
     /// <summary>The run-wide components a table needs, made here only when no earlier scene made them.</summary>
@@ -54,6 +57,7 @@ public static partial class TableScene
         if (rt.Instances.Get<AudioManager>() is null) AudioSetup.Add(rt);
         if (rt.Instances.Get<CoinsSystem>() is null) rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
         if (rt.Instances.Get<ImageStore>() is null) rt.CreateObject("ImageStore").AddComponent<ImageStore>();
+        if (rt.Instances.Get<AdsManager>() is null) rt.CreateObject("AdsManager").AddComponent<AdsManager>();
     }
 
     /// <summary>Everything the builders share while the table is put together.</summary>

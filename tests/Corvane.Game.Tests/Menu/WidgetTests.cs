@@ -131,17 +131,15 @@ public class WidgetTests
             .Check("the level it needs", () => host.Shown(Notice) && host.Text(Notice + "/Text") == "Reach level 2 to play at this table")
             .Wait("the notice's time", 3.1f)
             .Check("it has gone", () => !host.Shown(Notice))
-            .Do("press a dock button with nothing behind it", () =>
+            .Do("press the settings button", () =>
             {
                 host.Played().Clear();
-                host.Tap("Canvas/Menu/Dock/Wheel");
+                host.Tap("SettingsButton");
             })
-            .Check("coming soon", () => host.Text(Notice + "/Text") == "Lucky Wheel is coming soon")
-            .Check("the button clicked", () => host.Played().SequenceEqual(["Click"]))
+            .Check("the button clicked", () => host.Played().Contains("Click"))
             .Do("the privacy policy where no browser opens", () =>
             {
                 ((StaticDevice)host.Runtime.Platform.Device).OpenFails = new System.ComponentModel.Win32Exception("no xdg-open");
-                host.Tap("SettingsButton");
                 host.StepSeconds(0.5f);
                 host.Tap(SettingsPanel + "Privacypolicy");
             })
