@@ -60,12 +60,15 @@ public static class OpponentSearchScene
         MainMenuScene.Pop(pot);
         search.coins = pot;
 
+        // The seats sit where they will at the table: seat 1 on the left of four (at the top of two), seat 2 at the top.
         var beside = new Vector2(200, 30);
         var above = new Vector2(0, 150);
+        var top = new Vector2(0, 240);
+        var twoSeats = rt.Platform.Store.GetInt(ProfileKeys.Players) == 2;
         search.player = Seat(scene, "You", new Vector2(0, -330), MainMenuScene.PlayerSprite(rt), rt.Platform.Store.GetString(ProfileKeys.Name), beside, out search.text4, out _);
-        search.image1 = Seat(scene, "Seat1", new Vector2(0, 240), GameArt.Avatars[0], "Opponent 1", beside, out search.text1, out var name1);
+        search.image1 = Seat(scene, "Seat1", twoSeats ? top : new Vector2(-700, -10), GameArt.Avatars[0], "Opponent 1", twoSeats ? beside : above, out search.text1, out var name1);
         var sides = Ui.Node(scene, "Players", Vector2.Zero, canvas.Size);
-        search.image2 = Seat(sides, "Seat2", new Vector2(-700, -10), GameArt.Avatars[1], "Opponent 2", above, out search.text2, out var name2);
+        search.image2 = Seat(sides, "Seat2", top, GameArt.Avatars[1], "Opponent 2", beside, out search.text2, out var name2);
         search.image3 = Seat(sides, "Seat3", new Vector2(700, -10), GameArt.Avatars[2], "Opponent 3", above, out search.text3, out var name3);
         search.names = [name1, name2, name3];
         search.PLayers = sides;

@@ -88,22 +88,34 @@ public class EntryJourneyTests
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(8)]
-    public void The_opponents_keep_their_names_from_the_search_to_the_table(int seed)
+    [InlineData(3, 4)]
+    [InlineData(8, 4)]
+    [InlineData(5, 2)]
+    public void The_opponents_keep_their_names_and_places_from_the_search_to_the_table(int seed, int players)
     {
-        var host = MenuFixture.Host(seed, realTables: true);
+        var host = MenuFixture.Host(seed, realTables: true, profile: s => s.SetInt(ProfileKeys.Players, players));
+        string[] seats = players == 2 ? ["Canvas/Search/Seat1"] : ["Canvas/Search/Seat1", "Canvas/Search/Players/Seat2", "Canvas/Search/Players/Seat3"];
         string[] found = [];
+        int[] sides = [];
+        // Left, middle or right of the screen.
+        static int Side(GameObject o) => Math.Sign(MathF.Round((o.World.Position.X - Scenes.Ui.Width / 2) / 300));
         new TestSteps(host)
             .Do("open the search", () => host.LoadScene(OpponentSearchScene.Name))
             .Until("opponents are found", () => host.Shown("Canvas/Search/Table/Found"), 11)
-            .Do("note their names", () => found = [host.Text("Canvas/Search/Seat1/Plate/Name"),
-                host.Text("Canvas/Search/Players/Seat2/Plate/Name"), host.Text("Canvas/Search/Players/Seat3/Plate/Name")])
+            .Do("note their names and sides", () =>
+            {
+                found = [.. seats.Select(s => host.Text(s + "/Plate/Name"))];
+                sides = [.. seats.Select(s => Side(host.Find(s)))];
+            })
             .Check("each is named after its picture", () => found.SequenceEqual(
-                new[] { 1, 2, 3 }.Select(seat => OpponentNames.For(host.Store().GetInt(ProfileKeys.OpponentPicture(seat))))))
+                Enumerable.Range(1, seats.Length).Select(seat => OpponentNames.For(host.Store().GetInt(ProfileKeys.OpponentPicture(seat))))))
             .Until("the table", () => AtTable(host), 8)
             .Wait("its seats take their places", 0.1f)
-            .Check("the same names sit at the table", () => found.SequenceEqual(
-                GameManager.Of(host.Runtime)!.Players.Skip(1).Select(p => p.Computer!.myName!.Content)));
+            .Check("the same names sit at the table, on the same sides", () =>
+            {
+                var computers = GameManager.Of(host.Runtime)!.Players.Skip(1).Take(seats.Length).Select(p => p.Computer!).ToList();
+                Assert.Equal(found, computers.Select(c => c.myName!.Content));
+                Assert.Equal(sides, computers.Select(c => Side(c.myName!.GameObject)));
+            });
     }
 }
