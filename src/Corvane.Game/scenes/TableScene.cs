@@ -23,8 +23,8 @@ public static partial class TableScene
     public const float TurnSeconds = 40;
 
     private const float HandCardHeight = 210;
-    private const float PileCardHeight = 190;
-    private static readonly Vector2 PileAt = new(0, 70);
+    internal const float PileCardHeight = 190;
+    internal static readonly Vector2 PileAt = new(0, 70);
 
     public static void BuildFourSeats(GameRuntime rt) => Build(rt, 4);
 
@@ -125,7 +125,7 @@ public static partial class TableScene
     }
 
     /// <summary>A face-up card that a tap picks: the tap goes to its <see cref="SelectCard"/> child.</summary>
-    private static GameObject CardView(GameObject parent, string card)
+    internal static GameObject CardView(GameObject parent, string card)
     {
         var face = CardFaces.Face(parent, card, Vector2.Zero, HandCardHeight);
         var glow = Ui.Panel(face, card + "-glow", Vector2.Zero, face.Size + new Vector2(14, 14), Colour.Clear, radius: HandCardHeight * 0.08f, shadow: 0, active: false);
@@ -145,9 +145,11 @@ public static partial class TableScene
     }
 
     /// <summary>The felt's playing area: a darker rounded table with a thin gold rim.</summary>
-    private static void BuildFelt(Table t)
+    private static void BuildFelt(Table t) => Felt(t.Canvas);
+
+    internal static void Felt(GameObject canvas)
     {
-        var table = Ui.Panel(t.Canvas, "TableTop", new Vector2(0, 80), new Vector2(1420, 600), Palette.FeltDark.WithAlpha(0.35f), radius: 300, shadow: 0);
+        var table = Ui.Panel(canvas, "TableTop", new Vector2(0, 80), new Vector2(1420, 600), Palette.FeltDark.WithAlpha(0.35f), radius: 300, shadow: 0);
         table.OutlineColor = Palette.Gold.WithAlpha(0.35f);
         table.OutlineWidth = 3;
         table.RaycastTarget = false;
@@ -184,7 +186,7 @@ public static partial class TableScene
         gm.LastDrawn = Ui.Label(last.GameObject, "LastPlayCount", "0", new Vector2(0, -20), new Vector2(180, 56), 44, Palette.Ink, bold: true);
     }
 
-    private static GameObject Layer(GameObject deck, string name, Vector2 offset, float rotation)
+    internal static GameObject Layer(GameObject deck, string name, Vector2 offset, float rotation)
     {
         var layer = CardFaces.Back(deck, name, offset, PileCardHeight);
         layer.LocalRotation = rotation;
