@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Online;
 
@@ -106,7 +107,7 @@ public sealed partial class MultiplayerPlayer
         }
     }
 
-    private int PrizeOf(int place) => place switch { 0 => first, 1 => second, 2 => third, _ => 0 };
+    private int PrizeOf(int place) => new PrizeTable(first, second, third).ForPlace(place);
 
     private void Payment()
     {

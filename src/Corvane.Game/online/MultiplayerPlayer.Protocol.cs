@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Online;
 
@@ -69,18 +70,18 @@ public sealed partial class MultiplayerPlayer
             Log.Warning($"A verdict from seat {ViewId} disagrees with the cards on the pile; it is ignored.");
             return;
         }
-        var lastLayer = gm.Seat(gm.LastLayer);
-        if (wrongCall)
+        var lie = !wrongCall;
+        var lastLayer = gm.LastLayer;
+        var lastLayerSeat = gm.Seat(lastLayer);
+        if (gm.Seat(CallRules.PileTaker(lie, ViewId, lastLayer)) is { } taker) taker.imCaught = true;
+        if (Turns is not { } turns) return;
+        var holder = CallRules.OnlineTurnAfterCall(lie, ViewId, lastLayer, lastLayerFinished: lastLayerSeat is not { isDead: false });
+        if (holder != ViewId)
         {
-            imCaught = true;
-            if (lastLayer is { isDead: false } && Turns is { } turns)
-            {
-                turns.WhoseTurn = lastLayer.ViewId;
-                if (lastLayer.IsMine) gm.PlayEffect(8);
-            }
+            turns.WhoseTurn = holder;
+            if (lastLayerSeat is { IsMine: true }) gm.PlayEffect(8);
         }
-        else if (lastLayer is not null) lastLayer.imCaught = true;
-        if (Turns is { } t) t.changeTurn = true;
+        turns.changeTurn = true;
     }
 
     /// <summary>The call of Bluff by this seat, on every client: the caller sees the cards, the others see who caught whom.</summary>

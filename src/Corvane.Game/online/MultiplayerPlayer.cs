@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Online;
 
@@ -21,6 +22,9 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
 
     /// <summary>The start bar fills by this much a second, so it is full 10 s after the seat started.</summary>
     public const float StartBarPerSecond = 0.1f;
+
+    /// <summary>Every online table costs the same to enter.</summary>
+    public const int EntryFee = 1000;
 
     public int totalPlayers;
     public int first;
@@ -78,12 +82,12 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         TimerForAll = gm?.TimerForAll;
         if (IsMine)
         {
-            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) - OnlineRules.EntryFee);
+            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) - EntryFee);
             FeePaid = true;
         }
         // The match scene is not followed any more: a player leaving it does not take the others along.
         if (Rooms is { } rooms) rooms.AutomaticallySyncScene = false;
-        (first, second, third) = OnlineRules.Prizes(totalPlayers);
+        (first, second, third) = PrizeTable.Online(totalPlayers);
         if (!IsMine) return;
         Holder = FindObjectOfType<MultiplayerAnimations>()?.Holder;
         Store.SetInt(ProfileKeys.Matches, Store.GetInt(ProfileKeys.Matches) + 1);

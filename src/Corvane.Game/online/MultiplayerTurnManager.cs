@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Online;
 
@@ -51,15 +52,15 @@ public sealed class MultiplayerTurnManager : NetworkedComponent
         seat.EmptyTimer();
     }
 
-    /// <summary>A seat takes the turn while its player is in the room and has not finished.</summary>
-    public bool Qualifies(int viewId) => Controller?.Seat(viewId) is { isDead: false };
+    /// <summary>The seats that take the turn: their players are in the room and have not finished.</summary>
+    public HashSet<int> Qualifying() => Controller is null ? [] : [.. Controller.Seats.Where(s => !s.isDead).Select(s => s.ViewId)];
 
     /// <summary>Moves the turn to the first qualifying seat after <paramref name="id"/>.</summary>
     public void NextSeat(int id)
     {
         Turns = [.. turns.Order()];
         var players = Controller?.Seat(id)?.totalPlayers ?? Controller?.TotalPlayers ?? 0;
-        if (OnlineRules.NextSeat(Turns, players, id, Qualifies) is not { } next) return;
+        if (TurnOrder.OnlineNext(Turns, players, id, Qualifying()) is not { } next) return;
         WhoseTurn = next;
         if (Controller?.Seat(next) is { IsMine: true }) Controller.PlayEffect(8);
         changeTurn = true;

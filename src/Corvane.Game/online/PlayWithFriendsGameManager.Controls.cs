@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
+using Corvane.Game.Rules;
 using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Online;
@@ -142,7 +143,7 @@ public sealed partial class PlayWithFriendsGameManager
         Sound?.StopAll();
         var record = playersData.FirstOrDefault(p => p.User.Length > 0 && p.User == leaver.UserId);
         if (record is not null && record.ViewId == WhoseTurn && TurnManager is { } turns
-            && OnlineRules.NextSeat(turns.Turns, TotalPlayers, record.ViewId, turns.Qualifies) is { } next && next != record.ViewId)
+            && TurnOrder.OnlineNext(turns.Turns, TotalPlayers, record.ViewId, turns.Qualifying()) is { } next && next != record.ViewId)
             SendAll(OnlineProtocol.ChangeTurnSimply, next);
     }
 
@@ -155,7 +156,7 @@ public sealed partial class PlayWithFriendsGameManager
         if (LocalSeat is { FeePaid: true } seat)
         {
             seat.FeePaid = false;
-            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + OnlineRules.EntryFee);
+            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + MultiplayerPlayer.EntryFee);
             Store.Save();
             Accounts.VariableSetter.Of(Runtime)?.Up();
         }

@@ -60,12 +60,9 @@ public sealed partial class PlayWithFriendsGameManager
         }
         OtherButtons.SetActive(true);
         if (OtherButtons.Children.Count < 2) return;
-        if (LastLayer == LocalViewID) OtherButtons.Children[0].SetActive(false);
-        else
-        {
-            OtherButtons.Children[0].SetActive(true);
-            OtherButtons.Children[1].SetActive(false);
-        }
+        // No Bluff on one's own play; Pass stays within reach either way.
+        OtherButtons.Children[0].SetActive(LastLayer != LocalViewID);
+        OtherButtons.Children[1].SetActive(true);
     }
 
     private void HideAfter(GameObject? shown, ref float shownAt)

@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Online;
 
@@ -72,18 +73,18 @@ public sealed partial class PlayWithFriendsGameManager
         {
             var deck = new List<string>(CardList);
             deck.Shuffle(Random);
-            Undealt.Clear();
-            for (var i = 0; i < deck.Count; i++)
+            var deal = Rules.Deal.Online(turns.Length, deck.Count);
+            Undealt = deal.RemainderSeat is null ? deal.Rest(deck) : [];
+            for (var seat = 0; seat < turns.Length; seat++)
             {
-                var owner = OnlineRules.OwnerOfCard(i, deck.Count, turns.Length);
-                var player = owner < 0 ? null : rooms.CurrentRoom?.GetPlayer(Room?.OwnerOfSeat(turns[owner]) ?? 0);
-                if (player is null)
+                var hand = deal.HandOf(deck, seat);
+                if (rooms.CurrentRoom?.GetPlayer(Room?.OwnerOfSeat(turns[seat]) ?? 0) is not { } owner)
                 {
-                    Undealt.Add(deck[i]);
+                    Undealt.AddRange(hand);
                     continue;
                 }
-                // Only the owner learns the card; the server keeps the deal in the room's one order.
-                rooms.Rpc(ViewId, OnlineProtocol.ShuffleCardsToAll, player, deck[i], turns[owner]);
+                // Only the owner learns its cards; the server keeps the deal in the room's one order.
+                foreach (var card in hand) rooms.Rpc(ViewId, OnlineProtocol.ShuffleCardsToAll, owner, card, turns[seat]);
             }
             Send(OnlineProtocol.DealComplete, RpcTarget.AllViaServer);
         }
@@ -139,5 +140,5 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     /// <summary>The verdict of a call on this client's own copy of the last play.</summary>
-    public bool Check() => OnlineRules.IsBluff(CardsOnDeck, DeclaredCardOnDeck);
+    public bool Check() => CallRules.IsLie(CardsOnDeck, DeclaredCardOnDeck);
 }

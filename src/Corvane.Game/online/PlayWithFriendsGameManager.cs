@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Online;
 
@@ -202,8 +203,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     /// <summary>The prize for the next place to be taken: first when nobody has finished, then second, then third.</summary>
     public int NextPlacePrize()
     {
-        var (first, second, third) = OnlineRules.Prizes(TotalPlayers);
-        return positions2 switch { 0 => first, 1 => second, 2 => third, _ => 0 };
+        return PrizeTable.Online(TotalPlayers).ForPlace(positions2);
     }
 
     /// <summary>Turns the last play up under <see cref="DeckCardHolder"/>, to be seen and never picked.</summary>

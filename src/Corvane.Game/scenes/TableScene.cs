@@ -48,7 +48,7 @@ public static partial class TableScene
     }
 
     /// <summary>The run-wide components a table needs, made here only when no earlier scene made them.</summary>
-    private static void RunWideServices(GameRuntime rt)
+    internal static void RunWideServices(GameRuntime rt)
     {
         if (rt.Instances.Get<AudioManager>() is null) AudioSetup.Add(rt);
         if (rt.Instances.Get<CoinsSystem>() is null) rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
@@ -114,14 +114,19 @@ public static partial class TableScene
     /// <summary>One template per card of the deck, named by its card text, under a hidden root.</summary>
     private static void BuildRegistry(Table t)
     {
-        var root = t.Rt.CreateObject("CardSet");
-        t.Registry = root.AddComponent<Cards>();
-        var templates = Ui.Node(root, "Templates", Vector2.Zero, Vector2.One, active: false);
-        var deck = CardText.FullDeck();
-        foreach (var card in deck) t.Registry.cards.Add(CardView(templates, card));
-        t.Manager.CardsList = deck;
+        t.Registry = CardRegistry(t.Rt);
+        t.Manager.CardsList = [.. t.Registry.cards.Select(c => c.Name)];
         t.Manager.imagesCards = [.. TableArt.CardRanks.Select(r => new ImagesCards { name = r.ToString(), Image = TableArt.Rank(r) })];
         t.Manager.FoldCard = TableArt.FoldCard;
+    }
+
+    internal static Cards CardRegistry(GameRuntime rt)
+    {
+        var root = rt.CreateObject("CardSet");
+        var registry = root.AddComponent<Cards>();
+        var templates = Ui.Node(root, "Templates", Vector2.Zero, Vector2.One, active: false);
+        foreach (var card in CardText.FullDeck()) registry.cards.Add(CardView(templates, card));
+        return registry;
     }
 
     /// <summary>A face-up card that a tap picks: the tap goes to its <see cref="SelectCard"/> child.</summary>
