@@ -17,6 +17,9 @@ public sealed class MatchRoom : Component, IRoomCallbacks
     public GameObject? SeatTemplate;
     public GameObject? SeatParent;
 
+    /// <summary>Built-in avatars for players who send no picture.</summary>
+    public IReadOnlyList<Sprite>? Avatars;
+
     private readonly Dictionary<int, MultiplayerPlayer> _seats = [];
     private IRoomService? _rooms;
 
@@ -72,6 +75,7 @@ public sealed class MatchRoom : Component, IRoomCallbacks
         var seat = obj.GetComponent<MultiplayerPlayer>()!;
         seat.ViewId = created.ViewId;
         seat.OwnerActor = created.OwnerActorNumber;
+        if (Avatars is { Count: > 0 }) seat.DefaultAvatar = Avatars[OnlineProtocol.PositionOf(created.ViewId) % Avatars.Count];
         _seats[created.ViewId] = seat;
         obj.SetActive(true);
     }

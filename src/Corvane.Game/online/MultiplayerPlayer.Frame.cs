@@ -14,7 +14,7 @@ public sealed partial class MultiplayerPlayer
         if (gm.Record(ViewId) is { } record)
         {
             if (PlayerName is not null) PlayerName.Content = IsMine ? "You" : record.Name;
-            if (DpImage is not null && record.tex2 is not null) DpImage.Sprite = record.tex2;
+            if (DpImage is not null && (record.tex2 ?? DefaultAvatar) is { } avatar) DpImage.Sprite = avatar;
         }
         color = TimerColour;
         // Away from the room a client applies no rule and sends nothing; it catches up when back.

@@ -26,6 +26,9 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     /// <summary>Every online table costs the same to enter.</summary>
     public const int EntryFee = 1000;
 
+    /// <summary>Where the local seat's name stands: left of the picture.</summary>
+    public System.Numerics.Vector2 OwnNameAt;
+
     public int totalPlayers;
     public int first;
     public int second;
@@ -64,6 +67,9 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public Animator? MeraCard;
     public GameObject? Out;
 
+    /// <summary>Shown for a player who sent no picture: one of the built-in avatars by seat.</summary>
+    public Sprite? DefaultAvatar;
+
     private PlayWithFriendsGameManager? _gm;
     private bool _timedOut;
 
@@ -94,6 +100,13 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         Store.Save();
         Accounts.VariableSetter.Of(Runtime)?.Up();
         if (gm?.BOI is { } boi) GameObject.LocalPosition = boi.LocalPosition;
+        // The local name sits beside the picture, clear of the hand below it.
+        if (PlayerName is not null)
+        {
+            PlayerName.GameObject.LocalPosition = OwnNameAt;
+            PlayerName.GameObject.Size = new System.Numerics.Vector2(140, 44);
+            PlayerName.Alignment = TextAlign.MiddleRight;
+        }
         StartCoroutine(StartRoutine());
     }
 

@@ -14,6 +14,9 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>The rows of the final table: one per finished player, at most three.</summary>
     public List<Text> FinalRows = [];
 
+    /// <summary>Beside each row, the coins its place won.</summary>
+    public List<Text> FinalPrizes = [];
+
     /// <summary>Another player's call, as the others see it: the caller against the last layer, then the verdict.</summary>
     public void ShowCallForOthers(MultiplayerPlayer caller, bool right)
     {
@@ -48,7 +51,10 @@ public sealed partial class PlayWithFriendsGameManager
         {
             var shown = i < Positions.Count;
             FinalRows[i].GameObject.Parent?.SetActive(shown);
-            if (shown) FinalRows[i].Content = Record(Positions[i])?.Name ?? "";
+            if (!shown) continue;
+            FinalRows[i].Content = Record(Positions[i])?.Name ?? "";
+            var prize = Rules.PrizeTable.Online(TotalPlayers).ForPlace(i);
+            if (i < FinalPrizes.Count) FinalPrizes[i].Content = prize > 0 ? "+" + prize : "";
         }
     }
 }

@@ -92,7 +92,8 @@ public static partial class MultiplayerScene
         {
             var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 120 - i * 100), new Vector2(620, 84), Palette.PanelLight, radius: 42, shadow: 0, active: false);
             Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true);
-            gm.FinalRows.Add(Ui.Label(row.GameObject, "Name", "", new Vector2(40, 0), new Vector2(480, 70), 40, Palette.Ink, TextAlign.MiddleLeft));
+            gm.FinalRows.Add(Ui.Label(row.GameObject, "Name", "", new Vector2(-10, 0), new Vector2(380, 70), 40, Palette.Ink, TextAlign.MiddleLeft));
+            gm.FinalPrizes.Add(Ui.Label(row.GameObject, "Prize", "", new Vector2(220, 0), new Vector2(160, 70), 36, Palette.Gold, TextAlign.MiddleRight, bold: true));
         }
         Ui.Button(finalCard, "FinalHome", "Home", new Vector2(0, -240), new Vector2(300, 100), Palette.Confirm, fontSize: 40)
             .OnClick.Bind(gm, g => g.MainMenu3());

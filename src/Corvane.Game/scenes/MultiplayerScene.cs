@@ -52,6 +52,7 @@ public static partial class MultiplayerScene
         Anchors(canvas, gm);
         var seats = Ui.Node(canvas, "Seats", Vector2.Zero, new Vector2(Ui.Width, Ui.Height));
         room.SeatParent = seats;
+        room.Avatars = GameArt.Avatars;
         room.SeatTemplate = SeatTemplate(canvas, gm);
         var (handView, holder) = TableScene.HandView(canvas);
         Buttons(canvas, gm, turns);
@@ -117,6 +118,7 @@ public static partial class MultiplayerScene
         seat.PlayerName = view.Name;
         seat.PlayerCards = view.Count;
         seat.DpImage = view.Picture;
+        seat.OwnNameAt = new Vector2(-TableScene.AvatarSize / 2 - 90, -TableScene.AvatarSize / 2 + 14);
         // The ring shows while the seat holds the turn, the elapsed time filling it.
         view.Bg.SetActive(true);
         view.Bg.GetComponent<Image>()!.Color = Colour.Clear;
