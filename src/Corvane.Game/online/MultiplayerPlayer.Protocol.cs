@@ -12,7 +12,8 @@ public sealed partial class MultiplayerPlayer
         if (Gm is not { } gm) return;
         switch (m.Method)
         {
-            case OnlineProtocol.UpdateTurn when m.GetInt(0) == ViewId:
+            // Only from the seat that holds it: a late copy of a turn already moved on changes nothing.
+            case OnlineProtocol.UpdateTurn when m.GetInt(0) == ViewId && HoldsTurn:
                 Turns?.NextSeat(ViewId);
                 break;
             case OnlineProtocol.ChangeTurn when Turns?.Turns.Contains(m.GetInt(0)) == true:
@@ -28,7 +29,10 @@ public sealed partial class MultiplayerPlayer
                 GameStarted = true;
                 break;
             case OnlineProtocol.RoundOver:
+                // A late copy of a lead lost to the timer must not wipe the play that followed it.
+                if (gm.DeclaredCardOnDeck != Offline.CardText.NoRank && !imCaught) break;
                 gm.ResetRound(this);
+                if (!IsMine) imCaught = false;
                 break;
             case OnlineProtocol.TimerDead:
                 foreach (var seat in gm.Seats) seat.EmptyTimer();

@@ -13,6 +13,7 @@ public sealed partial class PlayWithFriendsGameManager
 
     private float _bannerShownAt = -1;
     private float _infoShownAt = -1;
+    private Routine? _newRoundSoon;
 
     protected override void Update()
     {
@@ -87,7 +88,7 @@ public sealed partial class PlayWithFriendsGameManager
         if (once || RoundCounter == 0 || (RoundCounter != TotalPlayers - positions2 && RoundCounter != inRoom)) return;
         GreyButtons();
         once = true;
-        StartCoroutine(NewRoundSoon());
+        _newRoundSoon = StartCoroutine(NewRoundSoon());
     }
 
     private IEnumerator NewRoundSoon()
@@ -97,7 +98,7 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     /// <summary>A round ended by passes: the pile leaves the match and the seats learn of the new round.</summary>
-    private void NewRound()
+    public void NewRound()
     {
         RestoreButtons();
         RefreshHand();
@@ -119,7 +120,11 @@ public sealed partial class PlayWithFriendsGameManager
         newRoundTimer = false;
     }
 
-    /// <summary>Who leads the new round, decided once on each client from the same record.</summary>
+    /// <summary>
+    /// Who leads the new round, decided once on each client from the same record. Every client
+    /// moves the turn itself at its own new round, so that no client still shows the old holder
+    /// the turn on an empty pile while the leader's message is on its way.
+    /// </summary>
     public void LeadNewRound()
     {
         var seats = Seats.ToList();
@@ -128,11 +133,15 @@ public sealed partial class PlayWithFriendsGameManager
         var turns = TurnManager;
         if (AddressesArray.Length == 0 || turns is null) return;
         var lastLayer = AddressesArray[0];
-        if (Positions.Count > 0 && Positions[^1] == lastLayer) Seat(lastLayer)?.UpdateTurnFunc();
+        if (Positions.Count > 0 && Positions[^1] == lastLayer) turns.NextSeat(lastLayer);
         else
         {
             if (Seat(WhoseTurn) is { } holder) holder.EmptyTimer();
-            if (Seat(lastLayer) is { IsMine: true } mine) mine.SendChangeTurn();
+            if (Seat(lastLayer) is { } leader)
+            {
+                turns.WhoseTurn = lastLayer;
+                if (leader.IsMine) leader.SendChangeTurn();
+            }
             turns.changeTurn = true;
         }
         Addresses.Clear();

@@ -100,6 +100,13 @@ public sealed partial class PlayWithFriendsGameManager
     private void DeclareCard(string card, int no, int noOfDeck, int viewId)
     {
         if (!IsRank(card) || no is < 0 or > 4 || noOfDeck is < 0 or > 60 || Seat(viewId) is not { } layer) return;
+        // A play of the next round: the round this client is about to close is over.
+        if (once)
+        {
+            StopCoroutine(_newRoundSoon);
+            NewRound();
+            LeadNewRound();
+        }
         Addresses.Push(viewId);
         AddressesArray = [.. Addresses];
         CardsOnDeck.Clear();

@@ -1,8 +1,8 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Game.Online;
 using Corvane.Game.Offline.Simulation;
+using Corvane.Game.Online;
 using Corvane.Game.Online.Simulation;
 using Corvane.Game.Tests.Scratch;
 using Corvane.Testing;
@@ -157,14 +157,4 @@ public sealed class OnlineTable
 public static class OnlineTableExtensions
 {
     public static bool Online(this PlayWithFriendsGameManager gm) => gm.Runtime.Platform.Rooms is { InRoom: true };
-}
-
-/// <summary>Every room message that reached one client, in order.</summary>
-public sealed class MessageLog : IRoomCallbacks
-{
-    public List<RoomMessage> Messages { get; } = [];
-
-    public void OnMessage(RoomMessage message) => Messages.Add(message);
-
-    public IEnumerable<RoomMessage> Named(string method) => Messages.Where(m => m.Method == method);
 }
