@@ -1,4 +1,4 @@
-using Corvane.Engine.Platform.Rooms;
+using Corvane.Contracts;
 using Corvane.Game.Online.Simulation;
 using Corvane.Services.Rooms;
 
@@ -26,7 +26,8 @@ public sealed class OnlineMatchOverSignalRTests : IAsyncLifetime
         var network = new RoomNetwork(
             rt =>
             {
-                var client = new RoomClient(new RoomClientSettings(_server.BaseUrl, "corvane-bluff", "1.0"), rt.MainThread);
+                var settings = new RoomClientSettings(GameIdentity.AppId, GameIdentity.AppVersion);
+                var client = new RoomClient(settings, rt.MainThread, SignalRRoomLink.To(_server.BaseUrl, settings));
                 _clients.Add(client);
                 return client;
             },

@@ -1,19 +1,11 @@
 using System.Numerics;
 using Corvane.Engine.Headless;
+using static Corvane.Engine.Tests.Boxes;
 
 namespace Corvane.Engine.Tests;
 
 public class PointerTests
 {
-    private static GameObject Box(GameRuntime rt, string name, Vector2 at, Vector2 size, GameObject? parent = null)
-    {
-        var o = rt.CreateObject(name, parent);
-        o.LocalPosition = at;
-        o.Size = size;
-        o.AddComponent<Image>();
-        return o;
-    }
-
     [Fact]
     public void A_tap_clicks_the_topmost_element_and_a_disabled_button_ignores_it()
     {
@@ -33,6 +25,34 @@ public class PointerTests
 
         Assert.Equal(["over", "under"], clicks);
         Assert.Equal(over.DisabledColor, over.GameObject.GetComponent<Image>()!.Tint);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_one_click()
+    {
+        var host = new HeadlessHost();
+        var rt = host.Runtime;
+        var clicks = 0;
+        Box(rt, "Button", new(500, 500), new(200, 100)).AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        // The window saw the button up at both frames, but a press came in between.
+        rt.Input.SetPointer(new(500, 500), down: false, tapped: true);
+        host.Step();
+        Assert.True(rt.Input.PressedThisFrame);
+        rt.Input.SetPointer(new(500, 500), down: false);
+        host.Step();
+        Assert.True(rt.Input.ReleasedThisFrame);
+        Assert.Equal(1, clicks);
+
+        // A press still held is an ordinary press, not a second click.
+        rt.Input.SetPointer(new(500, 500), down: true, tapped: true);
+        host.Step();
+        rt.Input.SetPointer(new(500, 500), down: false);
+        host.Step();
+        Assert.Equal(2, clicks);
+        host.Step(3);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]
@@ -72,7 +92,6 @@ public class PointerTests
         scroll.Content = content;
         scroll.HorizontalNormalizedPosition = 0.5f;
         host.Step();
-        rt.RunLayout();
         Assert.Equal(800, content.Size.X);
         Assert.Equal(500, HeadlessHost.CentreOf(content).X, 0.01);
 

@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
     private readonly TextureCache _textures = new();
     private readonly Fonts _fonts;
     private readonly UiRenderer _renderer;
+    private readonly MouseTaps? _taps;
     private bool _focused = true;
     private bool _minimised;
 
@@ -22,6 +23,7 @@ public sealed class WindowHost : IDisposable
         _fonts = new Fonts(warn);
         _renderer = new UiRenderer(_textures, _fonts, new TextLayout(_fonts));
         Audio = new RaylibAudio();
+        _taps = MouseTaps.Install(warn);
     }
 
     public RaylibAudio Audio { get; }
@@ -49,14 +51,15 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             stats.BeginFrame();
+            var elapsed = pacer.BeginFrame();
             frame++;
             var last = frames is { } n && frame >= n;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(runtime, viewport);
             NotifyWindowState(runtime);
-            // A fixed step keeps screenshots repeatable; a played game follows the real clock.
-            var dt = frames is null ? Math.Min(Raylib.GetFrameTime(), 0.1f) : 1f / 60f;
-            runtime.Tick(dt, () =>
+            // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,
+            // and the engine clamps a long frame.
+            runtime.Tick(frames is null ? elapsed : 1f / 60f, () =>
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(6, 20, 13, 255));
@@ -84,10 +87,10 @@ public sealed class WindowHost : IDisposable
         if (!ok) throw new IOException($"The screenshot could not be written to {path}.");
     }
 
-    private static void FeedInput(GameRuntime runtime, Viewport viewport)
+    private void FeedInput(GameRuntime runtime, Viewport viewport)
     {
         var input = runtime.Input;
-        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), _taps?.TakePress() ?? false);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(char.ConvertFromUtf32(c));
         foreach (var (key, engineKey) in Keys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);

@@ -18,6 +18,7 @@ public sealed class SelectCard : Component
     public int Raise = 10;
 
     private Player? _player;
+    private bool _raised;
 
     private Player? Human => _player is { IsAlive: true } ? _player : _player = Player.Of(Runtime);
 
@@ -49,7 +50,7 @@ public sealed class SelectCard : Component
             player.index2--;
             SelectEffect?.SetActive(false);
             player.SelectedCards.Remove(Name);
-            view.LocalPosition -= new Vector2(0, Raise);
+            Lift(view, false);
             Selected = true;
         }
         else
@@ -61,7 +62,7 @@ public sealed class SelectCard : Component
             Name = view.Name;
             SelectEffect?.SetActive(true);
             player.SelectedCards.Add(Name);
-            view.LocalPosition += new Vector2(0, Raise);
+            Lift(view, true);
         }
     }
 
@@ -87,7 +88,7 @@ public sealed class SelectCard : Component
             seat.index2--;
             SelectEffect?.SetActive(false);
             seat.SelectedCards.Remove(Name);
-            view.LocalPosition -= new Vector2(0, Raise);
+            Lift(view, false);
             Selected = true;
             return;
         }
@@ -99,15 +100,22 @@ public sealed class SelectCard : Component
         SelectEffect?.SetActive(true);
         gm.PlaceButton?.SetActive(true);
         seat.SelectedCards.Add(Name);
-        view.LocalPosition += new Vector2(0, Raise);
+        Lift(view, true);
     }
 
-    /// <summary>Puts a picked card back down, as when the picks are emptied.</summary>
-    public void Unpick()
+    /// <summary>The turn is over: the card drops back into the hand, unpicked.</summary>
+    public void PutBack()
     {
-        if (SelectEffect is { ActiveSelf: true } && GameObject.Parent is { } view) view.LocalPosition -= new Vector2(0, Raise);
-        SelectEffect?.SetActive(false);
         Select = false;
+        SelectEffect?.SetActive(false);
+        if (GameObject.Parent is { } view) Lift(view, false);
+    }
+
+    private void Lift(GameObject view, bool up)
+    {
+        if (_raised == up) return;
+        _raised = up;
+        view.LocalPosition += new Vector2(0, up ? Raise : -Raise);
     }
 
     /// <summary>The finger is over the card.</summary>

@@ -180,6 +180,6 @@ public sealed partial class MultiplayerPlayer
     private void ClearPicks()
     {
         if (Holder is null) return;
-        foreach (var pick in Holder.GetComponentsInChildren<SelectCard>(includeInactive: true)) pick.Unpick();
+        foreach (var pick in Holder.GetComponentsInChildren<SelectCard>(includeInactive: true)) pick.PutBack();
     }
 }

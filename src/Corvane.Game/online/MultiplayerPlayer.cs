@@ -86,7 +86,7 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         var gm = Gm;
         totalPlayers = gm?.TotalPlayers ?? 0;
         TimerForAll = gm?.TimerForAll;
-        if (IsMine)
+        if (IsMine && gm is not { IsCalledOff: true })
         {
             Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) - EntryFee);
             FeePaid = true;

@@ -153,7 +153,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
         var rooms = Rooms;
         // Messages the room held while this scene loaded are let through from here on.
         rooms?.SceneLoaded(OnlineProtocol.SceneName);
-        if (rooms is null) return;
+        if (rooms is null || _matchOff) return;
         TotalPlayers = rooms.PlayerList.Count;
         _dealer = rooms.CurrentRoom?.MasterClientActorNumber ?? 0;
         var players = rooms.PlayerList;

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
@@ -16,7 +17,7 @@ public sealed class TableFixture
         {
             GameScenes.Register(rt);
             rt.Scenes.Register(new SceneDefinition(77, "PracticeTable", r => TableScene.Build(r, seats, practice: true)));
-            rt.Platform.Store.SetInt("Players", seats);
+            rt.Platform.Store.SetInt(ProfileKeys.Players, seats);
             store?.Invoke(rt);
         });
         Host.LoadScene(practice ? "PracticeTable" : seats == 2 ? TableScene.TwoSeatName : TableScene.FourSeatName);
@@ -34,9 +35,10 @@ public sealed class TableFixture
     public AI Seat(int n) => Gm.Players[n].Computer!;
     public float Now => Runtime.Time.TimeSeconds;
 
-    /// <summary>Replaces the dealt hands (before the first turn), so a test shows exactly the cards it needs.</summary>
+    /// <summary>Replaces the dealt hands once the deal has flown in (before the first turn), so a test shows exactly the cards it needs.</summary>
     public void Deal(string[] player, params string[][] computers)
     {
+        Assert.True(Host.StepUntil(() => !Gm.Dealing, 9), "the deal did not end");
         Player.MyCards = [.. player];
         Player.AllCardsOnView();
         for (var i = 0; i < computers.Length; i++) Seat(i + 1).MyCards = [.. computers[i]];

@@ -27,10 +27,9 @@ public sealed class OnlineConnectionTests
         Assert.Equal(0, table.Gm(2).RoundCounter);
 
         table.Rejoin(2);
-        table.Step(2);
 
         var back = table.Gm(2);
-        Assert.False(back.NetworkIssuePanel!.ActiveSelf);
+        Assert.True(table.StepUntil(() => !back.NetworkIssuePanel!.ActiveSelf, 2), "the client did not come back");
         Assert.Equal(hand, table.Seat(2).MyCards);
         foreach (var gm in table.All)
         {

@@ -18,7 +18,7 @@ public sealed class OnlineLeavingTests
         Assert.True(table.StepUntil(() => table.TurnIs(holder), 2));
         table.StepSeconds(3);
         Assert.True(table.TurnIs(holder));
-        Assert.All(table.All.Where(g => g.Online()), g => Assert.Null(g.Seat(1001 + leaver * 1000)));
+        Assert.All(table.All.Where(g => g.Online), g => Assert.Null(g.Seat(1001 + leaver * 1000)));
     }
 
     [Fact]
@@ -59,12 +59,17 @@ public sealed class OnlineLeavingTests
     public void When_the_dealer_leaves_before_the_deal_is_complete_the_match_is_off_and_the_fee_comes_back()
     {
         var table = new OnlineTable(3);
-        table.Drop(0);
-        table.Step(3);
+        // The master's game is slow to start: the others sit down and pay before it has dealt.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            table.Hosts[1].Step();
+            table.Hosts[2].Step();
+        }
         Assert.All(new[] { 1, 2 }, c => Assert.Equal(4000, table.Gm(c).Runtime.Platform.Store.GetInt("coins")));
+        Assert.False(table.Gm(1).DealDone);
 
         table.Leave(0);
-        table.Step(2);
+        table.Step(3);
 
         foreach (var client in new[] { 1, 2 })
         {

@@ -110,6 +110,7 @@ public sealed class OnlinePlayTests
         table.Lay(0, "10", laid);
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
 
+        Assert.All(table.All, g => Assert.Equal(laid.Order(), g.CardsOnDeck.Order()));
         Assert.True(table.Press(1, "BluffButton"));
         table.Step(2);
         Assert.True(table.Gm(1).panel!.ActiveSelf);

@@ -1,34 +1,58 @@
-using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Online;
 using Corvane.Game.Online.Simulation;
-using Corvane.Game.Tests.Scratch;
+using Corvane.Game.Scenes;
 using Corvane.Testing;
+using Corvane.Testing.Online;
 
 namespace Corvane.Game.Tests.Online;
 
 /// <summary>
-/// An online match between headless game hosts in one room, stepped together: every host runs
-/// one frame before any runs the next. Each host keeps a log of the room messages that reached it.
+/// An online match between headless game hosts on the in-process room service, stepped in
+/// lockstep on one fake clock: players "P1" to "P4" join one room in that order and the room moves
+/// them into the match scene. Each host keeps a log of the room messages that reached it.
 /// </summary>
 public sealed class OnlineTable
 {
-    private readonly FakeMatch _room;
+    private readonly OnlineHosts _table;
 
     public OnlineTable(int players, int seed = 1, int coins = 5000)
     {
-        _room = new FakeMatch(players, seed, coins);
-        Hosts = _room.Hosts;
-        foreach (var host in Hosts)
+        _table = new OnlineHosts([.. Enumerable.Range(1, players).Select(i => "P" + i)], rt =>
+        {
+            GameScenes.Register(rt);
+            rt.Platform.Store.SetInt("coins", coins);
+        }, seed: seed);
+        Hosts = [.. _table.Hosts.Select(h => h.Host)];
+        foreach (var host in _table.Hosts)
         {
             var log = new MessageLog();
-            host.Runtime.Platform.Rooms!.AddCallbackTarget(log);
+            host.Rooms.AddCallbackTarget(log);
+            host.Rooms.AddCallbackTarget(new SceneFollower(host.Runtime));
             Logs.Add(log);
         }
-        _room.LoadScene();
-        Steps = new TestSteps(Hosts[0]);
+        Steps = _table.Steps;
+        Seat();
+    }
+
+    /// <summary>Everyone connects, P1 opens a room, the others join it, and P1 takes the room into the match.</summary>
+    private void Seat()
+    {
+        var rooms = _table.Hosts.Select(h => h.Rooms).ToList();
+        foreach (var r in rooms) r.ConnectUsingSettings();
+        Assert.True(StepUntil(() => rooms.All(r => r.IsConnectedAndReady), 1));
+        rooms[0].CreateRoom("00012345", new RoomOptions { MaxPlayers = 4, PublishUserId = true });
+        Assert.True(StepUntil(() => rooms[0].InRoom, 1));
+        foreach (var r in rooms.Skip(1))
+        {
+            r.JoinRoom("00012345");
+            Assert.True(StepUntil(() => r.InRoom, 1));
+        }
+        foreach (var r in rooms) r.AutomaticallySyncScene = true;
+        rooms[0].LoadLevel(OnlineProtocol.SceneName);
+        Assert.True(StepUntil(() => Hosts.All(h => PlayWithFriendsGameManager.Of(h.Runtime) is not null), 1));
     }
 
     public IReadOnlyList<HeadlessHost> Hosts { get; }
@@ -46,11 +70,10 @@ public sealed class OnlineTable
 
     public IEnumerable<PlayWithFriendsGameManager> All => Enumerable.Range(0, Hosts.Count).Select(Gm);
 
-    /// <summary>Runs every host one frame, as many times as asked.</summary>
+    /// <summary>Runs every host one frame on the shared clock, as many times as asked.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-            foreach (var host in Hosts) host.Step();
+        for (var i = 0; i < frames; i++) _table.Frame();
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Hosts[0].FrameSeconds));
@@ -63,13 +86,6 @@ public sealed class OnlineTable
         return condition();
     }
 
-    /// <summary>Lets one client act on its own (its taps step it alone), then brings the others level with it.</summary>
-    public void Act(int client, Action act)
-    {
-        act();
-        Level();
-    }
-
     /// <summary>Steps the hosts behind the furthest one until every clock reads the same.</summary>
     public void Level()
     {
@@ -80,7 +96,8 @@ public sealed class OnlineTable
 
     /// <summary>Waits until every client shows the hands: the start bar has filled and the cover is gone.</summary>
     public void WaitForHands() =>
-        Assert.True(StepUntil(() => All.All(g => g.LocalSeat is { GameStarted: true, Holder.Children.Count: > 0 } && g.PanelForDisconnect is { ActiveSelf: false }), 15), "the hands were not shown");
+        Assert.True(StepUntil(() => All.All(g => g.LocalSeat is { GameStarted: true, Holder.Children.Count: > 0 } && g.PanelForDisconnect is { ActiveSelf: false })
+            && All.Any(g => g.LocalSeat is { HoldsTurn: true, TimerAnimation.GameObject.ActiveInHierarchy: true }), 15), "the hands were not shown");
 
     /// <summary>The client whose seat holds the turn (every client agrees on it).</summary>
     public int Holder() => All.Select((g, i) => (g, i)).First(x => x.g.LocalHoldsTurn).i;
@@ -129,13 +146,16 @@ public sealed class OnlineTable
     }
 
     /// <summary>Every client agrees that this seat holds the turn.</summary>
-    public bool TurnIs(int viewId) => All.Where(g => g.Online()).All(g => g.WhoseTurn == viewId);
+    public bool TurnIs(int viewId) => All.Where(g => g.Online).All(g => g.WhoseTurn == viewId);
 
-    public void Drop(int client) => _room.Drop(client);
+    /// <summary>Cuts a client's network: its connection drops and its attempts to come back fail.</summary>
+    public void Drop(int client) => _table[client].Cut();
 
-    public void Rejoin(int client) => _room.Rejoin(client);
+    /// <summary>The client's network is back: its next attempt to reconnect takes its seat back.</summary>
+    public void Rejoin(int client) => _table[client].Restore();
 
-    public void Leave(int client) => _room.Leave(client);
+    /// <summary>The client leaves the room for good.</summary>
+    public void Leave(int client) => _table[client].Rooms.LeaveRoom();
 
     /// <summary>Plays whole matches with scripted users until every client shows the final table.</summary>
     public bool PlayOut(float maxSeconds = 3600, int seed = 7)
@@ -144,9 +164,9 @@ public sealed class OnlineTable
         var frames = (int)(maxSeconds / Hosts[0].FrameSeconds);
         for (var f = 0; f < frames; f++)
         {
-            if (All.Where(g => g.Online()).All(g => g.MatchOver)) return true;
+            if (All.Where(g => g.Online).All(g => g.MatchOver)) return true;
             foreach (var user in users)
-                if (user.Manager?.Online() == true) user.Act();
+                if (user.Manager?.Online == true) user.Act();
             Level();
             Step();
         }
@@ -154,7 +174,4 @@ public sealed class OnlineTable
     }
 }
 
-public static class OnlineTableExtensions
-{
-    public static bool Online(this PlayWithFriendsGameManager gm) => gm.Runtime.Platform.Rooms is { InRoom: true };
-}
+

@@ -230,7 +230,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
 }
 
 /// <summary>Loads the scene the room asks for, as the lobby does for a real player.</summary>
-internal sealed class SceneFollower(GameRuntime runtime) : IRoomCallbacks
+public sealed class SceneFollower(GameRuntime runtime) : IRoomCallbacks
 {
     public void OnSceneLoadRequested(string sceneName) => runtime.Scenes.LoadScene(sceneName);
 }
