@@ -23,7 +23,11 @@ public sealed record OnlineMatchReport(
 
 /// <summary>Where the simulated clients meet: a new room service client for each game host, and
 /// what to do each time game time moves on by one frame for all of them.</summary>
-public sealed record RoomNetwork(Func<GameRuntime, IRoomService> Connect, Action<TimeSpan> Advance);
+public sealed record RoomNetwork(Func<GameRuntime, IRoomService> Connect, Action<TimeSpan> Advance)
+{
+    /// <summary>Takes a game's network down (true) or back up; without it a drop is a plain disconnect.</summary>
+    public Action<GameRuntime, bool>? Cut { get; init; }
+}
 
 /// <summary>The shape of one match: players, seed, connection drops and a leaver.</summary>
 public sealed record OnlineMatchPlan(int Players, int Seed, int Drops = 0, bool Leave = false);
@@ -91,6 +95,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
                     if (!gone.Contains(who) && !away.ContainsKey(who))
                     {
                         dropsLeft--;
+                        network.Cut?.Invoke(hosts[who].Runtime, true);
                         hosts[who].Runtime.Platform.Rooms!.Disconnect();
                         away[who] = clock.TimeSeconds + DropSeconds;
                     }
@@ -107,6 +112,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
             {
                 if (clock.TimeSeconds < until) continue;
                 away.Remove(who);
+                network.Cut?.Invoke(hosts[who].Runtime, false);
                 hosts[who].Runtime.Platform.Rooms!.ReconnectAndJoin();
             }
             for (var i = 0; i < hosts.Count; i++)
