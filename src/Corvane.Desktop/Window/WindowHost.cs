@@ -42,8 +42,8 @@ public sealed class WindowHost : IDisposable
         return new WindowHost(warn);
     }
 
-    /// <summary>Runs until the window closes, or for a fixed number of frames ending in a screenshot.</summary>
-    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null)
+    /// <summary>Runs until the window closes, for a fixed number of frames ending in a screenshot, or to the end of a script.</summary>
+    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null, WindowScript? script = null)
     {
         var frame = 0;
         var stats = new FrameStats();
@@ -55,22 +55,25 @@ public sealed class WindowHost : IDisposable
             frame++;
             var last = frames is { } n && frame >= n;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedInput(runtime, viewport);
+            if (script is null) FeedInput(runtime, viewport);
+            else script.BeforeFrame(runtime);
             NotifyWindowState(runtime);
             // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,
             // and the engine clamps a long frame.
+            var shot = last ? screenshot : script?.ScreenshotDue;
             runtime.Tick(frames is null ? elapsed : 1f / 60f, () =>
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(6, 20, 13, 255));
                 _renderer.Draw(runtime.Ui.Items, viewport);
-                if (last && screenshot is not null) SaveScreenshot(screenshot);
+                if (shot is not null) SaveScreenshot(shot);
                 Raylib.EndDrawing();
             });
+            if (script is not null) script.ScreenshotDue = null;
             Audio.Update();
             if (frame % 600 == 0) _textures.Sweep();
             stats.EndFrame();
-            if (last) return stats;
+            if (last || script is { Done: true }) return stats;
             pacer.Wait();
         }
         runtime.Quit();
