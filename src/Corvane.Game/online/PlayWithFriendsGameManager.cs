@@ -151,8 +151,6 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
         CardList = _registry is null ? CardText.FullDeck() : [.. _registry.cards.Select(c => c.Name)];
         Table = Store.GetInt(ProfileKeys.Tables);
         var rooms = Rooms;
-        // Messages the room held while this scene loaded are let through from here on.
-        rooms?.SceneLoaded(OnlineProtocol.SceneName);
         if (rooms is null || _matchOff) return;
         TotalPlayers = rooms.PlayerList.Count;
         _dealer = rooms.CurrentRoom?.MasterClientActorNumber ?? 0;

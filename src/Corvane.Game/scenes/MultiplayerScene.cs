@@ -47,7 +47,7 @@ public static partial class MultiplayerScene
         Ui.Backdrop(canvas);
         var overlay = Ui.Canvas(rt, "Overlay", sortingOrder: 10);
         TableScene.Felt(canvas);
-        TablePicture(canvas);
+        TablePicture(canvas, gm);
         Pile(canvas, gm);
         Anchors(canvas, gm);
         var seats = Ui.Node(canvas, "Seats", Vector2.Zero, new Vector2(Ui.Width, Ui.Height));
@@ -94,11 +94,17 @@ public static partial class MultiplayerScene
         gm.LastPlaced = Ui.Label(last.GameObject, "LastPlayCount", "0", new Vector2(0, -20), new Vector2(180, 56), 44, Palette.Ink, bold: true);
     }
 
-    private static void TablePicture(GameObject canvas)
+    /// <summary>The table the host chose, top left beside the menu button, once the host has announced it.</summary>
+    private static void TablePicture(GameObject canvas, PlayWithFriendsGameManager gm)
     {
-        var picture = Ui.Picture(canvas, "TablePicture", null, new Vector2(-690, 430), new Vector2(150, 90));
+        var frame = Ui.Panel(canvas, "TablePicture", new Vector2(-640, 470), new Vector2(180, 110), Palette.Panel, radius: 18, shadow: 6);
+        frame.RaycastTarget = false;
+        var picture = Ui.Picture(frame.GameObject, "Table", null, Vector2.Zero, new Vector2(164, 94));
         picture.RaycastTarget = false;
-        picture.GameObject.SetActive(false);
+        var tables = frame.GameObject.AddComponent<Tables>();
+        tables.tables = [.. OnlineTableArt.Tables];
+        tables.table = tables.tabl2e = picture;
+        tables.players = () => gm.playersData.Where(p => p.ViewId != 0).Select(p => (p.Name, p.tableIndex));
     }
 
     private static void Anchors(GameObject canvas, PlayWithFriendsGameManager gm)

@@ -30,7 +30,7 @@ public sealed class OnlineTable
         {
             var log = new MessageLog();
             host.Rooms.AddCallbackTarget(log);
-            host.Rooms.AddCallbackTarget(new SceneFollower(host.Runtime));
+            RoomSceneSync.Attach(host.Runtime, host.Rooms);
             Logs.Add(log);
         }
         Steps = _table.Steps;

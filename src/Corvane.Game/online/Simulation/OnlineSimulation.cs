@@ -64,7 +64,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
             host.Runtime.Platform.Store.SetInt("coins", 5000);
             var log = new MessageLog();
             rooms.AddCallbackTarget(log);
-            rooms.AddCallbackTarget(new SceneFollower(host.Runtime));
+            RoomSceneSync.Attach(host.Runtime, rooms);
             hosts.Add(host);
             logs.Add(log);
         }
@@ -233,10 +233,4 @@ public sealed class OnlineSimulation(RoomNetwork network)
         }
         return players is >= 2 and <= 4 && matches >= 0 && drops >= 0;
     }
-}
-
-/// <summary>Loads the scene the room asks for, as the lobby does for a real player.</summary>
-public sealed class SceneFollower(GameRuntime runtime) : IRoomCallbacks
-{
-    public void OnSceneLoadRequested(string sceneName) => runtime.Scenes.LoadScene(sceneName);
 }
