@@ -214,7 +214,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
             var view = _registry.Show(card, DeckCardHolder);
             if (view is null) continue;
             view.GetComponent<EventTrigger>()?.DestroySelf();
-            if (view.GetComponent<Button>() is { } b) b.Interactable = false;
+            view.GetComponent<Button>()?.DestroySelf();
         }
     }
 

@@ -41,10 +41,10 @@ public static partial class MultiplayerScene
     {
         var root = Ui.Node(o, "SelectYourCards", Vector2.Zero, new Vector2(Ui.Width, Ui.Height), active: false);
         TableScene.Toast(root, "PickHint", "Pick your cards, then press Place").SetActive(true);
-        var chooser = TableScene.Modal(root, "RankChooser", "Declare a rank", new Vector2(1720, 380));
+        var chooser = TableScene.Modal(root, "RankChooser", "Declare a rank", new Vector2(1720, 460));
         chooser.Root.SetActive(false);
         TableScene.RankBar(chooser.Card, DeclaredText);
-        var close = Ui.Button(chooser.Card, "CloseChooser", "Not now", new Vector2(0, -150), new Vector2(260, 64), Palette.Calm, fontSize: 30);
+        var close = Ui.Button(chooser.Card, "CloseChooser", "Not now", new Vector2(0, -178), new Vector2(260, 64), Palette.Calm, fontSize: 30);
         close.OnClick.AddListener(() => root.SetActive(false));
         gm.SelectYourCards = root;
         gm.RankChooser = chooser.Root;

@@ -74,8 +74,9 @@ public static partial class MultiplayerScene
         TableScene.Layer(deck, "Cp1", new Vector2(-34, -6), 13);
         TableScene.Layer(deck, "Cp2", new Vector2(32, -8), -15);
         TableScene.Layer(deck, "Deck3", new Vector2(-4, 10), -5);
-        deck.SetActive(false);
-        gm.PileDisplay = deck;
+        // The stack and its count show only while a rank is declared.
+        pile.SetActive(false);
+        gm.PileDisplay = pile;
 
         var counter = Ui.Panel(pile, "PileCounter", new Vector2(96, 70), new Vector2(72, 72), Palette.Gold, radius: 36, shadow: 6);
         counter.RaycastTarget = false;
@@ -180,7 +181,8 @@ public static partial class MultiplayerScene
         gm.OtherButtons = b.Others;
         b.Others.SetActive(false);
         turns.PlayButton = [b.Hide];
-        var bar = Ui.Panel(b.Column, "TimerForAll", new Vector2(0, 186), new Vector2(300, 10), MultiplayerPlayer.TimerColour, radius: 5, shadow: 0);
+        // The turn's time above the buttons, shown with them to the player on turn.
+        var bar = Ui.Panel(b.Hide, "TimerForAll", new Vector2(0, 122), new Vector2(300, 10), MultiplayerPlayer.TimerColour, radius: 5, shadow: 0);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
         bar.RaycastTarget = false;
