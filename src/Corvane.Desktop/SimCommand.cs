@@ -27,12 +27,15 @@ public static class SimCommand
         return server is null ? InProcess(rest) : OverTheWire(rest, server);
     }
 
-    private static int InProcess(string[] args)
+    private static int InProcess(string[] args) => new OnlineSimulation(InProcessNetwork()).Run(args, Console.Out);
+
+    /// <summary>A fresh in-process room service on a simulation clock that moves on with the frames.</summary>
+    public static RoomNetwork InProcessNetwork()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         var service = new InProcessRoomService(clock);
         var cut = new HashSet<IMainThread>();
-        var network = new RoomNetwork(
+        RoomNetwork network = new(
             rt => new RoomClient(new RoomClientSettings(GameIdentity.AppId, GameIdentity.AppVersion), rt.MainThread,
                 listener => cut.Contains(rt.MainThread) ? new UnreachableRoomLink() : service.Link(listener), clock),
             clock.Advance)
@@ -43,14 +46,27 @@ public static class SimCommand
                 else cut.Remove(rt.MainThread);
             },
         };
-        return new OnlineSimulation(network).Run(args, Console.Out);
+        return network;
     }
 
     private static int OverTheWire(string[] args, string server)
     {
         var clients = new List<RoomClient>();
+        try
+        {
+            return new OnlineSimulation(WireNetwork(server, clients)).Run(args, Console.Out);
+        }
+        finally
+        {
+            foreach (var client in clients) client.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>Room clients over SignalR to the server at <paramref name="server"/>, paced at 60 frames a second; each is added to <paramref name="clients"/>.</summary>
+    public static RoomNetwork WireNetwork(string server, List<RoomClient> clients)
+    {
         var pacer = System.Diagnostics.Stopwatch.StartNew();
-        var network = new RoomNetwork(
+        return new RoomNetwork(
             rt =>
             {
                 var settings = new RoomClientSettings(GameIdentity.AppId, GameIdentity.AppVersion);
@@ -64,14 +80,6 @@ public static class SimCommand
                 if (wait > TimeSpan.Zero) Thread.Sleep(wait);
                 pacer.Restart();
             });
-        try
-        {
-            return new OnlineSimulation(network).Run(args, Console.Out);
-        }
-        finally
-        {
-            foreach (var client in clients) client.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
     }
 
     private static string? ValueOf(string[] args, string name)
