@@ -1,5 +1,6 @@
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Online;
+using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Tests.Online;
 
@@ -31,6 +32,10 @@ public sealed class OnlineMatchTests
         }
         var rows = table.Gm(0).FinalRows.Where(r => r.GameObject.Parent!.ActiveSelf).Select(r => r.Content);
         Assert.Equal(order.Select(v => "P" + v / 1000), rows);
+
+        Assert.True(table.Press(0, "FinalHome"));
+        Assert.True(table.StepUntil(() => table.Hosts[0].Runtime.Scenes.ActiveScene?.Name == MainMenuScene.Name, 5), "Home did not lead to the main menu");
+        Assert.False(table.Hosts[0].Runtime.Platform.Rooms!.InRoom);
     }
 
     /// <summary>Messages a cheating peer could send, each of which every other client must ignore.</summary>
