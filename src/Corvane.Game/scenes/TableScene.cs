@@ -45,6 +45,9 @@ public static partial class TableScene
         BuildButtons(t);
         BuildOverlays(t);
         BuildAnimations(t);
+        var banner = t.Canvas.AddComponent<BanneAds>();
+        banner.Space = [t.Canvas, t.Overlay];
+        banner.StripHeight = HouseAdvertPanels.BannerHeight;
     }
 
     /// <summary>The run-wide components a table needs, made here only when no earlier scene made them.</summary>
@@ -53,6 +56,7 @@ public static partial class TableScene
         if (rt.Instances.Get<AudioManager>() is null) AudioSetup.Add(rt);
         if (rt.Instances.Get<CoinsSystem>() is null) rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
         if (rt.Instances.Get<ImageStore>() is null) rt.CreateObject("ImageStore").AddComponent<ImageStore>();
+        if (rt.Instances.Get<AdsManager>() is null) rt.CreateObject("AdsManager").AddComponent<AdsManager>();
     }
 
     private static readonly string[] Names = ["Rowan", "Milo", "Jasper", "Theo", "Felix", "Hugo", "Arlo", "Otis", "Casper", "Ezra"];
