@@ -17,7 +17,6 @@ public sealed partial class PlayWithFriendsGameManager
 
     protected override void Update()
     {
-        if (LastPlaced is not null) LastPlaced.Content = LastPlayed.ToString();
         ShowSignal();
         AddressesArray = [.. Addresses];
         var online = Online;
@@ -25,10 +24,9 @@ public sealed partial class PlayWithFriendsGameManager
         // Away from the room a client applies no rule of the match; the missed messages come first when it is back.
         if (!online || _matchOff) return;
         Deal();
-        if (NameOfCardText is not null) NameOfCardText.Content = Label(DeclaredCardOnDeck);
         if (RoundCounter > 0 && LocalHoldsTurn) OtherButtons?.SetActive(true);
         Declared = DeclaredCardOnDeck != CardText.NoRank;
-        if (GameOverPanel is not null) GameOverPanel.Sprite = Declared ? PileSprite : FoldCard;
+        ShowDeclared(DeclaredCardOnDeck);
         PileDisplay?.SetActive(Declared);
         if (ShowAd && (WinScreen2 is { ActiveSelf: true } || WinScreen3 is { ActiveSelf: true } || WinScreenCanvas is { ActiveSelf: true }))
         {
@@ -36,13 +34,21 @@ public sealed partial class PlayWithFriendsGameManager
             ShowAd = false;
         }
         ActionButtons();
-        if (DeclaredPicture is not null && CardSprites.TryGetValue(DeclaredCardOnDeck, out var picture)) DeclaredPicture.Sprite = picture;
-        if (Text is not null) Text.Content = NoofCardOnDeck.ToString();
-        HideAfter(NewRoundText, ref _bannerShownAt);
-        HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt);
+        Centre?.ShowCounts(NoofCardOnDeck, LastPlayed);
+        HideAfter(NewRoundText, ref _bannerShownAt, BannerSeconds);
+        HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, BannerSeconds);
         RoundEnd();
         if (newRoundTimer) NewRound();
     }
+
+    /// <summary>The declared-rank display shows the rank of a declared text, or "#" on the fold card.</summary>
+    public void ShowDeclared(string declared) =>
+        Centre?.ShowRank(Label(declared), declared == CardText.NoRank ? FoldCard : CardSprites.GetValueOrDefault(declared));
+
+    /// <summary>"Your turn" stands exactly while the dealt local seat holds the turn, clear of the verdict.</summary>
+    public void ShowTurnBanner() =>
+        FirstTurnPanel?.SetActive(LocalHoldsTurn && LocalSeat is { GameOn: false } && PanelForDisconnect is not { ActiveSelf: true }
+            && panel is not { ActiveSelf: true } && !MatchOver);
 
     private void ShowSignal()
     {
@@ -66,7 +72,8 @@ public sealed partial class PlayWithFriendsGameManager
         OtherButtons.Children[1].SetActive(true);
     }
 
-    private void HideAfter(GameObject? shown, ref float shownAt)
+    /// <summary>Hides a display <paramref name="seconds"/> after it was first seen shown.</summary>
+    internal void HideAfter(GameObject? shown, ref float shownAt, float seconds)
     {
         if (shown is not { ActiveSelf: true })
         {
@@ -74,7 +81,7 @@ public sealed partial class PlayWithFriendsGameManager
             return;
         }
         if (shownAt < 0) shownAt = Time.TimeSeconds;
-        else if (Time.TimeSeconds - shownAt >= BannerSeconds)
+        else if (Time.TimeSeconds - shownAt >= seconds)
         {
             shown.SetActive(false);
             shownAt = -1;
@@ -160,6 +167,7 @@ public sealed partial class PlayWithFriendsGameManager
         DeclaredCardOnDeck = CardText.NoRank;
         NoofCardOnDeck = 0;
         RoundCounter = 0;
+        LastPlayed = 0;
         Declared = false;
         RestoreButtons();
         sender.SendTimerDead();
