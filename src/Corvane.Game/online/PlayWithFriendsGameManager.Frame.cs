@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Online;
 
@@ -186,7 +187,11 @@ public sealed partial class PlayWithFriendsGameManager
         var bubble = NoOfCardText.GameObject.Parent;
         if (bubble is null) return;
         if (Seat(viewId) is { } seat && bubble.Parent is { } layer)
-            bubble.LocalPosition = layer.World.InverseTransformPoint(seat.GameObject.Position) + new Vector2(0, 130);
+        {
+            var at = layer.World.InverseTransformPoint(seat.GameObject.Position);
+            // Above a seat, or beside the one at the top edge, where above is off the screen.
+            bubble.LocalPosition = at + (at.Y > TableScene.PileAt.Y + 200 ? new Vector2(270, 0) : new Vector2(0, 130));
+        }
         bubble.SetActive(true);
         _infoShownAt = -1;
     }

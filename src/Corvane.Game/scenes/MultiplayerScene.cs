@@ -174,8 +174,12 @@ public static partial class MultiplayerScene
         gm.OtherButtons = b.Others;
         b.Others.SetActive(false);
         turns.PlayButton = [b.Hide];
-        // The turn's time above the buttons, shown with them to the player on turn.
-        var bar = Ui.Panel(b.Hide, "TimerForAll", new Vector2(0, 122), new Vector2(300, 10), MultiplayerPlayer.TimerColour, radius: 5, shadow: 0);
+        // The turn's time above the buttons, shown with them to the player on turn: a labelled track,
+        // so that the bar reads as time passing even while it is nearly empty.
+        var track = Ui.Panel(b.Hide, "TurnTime", new Vector2(45, 122), new Vector2(210, 10), Palette.FeltDark.WithAlpha(0.8f), radius: 5, shadow: 0);
+        track.RaycastTarget = false;
+        Ui.Label(track.GameObject, "TurnTimeCaption", "Turn time", new Vector2(-170, 0), new Vector2(120, 30), 22, Palette.InkMuted, TextAlign.MiddleRight);
+        var bar = Ui.Panel(track.GameObject, "TimerForAll", Vector2.Zero, track.GameObject.Size, MultiplayerPlayer.TimerColour, radius: 5, shadow: 0);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
         bar.RaycastTarget = false;
