@@ -30,7 +30,8 @@ public sealed partial class PlayWithFriendsGameManager
             if (image is not null) image.Sprite = callerPicture;
         foreach (var image in new[] { CalledPicture, ResultCalledPicture })
             if (image is not null) image.Sprite = calledPicture;
-        if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {Record(LastLayer)?.Name}";
+        var calledName = LastLayer == LocalViewID ? "you" : Record(LastLayer)?.Name;
+        if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {calledName}";
         if (ResultForOtherText is not null)
             ResultForOtherText.Content = (Record(caller.ViewId)?.Name ?? "") + (right ? " Caught Bluff!" : " Got Fooled!");
         StartCoroutine(CallForOthers(right));
