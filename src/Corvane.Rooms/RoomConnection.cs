@@ -68,7 +68,10 @@ public sealed class RoomConnection : IRoomHub
     public async Task SetRoomFlags(bool isOpen, bool isVisible)
     {
         if (await Limited(0) && _session is { Room: { } room, Seat: { } seat })
+        {
             room.SetFlags(seat, isOpen, isVisible);
+            _rooms.FlagsChanged(room);
+        }
     }
 
     public async Task SetMasterClient(int actorNumber)

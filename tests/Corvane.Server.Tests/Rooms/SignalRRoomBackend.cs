@@ -10,7 +10,7 @@ namespace Corvane.Server.Tests.Rooms;
 internal sealed class SignalRRoomBackend : IRoomBackend
 {
     private RoomServer? _server;
-    private DateTime _deadline;
+    private readonly WallClockWait _wait = new(TimeSpan.FromSeconds(10));
 
     public RoomServer Server => _server!;
 
@@ -32,14 +32,9 @@ internal sealed class SignalRRoomBackend : IRoomBackend
         return await RawRoomClient.JoinAsync(new RawHub(connection), catcher, connection, name, room);
     }
 
-    public bool KeepWaiting(int rounds)
-    {
-        if (rounds == 0)
-            _deadline = DateTime.UtcNow.AddSeconds(10);
-        return DateTime.UtcNow < _deadline;
-    }
+    public bool KeepWaiting(int rounds) => _wait.KeepWaiting(rounds);
 
-    public Task Pause() => Task.Delay(5);
+    public Task Pause() => WallClockWait.Pause();
 
     public async ValueTask DisposeAsync()
     {

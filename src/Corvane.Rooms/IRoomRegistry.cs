@@ -1,0 +1,37 @@
+namespace Corvane.Rooms;
+
+/// <summary>
+/// The directory of rooms shared by several room servers: which server owns each room, and who holds
+/// or is promised its seats. Each answer is decided atomically for all servers. A server without one
+/// keeps its rooms to itself.
+/// </summary>
+public interface IRoomRegistry
+{
+    /// <summary>Takes the name for a new room on this server, seating <paramref name="userId"/>.</summary>
+    RegistryAnswer Claim(string roomName, RoomListing listing, string userId);
+
+    /// <summary>A seat by name: taken at once in a room of this server, promised for a while in another's.</summary>
+    RegistryAnswer Enter(string roomName, string userId);
+
+    /// <summary>A seat in the oldest open, visible room that matches; else, with <paramref name="create"/>,
+    /// <paramref name="createName"/> claimed as <see cref="Claim"/> does.</summary>
+    RegistryAnswer Match(string userId, IReadOnlyDictionary<string, int> expected, int expectedMaxPlayers,
+        string createName, RoomListing? create);
+
+    /// <summary>Where a living server holds the room, or null when no server does.</summary>
+    string? OwnerUrl(string roomName);
+
+    void Left(string roomName, string userId);
+
+    void Removed(string roomName);
+
+    void FlagsChanged(string roomName, bool isOpen, bool isVisible);
+}
+
+/// <summary>What the shared directory knows of a room besides its owner and seats.</summary>
+public sealed record RoomListing(int MaxPlayers, bool IsOpen, bool IsVisible, IReadOnlyDictionary<string, int> Listed);
+
+public enum RegistryVerdict { Seated, Created, Elsewhere, NameTaken, NotFound, Full, Closed, AlreadyIn, NoMatch }
+
+/// <summary><see cref="NodeUrl"/> is set for <see cref="RegistryVerdict.Elsewhere"/>; <see cref="RoomName"/> names the room decided on.</summary>
+public readonly record struct RegistryAnswer(RegistryVerdict Verdict, string RoomName = "", string NodeUrl = "");

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Corvane.Rooms;
+using StackExchange.Redis;
+
+namespace Corvane.Server.Rooms.ScaleOut;
+
+/// <summary>The room directory shared by every server on one Redis; each decision is one script.</summary>
+public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSettings settings) : IRoomRegistry
+{
+    private readonly IDatabase _db = redis.GetDatabase();
+
+    /// <summary>This run of the server: a restarted server never takes over the rooms of its last run.</summary>
+    public string NodeId { get; } = Guid.NewGuid().ToString("N");
+
+    public RegistryAnswer Claim(string roomName, RoomListing listing, string userId) =>
+        Decide(RegistryScripts.Claim, [roomName, userId, .. Shape(listing), .. Pairs(listing.Listed)]);
+
+    public RegistryAnswer Enter(string roomName, string userId) =>
+        Decide(RegistryScripts.Enter, [roomName, userId, HoldMs]);
+
+    public RegistryAnswer Match(string userId, IReadOnlyDictionary<string, int> expected, int expectedMaxPlayers,
+        string createName, RoomListing? create) =>
+        Decide(RegistryScripts.Match,
+        [
+            userId, HoldMs, expectedMaxPlayers, create is null ? 0 : 1, createName,
+            .. create is null ? [0, 0, 0] : Shape(create), expected.Count, .. Pairs(expected), .. Pairs(create?.Listed ?? new Dictionary<string, int>()),
+        ]);
+
+    public string? OwnerUrl(string roomName)
+    {
+        var url = (string?)Run(RegistryScripts.OwnerUrl, [roomName]);
+        return string.IsNullOrEmpty(url) ? null : url;
+    }
+
+    public void Left(string roomName, string userId) => _db.SetRemove(settings.Prefix + "seats:" + roomName, userId);
+
+    public void Removed(string roomName) => Run(RegistryScripts.Remove, [roomName]);
+
+    public void FlagsChanged(string roomName, bool isOpen, bool isVisible) =>
+        Run(RegistryScripts.Update, [roomName, "open", Flag(isOpen), "visible", Flag(isVisible)]);
+
+    /// <summary>Says this server lives for another expiry period; forgets the rooms of servers gone silent.</summary>
+    public Task HeartbeatAsync() => _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat,
+        values: [settings.Prefix, NodeId, settings.NodeUrl, (long)settings.NodeExpiry.TotalMilliseconds]);
+
+    /// <summary>Stopping on purpose: this server's rooms leave the directory now, not at expiry.</summary>
+    public Task LeaveAsync() => _db.ScriptEvaluateAsync(RegistryScripts.Leave, values: [settings.Prefix, NodeId]);
+
+    private RedisValue HoldMs => (long)settings.SeatHold.TotalMilliseconds;
+
+    private RegistryAnswer Decide(string script, RedisValue[] values)
+    {
+        var reply = (RedisResult[])Run(script, values)!;
+        return new RegistryAnswer(Enum.Parse<RegistryVerdict>((string)reply[0]!), (string)reply[1]!, (string)reply[2]!);
+    }
+
+    // Called under the room directory's lock: each decision is one round trip.
+    private RedisResult Run(string script, RedisValue[] values) =>
+        _db.ScriptEvaluate(script, values: [settings.Prefix, NodeId, .. values]);
+
+    private static RedisValue[] Shape(RoomListing listing) => [listing.MaxPlayers, Flag(listing.IsOpen), Flag(listing.IsVisible)];
+
+    private static RedisValue Flag(bool on) => on ? "1" : "0";
+
+    private static IEnumerable<RedisValue> Pairs(IReadOnlyDictionary<string, int> properties) =>
+        properties.SelectMany(p => new RedisValue[] { p.Key, p.Value.ToString(CultureInfo.InvariantCulture) });
+}
