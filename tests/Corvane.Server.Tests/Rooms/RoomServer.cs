@@ -25,10 +25,12 @@ internal sealed class RoomServer : IAsyncDisposable
 
     public string Url => _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
 
-    /// <param name="settings">More command-line settings; <paramref name="url"/> instead of any free port.</param>
-    public static async Task<RoomServer> StartAsync(Action<RoomsOptions> configure, string url = "http://127.0.0.1:0", params string[] settings)
+    /// <param name="settings">More command-line settings; <paramref name="url"/> instead of any free port;
+    /// <paramref name="time"/> to share one clock between servers.</param>
+    public static async Task<RoomServer> StartAsync(Action<RoomsOptions> configure, string url = "http://127.0.0.1:0",
+        FakeTimeProvider? time = null, params string[] settings)
     {
-        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        time ??= new FakeTimeProvider(DateTimeOffset.UtcNow);
         var app = ServerHost.Create(["--urls", url, .. settings], builder =>
         {
             builder.Services.PostConfigure(configure);

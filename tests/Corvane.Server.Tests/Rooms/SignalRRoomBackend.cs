@@ -23,9 +23,11 @@ internal sealed class SignalRRoomBackend : IRoomBackend
     public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) =>
         new(name, appVersion, (settings, main) => new RoomClient(settings, main, SignalRRoomLink.To(url, settings)));
 
-    public async Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    public Task<RawRoomClient> JoinRawAsync(string name, string? room) => JoinRawAt(Server.Url, name, room);
+
+    public static async Task<RawRoomClient> JoinRawAt(string url, string name, string? room)
     {
-        var connection = new HubConnectionBuilder().WithUrl(Server.Url + RoomProtocol.HubPath).Build();
+        var connection = new HubConnectionBuilder().WithUrl(url + RoomProtocol.HubPath).Build();
         var catcher = new RefusalCatcher();
         connection.On<Refusal>(nameof(IRoomClient.Refused), catcher.Refused);
         await connection.StartAsync();

@@ -3,12 +3,14 @@ using Corvane.Contracts.Backend;
 using Corvane.Rooms;
 using Corvane.Server.Rooms.ScaleOut;
 using Corvane.Services.Rooms;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Server.Tests.Rooms;
 
-/// <summary>Two room servers sharing one Redis directory, as behind a load balancer; new players
-/// connect to each in turn. A server can also run as its own process, to be killed.</summary>
+/// <summary>Two room servers sharing one Redis directory and one clock, as behind a load balancer;
+/// new players connect to each in turn. A server can also run as its own process, to be killed.
+/// Without a Redis the tests that use it are skipped.</summary>
 internal sealed class TwoRoomServers : IRoomBackend
 {
     public const double HeartbeatSeconds = 0.2;
@@ -35,19 +37,20 @@ internal sealed class TwoRoomServers : IRoomBackend
 
     public async Task StartAsync(Action<RoomsOptions> configure)
     {
-        if (TestRedis.SkipReason.Value is not null)
-            return;
+        if (TestRedis.SkipReason.Value is { } reason)
+            throw new SkipException(reason);
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
         foreach (var _ in new[] { "A", "B" })
         {
             var url = TestRedis.FreeLoopbackUrl();
-            _servers.Add(await RoomServer.StartAsync(configure, url, Settings(url)));
+            _servers.Add(await RoomServer.StartAsync(configure, url, time, Settings(url)));
         }
     }
 
-    public TestPlayer NewPlayer(string name, string appVersion) => At(_servers[_nextNode++ % _servers.Count].Url, name);
+    public TestPlayer NewPlayer(string name, string appVersion) => At(_servers[_nextNode++ % _servers.Count].Url, name, appVersion);
 
     /// <summary>A player whose client gives up a lost connection after a second, not the usual half minute.</summary>
-    public static TestPlayer At(string url, string name) => new(name, TestPlayer.AppVersion, (settings, main) =>
+    public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) => new(name, appVersion, (settings, main) =>
     {
         var quick = settings with { ReconnectWindow = TimeSpan.FromSeconds(1) };
         return new RoomClient(quick, main, SignalRRoomLink.To(url, quick));
@@ -81,7 +84,9 @@ internal sealed class TwoRoomServers : IRoomBackend
         throw new TimeoutException("The room server process did not start.");
     }
 
-    public Task<RawRoomClient> JoinRawAsync(string name, string? room) => throw new NotSupportedException("Raw clients are tested on one server.");
+    /// <summary>A raw client does not follow redirects: it goes straight to the room's server.</summary>
+    public Task<RawRoomClient> JoinRawAsync(string name, string? room) =>
+        SignalRRoomBackend.JoinRawAt((room is null ? null : A.Services.GetRequiredService<IRoomRegistry>().OwnerUrl(room)) ?? A.Url, name, room);
 
     public bool KeepWaiting(int rounds) => _wait.KeepWaiting(rounds);
 

@@ -11,8 +11,6 @@ public sealed class TwoServerRoomTests : RoomTestBase
 
     internal override IRoomBackend CreateBackend() => new TwoRoomServers();
 
-    private static void SkipWithoutRedis() => Skip.If(TestRedis.SkipReason.Value is not null, TestRedis.SkipReason.Value);
-
     private async Task<TestPlayer> ConnectAt(RoomServer server, string name) => await ConnectAt(server.Url, name);
 
     private async Task<TestPlayer> ConnectAt(string url, string name)
@@ -28,7 +26,6 @@ public sealed class TwoServerRoomTests : RoomTestBase
     [SkippableFact]
     public async Task A_private_room_made_on_one_server_is_joined_through_the_other_as_one_join()
     {
-        SkipWithoutRedis();
         var ann = await ConnectAt(Servers.A, "Ann");
         var bo = await ConnectAt(Servers.B, "Bo");
         ann.Client.CreateRoom("table-7", new RoomOptions { MaxPlayers = 2, IsVisible = false });
@@ -46,7 +43,6 @@ public sealed class TwoServerRoomTests : RoomTestBase
     [SkippableFact]
     public async Task Random_players_racing_on_both_servers_fill_one_room()
     {
-        SkipWithoutRedis();
         var players = new List<TestPlayer>();
         foreach (var name in new[] { "Ann", "Bo", "Cy", "Di" })
             players.Add(await ConnectAt(players.Count % 2 == 0 ? Servers.A : Servers.B, name));
@@ -72,7 +68,6 @@ public sealed class TwoServerRoomTests : RoomTestBase
     [SkippableFact]
     public async Task A_name_created_at_once_on_both_servers_goes_to_one()
     {
-        SkipWithoutRedis();
         var ann = await ConnectAt(Servers.A, "Ann");
         var bo = await ConnectAt(Servers.B, "Bo");
         for (var round = 0; round < 8; round++)
@@ -93,7 +88,6 @@ public sealed class TwoServerRoomTests : RoomTestBase
     [SkippableFact]
     public async Task A_dropped_player_rejoining_through_the_other_server_reaches_its_room()
     {
-        SkipWithoutRedis();
         var ann = await ConnectAt(Servers.A, "Ann");
         var bo = await ConnectAt(Servers.B, "Bo");
         ann.Client.CreateRoom("table-r", new RoomOptions());
@@ -113,7 +107,6 @@ public sealed class TwoServerRoomTests : RoomTestBase
     [SkippableFact]
     public async Task A_killed_server_s_rooms_leave_the_directory_and_its_players_are_told()
     {
-        SkipWithoutRedis();
         var (url, process) = await Servers.StartProcessAsync();
         var doomed = await ConnectAt(url, "Ann");
         doomed.Client.CreateRoom("doomed", new RoomOptions());
