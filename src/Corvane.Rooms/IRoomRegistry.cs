@@ -7,6 +7,8 @@ namespace Corvane.Rooms;
 /// </summary>
 public interface IRoomRegistry
 {
+    // The decisions throw RoomRegistryUnavailableException when the directory cannot be asked.
+
     /// <summary>Takes the name for a new room on this server, seating <paramref name="userId"/>.</summary>
     RegistryAnswer Claim(string roomName, RoomListing listing, string userId);
 
@@ -21,12 +23,17 @@ public interface IRoomRegistry
     /// <summary>Where a living server holds the room, or null when no server does.</summary>
     string? OwnerUrl(string roomName);
 
+    // The changes below never fail the caller: a seat or room the directory still lists when it could
+    // not be told only makes that room look fuller until its server is gone.
     void Left(string roomName, string userId);
 
     void Removed(string roomName);
 
     void FlagsChanged(string roomName, bool isOpen, bool isVisible);
 }
+
+/// <summary>The shared directory could not be asked; the request that needed it is refused, nothing is changed.</summary>
+public sealed class RoomRegistryUnavailableException(string message, Exception inner) : Exception(message, inner);
 
 /// <summary>What the shared directory knows of a room besides its owner and seats.</summary>
 public sealed record RoomListing(int MaxPlayers, bool IsOpen, bool IsVisible, IReadOnlyDictionary<string, int> Listed);

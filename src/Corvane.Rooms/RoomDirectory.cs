@@ -107,8 +107,12 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
                 return RoomReply.Fail(RoomErrorCode.NotConnected, "Connect to the room service first.");
             if (session.Room is not null)
                 return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.");
-            if (!_rooms.ContainsKey(roomName ?? "") && registry?.OwnerUrl(roomName ?? "") is { } owner)
-                return Redirected(owner, roomName!);
+            if (!_rooms.ContainsKey(roomName ?? "") && registry is not null)
+            {
+                return registry.OwnerUrl(roomName ?? "") is { } owner
+                    ? Redirected(owner, roomName!)
+                    : RoomReply.Fail(RoomErrorCode.SeatExpired, $"Room \"{roomName}\" is gone: it closed, or the server holding it stopped.");
+            }
             var seat = _rooms.GetValueOrDefault(roomName ?? "")?.FindSeat(session.UserId);
             if (seat is null || seat.Token != seatToken)
                 return RoomReply.Fail(RoomErrorCode.SeatExpired, $"Your seat in room \"{roomName}\" is no longer kept.");

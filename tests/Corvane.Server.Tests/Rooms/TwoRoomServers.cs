@@ -15,6 +15,7 @@ internal sealed class TwoRoomServers : IRoomBackend
 {
     public const double HeartbeatSeconds = 0.2;
     public const double ExpirySeconds = 1;
+    public const double SeatHoldSeconds = 1;
     private readonly List<RoomServer> _servers = [];
     private readonly List<Process> _processes = [];
     private int _nextNode;
@@ -33,6 +34,7 @@ internal sealed class TwoRoomServers : IRoomBackend
         $"--{ScaleOutSettings.RedisKey}={TestRedis.Address}", $"--{ScaleOutSettings.NodeUrlKey}={url}",
         $"--{ScaleOutSettings.PrefixKey}={Prefix}",
         $"--{ScaleOutSettings.HeartbeatKey}={HeartbeatSeconds}", $"--{ScaleOutSettings.NodeExpiryKey}={ExpirySeconds}",
+        $"--{ScaleOutSettings.SeatHoldKey}={SeatHoldSeconds}",
     ];
 
     public async Task StartAsync(Action<RoomsOptions> configure)

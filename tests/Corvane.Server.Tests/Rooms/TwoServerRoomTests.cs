@@ -1,3 +1,4 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Microsoft.Extensions.DependencyInjection;
@@ -66,6 +67,27 @@ public sealed class TwoServerRoomTests : RoomTestBase
     }
 
     [SkippableFact]
+    public async Task A_seat_promised_on_the_way_to_the_room_s_server_is_kept_until_the_promise_ends()
+    {
+        var ann = await ConnectAt(Servers.A, "Ann");
+        ann.Client.CreateRoom("pair", new RoomOptions { MaxPlayers = 2 });
+        await Until(() => ann.Saw("joined pair"), "Ann makes a room for two");
+        // A client that is sent on and never arrives.
+        await using var eve = await SignalRRoomBackend.JoinRawAt(Servers.B.Url, "eve", room: null);
+        var sent = await eve.Hub.JoinRoom("pair");
+        Assert.Equal((RoomErrorCode.Redirected, Servers.A.Url, "pair"), (sent.Error, sent.Redirect!.NodeUrl, sent.Redirect.RoomName));
+
+        var cy = await ConnectAt(Servers.A, "Cy");
+        cy.Client.JoinRoom("pair");
+        await Until(() => cy.Log.Count > 1, "Cy asks for the last seat");
+        Assert.Equal("join failed RoomFull: Room \"pair\" is full.", cy.Log[^1]);
+
+        await Task.Delay(TimeSpan.FromSeconds(TwoRoomServers.SeatHoldSeconds));
+        cy.Client.JoinRoom("pair");
+        await Until(() => cy.Saw("joined pair"), "the promise ended and Cy takes the seat");
+    }
+
+    [SkippableFact]
     public async Task A_name_created_at_once_on_both_servers_goes_to_one()
     {
         var ann = await ConnectAt(Servers.A, "Ann");
@@ -108,18 +130,23 @@ public sealed class TwoServerRoomTests : RoomTestBase
     public async Task A_killed_server_s_rooms_leave_the_directory_and_its_players_are_told()
     {
         var (url, process) = await Servers.StartProcessAsync();
-        var doomed = await ConnectAt(url, "Ann");
-        doomed.Client.CreateRoom("doomed", new RoomOptions());
-        await Until(() => doomed.Saw("joined doomed"), "Ann makes a room on the third server");
+        var di = await ConnectAt(url, "Di");
+        di.Client.CreateRoom("doomed", new RoomOptions());
+        await Until(() => di.Saw("joined doomed"), "Di makes a room on the third server");
+        var ann = await ConnectAt(Servers.A, "Ann");
+        ann.Client.JoinRoom("doomed");
+        await Until(() => di.Saw("entered Ann"), "Ann is sent on to the third server");
         var bo = await ConnectAt(Servers.A, "Bo");
         bo.Client.CreateRoom("lives", new RoomOptions());
         await Until(() => bo.Saw("joined lives"), "Bo makes a room on A");
-        Assert.Equal(url, RegistryOf(Servers.A).OwnerUrl("doomed"));
 
         process.Kill();
-        await Until(() => doomed.Log.Any(l => l.StartsWith("disconnected")), "Ann's connection is gone");
+        await Until(() => ann.Log.Any(l => l.StartsWith("disconnected")), "Ann's connection is gone");
         await Until(() => RegistryOf(Servers.A).OwnerUrl("doomed") is null, "the directory forgets the room");
+        ann.Client.ReconnectAndJoin();
+        await Until(() => ann.Log.Any(l => l.StartsWith("join failed")), "Ann tries to go back");
 
+        Assert.Equal("join failed SeatExpired: Room \"doomed\" is gone: it closed, or the server holding it stopped.", ann.Log[^1]);
         var cy = await ConnectAt(Servers.B, "Cy");
         cy.Client.JoinRoom("doomed");
         await Until(() => cy.Saw("join failed RoomNotFound: No room named \"doomed\" exists."), "the dead room is not found");

@@ -5,7 +5,7 @@ using StackExchange.Redis;
 namespace Corvane.Server.Rooms.ScaleOut;
 
 /// <summary>The room directory shared by every server on one Redis; each decision is one script.</summary>
-public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSettings settings) : IRoomRegistry
+public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSettings settings, ILogger<RedisRoomRegistry> logger) : IRoomRegistry
 {
     private readonly IDatabase _db = redis.GetDatabase();
 
@@ -32,12 +32,14 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
         return string.IsNullOrEmpty(url) ? null : url;
     }
 
-    public void Left(string roomName, string userId) => _db.SetRemove(settings.Prefix + "seats:" + roomName, userId);
+    // Changes are sent without waiting: one connection keeps them in order before any later decision.
+    public void Left(string roomName, string userId) =>
+        Tell(() => _db.SetRemove(settings.Prefix + "seats:" + roomName, userId, CommandFlags.FireAndForget));
 
-    public void Removed(string roomName) => Run(RegistryScripts.Remove, [roomName]);
+    public void Removed(string roomName) => Tell(() => Run(RegistryScripts.Remove, [roomName], CommandFlags.FireAndForget));
 
     public void FlagsChanged(string roomName, bool isOpen, bool isVisible) =>
-        Run(RegistryScripts.Update, [roomName, "open", Flag(isOpen), "visible", Flag(isVisible)]);
+        Tell(() => Run(RegistryScripts.Update, [roomName, "open", Flag(isOpen), "visible", Flag(isVisible)], CommandFlags.FireAndForget));
 
     /// <summary>Says this server lives for another expiry period; forgets the rooms of servers gone silent.</summary>
     public Task HeartbeatAsync() => _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat,
@@ -55,8 +57,30 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
     }
 
     // Called under the room directory's lock: each decision is one round trip.
-    private RedisResult Run(string script, RedisValue[] values) =>
-        _db.ScriptEvaluate(script, values: [settings.Prefix, NodeId, .. values]);
+    private RedisResult Run(string script, RedisValue[] values, CommandFlags flags = CommandFlags.None)
+    {
+        try
+        {
+            return _db.ScriptEvaluate(script, values: [settings.Prefix, NodeId, .. values], flags: flags);
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException)
+        {
+            logger.LogWarning("The shared room directory did not answer: {Error}", e.Message);
+            throw new RoomRegistryUnavailableException("The shared room directory did not answer.", e);
+        }
+    }
+
+    private void Tell(Action change)
+    {
+        try
+        {
+            change();
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException or RoomRegistryUnavailableException)
+        {
+            logger.LogWarning("The shared room directory missed a change; it clears when this server's rooms go: {Error}", e.Message);
+        }
+    }
 
     private static RedisValue[] Shape(RoomListing listing) => [listing.MaxPlayers, Flag(listing.IsOpen), Flag(listing.IsVisible)];
 
