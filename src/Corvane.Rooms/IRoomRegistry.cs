@@ -10,20 +10,20 @@ public interface IRoomRegistry
     // The decisions throw RoomRegistryUnavailableException when the directory cannot be asked.
 
     /// <summary>Takes the name for a new room on this server, seating <paramref name="userId"/>.</summary>
-    RegistryAnswer Claim(string roomName, RoomListing listing, string userId);
+    Task<RegistryAnswer> ClaimAsync(string roomName, RoomListing listing, string userId);
 
     /// <summary>A seat by name: taken at once in a room of this server, promised for a while in another's.</summary>
-    RegistryAnswer Enter(string roomName, string userId);
+    Task<RegistryAnswer> EnterAsync(string roomName, string userId);
 
     /// <summary>A seat in the oldest open, visible room that matches; else, with <paramref name="create"/>,
-    /// <paramref name="createName"/> claimed as <see cref="Claim"/> does.</summary>
-    RegistryAnswer Match(string userId, IReadOnlyDictionary<string, int> expected, int expectedMaxPlayers,
+    /// <paramref name="createName"/> claimed as <see cref="ClaimAsync"/> does.</summary>
+    Task<RegistryAnswer> MatchAsync(string userId, IReadOnlyDictionary<string, int> expected, int expectedMaxPlayers,
         string createName, RoomListing? create);
 
     /// <summary>Where a living server holds the room, or null when no server does.</summary>
-    string? OwnerUrl(string roomName);
+    Task<string?> OwnerUrlAsync(string roomName);
 
-    // The changes below never fail the caller: a seat or room the directory still lists when it could
+    // The changes below are made without waiting (the directory calls them under its lock) and never fail the caller: a seat or room the directory still lists when it could
     // not be told only makes that room look fuller until its server is gone.
     void Left(string roomName, string userId);
 

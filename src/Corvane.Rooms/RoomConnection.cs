@@ -35,19 +35,19 @@ public sealed class RoomConnection : IRoomHub
     public Task<ConnectReply> Hello(ConnectRequest request) => Task.FromResult(_rooms.Hello(_session, request));
 
     public async Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
-        await Limited(0) ? Decided(() => _rooms.Create(_session, roomName, options)) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.CreateAsync(_session, roomName, options)) : Throttled();
 
     public async Task<RoomReply> JoinRoom(string roomName) =>
-        await Limited(0) ? Decided(() => _rooms.Join(_session, roomName)) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.JoinAsync(_session, roomName)) : Throttled();
 
     public async Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) =>
-        await Limited(0) ? Decided(() => _rooms.JoinRandom(_session, expected, expectedMaxPlayers)) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers)) : Throttled();
 
     public async Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, RoomOptions options) =>
-        await Limited(0) ? Decided(() => _rooms.JoinRandom(_session, expected, expectedMaxPlayers, roomName, options)) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers, roomName, options)) : Throttled();
 
     public async Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) =>
-        await Limited(0) ? Decided(() => _rooms.Rejoin(_session, roomName, seatToken, lastSeq)) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.RejoinAsync(_session, roomName, seatToken, lastSeq)) : Throttled();
 
     public async Task LeaveRoom()
     {
@@ -154,11 +154,11 @@ public sealed class RoomConnection : IRoomHub
         _session.Kick();
     }
 
-    private static RoomReply Decided(Func<RoomReply> decide)
+    private static async Task<RoomReply> Decided(Func<Task<RoomReply>> decide)
     {
         try
         {
-            return decide();
+            return await decide();
         }
         catch (RoomRegistryUnavailableException)
         {

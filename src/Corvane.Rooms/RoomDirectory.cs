@@ -7,11 +7,10 @@ namespace Corvane.Rooms;
 /// All rooms of this server and the way into them: connection checks, creating, joining, random
 /// matching, leaving, and the seats of dropped players. Every seat change runs under one lock, so
 /// joining by name, random joining and join-or-create are atomic against each other. With a shared
-/// <see cref="IRoomRegistry"/>, the registry decides names and seats for all servers at once, and a
-/// room of another server is answered with a redirect to it.
+/// registry, the registry decides those across servers instead (see RoomDirectory.Shared.cs).
 /// </summary>
 /// <param name="sendFailed">Told of a send that failed, for a connection that went away mid-send.</param>
-public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null,
+public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null,
     IRoomRegistry? registry = null)
 {
     private const int MaxNameLength = 64;
@@ -64,16 +63,13 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
             if (CheckCanEnter(session) is { } refused)
                 return refused;
             if (!_rooms.TryGetValue(roomName ?? "", out var room))
-                return registry is null ? NotFound(roomName) : Answer(session, registry.Enter(roomName ?? "", session.UserId), null);
+                return RoomReply.Fail(RoomErrorCode.RoomNotFound, $"No room named \"{roomName}\" exists.");
             if (room.FindSeat(session.UserId) is not null)
                 return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, $"You already have a seat in room \"{roomName}\": rejoin it.");
             if (!room.IsOpen)
                 return RoomReply.Fail(RoomErrorCode.RoomClosed, $"Room \"{roomName}\" is closed.");
             if (room.IsFull)
                 return RoomReply.Fail(RoomErrorCode.RoomFull, $"Room \"{roomName}\" is full.");
-            // Seats promised to players on their way from other servers count as taken.
-            if (registry?.Enter(room.Name, session.UserId) is { Verdict: not RegistryVerdict.Seated } answer)
-                return Answer(session, answer, null);
             return new RoomReply(RoomErrorCode.None, "", false, room.AddSeat(session));
         }
     }
@@ -86,8 +82,6 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
         {
             if (CheckCanEnter(session) is { } refused)
                 return refused;
-            if (registry is not null)
-                return JoinRandomAcrossServers(session, expected, expectedMaxPlayers, createName ?? "", createOptions);
             var match = _rooms.Values
                 .Where(r => r.Matches(expected ?? new Dictionary<string, int>(), expectedMaxPlayers) && r.FindSeat(session.UserId) is null)
                 .MinBy(r => r.Order);
@@ -107,12 +101,6 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
                 return RoomReply.Fail(RoomErrorCode.NotConnected, "Connect to the room service first.");
             if (session.Room is not null)
                 return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.");
-            if (!_rooms.ContainsKey(roomName ?? "") && registry is not null)
-            {
-                return registry.OwnerUrl(roomName ?? "") is { } owner
-                    ? Redirected(owner, roomName!)
-                    : RoomReply.Fail(RoomErrorCode.SeatExpired, $"Room \"{roomName}\" is gone: it closed, or the server holding it stopped.");
-            }
             var seat = _rooms.GetValueOrDefault(roomName ?? "")?.FindSeat(session.UserId);
             if (seat is null || seat.Token != seatToken)
                 return RoomReply.Fail(RoomErrorCode.SeatExpired, $"Your seat in room \"{roomName}\" is no longer kept.");
@@ -178,76 +166,12 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
         }
     }
 
-    /// <summary>The room's open and visible flags changed: random matching on every server must see it.</summary>
-    internal void FlagsChanged(Room room) => registry?.FlagsChanged(room.Name, room.IsOpen, room.IsVisible);
-
-    private RoomReply JoinRandomAcrossServers(ClientSession session, IReadOnlyDictionary<string, int>? expected, int expectedMaxPlayers,
-        string createName, RoomOptions? createOptions)
-    {
-        RoomListing? listing = null;
-        if (createOptions is not null)
-        {
-            if (CheckOptions(createName, createOptions) is { } invalid)
-                return invalid;
-            if (createName.Length == 0)
-                createName = Guid.NewGuid().ToString("N");
-            listing = ListingOf(createOptions);
-        }
-        var answer = registry!.Match(session.UserId, expected ?? new Dictionary<string, int>(), expectedMaxPlayers, createName, listing);
-        return Answer(session, answer, createOptions);
-    }
-
-    /// <summary>What the shared registry decided, as the reply to the client.</summary>
-    private RoomReply Answer(ClientSession session, RegistryAnswer answer, RoomOptions? createOptions)
-    {
-        var name = answer.RoomName;
-        switch (answer.Verdict)
-        {
-            case RegistryVerdict.Seated when _rooms.TryGetValue(name, out var room):
-                return new RoomReply(RoomErrorCode.None, "", false, room.AddSeat(session));
-            case RegistryVerdict.Seated:
-                // The registry names a room of ours that is gone: let it forget the room.
-                registry!.Removed(name);
-                return NotFound(name);
-            case RegistryVerdict.Created:
-                return AddRoomLocked(session, name, createOptions!);
-            case RegistryVerdict.Elsewhere:
-                return Redirected(answer.NodeUrl, name);
-            case RegistryVerdict.NameTaken:
-                return NameTaken(name);
-            case RegistryVerdict.Full:
-                return RoomReply.Fail(RoomErrorCode.RoomFull, $"Room \"{name}\" is full.");
-            case RegistryVerdict.Closed:
-                return RoomReply.Fail(RoomErrorCode.RoomClosed, $"Room \"{name}\" is closed.");
-            case RegistryVerdict.AlreadyIn:
-                return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, $"You already have a seat in room \"{name}\": rejoin it.");
-            case RegistryVerdict.NoMatch:
-                return RoomReply.Fail(RoomErrorCode.NoMatchFound, "No open room matches.");
-            default:
-                return NotFound(name);
-        }
-    }
-
-    private static RoomReply Redirected(string nodeUrl, string roomName) =>
-        new(RoomErrorCode.Redirected, $"Room \"{roomName}\" is on another server.", false, null, new RoomRedirect(nodeUrl, roomName));
-
-    private static RoomReply NotFound(string? roomName) => RoomReply.Fail(RoomErrorCode.RoomNotFound, $"No room named \"{roomName}\" exists.");
-
-    private static RoomReply NameTaken(string roomName) => RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
-
-    private static RoomListing ListingOf(RoomOptions options) => new(options.MaxPlayers, options.IsOpen, options.IsVisible,
-        options.CustomRoomPropertiesForLobby.Distinct()
-            .Where(options.CustomRoomProperties.ContainsKey)
-            .ToDictionary(k => k, k => options.CustomRoomProperties[k]));
-
     private RoomReply CreateLocked(ClientSession session, string roomName, RoomOptions roomOptions)
     {
         if (roomName.Length == 0)
             roomName = Guid.NewGuid().ToString("N");
         if (_rooms.ContainsKey(roomName))
-            return NameTaken(roomName);
-        if (registry?.Claim(roomName, ListingOf(roomOptions), session.UserId) is { Verdict: not RegistryVerdict.Created } answer)
-            return Answer(session, answer, roomOptions);
+            return RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
         return AddRoomLocked(session, roomName, roomOptions);
     }
 

@@ -87,8 +87,8 @@ internal sealed class TwoRoomServers : IRoomBackend
     }
 
     /// <summary>A raw client does not follow redirects: it goes straight to the room's server.</summary>
-    public Task<RawRoomClient> JoinRawAsync(string name, string? room) =>
-        SignalRRoomBackend.JoinRawAt((room is null ? null : A.Services.GetRequiredService<IRoomRegistry>().OwnerUrl(room)) ?? A.Url, name, room);
+    public async Task<RawRoomClient> JoinRawAsync(string name, string? room) =>
+        await SignalRRoomBackend.JoinRawAt((room is null ? null : await A.Services.GetRequiredService<IRoomRegistry>().OwnerUrlAsync(room)) ?? A.Url, name, room);
 
     public bool KeepWaiting(int rounds) => _wait.KeepWaiting(rounds);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
@@ -38,7 +39,7 @@ public sealed class TwoServerRoomTests : RoomTestBase
         await Until(() => ann.Saw("Hi(there) from Bo") && bo.Saw("Hi(there) from Bo"), "the message goes round the room");
 
         Assert.Equal(["connected", "joined table-7", "Hi(there) from Bo"], bo.Log);
-        Assert.Equal(Servers.A.Url, RegistryOf(Servers.B).OwnerUrl("table-7"));
+        Assert.Equal(Servers.A.Url, await RegistryOf(Servers.B).OwnerUrlAsync("table-7"));
     }
 
     [SkippableFact]
@@ -142,7 +143,8 @@ public sealed class TwoServerRoomTests : RoomTestBase
 
         process.Kill();
         await Until(() => ann.Log.Any(l => l.StartsWith("disconnected")), "Ann's connection is gone");
-        await Until(() => RegistryOf(Servers.A).OwnerUrl("doomed") is null, "the directory forgets the room");
+        for (var waited = Stopwatch.StartNew(); await RegistryOf(Servers.A).OwnerUrlAsync("doomed") is not null; await Task.Delay(50))
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(15), "the directory forgets the room");
         ann.Client.ReconnectAndJoin();
         await Until(() => ann.Log.Any(l => l.StartsWith("join failed")), "Ann tries to go back");
 

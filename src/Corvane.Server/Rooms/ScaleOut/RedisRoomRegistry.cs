@@ -12,13 +12,13 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
     /// <summary>This run of the server: a restarted server never takes over the rooms of its last run.</summary>
     public string NodeId { get; } = Guid.NewGuid().ToString("N");
 
-    public RegistryAnswer Claim(string roomName, RoomListing listing, string userId) =>
+    public Task<RegistryAnswer> ClaimAsync(string roomName, RoomListing listing, string userId) =>
         Decide(RegistryScripts.Claim, [roomName, userId, .. Shape(listing), .. Pairs(listing.Listed)]);
 
-    public RegistryAnswer Enter(string roomName, string userId) =>
+    public Task<RegistryAnswer> EnterAsync(string roomName, string userId) =>
         Decide(RegistryScripts.Enter, [roomName, userId, HoldMs]);
 
-    public RegistryAnswer Match(string userId, IReadOnlyDictionary<string, int> expected, int expectedMaxPlayers,
+    public Task<RegistryAnswer> MatchAsync(string userId, IReadOnlyDictionary<string, int> expected, int expectedMaxPlayers,
         string createName, RoomListing? create) =>
         Decide(RegistryScripts.Match,
         [
@@ -26,9 +26,9 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
             .. create is null ? [0, 0, 0] : Shape(create), expected.Count, .. Pairs(expected), .. Pairs(create?.Listed ?? new Dictionary<string, int>()),
         ]);
 
-    public string? OwnerUrl(string roomName)
+    public async Task<string?> OwnerUrlAsync(string roomName)
     {
-        var url = (string?)Run(RegistryScripts.OwnerUrl, [roomName]);
+        var url = (string?)await Ask(RegistryScripts.OwnerUrl, [roomName]);
         return string.IsNullOrEmpty(url) ? null : url;
     }
 
@@ -36,32 +36,34 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
     public void Left(string roomName, string userId) =>
         Tell(() => _db.SetRemove(settings.Prefix + "seats:" + roomName, userId, CommandFlags.FireAndForget));
 
-    public void Removed(string roomName) => Tell(() => Run(RegistryScripts.Remove, [roomName], CommandFlags.FireAndForget));
+    public void Removed(string roomName) => Tell(() => _db.ScriptEvaluate(RegistryScripts.Remove, values: Values([roomName]), flags: CommandFlags.FireAndForget));
 
-    public void FlagsChanged(string roomName, bool isOpen, bool isVisible) =>
-        Tell(() => Run(RegistryScripts.Update, [roomName, "open", Flag(isOpen), "visible", Flag(isVisible)], CommandFlags.FireAndForget));
+    public void FlagsChanged(string roomName, bool isOpen, bool isVisible) => Tell(() => _db.ScriptEvaluate(
+        RegistryScripts.Update, values: Values([roomName, "open", Flag(isOpen), "visible", Flag(isVisible)]), flags: CommandFlags.FireAndForget));
 
     /// <summary>Says this server lives for another expiry period; forgets the rooms of servers gone silent.</summary>
-    public Task HeartbeatAsync() => _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat,
-        values: [settings.Prefix, NodeId, settings.NodeUrl, (long)settings.NodeExpiry.TotalMilliseconds]);
+    public Task HeartbeatAsync() =>
+        _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat, values: Values([settings.NodeUrl, (long)settings.NodeExpiry.TotalMilliseconds]));
 
     /// <summary>Stopping on purpose: this server's rooms leave the directory now, not at expiry.</summary>
-    public Task LeaveAsync() => _db.ScriptEvaluateAsync(RegistryScripts.Leave, values: [settings.Prefix, NodeId]);
+    public Task LeaveAsync() => _db.ScriptEvaluateAsync(RegistryScripts.Leave, values: Values([]));
 
     private RedisValue HoldMs => (long)settings.SeatHold.TotalMilliseconds;
 
-    private RegistryAnswer Decide(string script, RedisValue[] values)
+    private async Task<RegistryAnswer> Decide(string script, RedisValue[] values)
     {
-        var reply = (RedisResult[])Run(script, values)!;
+        var reply = (RedisResult[])(await Ask(script, values))!;
         return new RegistryAnswer(Enum.Parse<RegistryVerdict>((string)reply[0]!), (string)reply[1]!, (string)reply[2]!);
     }
 
-    // Called under the room directory's lock: each decision is one round trip.
-    private RedisResult Run(string script, RedisValue[] values, CommandFlags flags = CommandFlags.None)
+    private RedisValue[] Values(RedisValue[] values) => [settings.Prefix, NodeId, .. values];
+
+    /// <summary>One decision: one script, one round trip.</summary>
+    private async Task<RedisResult> Ask(string script, RedisValue[] values)
     {
         try
         {
-            return _db.ScriptEvaluate(script, values: [settings.Prefix, NodeId, .. values], flags: flags);
+            return await _db.ScriptEvaluateAsync(script, values: Values(values));
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
@@ -76,7 +78,7 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
         {
             change();
         }
-        catch (Exception e) when (e is RedisException or TimeoutException or RoomRegistryUnavailableException)
+        catch (Exception e) when (e is RedisException or TimeoutException)
         {
             logger.LogWarning("The shared room directory missed a change; it clears when this server's rooms go: {Error}", e.Message);
         }
