@@ -88,6 +88,8 @@ internal static class NodesBench
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             await guest.DisposeAsync();
             await host.InvokeAsync(nameof(IRoomHub.LeaveRoom));
+            // The host stays within its own rate limit: two requests a round.
+            await Task.Delay(25);
         }
         return string.Create(CultureInfo.InvariantCulture, $"p50 {times.Percentile(0.50),6:F2}  p99 {times.Percentile(0.99),6:F2}");
     }

@@ -177,6 +177,8 @@ public sealed partial class RoomClient
 
     private void OnRoomReply(JoinKind kind, RoomReply reply)
     {
+        if (_joining is null)
+            return; // Already told: the connection to the room's server closed first.
         if (reply is { Error: RoomErrorCode.Redirected, Redirect: { } redirect } && _redirects++ == 0)
         {
             FollowRedirect(kind, redirect);

@@ -177,7 +177,8 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         // The next connection goes to the usual address, which sends the client on if its room still lives.
         _nodeUrl = null;
         StashRoom();
-        if (_joining is { } joining)
+        // A join on its way to the room's server ends here; a join on the usual address hears of it from its own call.
+        if (_redirects > 0 && _joining is { } joining)
         {
             _joining = null;
             JoinFailed(joining, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, "The server holding the room could not be reached."));
