@@ -25,11 +25,11 @@ cleanup() {
 }
 trap cleanup EXIT INT TERM
 
-for port in 5391 5392; do
+for port in ${NODE_PORTS:-5391 5392}; do
     dotnet run --project src/Corvane.Desktop --no-build -- serve --urls "http://127.0.0.1:$port" \
         --set Redis="127.0.0.1:$redis_port" --set NodeUrl="http://127.0.0.1:$port" --set Database="$database" &
     pids+=($!)
 done
-echo "Two nodes: http://127.0.0.1:5391 and http://127.0.0.1:5392 (Ctrl-C stops them)."
+echo "Nodes on ports ${NODE_PORTS:-5391 5392} of 127.0.0.1 (Ctrl-C stops them)."
 echo "Play on either: dotnet run --project src/Corvane.Desktop -- --server http://127.0.0.1:5391"
 wait

@@ -49,10 +49,23 @@ public sealed class AudioManager : Component
 
     public void PlayMusic(string name) => PlayFrom(Music, name);
 
+    /// <summary>Plays the effect at that position of the effects list once (the online table names a few by position).</summary>
+    public void PlayAt(int index)
+    {
+        if (index >= 0 && index < sounds.Count && sounds[index] is { clip: { } clip, source: { } source }) source.PlayOneShot(clip);
+    }
+
     private static void PlayFrom(List<Sounds> list, string name)
     {
         var source = list.Find(s => s.name == name)?.source;
         if (source is { IsPlaying: false }) source.Play();
+    }
+
+    /// <summary>Plays an effect by its position in the list, over whatever it is playing already.</summary>
+    public void PlayAt(int index, float volumeScale = 1f)
+    {
+        if (index >= 0 && index < sounds.Count && sounds[index] is { source: { } source, clip: { } clip })
+            source.PlayOneShot(clip, volumeScale);
     }
 
     public void Stop(string name) => sounds.Find(s => s.name == name)?.source?.Stop();
