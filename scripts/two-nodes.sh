@@ -31,5 +31,6 @@ for port in ${NODE_PORTS:-5391 5392}; do
     pids+=($!)
 done
 echo "Nodes on ports ${NODE_PORTS:-5391 5392} of 127.0.0.1 (Ctrl-C stops them)."
-echo "Play on either: dotnet run --project src/Corvane.Desktop -- --server http://127.0.0.1:5391"
+ports=(${NODE_PORTS:-5391 5392})
+echo "Play on either: dotnet run --project src/Corvane.Desktop -- --server http://127.0.0.1:${ports[0]}"
 wait
