@@ -35,19 +35,19 @@ public sealed class RoomConnection : IRoomHub
     public Task<ConnectReply> Hello(ConnectRequest request) => Task.FromResult(_rooms.Hello(_session, request));
 
     public async Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
-        await Limited(0) ? _rooms.Create(_session, roomName, options) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.CreateAsync(_session, roomName, options)) : Throttled();
 
     public async Task<RoomReply> JoinRoom(string roomName) =>
-        await Limited(0) ? _rooms.Join(_session, roomName) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.JoinAsync(_session, roomName)) : Throttled();
 
     public async Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) =>
-        await Limited(0) ? _rooms.JoinRandom(_session, expected, expectedMaxPlayers) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers)) : Throttled();
 
     public async Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, RoomOptions options) =>
-        await Limited(0) ? _rooms.JoinRandom(_session, expected, expectedMaxPlayers, roomName, options) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers, roomName, options)) : Throttled();
 
     public async Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) =>
-        await Limited(0) ? _rooms.Rejoin(_session, roomName, seatToken, lastSeq) : Throttled();
+        await Limited(0) ? await Decided(() => _rooms.RejoinAsync(_session, roomName, seatToken, lastSeq)) : Throttled();
 
     public async Task LeaveRoom()
     {
@@ -68,7 +68,10 @@ public sealed class RoomConnection : IRoomHub
     public async Task SetRoomFlags(bool isOpen, bool isVisible)
     {
         if (await Limited(0) && _session is { Room: { } room, Seat: { } seat })
+        {
             room.SetFlags(seat, isOpen, isVisible);
+            _rooms.FlagsChanged(room);
+        }
     }
 
     public async Task SetMasterClient(int actorNumber)
@@ -149,6 +152,18 @@ public sealed class RoomConnection : IRoomHub
     {
         await _caller.Kicked("Disconnected for sending too many messages.");
         _session.Kick();
+    }
+
+    private static async Task<RoomReply> Decided(Func<Task<RoomReply>> decide)
+    {
+        try
+        {
+            return await decide();
+        }
+        catch (RoomRegistryUnavailableException)
+        {
+            return RoomReply.Fail(RoomErrorCode.ServiceUnreachable, "The room service cannot reach its room directory just now: try again in a moment.");
+        }
     }
 
     private static RoomReply Throttled() => RoomReply.Fail(RoomErrorCode.RateLimited, "Too many requests: try again in a moment.");

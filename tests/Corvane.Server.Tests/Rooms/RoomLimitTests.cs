@@ -5,7 +5,7 @@ namespace Corvane.Server.Tests.Rooms;
 
 public abstract class RoomSizeLimitTests : RoomTestBase
 {
-    [Fact]
+    [SkippableFact]
     public async Task An_avatar_picture_goes_through_and_an_oversized_message_is_refused_on_both_sides()
     {
         var players = await Room("room", 4, "ann", "bob");
@@ -37,7 +37,7 @@ public abstract class RoomRateLimitTests : RoomTestBase
         options.FloodAllowance = 10;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Messages_over_the_rate_are_refused_and_a_flooding_client_is_put_out_while_the_room_goes_on()
     {
         var (ann, bob, cat) = await Three();
