@@ -40,7 +40,9 @@ public sealed class BackendServer : IAsyncDisposable
 
     public IBackendStore Store => app.Services.GetRequiredService<IBackendStore>();
 
-    public static async Task<BackendServer> Start(string databasePath, FakeTimeProvider? clock = null, params string[] settings)
+    /// <param name="services">Runs after the server's own registrations, so it may replace one.</param>
+    public static async Task<BackendServer> Start(
+        string databasePath, FakeTimeProvider? clock = null, Action<IServiceCollection>? services = null, params string[] settings)
     {
         clock ??= new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 9, 0, 0, TimeSpan.Zero));
         var logs = new CapturedLogs();
@@ -56,6 +58,7 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Services.AddSingleton<TimeProvider>(clock);
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(logs);
+            services?.Invoke(builder.Services);
         });
         await app.StartAsync();
         return new BackendServer(app, clock, logs);

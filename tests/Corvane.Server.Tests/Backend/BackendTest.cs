@@ -1,3 +1,5 @@
+using Microsoft.Extensions.DependencyInjection;
+
 namespace Corvane.Server.Tests.Backend;
 
 /// <summary>Each test gets its own running server and database file.</summary>
@@ -12,7 +14,12 @@ public abstract class BackendTest : IAsyncLifetime
     /// <summary>Extra settings as command-line arguments ("--KEY=value").</summary>
     protected virtual string[] Settings => [];
 
-    public async Task InitializeAsync() => Server = await BackendServer.Start(DatabasePath, settings: Settings);
+    /// <summary>Replaces services of the server's own, before it starts.</summary>
+    protected virtual void ConfigureServices(IServiceCollection services)
+    {
+    }
+
+    public async Task InitializeAsync() => Server = await BackendServer.Start(DatabasePath, services: ConfigureServices, settings: Settings);
 
     public async Task DisposeAsync()
     {
@@ -25,6 +32,6 @@ public abstract class BackendTest : IAsyncLifetime
     {
         var clock = Server.Clock;
         await Server.DisposeAsync();
-        Server = await BackendServer.Start(DatabasePath, clock, Settings);
+        Server = await BackendServer.Start(DatabasePath, clock, ConfigureServices, Settings);
     }
 }
