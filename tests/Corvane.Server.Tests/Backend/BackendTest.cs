@@ -11,6 +11,9 @@ public abstract class BackendTest : IAsyncLifetime
 
     protected string DatabasePath => Path.Combine(folder.Path, "server.db");
 
+    /// <summary>The server's database setting: a SQLite file of this test's own unless a test names another.</summary>
+    protected virtual string Database => DatabasePath;
+
     /// <summary>Extra settings as command-line arguments ("--KEY=value").</summary>
     protected virtual string[] Settings => [];
 
@@ -19,7 +22,7 @@ public abstract class BackendTest : IAsyncLifetime
     {
     }
 
-    public async Task InitializeAsync() => Server = await BackendServer.Start(DatabasePath, services: ConfigureServices, settings: Settings);
+    public async Task InitializeAsync() => Server = await BackendServer.Start(Database, services: ConfigureServices, settings: Settings);
 
     public async Task DisposeAsync()
     {
@@ -32,6 +35,6 @@ public abstract class BackendTest : IAsyncLifetime
     {
         var clock = Server.Clock;
         await Server.DisposeAsync();
-        Server = await BackendServer.Start(DatabasePath, clock, ConfigureServices, Settings);
+        Server = await BackendServer.Start(Database, clock, ConfigureServices, Settings);
     }
 }
