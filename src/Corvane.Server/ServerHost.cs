@@ -9,6 +9,7 @@ public static class ServerHost
     public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
+        builder.AddConnectionLimits();
         builder.AddBackend();
         builder.AddRooms();
         configure?.Invoke(builder);
