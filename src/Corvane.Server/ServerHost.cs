@@ -14,6 +14,7 @@ public static class ServerHost
         builder.AddRooms();
         configure?.Invoke(builder);
         var app = builder.Build();
+        app.UseReplyHeaders();
         app.MapBackend();
         app.MapRooms();
         return app;
