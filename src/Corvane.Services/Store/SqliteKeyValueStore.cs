@@ -31,7 +31,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using (var read = Command("SELECT key, value FROM profile;"))
         using (var rows = read.ExecuteReader())
             while (rows.Read())
-                _values[rows.GetString(0)] = rows.GetFieldType(1) == typeof(long) ? (int)rows.GetInt64(1) : rows.GetString(1);
+                _values[rows.GetString(0)] = rows.GetFieldType(1) switch
+                {
+                    var type when type == typeof(long) => (int)rows.GetInt64(1),
+                    var type when type == typeof(byte[]) => StoredText.FromCodeUnits((byte[])rows.GetValue(1)),
+                    _ => rows.GetString(1),
+                };
         _upsert = Command("INSERT INTO profile (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;");
         _upsert.Parameters.Add("$key", SqliteType.Text);
         _upsert.Parameters.Add("$value", SqliteType.Blob);
@@ -79,8 +84,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _values[key] = value;
         _upsert.Parameters["$key"].Value = key;
         var parameter = _upsert.Parameters["$value"];
-        parameter.SqliteType = value is int ? SqliteType.Integer : SqliteType.Text;
-        parameter.Value = value;
+        (parameter.SqliteType, parameter.Value) = value switch
+        {
+            int => (SqliteType.Integer, value),
+            string text when !StoredText.FitsAsText(text) => (SqliteType.Blob, StoredText.ToCodeUnits(text)),
+            _ => (SqliteType.Text, value),
+        };
         _upsert.ExecuteNonQuery();
     }
 

@@ -53,6 +53,36 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposabl
         }
     }
 
+    public static readonly TheoryData<string> UnusualTexts = new()
+    {
+        "a\0b",
+        new string('x', 600) + "\0" + new string('y', 600),
+        "\0" + new string('n', 512),
+        "lone \uD83C high",
+        "lone \uDCA1 low",
+        "\uDCA1\uD83C reversed",
+        "\uD83C",
+        new string('s', 600) + "\uD83C",
+        "\uDCA1" + new string('s', 600),
+        "pair \uD83C\uDCA1 and \uFFFD as sent",
+    };
+
+    // Enumerated when run, not at discovery: the runner's serialisation would turn lone surrogates into U+FFFD.
+    [Theory]
+    [MemberData(nameof(UnusualTexts), DisableDiscoveryEnumeration = true)]
+    public void A_text_reads_back_exactly_as_given_after_a_restart(string text)
+    {
+        var store = Open();
+        store.SetString("name", text);
+        store.SetString("p_time", "plain");
+        store.Dispose();
+
+        var again = Open();
+        Assert.Equal(text, again.GetString("name"));
+        Assert.Equal("plain", again.GetString("p_time"));
+        Assert.Equal("", again.GetString("coins"));
+    }
+
     [Fact]
     public void Delete_all_is_kept_too()
     {
