@@ -32,6 +32,11 @@ public static class GameComposition
         {
             if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
+        if (store.Damage is { } damage)
+        {
+            platform.DamagedProfileKeptAs = damage.KeptAs;
+            runtime.Log.Warning($"The saved profile could not be read ({damage.Reason}); it was kept as {damage.KeptAs} and a new one begun.");
+        }
         GameScenes.Register(runtime);
         return new ComposedGame(runtime, rooms, http, store);
     }

@@ -105,6 +105,42 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposabl
         Assert.True(File.Exists(store.Path));
     }
 
+    [Fact]
+    public void A_file_that_is_not_a_database_is_kept_aside_and_a_new_profile_begins()
+    {
+        var damaged = "coins=2800\nname=Nora\n"u8.ToArray();
+        File.WriteAllBytes(PathOf(), damaged);
+
+        var store = SqliteKeyValueStore.Open(_folder);
+        _open.Add(store);
+
+        var damage = Assert.IsType<DamagedProfile>(store.Damage);
+        Assert.Equal(_folder, Path.GetDirectoryName(damage.KeptAs));
+        Assert.Matches(@"^profile\.damaged-\d{8}-\d{6}\.db$", Path.GetFileName(damage.KeptAs));
+        Assert.Equal(damaged, File.ReadAllBytes(damage.KeptAs));
+        Assert.Contains("not a database", damage.Reason);
+        Assert.False(store.HasKey("coins"));
+        store.SetInt("coins", 100);
+        store.Dispose();
+
+        var again = SqliteKeyValueStore.Open(_folder);
+        _open.Add(again);
+        Assert.Null(again.Damage);
+        Assert.Equal(100, again.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_is_kept_under_a_name_of_its_own()
+    {
+        File.WriteAllText(PathOf(), "first");
+        var first = DamagedProfile.KeepAside(PathOf());
+        File.WriteAllText(PathOf(), "second");
+        var second = DamagedProfile.KeepAside(PathOf());
+
+        Assert.NotEqual(first, second);
+        Assert.Equal(("first", "second"), (File.ReadAllText(first), File.ReadAllText(second)));
+    }
+
     private string CrashImage(int n)
     {
         var image = PathOf($"crash{n}.db");
