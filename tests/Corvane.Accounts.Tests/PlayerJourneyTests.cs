@@ -67,9 +67,12 @@ public sealed class PlayerJourneyTests : IAsyncLifetime
             .Until("the main menu is back", host.InMainMenu, 5)
             .Check("time runs again", () => host.Runtime.Time.TimeScale == 1);
 
+        // The entry fee and the prize are two uploads; wait for the last one, not the first.
         var code = store.GetString("unique_code");
-        Assert.True(host.StepUntilReal(() => _server.Store.FindGuest(code).Result?.Progress.Matches == 1), "the match never reached the server");
+        var expected = (Coins: store.GetInt("coins"), Win: store.GetInt("win"), Matches: 1);
+        Assert.True(host.StepUntilReal(() => _server.Store.FindGuest(code).Result?.Progress is { } p && (p.Coins, p.Win, p.Matches) == expected),
+            "the match's result never reached the server");
         var guest = await _server.Store.FindGuest(code);
-        Assert.Equal((store.GetInt("coins"), store.GetInt("win")), (guest!.Progress.Coins, guest.Progress.Win));
+        Assert.Equal(expected, (guest!.Progress.Coins, guest.Progress.Win, guest.Progress.Matches));
     }
 }

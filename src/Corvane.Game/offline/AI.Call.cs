@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvane.Engine;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Offline;
 
@@ -24,16 +25,14 @@ public sealed partial class AI
         yield return Wait.Seconds(2);
         SeenObj?.SetActive(false);
         foreach (var back in CardsObj) back?.SetActive(false);
-        if (gm.Check())
+        var lie = gm.Check();
+        if (lie)
         {
             if (SeenResultText is not null) SeenResultText.Content = GameObject.Name + " Caught Bluff!";
             SeenResult?.SetActive(true);
             Audio?.Play("Right");
             gm.LostCard();
             yield return Wait.Seconds(3);
-            SeenResult?.SetActive(false);
-            gm.NextRound(number);
-            if (gm.lastPLayed == 0 && Human is { } human) human.sort = true;
         }
         else
         {
@@ -46,9 +45,10 @@ public sealed partial class AI
             gm.anim?.DeckToPlayer(gm.CardsOnDeck.Count, number);
             MyCards.AddRange(gm.CardsOnDeck);
             yield return Wait.Seconds(2);
-            SeenResult?.SetActive(false);
-            gm.NextRound(gm.lastPLayed);
         }
+        SeenResult?.SetActive(false);
+        gm.NextRound(CallRules.CallWinner(lie, number, gm.lastPLayed));
+        if (lie && gm.lastPLayed == 0 && Human is { } human) human.sort = true;
         bg?.SetActive(false);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Offline;
 
@@ -56,36 +57,28 @@ public sealed partial class GameManager
         var place = WinList.IndexOf(0);
         var xp = store.GetInt(ProfileKeys.UserXp);
         var practice = checkerSeat.Practice;
-        var prizes = CoinsSystem.Of(Runtime);
-        var fourSeats = NumberOfPlayers == 4;
         checkerSeat.StartCoroutine(checkerSeat.WinDelay());
-        void Credit(int amount)
+        var position = place switch
         {
-            store.SetInt(ProfileKeys.Coins, store.GetInt(ProfileKeys.Coins) + amount);
-            store.SetInt(ProfileKeys.Win, store.GetInt(ProfileKeys.Win) + 1);
+            0 when !practice => "",
+            1 => "2nd position",
+            2 => "3rd position",
+            _ => null,
+        };
+        if (position is not null && checkerSeat.PlayerWinScreenText is { } positionLine) positionLine.Content = position;
+        if (PlaceRewards.Offline(place, NumberOfPlayers, practice, CurrentPrizes()) is { } reward)
+        {
+            store.SetInt(ProfileKeys.Coins, store.GetInt(ProfileKeys.Coins) + reward.Coins);
+            if (reward.Win) store.SetInt(ProfileKeys.Win, store.GetInt(ProfileKeys.Win) + 1);
             store.SetInt(ProfileKeys.Effects, 1);
-            if (checkerSeat.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + amount + " Coins";
-        }
-        switch (place)
-        {
-            case 0 when !practice:
-                if (checkerSeat.PlayerWinScreenText is { } first) first.Content = "";
-                Credit(prizes?.WinAmount1 ?? 0);
-                store.SetInt(ProfileKeys.UserXp, xp + (fourSeats ? 10 : 5));
-                break;
-            case 1:
-                if (checkerSeat.PlayerWinScreenText is { } second) second.Content = "2nd position";
-                if (practice) break;
-                Credit(prizes?.winAmount2 ?? 0);
-                store.SetInt(ProfileKeys.UserXp, xp + (fourSeats ? 5 : 2));
-                break;
-            case 2:
-                if (checkerSeat.PlayerWinScreenText is { } third) third.Content = "3rd position";
-                if (!practice) Credit(prizes?.winAmount3 ?? 0);
-                break;
+            if (checkerSeat.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + reward.Coins + " Coins";
+            if (reward.Experience != 0) store.SetInt(ProfileKeys.UserXp, xp + reward.Experience);
         }
         VariableSetter.Of(Runtime)?.Up();
     }
+
+    private PrizeTable CurrentPrizes() =>
+        CoinsSystem.Of(Runtime) is { } prizes ? new(prizes.WinAmount1, prizes.winAmount2, prizes.winAmount3) : default;
 
     /// <summary>True once the player is the last seat with cards or has let three turns run out.</summary>
     public bool MatchLost => (!WinList.Contains(0) && WinList.Count == NumberOfPlayers - 1) || WrongMove == 3;

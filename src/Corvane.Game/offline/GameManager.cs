@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Offline;
 
@@ -122,17 +123,16 @@ public sealed partial class GameManager : Component
         GameOn = true;
         OK();
         CardsList.Shuffle(Random);
-        toDivide = NumberOfPlayers == 0 ? 0 : CardsList.Count / NumberOfPlayers;
-        for (var i = 0; i < NumberOfPlayers && i < Players.Count; i++)
+        var deal = Deal.Offline(NumberOfPlayers, CardsList.Count);
+        toDivide = deal.Share;
+        var rest = deal.Rest(CardsList);
+        for (var i = 0; i < NumberOfPlayers && i < Players.Count; i++) Players[i].SetCards(deal.ShareOf(CardsList, i));
+        if (deal.RemainderSeat is { } takesRest && takesRest < Players.Count)
         {
-            Players[i].SetCards(CardsList.GetRange(0, toDivide));
-            CardsList.RemoveRange(0, toDivide);
+            Players[takesRest].AddCards(rest);
+            rest = [];
         }
-        if (NumberOfPlayers % 2 == 0 && Players.Count > 0)
-        {
-            Players[0].AddCards([.. CardsList]);
-            CardsList.Clear();
-        }
+        CardsList = rest;
         Human?.AllCardsOnView();
         anim?.MoveCrads(toDivide, NumberOfPlayers);
         StartCoroutine(Startitwithone());
@@ -152,8 +152,7 @@ public sealed partial class GameManager : Component
     public void Next(int i)
     {
         if (GameEnd) return;
-        var next = i >= 0 && i < NumberOfPlayers - 1 ? i + 1 : 0;
-        StartCoroutine(nextTurn(next));
+        StartCoroutine(nextTurn(TurnOrder.OfflineNext(i, NumberOfPlayers)));
     }
 
     private IEnumerator nextTurn(int i)
@@ -182,7 +181,7 @@ public sealed partial class GameManager : Component
         SetAsideTable();
         CardsOnDeck.Clear();
         CardsOnPlay.Clear();
-        if (number < 0 || number > NumberOfPlayers - 1) number = 0;
+        number = TurnOrder.OfflineRoundOpener(number, NumberOfPlayers);
         if (Players[number].ZeroCards)
         {
             StartCoroutine(Round(number + 1));
@@ -208,28 +207,14 @@ public sealed partial class GameManager : Component
     public void UpdateDeck() => CardsOnDeck.AddRange(CardsOnPlay);
 
     /// <summary>True when the last play holds a card that is neither of the declared rank nor the joker.</summary>
-    public bool Check()
-    {
-        var rank = CardText.RankOf(DeclaredCard);
-        return CardsOnPlay.Any(card => card[1] != rank && !CardText.IsJoker(card));
-    }
+    public bool Check() => CallRules.IsLie(CardsOnPlay, DeclaredCard);
 
     /// <summary>The seat that laid the last play takes the pile (the seat after it if it has finished).</summary>
     public void LostCard()
     {
         anim?.DeckToPlayer(CardsOnDeck.Count, lastPLayed);
-        var s = lastPLayed;
-        if (Players[s].ZeroCards)
-        {
-            s++;
-            lastPLayed = s;
-        }
-        if (s > NumberOfPlayers - 1)
-        {
-            s = 0;
-            lastPLayed = 0;
-        }
-        Players[s].AddCards([.. CardsOnDeck]);
+        lastPLayed = CallRules.OfflineLiarSeat(lastPLayed, Players[lastPLayed].ZeroCards, NumberOfPlayers);
+        Players[lastPLayed].AddCards([.. CardsOnDeck]);
     }
 
     /// <summary>Shows the last play's cards face up (the reveal panel holds them).</summary>

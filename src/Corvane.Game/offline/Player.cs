@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvane.Engine;
 using Corvane.Game.Economy;
+using Corvane.Game.Rules;
 
 namespace Corvane.Game.Offline;
 
@@ -330,19 +331,12 @@ public sealed class Player : TableSeat
     {
         var gm = Gm;
         yield return Wait.Seconds(0.1f);
-        if (Right)
-        {
-            gm.LostCard();
-            yield return Wait.Seconds(3.5f);
-            gm.NextRound(0);
-            MyCards.Sort(CardText.Order);
-        }
-        else
-        {
-            yield return Wait.Seconds(3.5f);
-            gm.NextRound(gm.lastPLayed);
-            Func();
-        }
+        var lie = Right;
+        if (lie) gm.LostCard();
+        yield return Wait.Seconds(3.5f);
+        gm.NextRound(CallRules.CallWinner(lie, caller: 0, gm.lastPLayed));
+        if (lie) MyCards.Sort(CardText.Order);
+        else Func();
         UpdateIt();
     }
 
