@@ -1,5 +1,6 @@
+using Corvane.Contracts;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;
@@ -26,21 +27,21 @@ internal sealed class RoomHubLoad : IHubLoad
     {
         for (var i = 0; i < clients.Length; i++)
         {
-            var hello = await clients[i].InvokeAsync<ConnectReply>(RoomProtocol.Hello, new ConnectRequest("corvane-bluff", "1.0", $"{room}-{i}", $"p{i}"));
+            var hello = await clients[i].InvokeAsync<ConnectReply>(nameof(IRoomHub.Hello), new ConnectRequest(GameIdentity.AppId, GameIdentity.AppVersion, $"{room}-{i}", $"p{i}"));
             if (!hello.Accepted)
                 throw new InvalidOperationException(hello.Message);
             var reply = i == 0
-                ? await clients[i].InvokeAsync<RoomReply>(RoomProtocol.CreateRoom, room, new RoomOptions { MaxPlayers = 4 })
-                : await clients[i].InvokeAsync<RoomReply>(RoomProtocol.JoinRoom, room);
+                ? await clients[i].InvokeAsync<RoomReply>(nameof(IRoomHub.CreateRoom), room, new RoomOptions { MaxPlayers = 4 })
+                : await clients[i].InvokeAsync<RoomReply>(nameof(IRoomHub.JoinRoom), room);
             if (reply.Error != RoomErrorCode.None)
                 throw new InvalidOperationException(reply.Message);
         }
     }
 
     public Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq) =>
-        client.SendAsync(RoomProtocol.Rpc, 2001, "CardCounters", RpcTarget.All, 0, args, receivedSeq);
+        client.SendAsync(nameof(IRoomHub.Rpc), 2001, "CardCounters", RpcTarget.All, 0, args, receivedSeq);
 
-    public Task PingAsync(HubConnection client, long receivedSeq) => client.InvokeAsync<long>(RoomProtocol.Ping, receivedSeq);
+    public Task PingAsync(HubConnection client, long receivedSeq) => client.InvokeAsync<long>(nameof(IRoomHub.Ping), receivedSeq);
 }
 
 internal sealed class RelayHubLoad : IHubLoad

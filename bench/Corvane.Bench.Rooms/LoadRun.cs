@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Corvane.Engine.Platform.Rooms.Wire;
+using Corvane.Contracts.Rooms;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;
@@ -86,12 +86,12 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
         {
             var connection = new HubConnectionBuilder().WithUrl(url + hubPath).Build();
             var me = i;
-            connection.On<MessageEnvelope>(RoomProtocol.Message, m =>
+            connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m =>
             {
                 Volatile.Write(ref received[me], m.Seq);
                 OnMessage(m);
             });
-            connection.On<RoomEvent>(RoomProtocol.Event, _ => { });
+            connection.On<RoomEvent>(nameof(IRoomClient.Event), _ => { });
             await connection.StartAsync();
             lock (_connections)
                 _connections.Add(connection);

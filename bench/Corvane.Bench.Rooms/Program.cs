@@ -1,6 +1,6 @@
 using System.Globalization;
 using Corvane.Bench.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
+using Corvane.Contracts.Rooms;
 
 if (args is ["serve"])
 {

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Corvane.Engine.Platform.Rooms.Wire;
+using Corvane.Contracts.Rooms;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Corvane.Bench.Rooms;
@@ -13,5 +13,5 @@ public sealed class RelayHub : Hub
     public Task Join(string group) => Groups.AddToGroupAsync(Context.ConnectionId, group);
 
     public Task Send(string group, int viewId, string method, JsonElement args) =>
-        Clients.OthersInGroup(group).SendAsync(RoomProtocol.Message, new MessageEnvelope(0, 0, viewId, method, args));
+        Clients.OthersInGroup(group).SendAsync(nameof(IRoomClient.Message), new MessageEnvelope(0, 0, viewId, method, args));
 }

@@ -1,3 +1,4 @@
+using Corvane.Contracts.Backend;
 using Corvane.Server;
 using Corvane.Server.Backend;
 using Microsoft.AspNetCore.Builder;
@@ -60,7 +61,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
         try
         {
-            return await http.GetStringAsync(baseUrl + "/health") == "ok";
+            return await http.GetStringAsync(baseUrl + BackendRoutes.HealthPath) == BackendRoutes.HealthReply;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {

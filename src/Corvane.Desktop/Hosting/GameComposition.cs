@@ -1,3 +1,4 @@
+using Corvane.Contracts;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Game.Scenes;
@@ -23,11 +24,13 @@ public static class GameComposition
         var http = new DesktopHttp(runtime.MainThread);
         platform.Http = http;
         RoomClient? rooms = null;
-        if (settings["RoomsUrl"].Length > 0)
-            platform.Rooms = rooms = new RoomClient(
-                new RoomClientSettings(settings["RoomsUrl"], settings.Get("RoomsAppId", "corvane-bluff"), settings.Get("RoomsAppVersion", "1.0")),
-                runtime.MainThread);
-        platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings["BackendBaseUrl"]));
+        if (settings[SettingNames.RoomsUrl].Length > 0)
+        {
+            var roomSettings = new RoomClientSettings(
+                settings.Get(SettingNames.RoomsAppId, GameIdentity.AppId), settings.Get(SettingNames.RoomsAppVersion, GameIdentity.AppVersion));
+            platform.Rooms = rooms = new RoomClient(roomSettings, runtime.MainThread, SignalRRoomLink.To(settings[SettingNames.RoomsUrl], roomSettings));
+        }
+        platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings[SettingNames.BackendBaseUrl]));
         runtime.Log.Sink = line =>
         {
             if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");

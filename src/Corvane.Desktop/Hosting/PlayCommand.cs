@@ -1,3 +1,5 @@
+using Corvane.Contracts;
+using Corvane.Contracts.Backend;
 using Corvane.Desktop.Window;
 
 namespace Corvane.Desktop.Hosting;
@@ -12,13 +14,13 @@ public static class PlayCommand
     public static int Run(Options options)
     {
         var settings = DesktopSettings.Load(options, Warn);
-        var serverUrl = options.Server ?? settings["Server"];
-        settings["ApiToken"] = EmbeddedServer.ApiToken(settings["ApiToken"]);
+        var serverUrl = options.Server ?? settings[SettingNames.Server];
+        settings[SettingNames.ApiToken] = EmbeddedServer.ApiToken(settings[SettingNames.ApiToken]);
         Task<EmbeddedServer?>? starting = null;
         if (!options.NoServer && serverUrl.Length == 0)
         {
-            var port = int.TryParse(settings["ServerPort"], out var p) ? p : EmbeddedServer.DefaultPort;
-            starting = EmbeddedServer.StartAsync(port, settings["ApiToken"], Warn);
+            var port = int.TryParse(settings[SettingNames.ServerPort], out var p) ? p : EmbeddedServer.DefaultPort;
+            starting = EmbeddedServer.StartAsync(port, settings[SettingNames.ApiToken], Warn);
         }
 
         WindowHost window;
@@ -38,9 +40,9 @@ public static class PlayCommand
             serverUrl = server?.BaseUrl ?? serverUrl;
             if (serverUrl.Length > 0)
             {
-                settings["BackendBaseUrl"] = settings.Get("BackendBaseUrl", serverUrl);
-                settings["ProbeUrl"] = settings.Get("ProbeUrl", serverUrl + "/health");
-                settings["RoomsUrl"] = settings.Get("RoomsUrl", serverUrl);
+                settings[SettingNames.BackendBaseUrl] = settings.Get(SettingNames.BackendBaseUrl, serverUrl);
+                settings[SettingNames.ProbeUrl] = settings.Get(SettingNames.ProbeUrl, serverUrl + BackendRoutes.HealthPath);
+                settings[SettingNames.RoomsUrl] = settings.Get(SettingNames.RoomsUrl, serverUrl);
             }
             using (window)
             using (var game = GameComposition.Create(options, settings, window.Audio))

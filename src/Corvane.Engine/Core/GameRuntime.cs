@@ -36,6 +36,7 @@ public sealed class GameRuntime
     public PlatformServices Platform { get; }
     public ObjectIndex Objects { get; } = new();
     public InstanceRegistry Instances { get; } = new();
+    public ClassWideState ClassWide { get; } = new();
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
     public UiTree Ui { get; }

@@ -42,16 +42,22 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Steps frames covering the given seconds of real (unscaled) time.</summary>
-    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f)));
+    public void StepSeconds(float seconds) => Step(FramesIn(seconds, FrameSeconds));
 
     /// <summary>Steps until the condition holds; false if it did not within the bound (seconds of the clock).</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    public bool StepUntil(Func<bool> condition, float maxSeconds) => StepUntil(condition, maxSeconds, FrameSeconds, () => Step());
+
+    /// <summary>How many frames of <paramref name="frameSeconds"/> cover <paramref name="seconds"/> (at least one).</summary>
+    public static int FramesIn(float seconds, float frameSeconds) => Math.Max(1, (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f));
+
+    /// <summary>Runs <paramref name="step"/>, one frame each, until the condition holds or the bound has passed.</summary>
+    public static bool StepUntil(Func<bool> condition, float maxSeconds, float frameSeconds, Action step)
     {
-        var frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
+        var frames = (int)MathF.Ceiling(maxSeconds / frameSeconds);
         for (var i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Step();
+            step();
         }
         return condition();
     }

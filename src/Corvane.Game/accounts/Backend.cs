@@ -1,4 +1,6 @@
 using System.Collections;
+using Corvane.Contracts;
+using Corvane.Contracts.Backend;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 
@@ -10,13 +12,13 @@ namespace Corvane.Game.Accounts;
 /// </summary>
 public static class Backend
 {
-    public const string ApiPath = "/Quibbet/public/api/";
-    public const string HealthPath = "/health";
+    public const string ApiPath = BackendRoutes.ApiPrefix;
+    public const string HealthPath = BackendRoutes.HealthPath;
 
     // Settings the host fills from corvane.json, the environment and the command line.
-    public const string BaseUrlSetting = "BackendBaseUrl";
-    public const string ApiTokenSetting = "ApiToken";
-    public const string ProbeUrlSetting = "ProbeUrl";
+    public const string BaseUrlSetting = SettingNames.BackendBaseUrl;
+    public const string ApiTokenSetting = SettingNames.ApiToken;
+    public const string ProbeUrlSetting = SettingNames.ProbeUrl;
 
     public const string UploadComplete = "Form upload complete!";
 

@@ -1,3 +1,4 @@
+using Corvane.Contracts.Backend;
 using Corvane.Server.Backend.Api;
 using Corvane.Server.Backend.Rules;
 using Corvane.Server.Backend.Storage;
@@ -9,8 +10,8 @@ namespace Corvane.Server.Backend;
 /// <summary>The backend HTTP API under /Quibbet/public/api/, its store and the health probe.</summary>
 public static class BackendSetup
 {
-    public const string ApiPrefix = "/Quibbet/public/api/";
-    public const string HealthPath = "/health";
+    public const string ApiPrefix = BackendRoutes.ApiPrefix;
+    public const string HealthPath = BackendRoutes.HealthPath;
 
     public static void AddBackend(this WebApplicationBuilder builder)
     {
@@ -39,7 +40,7 @@ public static class BackendSetup
                 "The backend uses its built-in development API token; set {Setting} before others can reach this server.",
                 BackendSettings.ApiTokenKey);
 
-        app.MapGet(HealthPath, () => Results.Text("ok"));
+        app.MapGet(HealthPath, () => Results.Text(BackendRoutes.HealthReply));
 
         var api = app.MapGroup(ApiPrefix).AddEndpointFilter<ApiTokenFilter>().AddEndpointFilter<StoreUnavailableFilter>();
         api.MapGuestEndpoints();

@@ -1,4 +1,7 @@
+using Corvane.Contracts.Rooms;
+using Corvane.Rooms;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
 
 namespace Corvane.Server.Rooms;
 
@@ -11,13 +14,21 @@ public static class RoomsSetup
         var maxReceive = section.Get<RoomsOptions>()?.MaxReceiveMessageBytes ?? new RoomsOptions().MaxReceiveMessageBytes;
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IRoomTransport, HubRoomTransport>();
-        builder.Services.AddSingleton<RoomDirectory>();
+        builder.Services.AddSingleton(services =>
+        {
+            var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger<RoomDirectory>();
+            return new RoomDirectory(
+                services.GetRequiredService<IOptions<RoomsOptions>>().Value,
+                services.GetRequiredService<TimeProvider>(),
+                services.GetRequiredService<IRoomTransport>(),
+                e => logger.LogDebug(e, "Room send failed"));
+        });
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
         builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive);
     }
 
     public static void MapRooms(this WebApplication app)
     {
-        app.MapHub<RoomHub>(Corvane.Engine.Platform.Rooms.Wire.RoomProtocol.HubPath);
+        app.MapHub<RoomHub>(RoomProtocol.HubPath);
     }
 }

@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Corvane.Services.Rooms;
 
-/// <summary>Remote message arguments are ints and texts only.</summary>
+/// <summary>Remote message arguments are ints and texts only, and travel as a JSON array.</summary>
 internal static class RemoteArgs
 {
     public static void Check(object[] args)
@@ -14,8 +15,10 @@ internal static class RemoteArgs
         }
     }
 
+    public static JsonElement ToWire(object[] args) => JsonSerializer.SerializeToElement(args);
+
     /// <summary>The size the server counts: the handler name and the arguments as JSON text.</summary>
-    public static int Bytes(string method, object[] args) => method.Length + JsonSerializer.SerializeToUtf8Bytes(args).Length;
+    public static int Bytes(string method, JsonElement args) => method.Length + JsonMarshal.GetRawUtf8Value(args).Length;
 
     public static object[] FromWire(JsonElement args)
     {

@@ -1,6 +1,5 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
-using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Services.Rooms;
 
@@ -21,7 +20,6 @@ public sealed partial class RoomClient
     /// <summary>Room traffic that arrived before the reply to a join, which it may overtake.</summary>
     private readonly List<object> _early = [];
     private long _seq;
-    private long _receivedSeq;
 
     public bool InRoom => _room is not null;
 
@@ -36,17 +34,17 @@ public sealed partial class RoomClient
     public RoomPlayer? MasterClient => _room?.MasterClient;
 
     public void CreateRoom(string roomName, RoomOptions options) =>
-        BeginJoin(JoinKind.Create, c => c.InvokeAsync<RoomReply>(RoomProtocol.CreateRoom, roomName, options));
+        BeginJoin(JoinKind.Create, hub => hub.CreateRoom(roomName, options));
 
     public void JoinRoom(string roomName) =>
-        BeginJoin(JoinKind.Join, c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRoom, roomName));
+        BeginJoin(JoinKind.Join, hub => hub.JoinRoom(roomName));
 
     public void JoinRandomRoom(IReadOnlyDictionary<string, int> expectedProperties, int expectedMaxPlayers) =>
-        BeginJoin(JoinKind.Random, c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRandomRoom, expectedProperties, expectedMaxPlayers));
+        BeginJoin(JoinKind.Random, hub => hub.JoinRandomRoom(new Dictionary<string, int>(expectedProperties), expectedMaxPlayers));
 
     public void JoinRandomOrCreateRoom(IReadOnlyDictionary<string, int> expectedProperties, int expectedMaxPlayers, string roomName, RoomOptions options) =>
         BeginJoin(JoinKind.RandomOrCreate,
-            c => c.InvokeAsync<RoomReply>(RoomProtocol.JoinRandomOrCreateRoom, expectedProperties, expectedMaxPlayers, roomName, options));
+            hub => hub.JoinRandomOrCreateRoom(new Dictionary<string, int>(expectedProperties), expectedMaxPlayers, roomName, options));
 
     private void RejoinLastRoom()
     {
@@ -56,7 +54,7 @@ public sealed partial class RoomClient
             return;
         }
         var since = _seq;
-        BeginJoin(JoinKind.Rejoin, c => c.InvokeAsync<RoomReply>(RoomProtocol.Rejoin, name, token, since));
+        BeginJoin(JoinKind.Rejoin, hub => hub.Rejoin(name, token, since));
     }
 
     public void LeaveRoom()
@@ -64,7 +62,7 @@ public sealed partial class RoomClient
         if (_room is null && _stashedRoom is null)
             return;
         if (_room is not null)
-            Send(c => c.SendAsync(RoomProtocol.LeaveRoom));
+            Send(hub => hub.LeaveRoom());
         _room = null;
         _stashedRoom = null;
         _lastRoomName = null;
@@ -83,7 +81,7 @@ public sealed partial class RoomClient
     {
         if (RefuseOutsideRoom())
             return;
-        Send(c => c.SendAsync(RoomProtocol.SetMasterClient, actorNumber));
+        Send(hub => hub.SetMasterClient(actorNumber));
     }
 
     public void Instantiate(string prefabName, int viewId)
@@ -100,7 +98,7 @@ public sealed partial class RoomClient
         }
         var created = new NetworkObject(prefabName, viewId, _localActor);
         _scene.Run(() => DeliverInstantiated(created));
-        Send(c => c.SendAsync(RoomProtocol.Instantiate, prefabName, viewId));
+        Send(hub => hub.Instantiate(prefabName, viewId));
     }
 
     public void Rpc(int viewId, string method, RpcTarget target, params object[] args) => SendRpc(viewId, method, target, 0, args);
@@ -114,7 +112,7 @@ public sealed partial class RoomClient
         {
             _room = _room with { Scene = sceneName };
             _objects.Clear();
-            Send(c => c.SendAsync(RoomProtocol.LoadLevel, sceneName));
+            Send(hub => hub.LoadLevel(sceneName));
         }
         BeginSceneLoad(sceneName);
     }
@@ -126,7 +124,8 @@ public sealed partial class RoomClient
         RemoteArgs.Check(args);
         if (RefuseOutsideRoom())
             return;
-        var bytes = RemoteArgs.Bytes(method, args);
+        var json = RemoteArgs.ToWire(args);
+        var bytes = RemoteArgs.Bytes(method, json);
         if (bytes > _maxMessageBytes)
         {
             Refuse(RoomErrorCode.MessageTooLarge, $"A message of {bytes} bytes is refused: at most {_maxMessageBytes} are allowed.");
@@ -138,7 +137,7 @@ public sealed partial class RoomClient
             _scene.Run(() => _callbacks.Raise(t => t.OnMessage(own)));
         }
         var received = _seq;
-        Send(c => c.SendAsync(RoomProtocol.Rpc, viewId, method, target, targetActor, args, received));
+        Send(hub => hub.Rpc(viewId, method, target, targetActor, json, received));
     }
 
     private void SetFlags(bool isOpen, bool isVisible)
@@ -146,7 +145,7 @@ public sealed partial class RoomClient
         if (RefuseOutsideRoom())
             return;
         _room = _room! with { IsOpen = isOpen, IsVisible = isVisible };
-        Send(c => c.SendAsync(RoomProtocol.SetRoomFlags, isOpen, isVisible));
+        Send(hub => hub.SetRoomFlags(isOpen, isVisible));
     }
 
     private bool RefuseOutsideRoom()
@@ -159,7 +158,7 @@ public sealed partial class RoomClient
 
     private void Refuse(RoomErrorCode code, string message) => Post(() => _callbacks.Raise(t => t.OnRefused(code, message)));
 
-    private void BeginJoin(JoinKind kind, Func<HubConnection, Task<RoomReply>> call)
+    private void BeginJoin(JoinKind kind, Func<IRoomHub, Task<RoomReply>> call)
     {
         var refusal = !_ready ? RoomReply.Fail(RoomErrorCode.NotConnected, "Not connected to the room service.")
             : _room is not null || _joining is not null ? RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.")
@@ -288,11 +287,7 @@ public sealed partial class RoomClient
         return true;
     }
 
-    private void SetSeq(long seq)
-    {
-        _seq = seq;
-        Interlocked.Exchange(ref _receivedSeq, seq);
-    }
+    private void SetSeq(long seq) => _seq = seq;
 
     private void OnMessage(MessageEnvelope envelope)
     {

@@ -1,27 +1,29 @@
-using System.Diagnostics;
-using System.Threading.Channels;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
-using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Services.Rooms;
 
 /// <summary>
-/// The room service over SignalR. Everything the server says is posted to the main thread and
-/// applied there; what this client sends goes out through one queue, in the order it was asked for.
+/// The room service as the game sees it: a mirror of the room kept on the main thread, over a link
+/// to the service (SignalR, or the in-process service). Everything the service says is posted to
+/// the main thread and applied there; a call whose reply is already there (in process) is applied
+/// without any other thread, so a test on a fake clock never waits.
 /// </summary>
 public sealed partial class RoomClient : IRoomService, IAsyncDisposable
 {
     private readonly RoomClientSettings _settings;
     private readonly IMainThread _main;
+    private readonly RoomLinkFactory _links;
+    private readonly TimeProvider _time;
     private readonly RoomCallbackList _callbacks = new();
     private readonly SceneGate _scene = new();
-    private readonly Channel<Func<Task>> _outgoing = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _stop = new();
+    private readonly ITimer _pingTimer;
 
     // Main-thread state.
-    private HubConnection? _connection;
+    private IRoomLink? _link;
+    private Listener? _listener;
     private bool _ready;
     private bool _connecting;
     private string _nickName = "";
@@ -30,13 +32,15 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
     private string? _disconnectCause;
 
     private int _roundTripTime;
+    private int _pinging;
 
-    public RoomClient(RoomClientSettings settings, IMainThread mainThread)
+    public RoomClient(RoomClientSettings settings, IMainThread mainThread, RoomLinkFactory links, TimeProvider? time = null)
     {
         _settings = settings;
         _main = mainThread;
-        _ = Task.Run(PumpAsync);
-        _ = Task.Run(PingLoopAsync);
+        _links = links;
+        _time = time ?? TimeProvider.System;
+        _pingTimer = _time.CreateTimer(_ => Post(Ping), null, settings.PingInterval, settings.PingInterval);
     }
 
     public void AddCallbackTarget(IRoomCallbacks target) => _callbacks.Add(target);
@@ -57,7 +61,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             if (_room is { } room && room.GetPlayer(_localActor) is { } me)
                 _room = room with { Players = Replace(room.Players, me with { NickName = value }) };
             if (_ready)
-                Send(c => c.SendAsync(RoomProtocol.SetNickName, value));
+                Send(hub => hub.SetNickName(value));
         }
     }
 
@@ -81,10 +85,10 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
 
     public void Disconnect()
     {
-        if (_connection is not { } connection)
+        if (_link is not { } link)
             return;
         _disconnectCause = "Disconnected.";
-        _ = connection.StopAsync();
+        _ = link.StopAsync();
     }
 
     private void Open(bool rejoin)
@@ -94,66 +98,49 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             RejoinLastRoom();
             return;
         }
-        if (_connecting || _connection is not null)
+        if (_connecting || _link is not null)
             return;
         if (_userId.Length == 0)
             _userId = Guid.NewGuid().ToString("N");
         _connecting = true;
         _disconnectCause = null;
-        var connection = new HubConnectionBuilder()
-            .WithUrl(_settings.ServerUrl.TrimEnd('/') + RoomProtocol.HubPath)
-            .WithAutomaticReconnect(new ReconnectPolicy(_settings.ReconnectWindow))
-            .Build();
-        connection.On<MessageEnvelope>(RoomProtocol.Message, m => _main.Post(() => OnMessage(m)));
-        connection.On<RoomEvent>(RoomProtocol.Event, e => _main.Post(() => OnEvent(e)));
-        connection.On<Refusal>(RoomProtocol.Refused, r => _main.Post(() => _callbacks.Raise(t => t.OnRefused(r.Code, r.Message))));
-        connection.On<string>(RoomProtocol.Kicked, reason => _main.Post(() =>
-        {
-            _disconnectCause = reason;
-            _ = connection.StopAsync();
-        }));
-        connection.Reconnecting += _ => Posted(() => OnConnectionLost(connection));
-        connection.Reconnected += _ => Posted(() => Hello(connection, rejoin: _lastRoomName is not null));
-        connection.Closed += e => Posted(() => OnClosed(connection, e));
-        _connection = connection;
-        var hello = new ConnectRequest(_settings.AppId, _settings.AppVersion, _userId, _nickName);
-        _ = StartAsync(connection, hello, rejoin);
+        var listener = new Listener(this);
+        var link = _links(listener);
+        _listener = listener;
+        _link = link;
+        _ = StartAsync(link, listener, HelloRequest(), rejoin);
     }
 
-    private async Task StartAsync(HubConnection connection, ConnectRequest hello, bool rejoin)
+    private async Task StartAsync(IRoomLink link, Listener listener, ConnectRequest hello, bool rejoin)
     {
         try
         {
-            await connection.StartAsync(_stop.Token);
-            var reply = await connection.InvokeAsync<ConnectReply>(RoomProtocol.Hello, hello, _stop.Token);
-            _main.Post(() => OnHello(connection, reply, rejoin));
+            await link.StartAsync(_stop.Token);
+            var reply = await link.Hub.Hello(hello);
+            Post(() => OnHello(listener, reply, rejoin));
         }
         catch (Exception e)
         {
-            _main.Post(() =>
+            Post(() =>
             {
                 _disconnectCause = $"The room service cannot be reached: {e.Message}";
-                _ = connection.StopAsync();
-                OnClosed(connection, null);
+                _ = link.StopAsync();
+                OnClosed(listener, null);
             });
         }
     }
 
-    private void Hello(HubConnection connection, bool rejoin)
-    {
-        var hello = new ConnectRequest(_settings.AppId, _settings.AppVersion, _userId, _nickName);
-        Invoke(c => c.InvokeAsync<ConnectReply>(RoomProtocol.Hello, hello), reply => OnHello(connection, reply, rejoin));
-    }
+    private ConnectRequest HelloRequest() => new(_settings.AppId, _settings.AppVersion, _userId, _nickName);
 
-    private void OnHello(HubConnection connection, ConnectReply reply, bool rejoin)
+    private void OnHello(Listener listener, ConnectReply reply, bool rejoin)
     {
-        if (connection != _connection)
+        if (listener != _listener)
             return;
         _connecting = false;
         if (!reply.Accepted)
         {
             _disconnectCause = reply.Message;
-            _ = connection.StopAsync();
+            _ = _link!.StopAsync();
             return;
         }
         _ready = true;
@@ -163,113 +150,140 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             RejoinLastRoom();
     }
 
-    private void OnConnectionLost(HubConnection connection)
+    private void OnConnectionLost(Listener listener)
     {
-        if (connection != _connection)
+        if (listener != _listener)
             return;
         _ready = false;
         StashRoom();
     }
 
-    private void OnClosed(HubConnection connection, Exception? error)
+    private void OnClosed(Listener listener, Exception? error)
     {
-        if (connection != _connection)
+        if (listener != _listener || _link is not { } link)
             return;
-        _connection = null;
+        _link = null;
+        _listener = null;
         _connecting = false;
         _ready = false;
         StashRoom();
         var cause = _disconnectCause ?? (error is null ? "The room service closed the connection." : $"The connection to the room service was lost: {error.Message}");
-        _ = connection.DisposeAsync();
+        _ = link.DisposeAsync();
         _callbacks.Raise(t => t.OnDisconnected(cause));
     }
 
     /// <summary>Sends in order with everything else this client sends.</summary>
-    private void Send(Func<HubConnection, Task> send)
+    private void Send(Func<IRoomHub, Task> send)
     {
-        var connection = _connection;
-        if (connection is not null)
-            _outgoing.Writer.TryWrite(() => send(connection));
+        if (_link is { } link)
+            _ = SendAsync(link, send);
     }
 
-    /// <summary>Calls the server in order with everything else and applies the reply on the main thread.</summary>
-    private void Invoke<T>(Func<HubConnection, Task<T>> call, Action<T> apply, Action<string>? fail = null)
+    private static async Task SendAsync(IRoomLink link, Func<IRoomHub, Task> send)
     {
-        var connection = _connection;
-        if (connection is null)
+        try
+        {
+            await send(link.Hub);
+        }
+        catch (Exception)
+        {
+            // The connection went away; its closing or reconnecting is reported separately.
+        }
+    }
+
+    /// <summary>Calls the service in order with everything else and applies the reply on the main thread.</summary>
+    private void Invoke<T>(Func<IRoomHub, Task<T>> call, Action<T> apply, Action<string>? fail = null)
+    {
+        if (_link is not { } link)
         {
             Post(() => fail?.Invoke("Not connected to the room service."));
             return;
         }
-        _outgoing.Writer.TryWrite(async () =>
+        _ = InvokeAsync(link, call, apply, fail);
+    }
+
+    private async Task InvokeAsync<T>(IRoomLink link, Func<IRoomHub, Task<T>> call, Action<T> apply, Action<string>? fail)
+    {
+        try
         {
-            try
-            {
-                var reply = await call(connection);
-                _main.Post(() => apply(reply));
-            }
-            catch (Exception e)
-            {
-                _main.Post(() => fail?.Invoke($"The room service did not answer: {e.Message}"));
-            }
-        });
+            var reply = await call(link.Hub);
+            Post(() => apply(reply));
+        }
+        catch (Exception e)
+        {
+            Post(() => fail?.Invoke($"The room service did not answer: {e.Message}"));
+        }
     }
 
     private void Post(Action action) => _main.Post(action);
 
-    private Task Posted(Action action)
+    /// <summary>Measures the round trip; the probe also tells the service what this client has received.</summary>
+    private void Ping()
     {
-        _main.Post(action);
-        return Task.CompletedTask;
+        if (!_ready || _link is not { } link || Interlocked.Exchange(ref _pinging, 1) == 1)
+            return;
+        _ = PingAsync(link, _seq, _time.GetTimestamp());
     }
 
-    private async Task PumpAsync()
+    private async Task PingAsync(IRoomLink link, long receivedSeq, long sentAt)
     {
-        await foreach (var send in _outgoing.Reader.ReadAllAsync())
+        try
         {
-            try
-            {
-                await send();
-            }
-            catch (Exception)
-            {
-                // The connection went away; its closing or reconnecting is reported separately.
-            }
+            await link.Hub.Ping(receivedSeq);
+            Volatile.Write(ref _roundTripTime, (int)_time.GetElapsedTime(sentAt).TotalMilliseconds);
         }
-    }
-
-    private async Task PingLoopAsync()
-    {
-        var stopwatch = new Stopwatch();
-        while (!_stop.IsCancellationRequested)
+        catch (Exception)
         {
-            try
-            {
-                await Task.Delay(_settings.PingInterval, _stop.Token);
-                if (_connection is { State: HubConnectionState.Connected } connection)
-                {
-                    stopwatch.Restart();
-                    await connection.InvokeAsync<long>(RoomProtocol.Ping, Interlocked.Read(ref _receivedSeq), _stop.Token);
-                    Volatile.Write(ref _roundTripTime, (int)stopwatch.ElapsedMilliseconds);
-                }
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-            catch (Exception)
-            {
-                // A ping lost with its connection; the next one measures again.
-            }
+            // A probe lost with its connection; the next one measures again.
+        }
+        finally
+        {
+            Volatile.Write(ref _pinging, 0);
         }
     }
 
     public async ValueTask DisposeAsync()
     {
         await _stop.CancelAsync();
-        _outgoing.Writer.TryComplete();
-        if (_connection is { } connection)
-            await connection.DisposeAsync();
+        await _pingTimer.DisposeAsync();
+        if (_link is { } link)
+            await link.DisposeAsync();
         _stop.Dispose();
+    }
+
+    /// <summary>Hands what one link reports to the main thread; news of the connection itself counts only while the link is the current one.</summary>
+    private sealed class Listener(RoomClient client) : IRoomLinkListener
+    {
+        // What the service said still counts after its link closed: a connection's last words
+        // (a refusal, say) may be handed over after the news that it closed.
+        public Task Message(MessageEnvelope message) => Posted(() => client.OnMessage(message));
+
+        public Task Event(RoomEvent change) => Posted(() => client.OnEvent(change));
+
+        public Task Refused(Refusal refusal) => Posted(() => client._callbacks.Raise(t => t.OnRefused(refusal.Code, refusal.Message)));
+
+        public Task Kicked(string reason) => Posted(() =>
+        {
+            if (this != client._listener)
+                return;
+            client._disconnectCause = reason;
+            _ = client._link!.StopAsync();
+        });
+
+        public Task Reconnecting() => Posted(() => client.OnConnectionLost(this));
+
+        public Task Reconnected() => Posted(() =>
+        {
+            if (this == client._listener)
+                client.Invoke(hub => hub.Hello(client.HelloRequest()), reply => client.OnHello(this, reply, rejoin: client._lastRoomName is not null));
+        });
+
+        public Task Closed(Exception? error) => Posted(() => client.OnClosed(this, error));
+
+        private Task Posted(Action action)
+        {
+            client.Post(action);
+            return Task.CompletedTask;
+        }
     }
 }

@@ -1,7 +1,7 @@
 namespace Corvane.Services.Rooms;
 
-/// <summary>Where the room service is and which game this client is.</summary>
-public sealed record RoomClientSettings(string ServerUrl, string AppId, string AppVersion)
+/// <summary>Which game this client is, and how it keeps its connection.</summary>
+public sealed record RoomClientSettings(string AppId, string AppVersion)
 {
     public TimeSpan PingInterval { get; init; } = TimeSpan.FromSeconds(1);
 

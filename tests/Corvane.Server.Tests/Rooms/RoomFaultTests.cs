@@ -2,7 +2,7 @@ using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Server.Tests.Rooms;
 
-public sealed class RoomFaultTests : RoomTestBase
+public abstract class RoomFaultTests : RoomTestBase
 {
     [Fact]
     public async Task A_dropped_player_keeps_the_seat_and_gets_back_what_it_missed_in_order()
@@ -12,8 +12,8 @@ public sealed class RoomFaultTests : RoomTestBase
         await Until(() => ann.Saw("object MultiplayerPlayer 2001"), "bob's seat made");
 
         bob.Client.Disconnect();
-        await Until(() => ann.Saw("updated bob away") && cat.Saw("updated bob away"), "bob is away");
-        Assert.True(bob.Saw("disconnected: Disconnected."));
+        // The server and bob's own client each notice the drop in their own time.
+        await Until(() => ann.Saw("updated bob away") && cat.Saw("updated bob away") && bob.Saw("disconnected: Disconnected."), "bob is away");
         Assert.True(ann.Client.PlayerList[1].IsInactive);
         for (var i = 0; i < 5; i++)
             ann.Client.Rpc(1, "CardCounters", RpcTarget.All, i, 1001);
@@ -43,11 +43,11 @@ public sealed class RoomFaultTests : RoomTestBase
 
         ann.Client.Disconnect();
         await Until(() => ann.Saw("disconnected: Disconnected.") && bob.Saw("master bob") && cat.Saw("updated ann away"), "ann is away and bob is master");
-        Server.Time.Advance(TimeSpan.FromSeconds(29));
+        Backend.Time.Advance(TimeSpan.FromSeconds(29));
         await Settle();
         Assert.DoesNotContain(cat.Log, l => l == "gone ann");
 
-        Server.Time.Advance(TimeSpan.FromSeconds(2));
+        Backend.Time.Advance(TimeSpan.FromSeconds(2));
         await Until(() => cat.Saw("gone ann") && bob.Saw("gone ann") && cat.Saw("destroyed 1001"), "ann's seat given up");
         Assert.Equal(["bob", "cat"], cat.Client.PlayerList.Select(p => p.NickName));
 
@@ -56,28 +56,6 @@ public sealed class RoomFaultTests : RoomTestBase
         Assert.Equal("join failed SeatExpired: Your seat in room \"room\" is no longer kept.", ann.Log.Last());
         Assert.True(ann.Client.IsConnectedAndReady);
         Assert.False(ann.Client.InRoom);
-    }
-
-    [Fact]
-    public async Task A_lost_connection_comes_back_by_itself_into_the_same_seat()
-    {
-        await using var proxy = new CuttableProxy(Server.Url);
-        var (ann, _, _) = await Three();
-        var bob = new TestPlayer(proxy.Url, "dan");
-        await using var _ = bob;
-        bob.Client.ConnectUsingSettings();
-        await Until(() => { bob.Frame(); return bob.Saw("connected"); }, "dan connects through the proxy");
-        bob.Client.JoinRoom("room");
-        await Until(() => { bob.Frame(); return bob.Saw("joined room"); }, "dan joins");
-
-        proxy.CutAll();
-        await Until(() => ann.Saw("updated dan away"), "the server notices dan is away");
-        ann.Client.Rpc(1, "ShuffleCardsToAll", RpcTarget.AllViaServer, "h9", 4001);
-        await Until(() => { bob.Frame(); return bob.Saw("ShuffleCardsToAll(h9,4001) from ann"); }, "dan is back with what he missed");
-
-        Assert.Equal(4, bob.ActorNumber);
-        Assert.DoesNotContain(bob.Log, l => l.StartsWith("disconnected"));
-        Assert.True(ann.Saw("updated dan"));
     }
 
     private async Task<(TestPlayer, TestPlayer, TestPlayer)> Three()

@@ -1,8 +1,9 @@
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Rooms;
 
 namespace Corvane.Server.Tests.Rooms;
 
-public sealed class RoomSizeLimitTests : RoomTestBase
+public abstract class RoomSizeLimitTests : RoomTestBase
 {
     [Fact]
     public async Task An_avatar_picture_goes_through_and_an_oversized_message_is_refused_on_both_sides()
@@ -19,7 +20,7 @@ public sealed class RoomSizeLimitTests : RoomTestBase
         await Until(() => players[0].Log.Any(l => l.StartsWith("refused")), "the client refuses it");
         Assert.Equal("refused MessageTooLarge: A message of 300007 bytes is refused: at most 262144 are allowed.", players[0].Log.Last());
 
-        await using var raw = await RawRoomClient.JoinAsync(Server.Url, "eve", "room");
+        await using var raw = await Backend.JoinRawAsync("eve", "room");
         var refusal = await raw.RpcAsync("Big", huge);
         Assert.Equal(RoomErrorCode.MessageTooLarge, refusal!.Code);
         await Settle();
@@ -27,14 +28,14 @@ public sealed class RoomSizeLimitTests : RoomTestBase
     }
 }
 
-public sealed class RoomRateLimitTests : RoomTestBase
+public abstract class RoomRateLimitTests : RoomTestBase
 {
     // The server's clock stands still here, so the buckets never refill.
-    protected override Dictionary<string, string?> Settings => new()
+    protected override void ConfigureRooms(RoomsOptions options)
     {
-        ["Rooms:MessageBurst"] = "30",
-        ["Rooms:FloodAllowance"] = "10",
-    };
+        options.MessageBurst = 30;
+        options.FloodAllowance = 10;
+    }
 
     [Fact]
     public async Task Messages_over_the_rate_are_refused_and_a_flooding_client_is_put_out_while_the_room_goes_on()

@@ -2,7 +2,7 @@ using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Server.Tests.Rooms;
 
-public sealed class RoomMatchmakingTests : RoomTestBase
+public abstract class RoomMatchmakingTests : RoomTestBase
 {
     private static RoomOptions RandomRoom(int seats, int table, bool listed = true, bool visible = true) => new()
     {

@@ -1,8 +1,10 @@
+using System.Text.Json;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Server.Tests.Rooms;
 
-public sealed class RoomMessagingTests : RoomTestBase
+public abstract class RoomMessagingTests : RoomTestBase
 {
     [Fact]
     public async Task The_sender_handles_its_own_all_message_at_once_and_the_others_get_it_through_the_server()
@@ -133,13 +135,47 @@ public sealed class RoomMessagingTests : RoomTestBase
         await Until(() => bob.Log.Any(l => l.StartsWith("refused")), "refusal");
         Assert.Equal("refused InvalidViewId: Object id 1001 is refused: your place in the room owns id 2001.", bob.Log.Last());
 
-        await using var raw = await RawRoomClient.JoinAsync(Server.Url, "eve", "room");
+        await using var raw = await Backend.JoinRawAsync("eve", "room");
         var refusal = await raw.InstantiateAsync("MultiplayerPlayer", 2001);
         Assert.Equal(RoomErrorCode.InvalidViewId, refusal!.Code);
         Assert.Equal("Object id 2001 is refused: your place in the room owns id 4001.", refusal.Message);
         await Settle();
         Assert.DoesNotContain(cat.Log, l => l.StartsWith("object"));
     }
+
+    [Fact]
+    public async Task A_bare_client_breaking_the_rules_is_told_why_and_nobody_hears_it()
+    {
+        var (ann, _, _) = await Three();
+        await using var eve = await Backend.JoinRawAsync("eve", "room");
+        const string badMessage = "A remote message needs a handler name and whole-number or text arguments.";
+        var cases = new (string What, Func<IRoomHub, Task> Call, string Refusal)[]
+        {
+            ("a fraction", hub => hub.Rpc(1, "Bad", RpcTarget.All, 0, Json("[1.5]"), 0), badMessage),
+            ("an object for the arguments", hub => hub.Rpc(1, "Bad", RpcTarget.All, 0, Json("""{"a":1}"""), 0), badMessage),
+            ("a list in the arguments", hub => hub.Rpc(1, "Bad", RpcTarget.All, 0, Json("[[1]]"), 0), badMessage),
+            ("no arguments", hub => hub.Rpc(1, "Bad", RpcTarget.All, 0, Json("null"), 0), badMessage),
+            ("no handler name", hub => hub.Rpc(1, "", RpcTarget.All, 0, Json("[]"), 0), badMessage),
+            ("a target that does not exist", hub => hub.Rpc(1, "Bad", (RpcTarget)9, 0, Json("[]"), 0), "There is no message target 9."),
+            ("a long template name", hub => hub.Instantiate(new string('x', 200), 4001), "A networked object needs a template name of at most 128 characters."),
+        };
+        foreach (var (what, call, expected) in cases)
+        {
+            await call(eve.Hub);
+            var refusal = await eve.NextRefusalAsync();
+            Assert.True((RoomErrorCode.InvalidRequest, expected) == (refusal.Code, refusal.Message), $"{what}: {refusal}");
+        }
+
+        await using var fay = await Backend.JoinRawAsync("fay", room: null);
+        var noOptions = await fay.Hub.CreateRoom("other", new RoomOptions { CustomRoomProperties = null! });
+        Assert.Equal((RoomErrorCode.InvalidRequest, "A room needs its options."), (noOptions.Error, noOptions.Message));
+        var noHello = await fay.Hub.Hello(null!);
+        Assert.Equal((false, "The room service needs to know which game this is."), (noHello.Accepted, noHello.Message));
+        await Settle();
+        Assert.DoesNotContain(ann.Messages, m => m.Method == "Bad");
+    }
+
+    private static JsonElement Json(string text) => JsonDocument.Parse(text).RootElement;
 
     private async Task<(TestPlayer, TestPlayer, TestPlayer)> Three()
     {

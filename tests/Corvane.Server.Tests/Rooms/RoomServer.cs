@@ -1,7 +1,7 @@
+using Corvane.Rooms;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
@@ -23,12 +23,12 @@ internal sealed class RoomServer : IAsyncDisposable
 
     public string Url => _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
 
-    public static async Task<RoomServer> StartAsync(Dictionary<string, string?>? settings = null)
+    public static async Task<RoomServer> StartAsync(Action<RoomsOptions> configure)
     {
         var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
         var app = ServerHost.Create(["--urls", "http://127.0.0.1:0"], builder =>
         {
-            builder.Configuration.AddInMemoryCollection(settings ?? []);
+            builder.Services.PostConfigure(configure);
             builder.Services.AddSingleton<TimeProvider>(time);
             builder.Logging.ClearProviders();
         });

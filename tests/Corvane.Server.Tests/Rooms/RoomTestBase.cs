@@ -1,30 +1,41 @@
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Rooms;
 
 namespace Corvane.Server.Tests.Rooms;
 
-/// <summary>A fresh server per test and the players connected to it; waits are bounded and
-/// run every player's frames while they wait.</summary>
+/// <summary>
+/// The room service's contract: every test class deriving from this runs once per implementation
+/// (see RoomContractSuites), against a fresh service per test and the players connected to it.
+/// Waits are bounded and run every player's frames while they wait.
+/// </summary>
 public abstract class RoomTestBase : IAsyncLifetime
 {
     private readonly List<TestPlayer> _players = [];
-    private RoomServer? _server;
+    private IRoomBackend? _backend;
 
-    internal RoomServer Server => _server!;
+    internal IRoomBackend Backend => _backend!;
 
-    protected virtual Dictionary<string, string?> Settings => [];
+    internal abstract IRoomBackend CreateBackend();
 
-    public async Task InitializeAsync() => _server = await RoomServer.StartAsync(Settings);
+    protected virtual void ConfigureRooms(RoomsOptions options) { }
+
+    public async Task InitializeAsync()
+    {
+        _backend = CreateBackend();
+        await _backend.StartAsync(ConfigureRooms);
+    }
 
     public async Task DisposeAsync()
     {
         foreach (var player in _players)
             await player.DisposeAsync();
-        await Server.DisposeAsync();
+        await Backend.DisposeAsync();
     }
 
-    internal TestPlayer NewPlayer(string name, string appVersion = TestPlayer.AppVersion)
+    internal TestPlayer NewPlayer(string name, string appVersion = TestPlayer.AppVersion) => Track(Backend.NewPlayer(name, appVersion));
+
+    internal TestPlayer Track(TestPlayer player)
     {
-        var player = new TestPlayer(Server.Url, name, appVersion);
         _players.Add(player);
         return player;
     }
@@ -57,25 +68,24 @@ public abstract class RoomTestBase : IAsyncLifetime
 
     internal async Task Until(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
+        for (var rounds = 0; Backend.KeepWaiting(rounds); rounds++)
         {
             foreach (var player in _players.ToArray())
                 player.Frame();
             if (condition())
                 return;
-            await Task.Delay(5);
+            await Backend.Pause();
         }
         var logs = string.Join("\n", _players.Select(p => $"{p.Client.NickName}: {string.Join(" | ", p.Log)}"));
         Assert.Fail($"Gave up waiting until {what}.\n{logs}");
     }
 
-    /// <summary>Lets the server answer everything sent so far: a round trip from each player.</summary>
+    /// <summary>Lets the service answer everything sent so far: a round trip from each player.</summary>
     internal async Task Settle()
     {
         var marks = _players.Where(p => p.Client.InRoom).Select(p => (Player: p, Seen: p.Messages.Count)).ToList();
         foreach (var (player, _) in marks)
             player.Client.Rpc(0, "settle", RpcTarget.AllViaServer);
-        await Until(() => marks.All(m => m.Player.Messages.Skip(m.Seen).Count(x => x.Method == "settle") >= marks.Count), "the server has answered");
+        await Until(() => marks.All(m => m.Player.Messages.Skip(m.Seen).Count(x => x.Method == "settle") >= marks.Count), "the service has answered");
     }
 }

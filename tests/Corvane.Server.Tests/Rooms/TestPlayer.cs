@@ -1,5 +1,8 @@
+using Corvane.Contracts;
+using Corvane.Engine.Platform;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Services.Rooms;
+using Corvane.Testing.Online;
 
 namespace Corvane.Server.Tests.Rooms;
 
@@ -7,25 +10,27 @@ namespace Corvane.Server.Tests.Rooms;
 /// writing down every notification as a short line.</summary>
 internal sealed class TestPlayer : IRoomCallbacks, IAsyncDisposable
 {
-    public const string AppId = "corvane-bluff";
-    public const string AppVersion = "1.0";
+    public const string AppId = GameIdentity.AppId;
+    public const string AppVersion = GameIdentity.AppVersion;
 
     private readonly QueueMainThread _main = new();
 
-    public TestPlayer(string url, string name, string appVersion = AppVersion)
+    public TestPlayer(string name, string appVersion, Func<RoomClientSettings, IMainThread, RoomClient> connect)
     {
-        Client = new RoomClient(new RoomClientSettings(url, AppId, appVersion) { PingInterval = TimeSpan.FromMilliseconds(50) }, _main)
-        {
-            NickName = name,
-            UserId = "user-" + name,
-        };
+        Client = connect(new RoomClientSettings(AppId, appVersion) { PingInterval = TimeSpan.FromMilliseconds(50) }, _main);
+        Client.NickName = name;
+        Client.UserId = "user-" + name;
+        Recorder = new RoomLog(Client);
         Client.AddCallbackTarget(this);
     }
 
     public RoomClient Client { get; }
-    public List<string> Log { get; } = [];
-    public List<RoomMessage> Messages { get; } = [];
-    public List<string> SceneRequests { get; } = [];
+
+    private RoomLog Recorder { get; }
+
+    public List<string> Log => Recorder.Lines;
+    public List<RoomMessage> Messages => Recorder.Messages;
+    public List<string> SceneRequests => Recorder.SceneRequests;
 
     /// <summary>Answer scene requests at once, as a game whose loads take no time.</summary>
     public bool LoadScenesAtOnce { get; set; } = true;
@@ -34,33 +39,10 @@ internal sealed class TestPlayer : IRoomCallbacks, IAsyncDisposable
 
     public int ActorNumber => Client.LocalPlayer!.ActorNumber;
 
-    public bool Saw(string line) => Log.Contains(line);
-
-    public void OnConnectedToMaster() => Log.Add("connected");
-    public void OnDisconnected(string cause) => Log.Add("disconnected: " + cause);
-    public void OnCreatedRoom() => Log.Add("created");
-    public void OnCreateRoomFailed(RoomErrorCode code, string message) => Log.Add($"create failed {code}: {message}");
-    public void OnJoinedRoom() => Log.Add("joined " + Client.CurrentRoom!.Name);
-    public void OnJoinRoomFailed(RoomErrorCode code, string message) => Log.Add($"join failed {code}: {message}");
-    public void OnJoinRandomFailed(RoomErrorCode code, string message) => Log.Add($"random failed {code}: {message}");
-    public void OnLeftRoom() => Log.Add("left");
-    public void OnPlayerEnteredRoom(RoomPlayer player) => Log.Add($"entered {player.NickName}");
-    public void OnPlayerLeftRoom(RoomPlayer player) => Log.Add($"gone {player.NickName}");
-    public void OnPlayerUpdated(RoomPlayer player) => Log.Add($"updated {player.NickName}{(player.IsInactive ? " away" : "")}");
-    public void OnMasterClientSwitched(RoomPlayer newMasterClient) => Log.Add($"master {newMasterClient.NickName}");
-    public void OnObjectInstantiated(NetworkObject networkObject) => Log.Add($"object {networkObject.PrefabName} {networkObject.ViewId}");
-    public void OnObjectDestroyed(NetworkObject networkObject) => Log.Add($"destroyed {networkObject.ViewId}");
-    public void OnRefused(RoomErrorCode code, string message) => Log.Add($"refused {code}: {message}");
-
-    public void OnMessage(RoomMessage message)
-    {
-        Messages.Add(message);
-        Log.Add($"{message.Method}({string.Join(",", message.Args)}) from {message.Sender.NickName}");
-    }
+    public bool Saw(string line) => Recorder.Saw(line);
 
     public void OnSceneLoadRequested(string sceneName)
     {
-        SceneRequests.Add(sceneName);
         if (LoadScenesAtOnce)
             Client.SceneLoaded(sceneName);
     }

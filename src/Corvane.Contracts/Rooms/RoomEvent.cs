@@ -1,4 +1,6 @@
-namespace Corvane.Engine.Platform.Rooms.Wire;
+using Corvane.Engine.Platform.Rooms;
+
+namespace Corvane.Contracts.Rooms;
 
 public enum RoomEventKind
 {

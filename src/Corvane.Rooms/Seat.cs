@@ -1,7 +1,7 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>A player's place in a room, kept by user id while its connection is away.</summary>
 internal sealed class Seat(int actorNumber, string userId, string nickName, string token)

@@ -1,4 +1,4 @@
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>Allows <c>capacity</c> at once and refills at <c>ratePerSecond</c>; not thread-safe.</summary>
 internal sealed class TokenBucket

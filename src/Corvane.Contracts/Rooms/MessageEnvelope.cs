@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Corvane.Engine.Platform.Rooms.Wire;
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>A remote message as relayed by the server; <see cref="Seq"/> orders everything in one room.
 /// <see cref="Args"/> is a JSON array of whole numbers and texts.</summary>

@@ -1,4 +1,4 @@
-namespace Corvane.Engine.Platform.Rooms.Wire;
+namespace Corvane.Contracts.Rooms;
 
 public sealed record ConnectRequest(string AppId, string AppVersion, string UserId, string NickName);
 

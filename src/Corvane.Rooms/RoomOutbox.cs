@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Corvane.Contracts.Rooms;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>
 /// The one writer of a room: sends its messages and events, and changes its group, in sequence
@@ -8,12 +9,12 @@ namespace Corvane.Server.Rooms;
 /// sent. Whoever finds the writer idle does the writing itself, so a message normally leaves on
 /// the thread that brought it.
 /// </summary>
-internal sealed class RoomOutbox(IRoomTransport transport, string group, ILogger logger)
+internal sealed class RoomOutbox(IRoomTransport transport, string group, Action<Exception>? sendFailed)
 {
-    private enum Kind { Join, Leave, ToGroup, ToConnections }
+    private enum Kind { Join, Leave, MessageToGroup, MessageToConnections, EventToGroup }
 
     /// <summary><see cref="ConnectionIds"/>: the one joining or leaving, those left out of a group send, or those sent to.</summary>
-    private readonly record struct Outgoing(Kind Kind, string[] ConnectionIds, string Method = "", object? Payload = null);
+    private readonly record struct Outgoing(Kind Kind, string[] ConnectionIds, object? Payload = null);
 
     private readonly ConcurrentQueue<Outgoing> _queue = new();
     private int _writing;
@@ -23,11 +24,14 @@ internal sealed class RoomOutbox(IRoomTransport transport, string group, ILogger
 
     public void Leave(string connectionId) => _queue.Enqueue(new Outgoing(Kind.Leave, [connectionId]));
 
-    public void SendToGroup(string[] excludedConnectionIds, string method, object payload) =>
-        _queue.Enqueue(new Outgoing(Kind.ToGroup, excludedConnectionIds, method, payload));
+    public void MessageToGroup(string[] excludedConnectionIds, MessageEnvelope message) =>
+        _queue.Enqueue(new Outgoing(Kind.MessageToGroup, excludedConnectionIds, message));
 
-    public void SendTo(string[] connectionIds, string method, object payload) =>
-        _queue.Enqueue(new Outgoing(Kind.ToConnections, connectionIds, method, payload));
+    public void MessageTo(string[] connectionIds, MessageEnvelope message) =>
+        _queue.Enqueue(new Outgoing(Kind.MessageToConnections, connectionIds, message));
+
+    public void EventToGroup(string[] excludedConnectionIds, RoomEvent change) =>
+        _queue.Enqueue(new Outgoing(Kind.EventToGroup, excludedConnectionIds, change));
 
     /// <summary>Called outside the room's lock after enqueueing.</summary>
     public void Flush()
@@ -48,14 +52,15 @@ internal sealed class RoomOutbox(IRoomTransport transport, string group, ILogger
                     {
                         Kind.Join => transport.AddToGroupAsync(item.ConnectionIds[0], group),
                         Kind.Leave => transport.RemoveFromGroupAsync(item.ConnectionIds[0], group),
-                        Kind.ToGroup => transport.SendToGroupAsync(group, item.ConnectionIds, item.Method, item.Payload!),
-                        _ => transport.SendToConnectionsAsync(item.ConnectionIds, item.Method, item.Payload!),
+                        Kind.MessageToGroup => transport.Group(group, item.ConnectionIds).Message((MessageEnvelope)item.Payload!),
+                        Kind.MessageToConnections => transport.Connections(item.ConnectionIds).Message((MessageEnvelope)item.Payload!),
+                        _ => transport.Group(group, item.ConnectionIds).Event((RoomEvent)item.Payload!),
                     });
                 }
                 catch (Exception e)
                 {
                     // A connection that went away mid-send: its seat's drop handling takes over.
-                    logger.LogDebug(e, "Room send failed");
+                    sendFailed?.Invoke(e);
                 }
             }
             Volatile.Write(ref _writing, 0);

@@ -1,4 +1,4 @@
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>One client connection. Its hub calls arrive one at a time; room membership changes
 /// under the directory's lock.</summary>

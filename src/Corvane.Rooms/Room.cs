@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>
 /// One room: its seats in joining order, master client, networked objects and scene. Every change
@@ -378,15 +378,15 @@ internal sealed class Room
             _recent.Enqueue((envelope, actors));
         }
         if (skipped <= 1)
-            _outbox.SendToGroup(left, RoomProtocol.Message, envelope);
+            _outbox.MessageToGroup(left, envelope);
         else
-            _outbox.SendTo(addressed, RoomProtocol.Message, envelope);
+            _outbox.MessageTo(addressed, envelope);
     }
 
     private void Publish(RoomEvent change, Seat? except)
     {
         string[] left = except?.Session is { } session ? [session.ConnectionId] : [];
-        _outbox.SendToGroup(left, RoomProtocol.Event, change with { Seq = ++_seq });
+        _outbox.EventToGroup(left, change with { Seq = ++_seq });
     }
 
     private List<MessageEnvelope> MissedFromRecent(Seat seat) =>

@@ -1,4 +1,6 @@
-namespace Corvane.Engine.Platform.Rooms.Wire;
+using Corvane.Engine.Platform.Rooms;
+
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>Outcome of a create, join or rejoin: an error, or the room as of sequence number <see cref="RoomSnapshot.Seq"/>.</summary>
 public sealed record RoomReply(RoomErrorCode Error, string Message, bool Created, RoomSnapshot? Snapshot)

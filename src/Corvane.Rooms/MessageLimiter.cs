@@ -1,4 +1,4 @@
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 internal enum LimitVerdict
 {

@@ -1,4 +1,6 @@
-namespace Corvane.Server.Rooms;
+using Corvane.Contracts.Rooms;
+
+namespace Corvane.Rooms;
 
 /// <summary>How rooms reach their clients' connections. Each room is a group of the connections of
 /// its players who are here.</summary>
@@ -8,7 +10,7 @@ public interface IRoomTransport
 
     Task RemoveFromGroupAsync(string connectionId, string group);
 
-    Task SendToGroupAsync(string group, IReadOnlyList<string> excludedConnectionIds, string method, object payload);
+    IRoomClient Group(string group, IReadOnlyList<string> excludedConnectionIds);
 
-    Task SendToConnectionsAsync(IReadOnlyList<string> connectionIds, string method, object payload);
+    IRoomClient Connections(IReadOnlyList<string> connectionIds);
 }

@@ -1,30 +1,34 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Engine.Platform.Rooms.Wire;
-using Microsoft.Extensions.Options;
 
-namespace Corvane.Server.Rooms;
+namespace Corvane.Rooms;
 
 /// <summary>
 /// All rooms of this server and the way into them: connection checks, creating, joining, random
 /// matching, leaving, and the seats of dropped players. Every seat change runs under one lock, so
 /// joining by name, random joining and join-or-create are atomic against each other.
 /// </summary>
-public sealed class RoomDirectory(IOptions<RoomsOptions> options, TimeProvider time, IRoomTransport transport, ILoggerFactory loggers)
+/// <param name="sendFailed">Told of a send that failed, for a connection that went away mid-send.</param>
+public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null)
 {
     private const int MaxNameLength = 64;
-    private readonly RoomsOptions _options = options.Value;
-    private readonly ILogger _logger = loggers.CreateLogger<RoomDirectory>();
+    private readonly RoomsOptions _options = options;
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
     private long _order;
 
     internal RoomsOptions Options => _options;
 
-    internal ClientSession OpenSession(string connectionId, Action abort) =>
-        new(connectionId, abort, new MessageLimiter(_options, time));
+    internal IRoomTransport Transport => transport;
 
-    internal ConnectReply Hello(ClientSession session, ConnectRequest request)
+    /// <summary>A new connection; <paramref name="abort"/> closes it from the server's side.</summary>
+    public RoomConnection Open(string connectionId, Action abort) =>
+        new(this, new ClientSession(connectionId, abort, new MessageLimiter(_options, time)));
+
+    internal ConnectReply Hello(ClientSession session, ConnectRequest? request)
     {
+        if (request is null)
+            return new ConnectReply(false, "The room service needs to know which game this is.", 0);
         if (request.AppId != _options.AppId)
             return new ConnectReply(false, "This room service does not serve this game.", 0);
         if (request.AppVersion != _options.AppVersion)
@@ -163,7 +167,7 @@ public sealed class RoomDirectory(IOptions<RoomsOptions> options, TimeProvider t
         if (_rooms.ContainsKey(roomName))
             return RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
         var order = ++_order;
-        var room = new Room(roomName, roomOptions, order, _options, new RoomOutbox(transport, "room-" + order, _logger));
+        var room = new Room(roomName, roomOptions, order, _options, new RoomOutbox(transport, "room-" + order, sendFailed));
         _rooms.Add(roomName, room);
         return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
     }
@@ -181,7 +185,9 @@ public sealed class RoomDirectory(IOptions<RoomsOptions> options, TimeProvider t
     {
         if (roomName is null || roomName.Length > MaxNameLength)
             return RoomReply.Fail(RoomErrorCode.InvalidRequest, $"A room name has at most {MaxNameLength} characters.");
-        if (roomOptions is null || roomOptions.MaxPlayers < 1 || roomOptions.MaxPlayers > _options.MaxPlayersPerRoom)
+        if (roomOptions is null || roomOptions.CustomRoomProperties is null || roomOptions.CustomRoomPropertiesForLobby is null)
+            return RoomReply.Fail(RoomErrorCode.InvalidRequest, "A room needs its options.");
+        if (roomOptions.MaxPlayers < 1 || roomOptions.MaxPlayers > _options.MaxPlayersPerRoom)
             return RoomReply.Fail(RoomErrorCode.InvalidRequest, $"A room holds 1 to {_options.MaxPlayersPerRoom} players.");
         if (roomOptions.CustomRoomProperties.Count > 32 || roomOptions.CustomRoomProperties.Keys.Any(k => k.Length > MaxNameLength))
             return RoomReply.Fail(RoomErrorCode.InvalidRequest, "A room has at most 32 properties with short names.");

@@ -1,4 +1,6 @@
-namespace Corvane.Server.Rooms;
+using Corvane.Contracts;
+
+namespace Corvane.Rooms;
 
 /// <summary>Settings of the room service (configuration section "Rooms").</summary>
 public sealed class RoomsOptions
@@ -6,8 +8,8 @@ public sealed class RoomsOptions
     public const string Section = "Rooms";
 
     /// <summary>Clients must name this application and version to be served.</summary>
-    public string AppId { get; set; } = "corvane-bluff";
-    public string AppVersion { get; set; } = "1.0";
+    public string AppId { get; set; } = GameIdentity.AppId;
+    public string AppVersion { get; set; } = GameIdentity.AppVersion;
 
     /// <summary>How long a dropped player's seat waits for it to come back.</summary>
     public TimeSpan GracePeriod { get; set; } = TimeSpan.FromSeconds(30);

@@ -1,0 +1,75 @@
+using System.Text.Json;
+using System.Threading.Channels;
+using Corvane.Contracts.Rooms;
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Rooms;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Corvane.Server.Tests.Rooms;
+
+/// <summary>One implementation of the room service under test, with its clock and its clients.</summary>
+internal interface IRoomBackend : IAsyncDisposable
+{
+    Task StartAsync(Action<RoomsOptions> configure);
+
+    /// <summary>The service's clock; it moves only when a test moves it.</summary>
+    FakeTimeProvider Time { get; }
+
+    TestPlayer NewPlayer(string name, string appVersion);
+
+    /// <summary>A client that skips the real client's own checks, in room <paramref name="room"/> (none if null).</summary>
+    Task<RawRoomClient> JoinRawAsync(string name, string? room);
+
+    /// <summary>Whether a wait that has gone round <paramref name="rounds"/> times may go on.</summary>
+    bool KeepWaiting(int rounds);
+
+    /// <summary>Lets the service get on between two looks at the clients.</summary>
+    Task Pause();
+}
+
+/// <summary>A bare connection to the service, as a hostile client would use it: <see cref="Hub"/>
+/// takes any arguments, and the refusals it is sent queue up for <see cref="NextRefusalAsync"/>.</summary>
+internal sealed class RawRoomClient(IRoomHub hub, RefusalCatcher refusals, IAsyncDisposable connection) : IAsyncDisposable
+{
+    public IRoomHub Hub => hub;
+
+    /// <summary>Says hello, and joins <paramref name="room"/> unless it is null.</summary>
+    public static async Task<RawRoomClient> JoinAsync(IRoomHub hub, RefusalCatcher refusals, IAsyncDisposable connection, string name, string? room)
+    {
+        var hello = await hub.Hello(new ConnectRequest(TestPlayer.AppId, TestPlayer.AppVersion, "user-" + name, name));
+        Assert.True(hello.Accepted);
+        if (room is not null)
+            Assert.Equal(RoomErrorCode.None, (await hub.JoinRoom(room)).Error);
+        return new RawRoomClient(hub, refusals, connection);
+    }
+
+    public async Task<Refusal?> InstantiateAsync(string prefabName, int viewId)
+    {
+        await hub.Instantiate(prefabName, viewId);
+        return await NextRefusalAsync();
+    }
+
+    public async Task<Refusal?> RpcAsync(string method, params object[] args)
+    {
+        await hub.Rpc(1, method, RpcTarget.All, 0, JsonSerializer.SerializeToElement(args), 0L);
+        return await NextRefusalAsync();
+    }
+
+    public async Task<Refusal> NextRefusalAsync() => await refusals.Next.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+
+    public ValueTask DisposeAsync() => connection.DisposeAsync();
+}
+
+/// <summary>Keeps the refusals a raw client is sent, in order.</summary>
+internal sealed class RefusalCatcher : IRoomClient
+{
+    public Channel<Refusal> Next { get; } = Channel.CreateUnbounded<Refusal>();
+
+    public Task Message(MessageEnvelope message) => Task.CompletedTask;
+
+    public Task Event(RoomEvent change) => Task.CompletedTask;
+
+    public Task Refused(Refusal refusal) => Next.Writer.WriteAsync(refusal).AsTask();
+
+    public Task Kicked(string reason) => Task.CompletedTask;
+}

@@ -1,0 +1,70 @@
+using Corvane.Contracts.Rooms;
+using Corvane.Rooms;
+using Corvane.Services.Rooms;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Corvane.Server.Tests.Rooms;
+
+/// <summary>The real server on a loopback port, and the game's room client over SignalR.</summary>
+internal sealed class SignalRRoomBackend : IRoomBackend
+{
+    private RoomServer? _server;
+    private DateTime _deadline;
+
+    public RoomServer Server => _server!;
+
+    public FakeTimeProvider Time => Server.Time;
+
+    public async Task StartAsync(Action<RoomsOptions> configure) => _server = await RoomServer.StartAsync(configure);
+
+    public TestPlayer NewPlayer(string name, string appVersion) => At(Server.Url, name, appVersion);
+
+    public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) =>
+        new(name, appVersion, (settings, main) => new RoomClient(settings, main, SignalRRoomLink.To(url, settings)));
+
+    public async Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    {
+        var connection = new HubConnectionBuilder().WithUrl(Server.Url + RoomProtocol.HubPath).Build();
+        var catcher = new RefusalCatcher();
+        connection.On<Refusal>(nameof(IRoomClient.Refused), catcher.Refused);
+        await connection.StartAsync();
+        return await RawRoomClient.JoinAsync(new RawHub(connection), catcher, connection, name, room);
+    }
+
+    public bool KeepWaiting(int rounds)
+    {
+        if (rounds == 0)
+            _deadline = DateTime.UtcNow.AddSeconds(10);
+        return DateTime.UtcNow < _deadline;
+    }
+
+    public Task Pause() => Task.Delay(5);
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_server is not null)
+            await _server.DisposeAsync();
+    }
+
+    /// <summary>The hub's calls straight on a connection, without the client's queue or checks.</summary>
+    private sealed class RawHub(HubConnection connection) : IRoomHub
+    {
+        public Task<ConnectReply> Hello(ConnectRequest request) => connection.InvokeAsync<ConnectReply>(nameof(Hello), request);
+        public Task SetNickName(string nickName) => connection.InvokeAsync(nameof(SetNickName), nickName);
+        public Task<RoomReply> CreateRoom(string roomName, Engine.Platform.Rooms.RoomOptions options) => connection.InvokeAsync<RoomReply>(nameof(CreateRoom), roomName, options);
+        public Task<RoomReply> JoinRoom(string roomName) => connection.InvokeAsync<RoomReply>(nameof(JoinRoom), roomName);
+        public Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) => connection.InvokeAsync<RoomReply>(nameof(JoinRandomRoom), expected, expectedMaxPlayers);
+        public Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, Engine.Platform.Rooms.RoomOptions options) =>
+            connection.InvokeAsync<RoomReply>(nameof(JoinRandomOrCreateRoom), expected, expectedMaxPlayers, roomName, options);
+        public Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) => connection.InvokeAsync<RoomReply>(nameof(Rejoin), roomName, seatToken, lastSeq);
+        public Task LeaveRoom() => connection.InvokeAsync(nameof(LeaveRoom));
+        public Task SetRoomFlags(bool isOpen, bool isVisible) => connection.InvokeAsync(nameof(SetRoomFlags), isOpen, isVisible);
+        public Task SetMasterClient(int actorNumber) => connection.InvokeAsync(nameof(SetMasterClient), actorNumber);
+        public Task Instantiate(string prefabName, int viewId) => connection.InvokeAsync(nameof(Instantiate), prefabName, viewId);
+        public Task Rpc(int viewId, string method, Engine.Platform.Rooms.RpcTarget target, int targetActor, System.Text.Json.JsonElement args, long receivedSeq) =>
+            connection.InvokeAsync(nameof(Rpc), viewId, method, target, targetActor, args, receivedSeq);
+        public Task LoadLevel(string sceneName) => connection.InvokeAsync(nameof(LoadLevel), sceneName);
+        public Task<long> Ping(long receivedSeq) => connection.InvokeAsync<long>(nameof(Ping), receivedSeq);
+    }
+}
