@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
-using Corvane.Engine.Platform.Rooms.Wire;
+using Corvane.Contracts.Rooms;
 using Corvane.Server.Tests.Backend;
 using Microsoft.Extensions.Configuration;
 
