@@ -133,6 +133,18 @@ public sealed class ConnectionLimitTests : BackendTest
         Assert.Equal(((long?)null, (long?)null), ConnectionLimits.Read(new ConfigurationBuilder().Build(), null));
     }
 
+    [Theory]
+    [InlineData(ConnectionLimits.MaxConnectionsKey, "0")]
+    [InlineData(ConnectionLimits.MaxConnectionsKey, "many")]
+    [InlineData(ConnectionLimits.MaxUpgradedConnectionsKey, "-5")]
+    public void An_unusable_limit_stops_the_start_with_its_name(string key, string value)
+    {
+        var configured = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
+
+        var error = Assert.Throws<InvalidOperationException>(() => ConnectionLimits.Read(configured, 1024));
+        Assert.Contains(key, error.Message);
+    }
+
     [SkippableFact]
     public void The_file_limit_is_read_from_the_system()
     {
