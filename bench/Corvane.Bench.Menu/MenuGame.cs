@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 
 namespace Corvane.Bench.Menu;
@@ -16,11 +17,11 @@ public static class MenuGame
             if (rt.Scenes.Scenes.All(s => s.BuildIndex != index))
                 rt.Scenes.Register(new SceneDefinition(index, TableStandIn + index, r => r.CreateObject(TableStandIn)));
         var store = rt.Platform.Store;
-        store.SetString("name", "Robin Vale");
-        store.SetInt("coins", 12_500);
-        store.SetInt("user_xp", 1_200);
-        store.SetInt("DP", 7);
-        store.SetInt("Players", 4);
+        store.SetString(ProfileKeys.Name, "Robin Vale");
+        store.SetInt(ProfileKeys.Coins, 12_500);
+        store.SetInt(ProfileKeys.UserXp, 1_200);
+        store.SetInt(ProfileKeys.Dp, 7);
+        store.SetInt(ProfileKeys.Players, 4);
     }
 
     public static bool AtTable(GameRuntime rt) => rt.Scenes.ActiveScene?.BuildIndex is 3 or 4;

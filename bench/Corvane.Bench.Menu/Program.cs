@@ -54,11 +54,14 @@ static int Idle()
 {
     var host = new HeadlessHost(seed: 7, MenuGame.Setup);
     host.LoadScene(MainMenuScene.Name);
-    for (var warm = 0; warm < 120; warm++) host.Runtime.Tick(1f / 60, () => { });
+    // Reading the draw list is what a window's renderer does; the list is built when read.
+    var drawn = 0;
+    void Render() => drawn = host.Runtime.Ui.Items.Count;
+    for (var warm = 0; warm < 120; warm++) host.Runtime.Tick(1f / 60, Render);
     var clock = Stopwatch.StartNew();
     const int frames = 600;
-    for (var f = 0; f < frames; f++) host.Runtime.Tick(1f / 60, () => { });
-    Console.WriteLine($"main menu: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms of game work per frame, {host.Runtime.Ui.Items.Count} items drawn");
+    for (var f = 0; f < frames; f++) host.Runtime.Tick(1f / 60, Render);
+    Console.WriteLine($"main menu: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms of game work per frame, {drawn} items drawn");
     return 0;
 }
 
@@ -76,11 +79,11 @@ static int Window(string folder)
         return window.Run(rt, frames, Path.Combine(folder, file));
     }
     Shot(MainMenuScene.Name, 120, "menu.png");
-    Shot(MainMenuScene.Name, 120, "welcome.png", rt => MenuGame.Store(rt).SetInt("New", 1));
+    Shot(MainMenuScene.Name, 120, "welcome.png", rt => MenuGame.Store(rt).SetInt(ProfileKeys.New, 1));
     Shot(MainMenuScene.Name, 90, "settings.png", open: "Settings");
     Shot(MainMenuScene.Name, 90, "quick-match.png", open: "QuickMatch");
     Shot(MainMenuScene.Name, 90, "how-to-play.png", open: "HowTo");
-    Shot(MainMenuScene.Name, 90, "locked.png", rt => MenuGame.Store(rt).SetInt("user_xp", 15));
+    Shot(MainMenuScene.Name, 90, "locked.png", rt => MenuGame.Store(rt).SetInt(ProfileKeys.UserXp, 15));
     Shot(OpponentSearchScene.Name, 150, "search.png", rt => rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>().OnWin(1000));
     // The shortest search (20 steps): found at 3 s, every seat paying from 3.5 s to 4.5 s.
     Shot(OpponentSearchScene.Name, 60 * 4, "search-paid.png", rt =>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Corvane.Engine.Headless;
+using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
@@ -50,7 +51,7 @@ public static class Measurements
         for (var seed = 1; seed <= matches; seed++)
         {
             var host = new HeadlessHost(seed, GameScenes.Register);
-            host.Runtime.Platform.Store.SetInt("Players", seats);
+            host.Runtime.Platform.Store.SetInt(ProfileKeys.Players, seats);
             host.LoadScene(seats == 2 ? TableScene.TwoSeatName : TableScene.FourSeatName);
             var player = Player.Of(host.Runtime)!;
             var gm = GameManager.Of(host.Runtime)!;

@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Accounts;
+using Corvane.Game.Economy;
 using Corvane.Services.Http;
 using Corvane.Testing;
 
@@ -37,25 +38,25 @@ public sealed class CloudSyncTests
             })
             .Do("the profile of a social user goes up", () =>
             {
-                Assert.Equal("fb-1234", store.GetString("fb_token"));
-                store.SetInt("Fb", 1);
-                store.SetInt("coins", 777);
-                store.SetInt("win", 4);
-                store.SetInt("matches", 9);
-                store.SetInt("loss", 5);
-                store.SetInt("DP", 6);
+                Assert.Equal("fb-1234", store.GetString(ProfileKeys.FbToken));
+                store.SetInt(ProfileKeys.Fb, 1);
+                store.SetInt(ProfileKeys.Coins, 777);
+                store.SetInt(ProfileKeys.Win, 4);
+                store.SetInt(ProfileKeys.Matches, 9);
+                store.SetInt(ProfileKeys.Loss, 5);
+                store.SetInt(ProfileKeys.Dp, 6);
                 sync.Up();
                 Assert.True(host.StepUntilReal(() => host.Runtime.Log.Lines.Count(l => l.Text == Backend.UploadComplete) >= 3));
             })
             .Do("the local copy is lost", () =>
             {
-                store.SetInt("coins", 0);
-                store.SetString("name", "");
+                store.SetInt(ProfileKeys.Coins, 0);
+                store.SetString(ProfileKeys.Name, "");
             })
             .Check("the first download of a run gives back nothing yet", () => networking.OnDown(Backend.Url(host.Runtime.Platform.Settings, "getuserFbData/fb-1234")) == "")
             .Do("the download lands", () => Assert.True(host.StepUntilReal(() => networking.Result.Length > 0)))
             .Check("the server's copy is back in the keys", () =>
-                (store.GetString("name"), store.GetInt("coins"), store.GetInt("win"), store.GetInt("matches"), store.GetInt("loss"), store.GetString("fb_token"))
+                (store.GetString(ProfileKeys.Name), store.GetInt(ProfileKeys.Coins), store.GetInt(ProfileKeys.Win), store.GetInt(ProfileKeys.Matches), store.GetInt(ProfileKeys.Loss), store.GetString(ProfileKeys.FbToken))
                 == ("Fay", 777, 4, 9, 5, "fb-1234"))
             .Check("the next download answers the previous body", () => networking.OnDown(
                 Backend.Url(host.Runtime.Platform.Settings, "getuserFbData/fb-1234")) == networking.Result);
@@ -74,12 +75,12 @@ public sealed class CloudSyncTests
     {
         var host = Scripted(_ => (200, body), out _);
         var store = host.Runtime.Platform.Store;
-        store.SetInt("coins", 50);
-        store.SetString("name", "Local");
+        store.SetInt(ProfileKeys.Coins, 50);
+        store.SetString(ProfileKeys.Name, "Local");
         Networking.Of(host.Runtime)!.OnDown("http://127.0.0.1:9/Quibbet/public/api/getuserFbData/x");
         host.StepUntil(() => Networking.Of(host.Runtime)!.Result.Length > 0, 1);
         host.Step(2);
-        Assert.Equal(written ? ("Gus", 0, 2) : ("Local", 50, 0), (store.GetString("name"), store.GetInt("coins"), store.GetInt("matches")));
+        Assert.Equal(written ? ("Gus", 0, 2) : ("Local", 50, 0), (store.GetString(ProfileKeys.Name), store.GetInt(ProfileKeys.Coins), store.GetInt(ProfileKeys.Matches)));
     }
 
     [Fact]
@@ -91,10 +92,10 @@ public sealed class CloudSyncTests
         host.Step(3);
         var before = http.Sent.Count;
         sync.Down();
-        store.SetInt("Fb", 0);
+        store.SetInt(ProfileKeys.Fb, 0);
         sync.Down();
         Assert.Equal(before, http.Sent.Count);
-        store.SetInt("Fb", 1);
+        store.SetInt(ProfileKeys.Fb, 1);
         sync.Down();
         Assert.Equal("http://127.0.0.1:9/Quibbet/public/api/getuserFbData/", http.Sent.Last().Url);
     }
@@ -110,7 +111,7 @@ public sealed class CloudSyncTests
         var label = Ui(host);
         var networking = Networking.Of(host.Runtime)!;
         networking.SpinnerTime = label;
-        host.Runtime.Platform.Store.SetString("fb_token", "fb-9");
+        host.Runtime.Platform.Store.SetString(ProfileKeys.FbToken, "fb-9");
         networking.Time2();
         host.Step(2);
         Assert.Equal(shown, label.Content);

@@ -1,4 +1,5 @@
 using Corvane.Engine.Headless;
+using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
@@ -44,14 +45,14 @@ public sealed class PlayerJourneyTests : IAsyncLifetime
             .Wait("the menu settles", 1.5f)
             .Check("the welcome gift is offered", () => host.Shows("Welcome"))
             .Do("collect it", () => host.Tap(host.Find("Welcome").Descendants().First(o => o.Name == "Collect")))
-            .Until("the gift is in the purse", () => store.GetInt("coins") > 0, 5)
+            .Until("the gift is in the purse", () => store.GetInt(ProfileKeys.Coins) > 0, 5)
             .Do("choose the first paid table", () =>
             {
-                coinsBefore = store.GetInt("coins");
+                coinsBefore = store.GetInt(ProfileKeys.Coins);
                 host.Tap("Canvas/Menu/Tables/View/Content/Table1/Play");
             })
             .Until("the opponent search leads to the four-seat table", () => host.Runtime.Scenes.ActiveScene?.Name == TableScene.FourSeatName, 60)
-            .Check("the fee was paid", () => store.GetInt("coins") < coinsBefore && store.GetInt("matches") == 1)
+            .Check("the fee was paid", () => store.GetInt(ProfileKeys.Coins) < coinsBefore && store.GetInt(ProfileKeys.Matches) == 1)
             .Do("play the match through to its end panel", () =>
             {
                 host.FrameSeconds = OfflineSimulation.FrameSeconds;
@@ -68,8 +69,8 @@ public sealed class PlayerJourneyTests : IAsyncLifetime
             .Check("time runs again", () => host.Runtime.Time.TimeScale == 1);
 
         // The entry fee and the prize are two uploads; wait for the last one, not the first.
-        var code = store.GetString("unique_code");
-        var expected = (Coins: store.GetInt("coins"), Win: store.GetInt("win"), Matches: 1);
+        var code = store.GetString(ProfileKeys.UniqueCode);
+        var expected = (Coins: store.GetInt(ProfileKeys.Coins), Win: store.GetInt(ProfileKeys.Win), Matches: 1);
         Assert.True(host.StepUntilReal(() => _server.Store.FindGuest(code).Result?.Progress is { } p && (p.Coins, p.Win, p.Matches) == expected),
             "the match's result never reached the server");
         var guest = await _server.Store.FindGuest(code);

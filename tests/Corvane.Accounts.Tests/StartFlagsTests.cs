@@ -1,4 +1,5 @@
 using Corvane.Game.Accounts;
+using Corvane.Game.Economy;
 using Corvane.Testing;
 
 namespace Corvane.Accounts.Tests;
@@ -9,7 +10,7 @@ public sealed class StartFlagsTests
     [Fact]
     public void A_registered_guest_goes_straight_to_the_menu_when_the_scene_says_so()
     {
-        var host = StartGame.Create(setup: rt => rt.Platform.Store.SetInt("FbLogin", 0));
+        var host = StartGame.Create(setup: rt => rt.Platform.Store.SetInt(ProfileKeys.FbLogin, 0));
         host.LoadScene("Start");
         host.Get<StartFlags>().Iflogin = true;
         new TestSteps(host)
@@ -23,8 +24,8 @@ public sealed class StartFlagsTests
         var host = StartGame.Create(setup: rt =>
         {
             rt.Platform.Http = new ScriptedHttp(rt.MainThread, r => (200, r.Method == "POST" ? "0" : "ok"));
-            rt.Platform.Store.SetString("name", "Dee");
-            rt.Platform.Store.SetInt("DP", 3);
+            rt.Platform.Store.SetString(ProfileKeys.Name, "Dee");
+            rt.Platform.Store.SetInt(ProfileKeys.Dp, 3);
         });
         host.LoadScene("Start");
         new TestSteps(host)
@@ -48,7 +49,7 @@ public sealed class StartFlagsTests
             .Do("type only spaces", () => host.Type("   "))
             .Do("tap Let's play", () => host.Tap("Confirm"))
             .Check("\"Empty\" is logged and nothing is stored", () =>
-                host.Runtime.Log.Contains("Empty") && !host.Runtime.Platform.Store.HasKey("FbLogin") && !host.Runtime.Platform.Store.HasKey("name"))
+                host.Runtime.Log.Contains("Empty") && !host.Runtime.Platform.Store.HasKey(ProfileKeys.FbLogin) && !host.Runtime.Platform.Store.HasKey(ProfileKeys.Name))
             .Check("the entry stays", () => host.Shows("EnterName") && !host.Shows("Loading"))
             .Do("tap Back", () => host.Tap("Back"))
             .Check("the entry closes", () => !host.Shows("EnterName") && host.Shows("Guest"));
@@ -72,7 +73,7 @@ public sealed class StartFlagsTests
             })
             .Do("tap Let's play", () => host.Tap("Confirm"))
             .Check("the lookup's error is logged", () => host.Runtime.Log.Contains(LocalAddress.NoAddress))
-            .Check("the keys are reset but the gift is not pending", () => store.GetInt("user_xp") == 15 && !store.HasKey("New"))
+            .Check("the keys are reset but the gift is not pending", () => store.GetInt(ProfileKeys.UserXp) == 15 && !store.HasKey(ProfileKeys.New))
             .Check("no registration was sent and the start stays", () => !http.To("saveGuestData").Any() && !host.InMainMenu() && host.Shows("Loading"));
     }
 }

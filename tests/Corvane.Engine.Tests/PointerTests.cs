@@ -1,19 +1,11 @@
 using System.Numerics;
 using Corvane.Engine.Headless;
+using static Corvane.Engine.Tests.Boxes;
 
 namespace Corvane.Engine.Tests;
 
 public class PointerTests
 {
-    private static GameObject Box(GameRuntime rt, string name, Vector2 at, Vector2 size, GameObject? parent = null)
-    {
-        var o = rt.CreateObject(name, parent);
-        o.LocalPosition = at;
-        o.Size = size;
-        o.AddComponent<Image>();
-        return o;
-    }
-
     [Fact]
     public void A_tap_clicks_the_topmost_element_and_a_disabled_button_ignores_it()
     {
@@ -72,7 +64,6 @@ public class PointerTests
         scroll.Content = content;
         scroll.HorizontalNormalizedPosition = 0.5f;
         host.Step();
-        rt.RunLayout();
         Assert.Equal(800, content.Size.X);
         Assert.Equal(500, HeadlessHost.CentreOf(content).X, 0.01);
 

@@ -131,6 +131,22 @@ public class RoutineTests
         Assert.Equal(before, counter.Steps);
     }
 
+    [Fact]
+    public void A_stall_reaches_the_game_as_one_frame_of_the_longest_length()
+    {
+        var host = new HeadlessHost();
+        var counter = host.Runtime.CreateObject("C").AddComponent<FixedCounter>();
+        host.Step();
+        var time = host.Runtime.Time;
+        var (game, fixedSteps) = (time.TimeAsDouble, counter.Steps);
+
+        host.Runtime.Tick(5f); // the window was dragged or the machine slept
+
+        Assert.Equal(GameTime.MaximumDeltaTime, time.UnscaledDeltaTime);
+        Assert.Equal(GameTime.MaximumDeltaTime, time.TimeAsDouble - game, 1e-6);
+        Assert.InRange(counter.Steps - fixedSteps, 16, 17); // a third of a second of fixed steps, not 250
+    }
+
     private sealed class FixedCounter : Component
     {
         public int Steps;

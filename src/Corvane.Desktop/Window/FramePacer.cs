@@ -3,14 +3,25 @@ using System.Diagnostics;
 namespace Corvane.Desktop.Window;
 
 /// <summary>
-/// Holds the loop to 60 frames a second on a steady clock: sleeps most of the gap and spins the
-/// last millisecond, which keeps the rate exact where the system's sleep is coarse.
+/// The window's one clock. It measures each frame's length for the game (which clamps it) and
+/// holds the loop to 60 frames a second: sleeps most of the gap and spins the last millisecond,
+/// which keeps the rate exact where the system's sleep is coarse.
 /// </summary>
 public sealed class FramePacer(double framesPerSecond = 60)
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly double _period = 1.0 / framesPerSecond;
     private double _deadline;
+    private double _frameStart;
+
+    /// <summary>Seconds since the previous frame began (since the pacer started, for the first).</summary>
+    public float BeginFrame()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        var delta = now - _frameStart;
+        _frameStart = now;
+        return (float)delta;
+    }
 
     public void Wait()
     {

@@ -49,14 +49,15 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             stats.BeginFrame();
+            var elapsed = pacer.BeginFrame();
             frame++;
             var last = frames is { } n && frame >= n;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(runtime, viewport);
             NotifyWindowState(runtime);
-            // A fixed step keeps screenshots repeatable; a played game follows the real clock.
-            var dt = frames is null ? Math.Min(Raylib.GetFrameTime(), 0.1f) : 1f / 60f;
-            runtime.Tick(dt, () =>
+            // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,
+            // and the engine clamps a long frame.
+            runtime.Tick(frames is null ? elapsed : 1f / 60f, () =>
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(6, 20, 13, 255));

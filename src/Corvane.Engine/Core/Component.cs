@@ -34,6 +34,7 @@ public abstract class Component
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
+            LayoutChanged();
             if (!Awoken || !GameObject.ActiveInHierarchy) return;
             if (value) Enable();
             else Runtime.Invoke(this, OnDisable);
@@ -170,9 +171,15 @@ public abstract class Component
         if (Awoken && wasActive && _enabled) Runtime.Invoke(this, OnDisable);
         if (Awoken) Runtime.Invoke(this, OnDestroy);
         IsDestroyed = true;
+        LayoutChanged();
         Runtime.Objects.RemoveComponent(this);
         Runtime.Instances.Release(this);
     }
+
+    /// <summary>For the widgets whose settings decide what layout places or what the draw list holds.</summary>
+    private protected void LayoutChanged() => _gameObject?.Runtime.InvalidateLayout();
+
+    private protected void SetLayoutValue<T>(ref T field, T value) => GameRuntime.SetLayoutValue(ref field, value, _gameObject?.Runtime);
 
     /// <summary>Removes this component alone at the end of the frame.</summary>
     public void DestroySelf() => Runtime.DestroyComponent(this);

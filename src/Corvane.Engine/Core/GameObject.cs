@@ -63,17 +63,39 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get;
+        set => Moved(ref field, value);
+    }
 
-    public Vector2 Size { get; set; } = new(100, 100);
+    public Vector2 Size
+    {
+        get;
+        set => Moved(ref field, value);
+    } = new(100, 100);
 
     /// <summary>Where the position sits inside the rectangle: (0,0) bottom-left, (0.5,0.5) centre.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get;
+        set => Moved(ref field, value);
+    } = new(0.5f, 0.5f);
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get;
+        set => Moved(ref field, value);
+    } = Vector2.One;
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get;
+        set => Moved(ref field, value);
+    }
+
+    private void Moved<T>(ref T field, T value) => GameRuntime.SetLayoutValue(ref field, value, Runtime);
 
     public bool ActiveSelf => _activeSelf;
 
@@ -120,6 +142,7 @@ public sealed class GameObject
         _parent = parent;
         if (parent is null) Runtime.SceneRoots.Add(this);
         else parent._children.Add(this);
+        Runtime.InvalidateLayout();
         if (keepWorldPosition)
         {
             var parentWorld = parent?.World ?? WorldTransform.Identity;
@@ -144,6 +167,7 @@ public sealed class GameObject
         var siblings = SiblingList;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Runtime.InvalidateLayout();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -180,6 +204,7 @@ public sealed class GameObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
+        Runtime.InvalidateLayout();
         RefreshActiveInHierarchy();
     }
 
@@ -210,6 +235,7 @@ public sealed class GameObject
         component.Bind(this);
         _components.Add(component);
         Runtime.Objects.AddComponent(component);
+        Runtime.InvalidateLayout();
         component.Created();
         return component;
     }
@@ -274,10 +300,15 @@ public sealed class GameObject
         foreach (var c in _components.ToArray()) c.DestroyNow(wasActive);
         IsDestroyed = true;
         DetachFromParent();
+        Runtime.InvalidateLayout();
         Runtime.Objects.RemoveObject(this);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Runtime.InvalidateLayout();
+    }
 
     public override string ToString() => Path;
 }

@@ -6,7 +6,7 @@ namespace Corvane.Engine;
 /// One running game: its objects, clocks, input, routines, tweens, scenes and platform services.
 /// A host (the window, the headless runner) feeds it input and calls <see cref="Tick"/> once a frame.
 /// Frame order: queued outside events → pointer events → fixed steps → Start of new components →
-/// Update → routines → tweens → render → end-of-frame routines → destruction and scene loads.
+/// Update → routines → tweens → layout → render → end-of-frame routines → destruction and scene loads.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -16,6 +16,7 @@ public sealed class GameRuntime
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<Exception> _errors = [];
     private int _deferDepth;
+    private bool _layoutDirty = true;
 
     public GameRuntime(IRandom? random = null)
     {
@@ -64,12 +65,8 @@ public sealed class GameRuntime
         RunUpdates();
         Routines.AfterUpdate();
         Tweens.Update();
-        if (render is not null)
-        {
-            RunLayout();
-            Ui.Rebuild();
-            render();
-        }
+        UpdateLayout();
+        render?.Invoke();
         Routines.AtEndOfFrame();
         FlushDestroyed();
         Scenes.EndOfFrame();
@@ -117,8 +114,33 @@ public sealed class GameRuntime
         list.Compact();
     }
 
-    /// <summary>Places the children of layout groups, scroll views and sliders before hit tests and drawing.</summary>
-    public void RunLayout()
+    /// <summary>
+    /// Places the children of layout groups, scroll views and sliders and renews the draw list,
+    /// when anything they depend on changed since the last time. Runs every frame before drawing,
+    /// and before a pointer hit test.
+    /// </summary>
+    internal void UpdateLayout()
+    {
+        if (!_layoutDirty) return;
+        _layoutDirty = false;
+        // Whatever this pass moves marks the layout again, so the next frame runs it once more,
+        // as a layout that ran in every frame would.
+        RunLayout();
+        Ui.Invalidate();
+    }
+
+    /// <summary>Something that layout or the draw list depends on has changed.</summary>
+    internal void InvalidateLayout() => _layoutDirty = true;
+
+    /// <summary>Sets a value that layout or the draw list depends on, marking the layout when it changes.</summary>
+    internal static void SetLayoutValue<T>(ref T field, T value, GameRuntime? runtime)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        runtime?.InvalidateLayout();
+    }
+
+    private void RunLayout()
     {
         foreach (var group in Objects.OfType<ILayoutElement>().Where(l => l is Component { IsActiveAndEnabled: true })
                      .OrderBy(l => l.LayoutPhase).ThenByDescending(l => Depth(((Component)l).GameObject)))
@@ -139,6 +161,7 @@ public sealed class GameRuntime
         var obj = new GameObject(this, name);
         Objects.AddObject(obj);
         SceneRoots.Add(obj);
+        InvalidateLayout();
         if (!active) obj.SetActive(false);
         if (parent is not null) obj.SetParent(parent);
         return obj;
@@ -151,6 +174,7 @@ public sealed class GameRuntime
     {
         if (obj is null || !obj.IsAlive) return;
         obj.IsPendingDestroy = true;
+        InvalidateLayout();
         _destroyQueue.Add(obj);
     }
 

@@ -142,8 +142,7 @@ public sealed class HeadlessHost
     /// <summary>What a finger at the point would touch now.</summary>
     public GameObject? HitAt(Vector2 at)
     {
-        Runtime.RunLayout();
-        Runtime.Ui.Rebuild();
+        Runtime.UpdateLayout();
         return Runtime.Ui.Raycast(at);
     }
 

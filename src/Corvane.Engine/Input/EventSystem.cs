@@ -28,8 +28,7 @@ public sealed class EventSystem
     internal void Process(PointerInput input)
     {
         if (!input.PressedThisFrame && !input.IsDown && !input.ReleasedThisFrame) return;
-        _runtime.RunLayout();
-        _runtime.Ui.Rebuild();
+        _runtime.UpdateLayout();
         var hit = _runtime.Ui.Raycast(input.Position);
         _data.Position = input.Position;
         _data.Delta = input.Delta;

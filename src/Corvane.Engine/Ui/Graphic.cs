@@ -85,15 +85,15 @@ public sealed class Text : Graphic
 /// <summary>Fades and blocks a whole subtree.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    public float Alpha { get; set => SetLayoutValue(ref field, value); } = 1f;
     public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get; set => SetLayoutValue(ref field, value); } = true;
 }
 
 /// <summary>On a root object: draws it (and its subtree) above roots of a lower order.</summary>
 public sealed class Canvas : Component
 {
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get; set => SetLayoutValue(ref field, value); }
 }
 
 /// <summary>Clips the subtree to this object's rectangle; taps outside it miss the subtree too.</summary>

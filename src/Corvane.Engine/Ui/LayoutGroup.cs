@@ -28,14 +28,14 @@ public enum LayoutAlign
 /// </summary>
 public sealed class LayoutGroup : Component, ILayoutElement
 {
-    public LayoutAxis Axis { get; set; } = LayoutAxis.Horizontal;
-    public float Spacing { get; set; }
-    public float PaddingStart { get; set; }
-    public float PaddingEnd { get; set; }
-    public LayoutAlign Align { get; set; } = LayoutAlign.Center;
+    public LayoutAxis Axis { get; set => SetLayoutValue(ref field, value); } = LayoutAxis.Horizontal;
+    public float Spacing { get; set => SetLayoutValue(ref field, value); }
+    public float PaddingStart { get; set => SetLayoutValue(ref field, value); }
+    public float PaddingEnd { get; set => SetLayoutValue(ref field, value); }
+    public LayoutAlign Align { get; set => SetLayoutValue(ref field, value); } = LayoutAlign.Center;
 
     /// <summary>Grows or shrinks the object along the axis to hold its children exactly.</summary>
-    public bool FitContent { get; set; }
+    public bool FitContent { get; set => SetLayoutValue(ref field, value); }
 
     public int LayoutPhase => 0;
 

@@ -9,8 +9,8 @@ public sealed class ScrollRect : Component, ILayoutElement, IBeginDragHandler, I
 {
     private float _position;
 
-    public GameObject? Content { get; set; }
-    public Scrollbar? HorizontalScrollbar { get; set; }
+    public GameObject? Content { get; set => SetLayoutValue(ref field, value); }
+    public Scrollbar? HorizontalScrollbar { get; set => SetLayoutValue(ref field, value); }
 
     public float HorizontalNormalizedPosition
     {
@@ -19,7 +19,7 @@ public sealed class ScrollRect : Component, ILayoutElement, IBeginDragHandler, I
         {
             var v = Math.Clamp(value, 0, 1);
             if (HorizontalScrollbar is not null) HorizontalScrollbar.Value = v;
-            else _position = v;
+            else SetLayoutValue(ref _position, v);
         }
     }
 

@@ -5,10 +5,10 @@ public sealed class Scrollbar : Component, ILayoutElement, IPointerDownHandler, 
 {
     private float _value;
 
-    public GameObject? Handle { get; set; }
+    public GameObject? Handle { get; set => SetLayoutValue(ref field, value); }
 
     /// <summary>The handle's share of the track, 0 to 1.</summary>
-    public float HandleSize { get; set; } = 0.2f;
+    public float HandleSize { get; set => SetLayoutValue(ref field, value); } = 0.2f;
 
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
@@ -19,7 +19,7 @@ public sealed class Scrollbar : Component, ILayoutElement, IPointerDownHandler, 
         {
             var v = Math.Clamp(value, 0, 1);
             if (v == _value) return;
-            _value = v;
+            SetLayoutValue(ref _value, v);
             OnValueChanged.Invoke(v);
         }
     }
@@ -45,12 +45,12 @@ public sealed class Slider : Component, ILayoutElement, IPointerDownHandler, IDr
 {
     private float _value;
 
-    public float MinValue { get; set; }
-    public float MaxValue { get; set; } = 1f;
+    public float MinValue { get; set => SetLayoutValue(ref field, value); }
+    public float MaxValue { get; set => SetLayoutValue(ref field, value); } = 1f;
     public bool WholeNumbers { get; set; }
     public bool Interactable { get; set; } = true;
-    public Image? Fill { get; set; }
-    public GameObject? Handle { get; set; }
+    public Image? Fill { get; set => SetLayoutValue(ref field, value); }
+    public GameObject? Handle { get; set => SetLayoutValue(ref field, value); }
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     public float Value
@@ -61,7 +61,7 @@ public sealed class Slider : Component, ILayoutElement, IPointerDownHandler, IDr
             var v = Math.Clamp(value, MinValue, MaxValue);
             if (WholeNumbers) v = MathF.Round(v);
             if (v == _value) return;
-            _value = v;
+            SetLayoutValue(ref _value, v);
             OnValueChanged.Invoke(v);
         }
     }

@@ -7,20 +7,34 @@ public readonly record struct DrawItem(Graphic Graphic, WorldTransform World, fl
 
 /// <summary>
 /// Walks the visible tree in hierarchy and sibling order: the renderer draws its items front to
-/// back in this order, and the pointer hits the last item under it first.
+/// back in this order, and the pointer hits the last item under it first. The list is built when
+/// it is read after a layout pass, so a run without a window pays for it only at its hit tests.
 /// </summary>
 public sealed class UiTree
 {
     private readonly GameRuntime _runtime;
     private readonly List<DrawItem> _items = [];
     private readonly List<GameObject> _roots = [];
+    private bool _stale = true;
 
     internal UiTree(GameRuntime runtime) => _runtime = runtime;
 
-    public IReadOnlyList<DrawItem> Items => _items;
-
-    public void Rebuild()
+    public IReadOnlyList<DrawItem> Items
     {
+        get
+        {
+            Build();
+            return _items;
+        }
+    }
+
+    /// <summary>Layout has run since the list was built.</summary>
+    internal void Invalidate() => _stale = true;
+
+    private void Build()
+    {
+        if (!_stale) return;
+        _stale = false;
         _items.Clear();
         _roots.Clear();
         _roots.AddRange(_runtime.SceneRoots);
@@ -77,6 +91,7 @@ public sealed class UiTree
     /// <summary>The topmost object under a point whose graphic takes the pointer.</summary>
     public GameObject? Raycast(Vector2 point)
     {
+        Build();
         for (var i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];

@@ -48,7 +48,7 @@ public sealed class FacebookManager : Component
         Networking.Of(Runtime)?.checkInternetConnection(online =>
         {
             if (!online) return;
-            if (Platform.Store.HasKey("FbLogin") && Platform.Store.GetInt("FbLogin") == 1 && auto) AutoLoginEnabled = true;
+            if (Platform.Store.HasKey(ProfileKeys.FbLogin) && Platform.Store.GetInt(ProfileKeys.FbLogin) == 1 && auto) AutoLoginEnabled = true;
             conection = true;
         });
     }
@@ -135,14 +135,14 @@ public sealed class FacebookManager : Component
         if (body == "new")
         {
             Log.Info("New");
-            Platform.Store.SetInt("New", 1);
+            Platform.Store.SetInt(ProfileKeys.New, 1);
             DataStore();
             VariableSetter.Of(Runtime)?.FBUSerInfo();
         }
         else if (body == "exits")
         {
             Log.Info("Exists");
-            Platform.Store.SetString("fb_token", myFbId);
+            Platform.Store.SetString(ProfileKeys.FbToken, myFbId);
             VariableSetter.Of(Runtime)?.Down();
             yield return Wait.Seconds(0.2f);
         }
@@ -164,19 +164,19 @@ public sealed class FacebookManager : Component
     public void DataStore()
     {
         var store = Platform.Store;
-        store.SetString("name", myFirstName);
-        store.SetInt("coins", 0);
-        store.SetInt("user_xp", 15);
-        store.SetString("fb_token", myFbId);
-        store.SetInt("matches", 0);
-        store.SetInt("loss", 0);
-        store.SetInt("win", 0);
+        store.SetString(ProfileKeys.Name, myFirstName);
+        store.SetInt(ProfileKeys.Coins, 0);
+        store.SetInt(ProfileKeys.UserXp, 15);
+        store.SetString(ProfileKeys.FbToken, myFbId);
+        store.SetInt(ProfileKeys.Matches, 0);
+        store.SetInt(ProfileKeys.Loss, 0);
+        store.SetInt(ProfileKeys.Win, 0);
         VariableSetter.Of(Runtime)?.Up();
     }
 
     public void WriteDp()
     {
-        if (tex is not null) ImageStore.Of(Runtime)?.WriteTextureToStore("img", tex);
+        if (tex is not null) ImageStore.Of(Runtime)?.WriteTextureToStore(ProfileKeys.Image, tex);
     }
 
     /// <summary>The login error window's button: back to the start with an empty profile.</summary>

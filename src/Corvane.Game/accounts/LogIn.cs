@@ -36,22 +36,22 @@ public sealed class LogIn : Component
         Home?.SetActive(true);
 
         var store = Platform.Store;
-        store.SetString("LastTime", "Something");
-        store.SetInt("FbLogin", 0);
-        store.SetInt("coins", 0);
-        store.SetInt("user_xp", 15);
-        store.SetInt("matches", 0);
-        store.SetInt("loss", 0);
-        store.SetInt("win", 0);
-        store.SetInt("Fb", 0);
-        store.SetInt("DP", Random.Range(0, 5));
-        if (dp is not null) ImageStore.Of(Runtime)?.WriteTextureToStore("img", dp.Texture);
+        store.SetString(ProfileKeys.LastTime, "Something");
+        store.SetInt(ProfileKeys.FbLogin, 0);
+        store.SetInt(ProfileKeys.Coins, 0);
+        store.SetInt(ProfileKeys.UserXp, 15);
+        store.SetInt(ProfileKeys.Matches, 0);
+        store.SetInt(ProfileKeys.Loss, 0);
+        store.SetInt(ProfileKeys.Win, 0);
+        store.SetInt(ProfileKeys.Fb, 0);
+        store.SetInt(ProfileKeys.Dp, Random.Range(0, 5));
+        if (dp is not null) ImageStore.Of(Runtime)?.WriteTextureToStore(ProfileKeys.Image, dp.Texture);
 
         if (Platform.Device.Reachability != Engine.Platform.NetworkReachability.NotReachable)
         {
             Home?.SetActive(true);
-            store.SetString("p_time", "");
-            store.SetString("SpinnerTime", "");
+            store.SetString(ProfileKeys.RewardTime, "");
+            store.SetString(ProfileKeys.SpinnerTime, "");
             string address;
             try
             {
@@ -67,30 +67,30 @@ public sealed class LogIn : Component
                 .AddField("device_type", "ANDROID").AddField("devide_ip", address);
             StartCoroutine(Backend.Exchange(Backend.Post(Platform, "saveGuestData", form), Log, request =>
             {
-                store.SetString("unique_code", Backend.Body(request));
-                Log.Info(store.GetString("unique_code"));
+                store.SetString(ProfileKeys.UniqueCode, Backend.Body(request));
+                Log.Info(store.GetString(ProfileKeys.UniqueCode));
                 Scenes.LoadScene(1);
             }));
         }
         else
         {
-            store.SetString("p_time", "");
-            store.SetString("SpinnerTime", "");
+            store.SetString(ProfileKeys.RewardTime, "");
+            store.SetString(ProfileKeys.SpinnerTime, "");
             Scenes.LoadScene(1);
         }
-        store.SetInt("New", 1);
+        store.SetInt(ProfileKeys.New, 1);
     }
 
     /// <summary>Stores the confirmed name as the player's name; bound beside <see cref="OnDone"/>.</summary>
     public void SetName()
     {
-        if (TypedName.Length > 0) Platform.Store.SetString("name", TypedName);
+        if (TypedName.Length > 0) Platform.Store.SetString(ProfileKeys.Name, TypedName);
     }
 
     /// <summary>The name entry's back button.</summary>
     public void LogIN()
     {
-        if (Platform.Store.HasKey("Name")) Home?.SetActive(true);
+        if (Platform.Store.HasKey(ProfileKeys.UnusedName)) Home?.SetActive(true);
         else EnterName?.SetActive(false);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvane.Engine;
+using Corvane.Game.Economy;
 
 namespace Corvane.Game.Accounts;
 
@@ -71,7 +72,7 @@ public sealed class Networking : Component
 
     private IEnumerator WaitingTime(string endpoint)
     {
-        var form = new RequestForm().AddField("fb_token", Platform.Store.GetString("fb_token"));
+        var form = new RequestForm().AddField("fb_token", Platform.Store.GetString(ProfileKeys.FbToken));
         return Backend.Exchange(Backend.Post(Platform, endpoint, form), Log, request =>
         {
             var body = Backend.Body(request);
@@ -87,7 +88,7 @@ public sealed class Networking : Component
 
     /// <summary>Tells the wheel's time-update address that a social user has spun.</summary>
     public void upTime(string url) =>
-        StartCoroutine(Backend.Exchange(Backend.PostTo(Platform, url, new RequestForm().AddField("fb_token", Platform.Store.GetString("fb_token"))), Log));
+        StartCoroutine(Backend.Exchange(Backend.PostTo(Platform, url, new RequestForm().AddField("fb_token", Platform.Store.GetString(ProfileKeys.FbToken))), Log));
 
     public void SpinCheck(string url, RequestForm form) => StartCoroutine(Backend.Exchange(Backend.PostTo(Platform, url, form), Log));
 }

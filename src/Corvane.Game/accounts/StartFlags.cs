@@ -15,9 +15,9 @@ public sealed class StartFlags : Component
     protected override void Start()
     {
         var store = Platform.Store;
-        if (store.HasKey("FbLogin") && store.GetInt("FbLogin") == 0 && Iflogin) Scenes.LoadScene(1);
+        if (store.HasKey(ProfileKeys.FbLogin) && store.GetInt(ProfileKeys.FbLogin) == 0 && Iflogin) Scenes.LoadScene(1);
 
-        var profileExists = store.HasKey("name") || store.GetInt("FbLogin") == 1;
+        var profileExists = store.HasKey(ProfileKeys.Name) || store.GetInt(ProfileKeys.FbLogin) == 1;
         home?.SetActive(profileExists);
         LoginUI?.SetActive(!profileExists);
 

@@ -24,11 +24,11 @@ public sealed class HomePanel : Component
     protected override void OnEnable()
     {
         var store = Platform.Store;
-        if (PlayerName is not null) PlayerName.Content = store.GetString("name") is { Length: > 0 } name ? name : "Player";
+        if (PlayerName is not null) PlayerName.Content = store.GetString(ProfileKeys.Name) is { Length: > 0 } name ? name : "Player";
         if (Picture is null) return;
-        var stored = ImageStore.Of(Runtime)?.ReadTextureFromStore("img");
+        var stored = ImageStore.Of(Runtime)?.ReadTextureFromStore(ProfileKeys.Image);
         var avatars = GameArt.Avatars;
-        Picture.Sprite = stored is not null ? Sprite.Create(stored) : avatars[Math.Clamp(store.GetInt("DP"), 0, avatars.Count - 1)];
+        Picture.Sprite = stored is not null ? Sprite.Create(stored) : avatars[Math.Clamp(store.GetInt(ProfileKeys.Dp), 0, avatars.Count - 1)];
     }
 }
 

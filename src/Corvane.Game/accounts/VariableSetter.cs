@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Corvane.Engine;
+using Corvane.Game.Economy;
 
 namespace Corvane.Game.Accounts;
 
@@ -25,33 +26,33 @@ public sealed class VariableSetter : Component
 
     protected override void Awake() => Runtime.Instances.Claim(this, surviveSceneLoads: true);
 
-    private bool IsSocial => Platform.Store.GetInt("Fb") == 1;
+    private bool IsSocial => Platform.Store.GetInt(ProfileKeys.Fb) == 1;
 
     /// <summary>Sends the whole profile to the backend: the social form for a social user, else the guest form.</summary>
     public void Up()
     {
         var store = Platform.Store;
-        wins = store.GetInt("win");
-        matches = store.GetInt("matches");
+        wins = store.GetInt(ProfileKeys.Win);
+        matches = store.GetInt(ProfileKeys.Matches);
         RequestForm form;
         string endpoint;
         if (IsSocial)
         {
-            looses = store.GetInt("loss");
-            coins = store.GetInt("coins");
-            Xp = store.GetInt("user_xp");
-            Id = store.GetString("fb_token");
-            name = store.GetString("name");
+            looses = store.GetInt(ProfileKeys.Loss);
+            coins = store.GetInt(ProfileKeys.Coins);
+            Xp = store.GetInt(ProfileKeys.UserXp);
+            Id = store.GetString(ProfileKeys.FbToken);
+            name = store.GetString(ProfileKeys.Name);
             endpoint = "updateUserfbData";
             form = new RequestForm().AddField("fb_token", Id).AddField("coins", coins).AddField("matches", matches)
                 .AddField("user_xp", Xp).AddField("win", wins).AddField("loss", looses).AddField("dp_index", 0).AddField("name", name);
         }
         else
         {
-            coins = store.GetInt("coins");
-            Xp = store.GetInt("user_xp");
-            name = store.GetString("name");
-            Id = store.GetString("unique_code");
+            coins = store.GetInt(ProfileKeys.Coins);
+            Xp = store.GetInt(ProfileKeys.UserXp);
+            name = store.GetString(ProfileKeys.Name);
+            Id = store.GetString(ProfileKeys.UniqueCode);
             endpoint = "updateGuestData";
             form = new RequestForm().AddField("coins", coins).AddField("matches", matches).AddField("user_xp", Xp)
                 .AddField("win", wins).AddField("name", name).AddField("unique_code", Id);
@@ -68,8 +69,8 @@ public sealed class VariableSetter : Component
     /// <summary>Downloads a social user's stored profile; a guest has none.</summary>
     public void Down()
     {
-        if (!Platform.Store.HasKey("Fb") || !IsSocial) return;
-        Networking.Of(Runtime)?.OnDown(Backend.Url(Platform.Settings, "getuserFbData/" + Platform.Store.GetString("fb_token")));
+        if (!Platform.Store.HasKey(ProfileKeys.Fb) || !IsSocial) return;
+        Networking.Of(Runtime)?.OnDown(Backend.Url(Platform.Settings, "getuserFbData/" + Platform.Store.GetString(ProfileKeys.FbToken)));
     }
 
     /// <summary>Writes a downloaded profile over the local one; a reply that is not a profile changes nothing.</summary>
@@ -87,14 +88,14 @@ public sealed class VariableSetter : Component
         }
         Log.Info(data.name);
         var store = Platform.Store;
-        store.SetString("name", data.name);
-        store.SetInt("coins", data.coins);
-        store.SetInt("user_xp", data.user_xp);
-        store.SetString("fb_token", data.fb_token);
-        store.SetInt("matches", data.matches);
-        store.SetInt("loss", data.loss);
-        store.SetInt("win", data.win);
-        Log.Info(store.GetString("name"));
+        store.SetString(ProfileKeys.Name, data.name);
+        store.SetInt(ProfileKeys.Coins, data.coins);
+        store.SetInt(ProfileKeys.UserXp, data.user_xp);
+        store.SetString(ProfileKeys.FbToken, data.fb_token);
+        store.SetInt(ProfileKeys.Matches, data.matches);
+        store.SetInt(ProfileKeys.Loss, data.loss);
+        store.SetInt(ProfileKeys.Win, data.win);
+        Log.Info(store.GetString(ProfileKeys.Name));
     }
 
     /// <summary>Registers a social user's device; without an IPv4 address nothing is sent.</summary>
@@ -110,7 +111,7 @@ public sealed class VariableSetter : Component
             Log.Error(e.Message);
             return;
         }
-        var form = new RequestForm().AddField("fb_token", Platform.Store.GetString("fb_token"))
+        var form = new RequestForm().AddField("fb_token", Platform.Store.GetString(ProfileKeys.FbToken))
             .AddField("device_name", Platform.Device.DeviceModel).AddField("device_ip", address);
         StartCoroutine(Backend.Exchange(Backend.Post(Platform, "saveFbuserDeviceAndId", form), Log, r => Log.Info(Backend.Body(r))));
     }

@@ -42,7 +42,7 @@ public sealed class CoinsSystem : Component
     {
         Amount = fee;
         if (!Table.TryGetValue(fee, out var row)) return;
-        if (Platform.Store.GetInt("Players") == 4)
+        if (Platform.Store.GetInt(ProfileKeys.Players) == 4)
         {
             WinAmount1 = row.First;
             winAmount2 = row.Second;

@@ -23,12 +23,12 @@ public sealed class LevelSystem : Component
     private void Refresh()
     {
         var store = Platform.Store;
-        if (store.HasKey("LevelTo")) LevelTo = store.GetInt("LevelTo");
-        else store.SetInt("LevelTo", 0);
-        if (store.HasKey("user_xp")) LevelValue = store.GetInt("user_xp");
-        else store.SetInt("user_xp", 15);
-        if (store.HasKey("Divider")) divider = store.GetInt("Divider");
-        else store.SetInt("Divider", 15);
+        if (store.HasKey(ProfileKeys.LevelTo)) LevelTo = store.GetInt(ProfileKeys.LevelTo);
+        else store.SetInt(ProfileKeys.LevelTo, 0);
+        if (store.HasKey(ProfileKeys.UserXp)) LevelValue = store.GetInt(ProfileKeys.UserXp);
+        else store.SetInt(ProfileKeys.UserXp, 15);
+        if (store.HasKey(ProfileKeys.Divider)) divider = store.GetInt(ProfileKeys.Divider);
+        else store.SetInt(ProfileKeys.Divider, 15);
         GetLevel();
     }
 
@@ -40,7 +40,7 @@ public sealed class LevelSystem : Component
 
     private void Show()
     {
-        var experience = Platform.Store.GetInt("user_xp");
+        var experience = Platform.Store.GetInt(ProfileKeys.UserXp);
         LevelFloat = Economy.Level.Root(experience);
         Level = (int)MathF.Floor(LevelFloat);
         if (LevelText is not null) LevelText.Content = "Level: " + Level;

@@ -40,8 +40,8 @@ public sealed class Loading : Component
     protected override void OnEnable()
     {
         AudioManager.Of(Runtime)?.SetGameMusic();
-        if (player is not null && ImageStore.Of(Runtime)?.ReadTextureFromStore("img") is { } picture) player.Sprite = Sprite.Create(picture);
-        if (Platform.Store.GetInt("Players") == 2)
+        if (player is not null && ImageStore.Of(Runtime)?.ReadTextureFromStore(ProfileKeys.Image) is { } picture) player.Sprite = Sprite.Create(picture);
+        if (Platform.Store.GetInt(ProfileKeys.Players) == 2)
         {
             PLayers?.SetActive(false);
             coinsObj1?.SetActive(false);
@@ -79,9 +79,9 @@ public sealed class Loading : Component
         Timer = false;
         audio?.Stop("Find");
         var store = Platform.Store;
-        store.SetInt("1", x);
-        store.SetInt("2", y);
-        store.SetInt("3", z);
+        store.SetInt(ProfileKeys.OpponentPicture(1), x);
+        store.SetInt(ProfileKeys.OpponentPicture(2), y);
+        store.SetInt(ProfileKeys.OpponentPicture(3), z);
         yield return Wait.Seconds(1);
 
         Carate?.SetActive(true);
@@ -105,7 +105,7 @@ public sealed class Loading : Component
         anim?.SetTrigger("EndGame");
         LoadingPanel?.SetActive(true);
         yield return Wait.Seconds(2);
-        yield return SceneProgress.Load(Runtime, store.GetInt("Players") == 2 ? 4 : 3, Bar);
+        yield return SceneProgress.Load(Runtime, store.GetInt(ProfileKeys.Players) == 2 ? 4 : 3, Bar);
     }
 
     private static void Show(Image? image, Sprite sprite)

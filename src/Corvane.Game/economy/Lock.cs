@@ -13,6 +13,6 @@ public sealed class Lock : Component
 
     private void Check()
     {
-        if (Economy.Level.Of(Platform.Store.GetInt("user_xp")) >= Level) Destroy(GameObject);
+        if (Economy.Level.Of(Platform.Store.GetInt(ProfileKeys.UserXp)) >= Level) Destroy(GameObject);
     }
 }

@@ -18,13 +18,13 @@ public sealed class PlayGame : Component
     public void LoadGame(int i)
     {
         var store = Platform.Store;
-        store.SetInt("tables", TableINdex);
+        store.SetInt(ProfileKeys.Tables, TableINdex);
         if (Practice)
         {
             StartCoroutine(StartIt(sceneToLoad));
             return;
         }
-        if (store.GetInt("coins") < Amount)
+        if (store.GetInt(ProfileKeys.Coins) < Amount)
         {
             NotEnoughtCoins?.SetActive(true);
             return;

@@ -43,8 +43,8 @@ public sealed class SelcetPlayers : Component
     {
         number = 0;
         // Without a stored choice the table would seat four while the prizes paid two seats' worth.
-        var seats = Platform.Store.GetInt("Players");
-        if (seats is not (2 or 4)) Platform.Store.SetInt("Players", seats = 4);
+        var seats = Platform.Store.GetInt(ProfileKeys.Players);
+        if (seats is not (2 or 4)) Platform.Store.SetInt(ProfileKeys.Players, seats = 4);
         ShowSeats(seats);
         StartCoroutine(ShowBalance());
     }
@@ -52,7 +52,7 @@ public sealed class SelcetPlayers : Component
     private IEnumerator ShowBalance()
     {
         yield return Wait.Seconds(1);
-        if (Coins is not null) Coins.Content = Platform.Store.GetInt("coins").ToString();
+        if (Coins is not null) Coins.Content = Platform.Store.GetInt(ProfileKeys.Coins).ToString();
     }
 
     public void two() => Choose(2);
@@ -63,7 +63,7 @@ public sealed class SelcetPlayers : Component
     {
         number = seats;
         AudioManager.Of(Runtime)?.Play("Click");
-        Platform.Store.SetInt("Players", seats);
+        Platform.Store.SetInt(ProfileKeys.Players, seats);
         ShowSeats(seats);
         if (WinAmount is { Content.Length: > 0 }) SetText();
     }
@@ -91,7 +91,7 @@ public sealed class SelcetPlayers : Component
         if (index is < 1 or > 5) return;
         amountin = Fees[index - 1];
         // The prize shown is the one the prize table will pay for the stored seat count.
-        winIn = CoinsSystem.FirstPrize(amountin, Platform.Store.GetInt("Players"));
+        winIn = CoinsSystem.FirstPrize(amountin, Platform.Store.GetInt(ProfileKeys.Players));
         if (amount is not null) amount.Content = amountin.ToString();
         if (WinAmount is not null) WinAmount.Content = "Win amount: " + winIn;
         if (CoinsSystem.Of(Runtime) is { } prizes) prizes.Amount = amountin;
@@ -110,7 +110,7 @@ public sealed class SelcetPlayers : Component
     public void StartGame(int i)
     {
         if (_entering) return;
-        if (amountin >= Platform.Store.GetInt("coins"))
+        if (amountin >= Platform.Store.GetInt(ProfileKeys.Coins))
         {
             waring2?.SetActive(true);
             return;

@@ -31,7 +31,7 @@ public sealed class Setter : Component
     private bool Online => Platform.Device.Reachability != NetworkReachability.NotReachable;
 
     /// <summary>True while the labels must not follow the store: a reward or the coin effect is playing.</summary>
-    private bool Holding => AnimPLay || Store.GetInt("effcts") == 1;
+    private bool Holding => AnimPLay || Store.GetInt(ProfileKeys.Effects) == 1;
 
     protected override void Awake()
     {
@@ -46,9 +46,9 @@ public sealed class Setter : Component
             getCoins?.SetActive(true);
             StartCoroutine(EndReward());
         }
-        if (Store.HasKey("Rate") && Store.GetInt("effcts") != 1 && Store.GetInt("Rate") == 1 && Store.GetInt("hasRated", 0) == 0)
-            Store.SetInt("Rate", 0);
-        if (Store.HasKey("effcts") && Store.GetInt("effcts") == 1)
+        if (Store.HasKey(ProfileKeys.Rate) && Store.GetInt(ProfileKeys.Effects) != 1 && Store.GetInt(ProfileKeys.Rate) == 1 && Store.GetInt(ProfileKeys.HasRated, 0) == 0)
+            Store.SetInt(ProfileKeys.Rate, 0);
+        if (Store.HasKey(ProfileKeys.Effects) && Store.GetInt(ProfileKeys.Effects) == 1)
         {
             Effects?.SetActive(true);
             StartCoroutine(CoinEffect());
@@ -58,15 +58,15 @@ public sealed class Setter : Component
 
     protected override void Start()
     {
-        if (Store.GetInt("New") == 1)
+        if (Store.GetInt(ProfileKeys.New) == 1)
         {
             WelcomePanel?.SetActive(true);
             if (WelcomPanelText is not null)
-                WelcomPanelText.Content = $"Collect {(Store.GetInt("Fb") == 1 ? 3000 : 5000)} Coins \n Welcome Gift for you!";
+                WelcomPanelText.Content = $"Collect {(Store.GetInt(ProfileKeys.Fb) == 1 ? 3000 : 5000)} Coins \n Welcome Gift for you!";
         }
         getCoins?.SetActive(false);
         StartCoroutine(NameRoutine());
-        if (Store.GetInt("Fb") == 1 || !Online) FbLoginButton?.SetActive(false);
+        if (Store.GetInt(ProfileKeys.Fb) == 1 || !Online) FbLoginButton?.SetActive(false);
         RefreshOrHold();
     }
 
@@ -79,13 +79,13 @@ public sealed class Setter : Component
     private void RefreshOrHold()
     {
         if (!Holding) Refresh();
-        else if (Store.GetInt("effcts") == 1 && Coins is not null) Coins.Content = Store.GetInt("P_Coins").ToString();
+        else if (Store.GetInt(ProfileKeys.Effects) == 1 && Coins is not null) Coins.Content = Store.GetInt(ProfileKeys.PreviousCoins).ToString();
     }
 
     private void Refresh()
     {
-        if (Coins is not null) Coins.Content = Store.GetInt("coins").ToString();
-        if (Xp is not null) Xp.Content = Store.GetInt("user_xp") + " Xp";
+        if (Coins is not null) Coins.Content = Store.GetInt(ProfileKeys.Coins).ToString();
+        if (Xp is not null) Xp.Content = Store.GetInt(ProfileKeys.UserXp) + " Xp";
     }
 
     private IEnumerator NameRoutine()
@@ -107,15 +107,15 @@ public sealed class Setter : Component
     {
         yield return Wait.Seconds(1.3f);
         Effects?.SetActive(true);
-        Store.SetInt("effcts", 0);
+        Store.SetInt(ProfileKeys.Effects, 0);
     }
 
     /// <summary>The welcome gift: replaces the balance with the gift (it does not add to it).</summary>
     public void Collect()
     {
         WelcomePanel?.SetActive(false);
-        Store.SetInt("New", 2);
-        Store.SetInt("coins", Store.GetInt("Fb") == 1 ? 3000 : 5000);
+        Store.SetInt(ProfileKeys.New, 2);
+        Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Fb) == 1 ? 3000 : 5000);
         AnimImage?.SetActive(true);
         VariableSetter.Of(Runtime)?.Up();
     }
@@ -123,16 +123,16 @@ public sealed class Setter : Component
     public void RateUS()
     {
         Links.Open(Runtime, Updating.StoreSetting, Links.StorePage);
-        Store.SetInt("hasRated", 1);
+        Store.SetInt(ProfileKeys.HasRated, 1);
         RateUs?.SetActive(false);
     }
 
     /// <summary>Shows the name, the experience and the balance (the balance before the prize while the coin effect waits).</summary>
     public void SetIt()
     {
-        if (name is not null) name.Content = Store.GetString("name");
-        if (Xp is not null) Xp.Content = Store.GetInt("user_xp") + " Xp";
-        if (Store.GetInt("effcts") == 1) RefreshOrHold();
-        else if (Coins is not null) Coins.Content = Store.GetInt("coins").ToString();
+        if (name is not null) name.Content = Store.GetString(ProfileKeys.Name);
+        if (Xp is not null) Xp.Content = Store.GetInt(ProfileKeys.UserXp) + " Xp";
+        if (Store.GetInt(ProfileKeys.Effects) == 1) RefreshOrHold();
+        else if (Coins is not null) Coins.Content = Store.GetInt(ProfileKeys.Coins).ToString();
     }
 }

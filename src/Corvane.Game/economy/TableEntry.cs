@@ -10,13 +10,13 @@ public static class TableEntry
     public static int Pay(GameRuntime runtime, int fee)
     {
         var store = runtime.Platform.Store;
-        var coins = store.GetInt("coins") - fee;
-        store.SetInt("a", fee);
-        store.SetInt("P_Coins", coins);
-        store.SetInt("coins", coins);
+        var coins = store.GetInt(ProfileKeys.Coins) - fee;
+        store.SetInt(ProfileKeys.LastFee, fee);
+        store.SetInt(ProfileKeys.PreviousCoins, coins);
+        store.SetInt(ProfileKeys.Coins, coins);
         CoinsSystem.Of(runtime)?.OnWin(fee);
-        store.SetInt("Rate", 1);
-        store.SetInt("matches", store.GetInt("matches") + 1);
+        store.SetInt(ProfileKeys.Rate, 1);
+        store.SetInt(ProfileKeys.Matches, store.GetInt(ProfileKeys.Matches) + 1);
         VariableSetter.Of(runtime)?.Up();
         return coins;
     }

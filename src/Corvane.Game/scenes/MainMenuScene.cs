@@ -247,7 +247,7 @@ public static partial class MainMenuScene
     internal static Sprite PlayerSprite(GameRuntime rt)
     {
         var avatars = GameArt.Avatars;
-        return avatars[Math.Abs(rt.Platform.Store.GetInt("DP")) % avatars.Count];
+        return avatars[Math.Abs(rt.Platform.Store.GetInt(ProfileKeys.Dp)) % avatars.Count];
     }
 
     /// <summary>An animator whose "EndGame" clip fades the object out.</summary>

@@ -56,7 +56,7 @@ public static class OpponentSearchScene
 
         var beside = new Vector2(200, 30);
         var above = new Vector2(0, 150);
-        search.player = Seat(scene, "You", new Vector2(0, -330), MainMenuScene.PlayerSprite(rt), rt.Platform.Store.GetString("name"), beside, out search.text4);
+        search.player = Seat(scene, "You", new Vector2(0, -330), MainMenuScene.PlayerSprite(rt), rt.Platform.Store.GetString(ProfileKeys.Name), beside, out search.text4);
         search.image1 = Seat(scene, "Seat1", new Vector2(0, 240), GameArt.Avatars[0], "Opponent 1", beside, out search.text1);
         var sides = Ui.Node(scene, "Players", Vector2.Zero, canvas.Size);
         search.image2 = Seat(sides, "Seat2", new Vector2(-700, -10), GameArt.Avatars[1], "Opponent 2", above, out search.text2);

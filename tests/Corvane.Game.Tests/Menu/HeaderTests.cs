@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Tests.Menu;
@@ -17,7 +18,7 @@ public class HeaderTests
     [InlineData(1200, 8, 0.944f)]
     public void The_level_and_its_bar_follow_experience(int experience, int level, float bar)
     {
-        var host = MenuFixture.Host(profile: s => s.SetInt("user_xp", experience));
+        var host = MenuFixture.Host(profile: s => s.SetInt(ProfileKeys.UserXp, experience));
         host.InMenu()
             .Check("the level label", () => host.Text(Header + "Level") == "Level: " + level)
             .Check("the bar", () => Assert.Equal(bar, host.Get<Image>(Header + "LevelFill").FillAmount, 0.001f))
@@ -31,8 +32,8 @@ public class HeaderTests
     {
         var host = MenuFixture.Host(profile: s =>
         {
-            s.SetInt("user_xp", experience);
-            s.SetInt("coins", 5000);
+            s.SetInt(ProfileKeys.UserXp, experience);
+            s.SetInt(ProfileKeys.Coins, 5000);
         });
         host.InMenu()
             .Do("swipe to the 2000 table", () =>
@@ -46,7 +47,7 @@ public class HeaderTests
             {
                 var tap = Record.Exception(() => host.Tap(host.TablePlay(3)));
                 Assert.Equal(locked, tap is not null);
-                Assert.Equal(locked ? 5000 : 3000, host.Store().GetInt("coins"));
+                Assert.Equal(locked ? 5000 : 3000, host.Store().GetInt(ProfileKeys.Coins));
             });
     }
 
@@ -57,14 +58,14 @@ public class HeaderTests
     {
         var host = MenuFixture.Host(profile: s =>
         {
-            s.SetInt("coins", 700);
-            s.SetInt("New", 1);
-            s.SetInt("Fb", social);
+            s.SetInt(ProfileKeys.Coins, 700);
+            s.SetInt(ProfileKeys.New, 1);
+            s.SetInt(ProfileKeys.Fb, social);
         });
         host.InMenu()
             .Check("the gift panel shows", () => host.Text("Canvas/Panels/Welcome/Panel/Text") == $"Collect {gift} Coins \n Welcome Gift for you!")
             .Do("collect", () => host.Tap("Canvas/Panels/Welcome/Panel/Collect"))
-            .Check("the balance is the gift", () => host.Store().GetInt("coins") == gift && host.Store().GetInt("New") == 2)
+            .Check("the balance is the gift", () => host.Store().GetInt(ProfileKeys.Coins) == gift && host.Store().GetInt(ProfileKeys.New) == 2)
             .Check("the panel has gone and the collection shows", () => !host.Shown("Canvas/Panels/Welcome") && host.Shown("Canvas/Panels/GiftCollected"))
             .Check("the header shows the gift", () => host.Text(Header + "Wallet/Coins") == gift.ToString())
             .Do("come back to the menu", () => host.LoadScene(MainMenuScene.Name))
@@ -80,11 +81,11 @@ public class HeaderTests
     {
         var host = MenuFixture.Host(profile: s =>
         {
-            s.SetInt("Rate", 1);
-            s.SetInt("hasRated", hasRated);
-            s.SetInt("effcts", effect);
+            s.SetInt(ProfileKeys.Rate, 1);
+            s.SetInt(ProfileKeys.HasRated, hasRated);
+            s.SetInt(ProfileKeys.Effects, effect);
         });
-        host.InMenu().Check("Rate", () => Assert.Equal(rateAfter, host.Store().GetInt("Rate")));
+        host.InMenu().Check("Rate", () => Assert.Equal(rateAfter, host.Store().GetInt(ProfileKeys.Rate)));
     }
 
     [Fact]
@@ -97,7 +98,7 @@ public class HeaderTests
             .Wait("it pops open", 0.5f)
             .Do("rate", () => host.Tap("Canvas/Panels/RateUs/Panel/Rate"))
             .Check("the store page opened", () => ((Engine.Platform.StaticDevice)host.Runtime.Platform.Device).OpenedUrls.SequenceEqual(["https://example.test/store"]))
-            .Check("rated for good", () => host.Store().GetInt("hasRated") == 1 && !host.Shown("Canvas/Panels/RateUs"));
+            .Check("rated for good", () => host.Store().GetInt(ProfileKeys.HasRated) == 1 && !host.Shown("Canvas/Panels/RateUs"));
     }
 
     [Fact]
@@ -105,8 +106,8 @@ public class HeaderTests
     {
         var host = MenuFixture.Host(profile: s => s.DeleteAll());
         host.InMenu()
-            .Check("the created keys", () => (host.Store().GetInt("user_xp"), host.Store().GetInt("Divider"), host.Store().HasKey("LevelTo")) == (15, 15, true))
+            .Check("the created keys", () => (host.Store().GetInt(ProfileKeys.UserXp), host.Store().GetInt(ProfileKeys.Divider), host.Store().HasKey(ProfileKeys.LevelTo)) == (15, 15, true))
             .Check("level 1", () => host.Text(Header + "Level") == "Level: 1")
-            .Check("a seat count was chosen", () => host.Store().GetInt("Players") == 4);
+            .Check("a seat count was chosen", () => host.Store().GetInt(ProfileKeys.Players) == 4);
     }
 }

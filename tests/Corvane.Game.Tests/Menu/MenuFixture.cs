@@ -22,9 +22,9 @@ public static class MenuFixture
             rt.Scenes.Register(new SceneDefinition(3, FourSeatTable, r => r.CreateObject(FourSeatTable)));
             rt.Scenes.Register(new SceneDefinition(4, TwoSeatTable, r => r.CreateObject(TwoSeatTable)));
             var store = rt.Platform.Store;
-            store.SetString("name", "Robin");
-            store.SetInt("user_xp", 15);
-            store.SetInt("Players", 4);
+            store.SetString(ProfileKeys.Name, "Robin");
+            store.SetInt(ProfileKeys.UserXp, 15);
+            store.SetInt(ProfileKeys.Players, 4);
             profile?.Invoke(store);
         });
 

@@ -22,11 +22,11 @@ public class OpponentSearchTests
         var search = () => host.Get<Loading>();
         new TestSteps(host)
             .Do("open the search", () => host.LoadScene(OpponentSearchScene.Name))
-            .Until("the search ends", () => host.Store().HasKey("3") && !search().Timer, 11)
+            .Until("the search ends", () => host.Store().HasKey(ProfileKeys.OpponentPicture(3)) && !search().Timer, 11)
             .Check("the stored indexes are the ones shown", () =>
-                (host.Store().GetInt("1"), host.Store().GetInt("2"), host.Store().GetInt("3"))
+                (host.Store().GetInt(ProfileKeys.OpponentPicture(1)), host.Store().GetInt(ProfileKeys.OpponentPicture(2)), host.Store().GetInt(ProfileKeys.OpponentPicture(3)))
                 == (AvatarIndex(host, "Seat1"), AvatarIndex(host, "Players/Seat2"), AvatarIndex(host, "Players/Seat3")))
-            .Check("and the ones the search kept", () => (search().x, search().y, search().z) == (host.Store().GetInt("1"), host.Store().GetInt("2"), host.Store().GetInt("3")))
+            .Check("and the ones the search kept", () => (search().x, search().y, search().z) == (host.Store().GetInt(ProfileKeys.OpponentPicture(1)), host.Store().GetInt(ProfileKeys.OpponentPicture(2)), host.Store().GetInt(ProfileKeys.OpponentPicture(3))))
             .Check("the clock stopped within the search's length", () => host.Text("Canvas/Search/Clock/Time") is var t && t.StartsWith("00:0") && t != "00:00" && t != "00:01");
     }
 
@@ -53,7 +53,7 @@ public class OpponentSearchTests
     [InlineData(0, MenuFixture.FourSeatTable, true)]
     public void The_seat_count_picks_the_table(int players, string table, bool sideSeats)
     {
-        var host = MenuFixture.Host(profile: s => s.SetInt("Players", players));
+        var host = MenuFixture.Host(profile: s => s.SetInt(ProfileKeys.Players, players));
         new TestSteps(host)
             .Do("open the search", () => host.LoadScene(OpponentSearchScene.Name))
             .Wait("a moment", 0.2f)

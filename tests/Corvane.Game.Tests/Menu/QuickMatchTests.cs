@@ -11,7 +11,7 @@ public class QuickMatchTests
     [Fact]
     public void The_stake_moves_between_levels_one_and_five_and_stops_silently_at_the_ends()
     {
-        var host = MenuFixture.Host(profile: s => s.SetInt("coins", 50_000));
+        var host = MenuFixture.Host(profile: s => s.SetInt(ProfileKeys.Coins, 50_000));
         var played = host.Played;
         host.InMenu()
             .Do("open Quick Match", () => host.Tap("QuickMatch"))
@@ -33,8 +33,8 @@ public class QuickMatchTests
     {
         var host = MenuFixture.Host(profile: s =>
         {
-            s.SetInt("coins", 2001);
-            s.SetInt("Players", 2);
+            s.SetInt(ProfileKeys.Coins, 2001);
+            s.SetInt(ProfileKeys.Players, 2);
         });
         var prizes = () => CoinsSystem.Of(host.Runtime)!;
         host.InMenu()
@@ -47,11 +47,11 @@ public class QuickMatchTests
             })
             .Check("the two-seat prize shows", () => host.Text(Panel + "WinAmount") == "Win amount: 3800")
             .Do("start", () => host.Tap(Panel + "Start"))
-            .Check("the stake is charged like a table entry", () => (host.Store().GetInt("coins"), host.Store().GetInt("P_Coins"), host.Store().GetInt("a")) == (1, 1, 2000))
-            .Check("the match is counted and the rating flag set", () => host.Store().GetInt("matches") == 1 && host.Store().GetInt("Rate") == 1)
+            .Check("the stake is charged like a table entry", () => (host.Store().GetInt(ProfileKeys.Coins), host.Store().GetInt(ProfileKeys.PreviousCoins), host.Store().GetInt(ProfileKeys.LastFee)) == (1, 1, 2000))
+            .Check("the match is counted and the rating flag set", () => host.Store().GetInt(ProfileKeys.Matches) == 1 && host.Store().GetInt(ProfileKeys.Rate) == 1)
             .Check("the prize paid is the prize shown", () => (prizes().Amount, prizes().WinAmount1) == (2000, 3800))
             .Do("press start again", () => host.Tap(Panel + "Start"))
-            .Check("charged once", () => host.Store().GetInt("coins") == 1 && host.Store().GetInt("matches") == 1)
+            .Check("charged once", () => host.Store().GetInt(ProfileKeys.Coins) == 1 && host.Store().GetInt(ProfileKeys.Matches) == 1)
             .Until("the loading bar shows", () => host.Shown(Panel + "Loading"), 2)
             .Until("the opponent search opens", () => host.Scene() == OpponentSearchScene.Name, 2)
             .Until("the two-seat table", () => host.Scene() == MenuFixture.TwoSeatTable, 16);
@@ -60,7 +60,7 @@ public class QuickMatchTests
     [Fact]
     public void A_balance_equal_to_the_stake_is_not_enough_here()
     {
-        var host = MenuFixture.Host(profile: s => s.SetInt("coins", 1000));
+        var host = MenuFixture.Host(profile: s => s.SetInt(ProfileKeys.Coins, 1000));
         host.InMenu()
             .Do("open Quick Match and start at 1000", () =>
             {
@@ -69,7 +69,7 @@ public class QuickMatchTests
                 host.Tap(Panel + "Start");
             })
             .Check("the warning shows", () => host.Shown(Panel + "Warning"))
-            .Check("nothing is charged", () => host.Store().GetInt("coins") == 1000 && host.Store().GetInt("matches") == 0)
+            .Check("nothing is charged", () => host.Store().GetInt(ProfileKeys.Coins) == 1000 && host.Store().GetInt(ProfileKeys.Matches) == 0)
             .Wait("the warning's time", 2.6f)
             .Check("the warning has gone", () => !host.Shown(Panel + "Warning"))
             .Check("still in the menu", () => host.Scene() == MainMenuScene.Name);

@@ -10,7 +10,7 @@ public sealed class FinishTests
     /// </summary>
     private static TableFixture PlayerFinishes(int seats, int[] finishedBefore, bool practice = false)
     {
-        var table = new TableFixture(seats, practice: practice, store: rt => rt.Platform.Store.SetInt("user_xp", 100));
+        var table = new TableFixture(seats, practice: practice, store: rt => rt.Platform.Store.SetInt(ProfileKeys.UserXp, 100));
         var prizes = CoinsSystem.Of(table.Runtime)!;
         if (!practice)
         {
@@ -46,8 +46,8 @@ public sealed class FinishTests
             .Check("the place is right", () => table.Gm.WinList.IndexOf(0) + 1 == place)
             .Check("the finished marker and badge show", () => table.Shown(table.Gm.Fold[0]) && table.Shown(table.Gm.badge[place - 1]))
             .Check("the crown shows only for the first finisher", () => table.Shown(table.Gm.crown[0]) == (place == 1))
-            .Check("the prize is credited", () => store.GetInt("coins") == coins && store.GetInt("win") == 1 && store.GetInt("effcts") == 1)
-            .Check("the experience is credited", () => store.GetInt("user_xp") == 100 + xp)
+            .Check("the prize is credited", () => store.GetInt(ProfileKeys.Coins) == coins && store.GetInt(ProfileKeys.Win) == 1 && store.GetInt(ProfileKeys.Effects) == 1)
+            .Check("the experience is credited", () => store.GetInt(ProfileKeys.UserXp) == 100 + xp)
             .Check("the result panel waits", () => !table.Shown(table.Player.PlayerWinScreen))
             .Wait("two seconds", 2.05f)
             .Check("the result panel shows the place and prize", () => table.Shown(table.Player.PlayerWinScreen)
@@ -67,7 +67,7 @@ public sealed class FinishTests
             .Wait("the result panel's delay", 2.05f)
             .Check("the result panel shows", () => table.Shown(table.Player.PlayerWinScreen))
             .Check("its place line", () => table.Player.PlayerWinScreenText!.Content == position)
-            .Check("no coins, experience or win", () => store.GetInt("coins") == 0 && store.GetInt("win") == 0 && store.GetInt("user_xp") == 100 && store.GetInt("effcts") == 0);
+            .Check("no coins, experience or win", () => store.GetInt(ProfileKeys.Coins) == 0 && store.GetInt(ProfileKeys.Win) == 0 && store.GetInt(ProfileKeys.UserXp) == 100 && store.GetInt(ProfileKeys.Effects) == 0);
     }
 
     [Fact]

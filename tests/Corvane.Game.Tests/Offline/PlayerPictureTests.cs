@@ -10,10 +10,10 @@ public sealed class PlayerPictureTests
     {
         var table = new TableFixture(4);
         var store = table.Runtime.Platform.Store;
-        Assert.InRange(store.GetInt("DP"), 0, 6);
-        var stored = ImageStore.Of(table.Runtime)!.ReadTextureFromStore("img");
+        Assert.InRange(store.GetInt(ProfileKeys.Dp), 0, 6);
+        var stored = ImageStore.Of(table.Runtime)!.ReadTextureFromStore(ProfileKeys.Image);
         Assert.NotNull(stored);
-        Assert.Equal(GameArt.Avatars[store.GetInt("DP")].Texture.Pixels, stored.Pixels);
+        Assert.Equal(GameArt.Avatars[store.GetInt(ProfileKeys.Dp)].Texture.Pixels, stored.Pixels);
         Assert.Equal(stored.Pixels, table.Gm.Players[0].Dp!.Sprite!.Texture.Pixels);
     }
 
@@ -24,11 +24,11 @@ public sealed class PlayerPictureTests
         var picture = ImageStore.Of(new TableFixture(4).Runtime)!.ToText(avatar);
         var table = new TableFixture(4, store: rt =>
         {
-            rt.Platform.Store.SetString("img", picture);
-            rt.Platform.Store.SetInt("DP", 30);
+            rt.Platform.Store.SetString(ProfileKeys.Image, picture);
+            rt.Platform.Store.SetInt(ProfileKeys.Dp, 30);
         });
-        Assert.Equal(30, table.Runtime.Platform.Store.GetInt("DP"));
-        Assert.Equal(picture, table.Runtime.Platform.Store.GetString("img"));
+        Assert.Equal(30, table.Runtime.Platform.Store.GetInt(ProfileKeys.Dp));
+        Assert.Equal(picture, table.Runtime.Platform.Store.GetString(ProfileKeys.Image));
         Assert.Equal(avatar.Pixels, table.Gm.Players[0].Dp!.Sprite!.Texture.Pixels);
     }
 }

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
@@ -16,7 +17,7 @@ public sealed class TableFixture
         {
             GameScenes.Register(rt);
             rt.Scenes.Register(new SceneDefinition(77, "PracticeTable", r => TableScene.Build(r, seats, practice: true)));
-            rt.Platform.Store.SetInt("Players", seats);
+            rt.Platform.Store.SetInt(ProfileKeys.Players, seats);
             store?.Invoke(rt);
         });
         Host.LoadScene(practice ? "PracticeTable" : seats == 2 ? TableScene.TwoSeatName : TableScene.FourSeatName);

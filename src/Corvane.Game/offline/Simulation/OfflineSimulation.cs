@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Offline.Simulation;
@@ -34,7 +35,7 @@ public sealed class OfflineSimulation
     public static MatchReport Play(int seats, int seed)
     {
         var host = new HeadlessHost(seed, GameScenes.Register) { FrameSeconds = FrameSeconds };
-        host.Runtime.Platform.Store.SetInt("Players", seats);
+        host.Runtime.Platform.Store.SetInt(ProfileKeys.Players, seats);
         host.LoadScene(seats == 2 ? TableScene.TwoSeatName : TableScene.FourSeatName);
         var gm = GameManager.Of(host.Runtime)!;
         var ledger = new CardLedger(gm.CardsList2);
