@@ -39,9 +39,14 @@ public static class RewardEndpoints
                 if (!form.TryIdentity("fb_token", out var token))
                     return ApiForm.BadField("fb_token", "is empty");
                 var now = clock.Now;
-                if (startWhenAvailable && await store.StartTimerIfRunOut(token, timer, now, clock.RunOutBy(now)))
-                    return Results.Text(availableMarker);
                 var (state, startedAt) = await store.ReadTimer(token, timer);
+                // The read only spares the writer a statement while the period runs; the start alone says who heard "0".
+                if (startWhenAvailable && state == AccountState.Active && clock.HasRunOut(startedAt, now))
+                {
+                    if (await store.StartTimerIfRunOut(token, timer, now, clock.RunOutBy(now)))
+                        return Results.Text(availableMarker);
+                    (state, startedAt) = await store.ReadTimer(token, timer);
+                }
                 return replies.For(state, endpoint, token, () => Results.Text(clock.Wait(startedAt, availableMarker, now)));
             }));
 

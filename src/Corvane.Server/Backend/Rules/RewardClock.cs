@@ -22,14 +22,15 @@ public sealed class RewardClock(TimeProvider time, BackendSettings settings)
     /// <summary>A period started at this moment or earlier has run out by <paramref name="now"/>.</summary>
     public DateTimeOffset RunOutBy(DateTimeOffset now) => now - settings.RewardPeriod;
 
+    public bool HasRunOut(DateTimeOffset? startedAt, DateTimeOffset now) => startedAt is null || startedAt <= RunOutBy(now);
+
     /// <param name="now">The moment to answer for; the clock's present when not given.</param>
     public string Wait(DateTimeOffset? startedAt, string availableMarker, DateTimeOffset? now = null)
     {
-        if (startedAt is null)
+        now ??= time.GetUtcNow();
+        if (HasRunOut(startedAt, now.Value))
             return availableMarker;
-        var left = settings.RewardPeriod - ((now ?? time.GetUtcNow()) - startedAt.Value);
-        if (left <= TimeSpan.Zero)
-            return availableMarker;
+        var left = settings.RewardPeriod - (now.Value - startedAt!.Value);
         // A stamp from the future (a clock set back) waits no longer than one period.
         left = TimeSpan.FromTicks(Math.Min(left.Ticks, settings.RewardPeriod.Ticks));
         var hours = ((long)Math.Ceiling(left.TotalHours)).ToString(CultureInfo.InvariantCulture);
