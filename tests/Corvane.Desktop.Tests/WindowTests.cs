@@ -36,7 +36,7 @@ public class WindowTests
         Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
         var file = Path.Combine(Directory.CreateTempSubdirectory("corvane-shot-").FullName, "start.png");
 
-        var result = DesktopProcess.Run(["--screenshot", file, "--frames", "60", "--seed", "1", "--set", $"ServerPort={FreePort()}"]);
+        var result = DesktopProcess.Run(["--screenshot", file, "--frames", "60", "--seed", "1", "--set", $"ServerPort={DesktopProcess.FreePort()}"]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.DoesNotContain("could not", result.Errors);
@@ -68,13 +68,6 @@ public class WindowTests
         {
             Directory.Delete(profile, recursive: true);
         }
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     [Fact]

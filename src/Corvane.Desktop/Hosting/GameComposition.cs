@@ -1,9 +1,12 @@
 using Corvane.Contracts;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
+using Corvane.Game.Ui;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
+using Corvane.Services.Notifications;
 using Corvane.Services.Rooms;
 using Corvane.Services.Store;
 
@@ -13,7 +16,7 @@ namespace Corvane.Desktop.Hosting;
 public static class GameComposition
 {
     /// <summary>Builds the game; disposing the result closes what it owns (room connection, HTTP client, profile store).</summary>
-    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio)
+    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard? clipboard = null)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
@@ -30,6 +33,8 @@ public static class GameComposition
                 settings.Get(SettingNames.RoomsAppId, GameIdentity.AppId), settings.Get(SettingNames.RoomsAppVersion, GameIdentity.AppVersion));
             platform.Rooms = rooms = new RoomClient(roomSettings, runtime.MainThread, SignalRRoomLink.To(settings[SettingNames.RoomsUrl], roomSettings));
         }
+        platform.Share = new WindowShareSheet(runtime);
+        platform.Clipboard = clipboard ?? new MemoryClipboard();
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings[SettingNames.BackendBaseUrl]));
         runtime.Log.Sink = line =>
         {
@@ -40,8 +45,21 @@ public static class GameComposition
             platform.DamagedProfileKeptAs = damage.KeptAs;
             runtime.Log.Warning($"The saved profile could not be read ({damage.Reason}); it was kept as {damage.KeptAs} and a new one begun.");
         }
+        ComposeAdverts(runtime);
+        if (!settings[SettingNames.Reminders].Equals("off", StringComparison.OrdinalIgnoreCase))
+            platform.Notifications = new DesktopReminders(new ProcessRunner(), platform.Clock, runtime.Log.Warning);
         GameScenes.Register(runtime);
         return new ComposedGame(runtime, rooms, http, store);
+    }
+
+    /// <summary>The house adverts serve both networks; the host, not the game, initialises the second one.</summary>
+    private static void ComposeAdverts(GameRuntime runtime)
+    {
+        var platform = runtime.Platform;
+        var adverts = new HouseAdverts(runtime, failing: HouseAdverts.TurnedOff(platform.Settings)) { BuildViews = HouseAdvertPanels.Build };
+        platform.Adverts = adverts;
+        platform.PlacementAdverts = adverts;
+        adverts.Initialize(AdUnits.GameId(platform), testMode: false);
     }
 
     private static bool IsLoopback(string url) =>

@@ -7,6 +7,7 @@ public sealed class PlatformServices
     {
         MainThread = mainThread;
         Http = new OfflineHttp(mainThread);
+        Notifications = new MemoryNotifications(() => Clock.GetLocalNow().DateTime);
     }
 
     public IMainThread MainThread { get; }
@@ -17,9 +18,12 @@ public sealed class PlatformServices
     public IHttp Http { get; set; }
     public IDevice Device { get; set; } = new StaticDevice();
     public IShareSheet Share { get; set; } = new RecordingShareSheet();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IAdvertNetwork Adverts { get; set; } = new NoAdverts();
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
-    public ILocalNotifications Notifications { get; set; } = new MemoryNotifications(() => DateTime.Now);
+    /// <summary>The wall clock (the reminder's fire time); tests put a fake one here.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    public ILocalNotifications Notifications { get; set; }
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
 
     /// <summary>Where the host kept a saved profile it could not read before it began a new one; the game tells the player.</summary>
