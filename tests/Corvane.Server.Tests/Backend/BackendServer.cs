@@ -45,18 +45,22 @@ public sealed class BackendServer : IAsyncDisposable
 
     public IBackendStore Store => apps[0].Services.GetRequiredService<IBackendStore>();
 
-    public static Task<BackendServer> Start(string databasePath, FakeTimeProvider? clock = null, params string[] settings) =>
-        StartNodes(1, databasePath, clock, settings);
+    /// <param name="services">Runs after the server's own registrations, so it may replace one.</param>
+    public static Task<BackendServer> Start(
+        string databasePath, FakeTimeProvider? clock = null, Action<IServiceCollection>? services = null, params string[] settings) =>
+        StartNodes(1, databasePath, clock, services, settings);
 
-    public static async Task<BackendServer> StartNodes(int nodes, string database, FakeTimeProvider? clock = null, params string[] settings)
+    public static async Task<BackendServer> StartNodes(
+        int nodes, string database, FakeTimeProvider? clock = null, Action<IServiceCollection>? services = null, params string[] settings)
     {
         clock ??= new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 9, 0, 0, TimeSpan.Zero));
         var logs = new CapturedLogs();
-        var apps = await Task.WhenAll(Enumerable.Range(0, nodes).Select(_ => StartApp(database, clock, logs, settings)));
+        var apps = await Task.WhenAll(Enumerable.Range(0, nodes).Select(_ => StartApp(database, clock, logs, services, settings)));
         return new BackendServer(apps, clock, logs);
     }
 
-    private static async Task<WebApplication> StartApp(string databasePath, FakeTimeProvider clock, CapturedLogs logs, string[] settings)
+    private static async Task<WebApplication> StartApp(
+        string databasePath, FakeTimeProvider clock, CapturedLogs logs, Action<IServiceCollection>? services, string[] settings)
     {
         string[] args =
         [
@@ -70,6 +74,7 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Services.AddSingleton<TimeProvider>(clock);
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(logs);
+            services?.Invoke(builder.Services);
         });
         await app.StartAsync();
         return app;

@@ -22,9 +22,11 @@ public interface IBackendStore
     Task<(AccountState State, DateTimeOffset? StartedAt)> ReadTimer(string fbToken, SocialTimer timer);
     Task<AccountState> StartTimer(string fbToken, SocialTimer timer, DateTimeOffset now);
 
-    /// <summary>Starts the timer of an active account only when it never ran or started at or before
-    /// <paramref name="dueAt"/>, in one statement: of callers racing on any number of servers, one starts it.</summary>
-    Task<bool> StartTimerIfDue(string fbToken, SocialTimer timer, DateTimeOffset now, DateTimeOffset dueAt);
+    /// <summary>
+    /// Starts the timer of an active account at <paramref name="now"/> if it never ran or last started no later than
+    /// <paramref name="runOutBy"/>, in one statement: of callers racing on one timer, exactly one is told true.
+    /// </summary>
+    Task<bool> StartTimerIfRunOut(string fbToken, SocialTimer timer, DateTimeOffset now, DateTimeOffset runOutBy);
 }
 
 public enum AccountState { Active, Unknown, Deactivated }
