@@ -24,7 +24,8 @@ public static class RoomsSetup
                 e => logger.LogDebug(e, "Room send failed"));
         });
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
-        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive);
+        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
+            .AddJsonProtocol(o => o.PayloadSerializerOptions.Encoder = RoomProtocol.TextEncoder);
     }
 
     public static void MapRooms(this WebApplication app)

@@ -42,12 +42,15 @@ public abstract class RoomRateLimitTests : RoomTestBase
     {
         var (ann, bob, cat) = await Three();
 
-        // Joining took one of bob's 30.
+        // Hello and joining took two of bob's 30.
         for (var i = 0; i < 45; i++)
             bob.Client.Rpc(1, "CardCounters", RpcTarget.All, i, 2001);
         await Until(() => bob.Log.Any(l => l.StartsWith("disconnected")) && ann.Saw("gone bob") && cat.Saw("gone bob"), "bob is put out");
 
-        Assert.Equal(Enumerable.Range(0, 29), ann.Messages.Where(m => m.Sender.NickName == "bob").Select(m => m.GetInt(0)));
+        // Bob's round-trip probes count too, so a few of the 28 left may have gone to them.
+        var passed = ann.Messages.Where(m => m.Sender.NickName == "bob").Select(m => m.GetInt(0)).ToList();
+        Assert.Equal(Enumerable.Range(0, passed.Count), passed);
+        Assert.InRange(passed.Count, 20, 28);
         Assert.Equal(10, bob.Log.Count(l => l == "refused RateLimited: Too many messages: this one is refused. Send fewer."));
         Assert.Equal("disconnected: Disconnected for sending too many messages.", bob.Log.Last());
         Assert.DoesNotContain(ann.Log, l => l == "updated bob away");

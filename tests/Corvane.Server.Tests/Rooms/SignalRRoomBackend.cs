@@ -59,6 +59,7 @@ internal sealed class SignalRRoomBackend : IRoomBackend
             connection.InvokeAsync<RoomReply>(nameof(JoinRandomOrCreateRoom), expected, expectedMaxPlayers, roomName, options);
         public Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) => connection.InvokeAsync<RoomReply>(nameof(Rejoin), roomName, seatToken, lastSeq);
         public Task LeaveRoom() => connection.InvokeAsync(nameof(LeaveRoom));
+        public Task ForfeitSeat(string roomName, string seatToken) => connection.InvokeAsync(nameof(ForfeitSeat), roomName, seatToken);
         public Task SetRoomFlags(bool isOpen, bool isVisible) => connection.InvokeAsync(nameof(SetRoomFlags), isOpen, isVisible);
         public Task SetMasterClient(int actorNumber) => connection.InvokeAsync(nameof(SetMasterClient), actorNumber);
         public Task Instantiate(string prefabName, int viewId) => connection.InvokeAsync(nameof(Instantiate), prefabName, viewId);
