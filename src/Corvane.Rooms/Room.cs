@@ -119,10 +119,7 @@ internal sealed class Room
             lock (_gate)
             {
                 var missed = seat.Missed ?? MissedFromRecent(seat);
-                _keptBytes -= seat.MissedBytes;
-                seat.Missed = null;
-                seat.MissedBytes = 0;
-                seat.ForgetUnacked();
+                ForgetKept(seat);
                 seat.GraceTimer?.Dispose();
                 seat.GraceTimer = null;
                 seat.Session = session;
@@ -173,10 +170,7 @@ internal sealed class Room
             {
                 if (!_seats.Remove(seat))
                     return;
-                _keptBytes -= seat.MissedBytes;
-                seat.Missed = null;
-                seat.MissedBytes = 0;
-                seat.ForgetUnacked();
+                ForgetKept(seat);
                 seat.Session = null;
                 seat.GraceTimer?.Dispose();
                 foreach (var owned in _objects.Where(o => o.OwnerActorNumber == seat.ActorNumber).ToList())
@@ -426,12 +420,18 @@ internal sealed class Room
     private void Overflow(Seat seat)
     {
         seat.Overflowed = true;
+        ForgetKept(seat);
+        _overflowed.Enqueue(seat);
+        TrimRecent();
+    }
+
+    /// <summary>Lets go of everything kept for the seat's replay.</summary>
+    private void ForgetKept(Seat seat)
+    {
         _keptBytes -= seat.MissedBytes;
         seat.Missed = null;
         seat.MissedBytes = 0;
         seat.ForgetUnacked();
-        _overflowed.Enqueue(seat);
-        TrimRecent();
     }
 
     /// <summary>After every change, outside the room's lock: writes what was queued and gives up the seats that overflowed.</summary>

@@ -104,13 +104,8 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
             var seat = _rooms.GetValueOrDefault(roomName)?.FindSeat(session.UserId);
             if (seat is null || seat.Token != seatToken)
                 return RoomReply.Fail(RoomErrorCode.SeatExpired, $"Your seat in room \"{roomName}\" is no longer kept.");
-            if (seat.Session is { } stale)
-            {
-                // The old connection has not been noticed as dead yet: this one takes the seat over.
-                stale.Room = null;
-                stale.Seat = null;
-                stale.Kick();
-            }
+            // The old connection may not have been noticed as dead yet: this one takes the seat over.
+            PutOutStale(seat, session);
             return new RoomReply(RoomErrorCode.None, "", false, _rooms[roomName].Reattach(seat, session, lastSeq));
         }
     }
@@ -133,12 +128,7 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
         {
             if (!session.Ready || _rooms.GetValueOrDefault(roomName) is not { } room || room.FindSeat(session.UserId) is not { } seat || seat.Token != seatToken)
                 return;
-            if (seat.Session is { } stale && stale != session)
-            {
-                stale.Room = null;
-                stale.Seat = null;
-                stale.Kick();
-            }
+            PutOutStale(seat, session);
             if (session.Seat == seat)
             {
                 session.Room = null;
@@ -167,6 +157,15 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
         }
     }
 
+
+    private static void PutOutStale(Seat seat, ClientSession session)
+    {
+        if (seat.Session is not { } stale || stale == session)
+            return;
+        stale.Room = null;
+        stale.Seat = null;
+        stale.Kick();
+    }
 
     /// <summary>A seat that fell too far behind the room's messages for them to be kept for it.</summary>
     private void GiveUp(Room room, Seat seat)

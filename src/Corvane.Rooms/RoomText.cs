@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -13,23 +14,39 @@ internal static class RoomText
 {
     public static bool IsValid(string? text) => text is not null && IsWellFormed(text);
 
-    /// <summary>A JSON string token: valid UTF-8 as received, and escapes that decode to whole characters.</summary>
+    /// <summary>A JSON string token: valid UTF-8 as received, and \u escapes that make whole characters
+    /// (reading the text would quietly replace a lone surrogate, writing it again would fail).</summary>
     public static bool IsValid(JsonElement text)
     {
         var raw = JsonMarshal.GetRawUtf8Value(text);
         if (!Utf8.IsValid(raw))
             return false;
-        if (!raw.Contains((byte)'\\'))
-            return true;
-        try
+        for (var i = raw.IndexOf((byte)'\\'); i >= 0; i = Next(raw, i))
         {
-            return IsWellFormed(text.GetString());
+            if (raw[i + 1] != 'u')
+                continue;
+            var unit = Hex(raw, i + 2);
+            if (char.IsLowSurrogate(unit))
+                return false;
+            if (!char.IsHighSurrogate(unit))
+                continue;
+            if (i + 12 > raw.Length || raw[i + 6] != '\\' || raw[i + 7] != 'u' || !char.IsLowSurrogate(Hex(raw, i + 8)))
+                return false;
+            i += 6;
         }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
+        return true;
     }
+
+    /// <summary>The next escape after the one at <paramref name="at"/>, or -1.</summary>
+    private static int Next(ReadOnlySpan<byte> raw, int at)
+    {
+        var from = at + (raw[at + 1] == 'u' ? 6 : 2);
+        var next = raw[from..].IndexOf((byte)'\\');
+        return next < 0 ? -1 : from + next;
+    }
+
+    // The reader has checked the escape: four hex digits follow.
+    private static char Hex(ReadOnlySpan<byte> raw, int at) => Utf8Parser.TryParse(raw.Slice(at, 4), out ushort unit, out _, 'X') ? (char)unit : '\0';
 
     /// <summary>At most <paramref name="maxLength"/> characters, never cutting a surrogate pair in two.</summary>
     public static string Clip(string text, int maxLength)

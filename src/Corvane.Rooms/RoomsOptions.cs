@@ -37,10 +37,10 @@ public sealed class RoomsOptions
 
     /// <summary>Messages a receiver may have on its way to it (sent, not yet written to its connection)
     /// before it counts as not reading: it is dropped to the grace period and its replay brings it back.</summary>
-    public long MaxQueuedBytesPerReceiver { get; set; } = 1024 * 1024;
+    public long MaxQueuedBytesPerReceiver { get; set; } = 4 * 1024 * 1024;
 
     /// <summary>Messages kept for replay, by their size: for one receiver (not yet acknowledged while
     /// here, or missed while away), and for the whole room. A receiver past either loses its seat.</summary>
-    public long MaxReplayBytesPerReceiver { get; set; } = 4 * 1024 * 1024;
-    public long MaxReplayBytesPerRoom { get; set; } = 16 * 1024 * 1024;
+    public long MaxReplayBytesPerReceiver { get; set; } = 8 * 1024 * 1024;
+    public long MaxReplayBytesPerRoom { get; set; } = 32 * 1024 * 1024;
 }

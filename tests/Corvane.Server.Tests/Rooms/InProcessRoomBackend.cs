@@ -22,11 +22,10 @@ internal sealed class InProcessRoomBackend : IRoomBackend
     public TestPlayer NewPlayer(string name, string appVersion) =>
         new(name, appVersion, (settings, main) => _service!.CreateClient(main, settings));
 
-    public Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    public Task<RawRoomClient> OpenRawAsync()
     {
         var catcher = new RefusalCatcher();
-        var hub = _service!.OpenConnection(catcher);
-        return RawRoomClient.JoinAsync(hub, catcher, new Nothing(), name, room);
+        return Task.FromResult(new RawRoomClient(_service!.OpenConnection(catcher), catcher, new Nothing()));
     }
 
     // Nothing here runs on another thread: what has not happened after this many frames never will.

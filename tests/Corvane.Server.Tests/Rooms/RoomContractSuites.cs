@@ -51,3 +51,13 @@ public sealed class RoomRateLimitInProcess : RoomRateLimitTests
 {
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
 }
+
+public sealed class RoomReplayCapOverSignalR : RoomReplayCapTests
+{
+    internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
+}
+
+public sealed class RoomReplayCapInProcess : RoomReplayCapTests
+{
+    internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 
@@ -20,11 +21,24 @@ public abstract class RoomSizeLimitTests : RoomTestBase
         await Until(() => players[0].Log.Any(l => l.StartsWith("refused")), "the client refuses it");
         Assert.Equal("refused MessageTooLarge: A message of 300007 bytes is refused: at most 262144 are allowed.", players[0].Log.Last());
 
-        await using var raw = await Backend.JoinRawAsync("eve", "room");
+        await using var raw = await JoinRawAsync("eve", "room");
         var refusal = await raw.RpcAsync("Big", huge);
         Assert.Equal(RoomErrorCode.MessageTooLarge, refusal!.Code);
         await Settle();
         Assert.DoesNotContain(players[1].Messages, m => m.Method == "Big");
+    }
+
+    [Fact]
+    public async Task Accented_text_counts_by_its_size_in_utf8()
+    {
+        var players = await Room("room", 4, "ann", "bob");
+        // 200,000 bytes in UTF-8; six times that as \u escapes.
+        var text = new string('é', 100_000);
+
+        players[0].Client.Rpc(1, "Chat", RpcTarget.All, text);
+        await Until(() => players[1].Messages.Any(m => m.Method == "Chat"), "the text arrives");
+        Assert.Equal(text, players[1].Messages.Single(m => m.Method == "Chat").GetText(0));
+        Assert.DoesNotContain(players[0].Log, l => l.StartsWith("refused"));
     }
 }
 
@@ -58,6 +72,46 @@ public abstract class RoomRateLimitTests : RoomTestBase
         cat.Client.Rpc(1, "StillHere", RpcTarget.All);
         await Until(() => ann.Saw("StillHere() from cat"), "the room goes on");
         Assert.Equal(["ann", "cat"], ann.Client.PlayerList.Select(p => p.NickName));
+    }
+
+    [Fact]
+    public async Task Calls_before_hello_count_and_a_client_that_keeps_making_them_is_put_out()
+    {
+        await using var eve = await Backend.OpenRawAsync();
+        for (var i = 0; i < 40 && eve.KickedFor is null; i++)
+        {
+            try
+            {
+                await eve.Hub.Ping(0);
+            }
+            catch (Exception)
+            {
+                // The connection is being closed.
+                break;
+            }
+        }
+        await Until(() => eve.KickedFor is not null, "eve is put out");
+        Assert.Equal("Disconnected for sending too many messages.", eve.KickedFor);
+    }
+
+    [Fact]
+    public async Task Only_the_master_opens_or_hides_the_room_and_the_others_are_refused_without_counting()
+    {
+        var (ann, bob, cat) = await Three();
+        await using var eve = await JoinRawAsync("eve", "room");
+
+        bob.Client.SetRoomOpen(false);
+        await Until(() => bob.Log.Any(l => l.StartsWith("refused")), "bob's own client refuses");
+        Assert.Equal("refused NotMasterClient: Only the master client can open, close, show or hide the room.", bob.Log.Last());
+        // More refusals than the allowance: eve is told each time and stays.
+        for (var i = 0; i < 15; i++)
+        {
+            await eve.Hub.SetRoomFlags(false, false);
+            Assert.Equal(RoomErrorCode.NotMasterClient, (await eve.NextRefusalAsync()).Code);
+        }
+        await eve.Hub.Rpc(1, "StillHere", RpcTarget.All, 0, JsonSerializer.SerializeToElement(Array.Empty<object>()), 0);
+        await Until(() => cat.Saw("StillHere() from eve"), "eve is still in the room");
+        Assert.True(ann.Client.CurrentRoom!.IsOpen && cat.Client.CurrentRoom!.IsVisible);
     }
 
     private async Task<(TestPlayer, TestPlayer, TestPlayer)> Three()

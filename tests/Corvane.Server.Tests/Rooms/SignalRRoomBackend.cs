@@ -23,13 +23,14 @@ internal sealed class SignalRRoomBackend : IRoomBackend
     public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) =>
         new(name, appVersion, (settings, main) => new RoomClient(settings, main, SignalRRoomLink.To(url, settings)));
 
-    public async Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    public async Task<RawRoomClient> OpenRawAsync()
     {
         var connection = new HubConnectionBuilder().WithUrl(Server.Url + RoomProtocol.HubPath).Build();
         var catcher = new RefusalCatcher();
         connection.On<Refusal>(nameof(IRoomClient.Refused), catcher.Refused);
+        connection.On<string>(nameof(IRoomClient.Kicked), catcher.Kicked);
         await connection.StartAsync();
-        return await RawRoomClient.JoinAsync(new RawHub(connection), catcher, connection, name, room);
+        return new RawRoomClient(new RawHub(connection), catcher, connection);
     }
 
     public bool KeepWaiting(int rounds)
