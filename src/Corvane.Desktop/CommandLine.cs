@@ -12,6 +12,7 @@ public sealed record Options
     public string? Server { get; init; }
     public bool NoServer { get; init; }
     public bool Stats { get; init; }
+    public string? Script { get; init; }
     public Dictionary<string, string> Settings { get; init; } = new(StringComparer.OrdinalIgnoreCase);
     public string[] Rest { get; init; } = [];
 }
@@ -37,6 +38,7 @@ public static class CommandLine
           --no-server               do not start the embedded server
           --set KEY=VALUE           set a game setting (also CORVANE_KEY in the environment)
           --stats                   print start-up time, frame rate and peak memory at exit
+          --script FILE             play the window from a file of steps (window tests) and exit after the last
           --help                    show this text
         """;
 
@@ -67,6 +69,7 @@ public static class CommandLine
                 "--server" => options with { Server = Value() },
                 "--no-server" => options with { NoServer = true },
                 "--stats" => options with { Stats = true },
+                "--script" => options with { Script = Value() },
                 "--set" => WithSetting(options, Value()),
                 _ => throw new ArgumentException($"Unknown option '{args[i]}'. Try --help."),
             };

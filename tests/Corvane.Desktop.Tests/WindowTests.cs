@@ -36,7 +36,7 @@ public class WindowTests
         Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
         var file = Path.Combine(Directory.CreateTempSubdirectory("corvane-shot-").FullName, "start.png");
 
-        var result = DesktopProcess.Run(["--screenshot", file, "--frames", "60", "--seed", "1", "--set", $"ServerPort={FreePort()}"]);
+        var result = DesktopProcess.Run(["--screenshot", file, "--frames", "60", "--seed", "1", "--set", $"ServerPort={DesktopProcess.FreePort()}"]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.DoesNotContain("could not", result.Errors);
@@ -45,13 +45,6 @@ public class WindowTests
         for (var i = 0; i < picture.Pixels.Length; i += 4)
             if (picture.Pixels[i + 1] > picture.Pixels[i] + 40 && picture.Pixels[i + 1] > picture.Pixels[i + 2] + 20) felt++;
         Assert.True(felt > picture.Width * picture.Height / 3, $"only {felt} felt-green pixels");
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     [Fact]

@@ -28,6 +28,34 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_is_one_click()
+    {
+        var host = new HeadlessHost();
+        var rt = host.Runtime;
+        var clicks = 0;
+        Box(rt, "Button", new(500, 500), new(200, 100)).AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        // The window saw the button up at both frames, but a press came in between.
+        rt.Input.SetPointer(new(500, 500), down: false, tapped: true);
+        host.Step();
+        Assert.True(rt.Input.PressedThisFrame);
+        rt.Input.SetPointer(new(500, 500), down: false);
+        host.Step();
+        Assert.True(rt.Input.ReleasedThisFrame);
+        Assert.Equal(1, clicks);
+
+        // A press still held is an ordinary press, not a second click.
+        rt.Input.SetPointer(new(500, 500), down: true, tapped: true);
+        host.Step();
+        rt.Input.SetPointer(new(500, 500), down: false);
+        host.Step();
+        Assert.Equal(2, clicks);
+        host.Step(3);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Elements_are_entered_only_under_a_pressed_pointer_as_a_finger_slides_over_them()
     {
         var host = new HeadlessHost();

@@ -2,6 +2,7 @@ using Corvane.Contracts;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Game.Scenes;
+using Corvane.Game.Ui;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
 using Corvane.Services.Rooms;
@@ -13,7 +14,7 @@ namespace Corvane.Desktop.Hosting;
 public static class GameComposition
 {
     /// <summary>Builds the game; disposing the result closes what it owns (room connection, HTTP client, profile store).</summary>
-    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio)
+    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard? clipboard = null)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
@@ -30,6 +31,8 @@ public static class GameComposition
                 settings.Get(SettingNames.RoomsAppId, GameIdentity.AppId), settings.Get(SettingNames.RoomsAppVersion, GameIdentity.AppVersion));
             platform.Rooms = rooms = new RoomClient(roomSettings, runtime.MainThread, SignalRRoomLink.To(settings[SettingNames.RoomsUrl], roomSettings));
         }
+        platform.Share = new WindowShareSheet(runtime);
+        platform.Clipboard = clipboard ?? new MemoryClipboard();
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings[SettingNames.BackendBaseUrl]));
         runtime.Log.Sink = line =>
         {

@@ -45,7 +45,7 @@ public static class PlayCommand
                 settings[SettingNames.RoomsUrl] = settings.Get(SettingNames.RoomsUrl, serverUrl);
             }
             using (window)
-            using (var game = GameComposition.Create(options, settings, window.Audio))
+            using (var game = GameComposition.Create(options, settings, window.Audio, new RaylibClipboard()))
             {
                 var runtime = game.Runtime;
                 try
@@ -57,8 +57,18 @@ public static class PlayCommand
                     Warn(e.Message);
                     return 2;
                 }
-                var frames = options.Screenshot is not null || options.Stats ? options.Frames : (int?)null;
-                var stats = window.Run(runtime, frames, options.Screenshot);
+                var frames = options.Script is null && (options.Screenshot is not null || options.Stats) ? options.Frames : (int?)null;
+                var script = options.Script is { } file ? WindowScript.Load(file, line => Console.WriteLine(line)) : null;
+                FrameStats stats;
+                try
+                {
+                    stats = window.Run(runtime, frames, options.Screenshot, script);
+                }
+                catch (InvalidOperationException e) when (script is not null)
+                {
+                    Warn(e.Message);
+                    return 1;
+                }
                 if (options.Stats) Console.WriteLine(stats.ToJson());
             }
             return 0;

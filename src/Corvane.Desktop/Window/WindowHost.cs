@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
     private readonly TextureCache _textures = new();
     private readonly Fonts _fonts;
     private readonly UiRenderer _renderer;
+    private readonly MouseTaps? _taps;
     private bool _focused = true;
     private bool _minimised;
 
@@ -22,6 +23,7 @@ public sealed class WindowHost : IDisposable
         _fonts = new Fonts(warn);
         _renderer = new UiRenderer(_textures, _fonts, new TextLayout(_fonts));
         Audio = new RaylibAudio();
+        _taps = MouseTaps.Install(warn);
     }
 
     public RaylibAudio Audio { get; }
@@ -40,8 +42,8 @@ public sealed class WindowHost : IDisposable
         return new WindowHost(warn);
     }
 
-    /// <summary>Runs until the window closes, or for a fixed number of frames ending in a screenshot.</summary>
-    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null)
+    /// <summary>Runs until the window closes, for a fixed number of frames ending in a screenshot, or to the end of a script.</summary>
+    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null, WindowScript? script = null)
     {
         var frame = 0;
         var stats = new FrameStats();
@@ -53,22 +55,25 @@ public sealed class WindowHost : IDisposable
             frame++;
             var last = frames is { } n && frame >= n;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedInput(runtime, viewport);
+            if (script is null) FeedInput(runtime, viewport);
+            else script.BeforeFrame(runtime);
             NotifyWindowState(runtime);
             // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,
             // and the engine clamps a long frame.
+            var shot = last ? screenshot : script?.ScreenshotDue;
             runtime.Tick(frames is null ? elapsed : 1f / 60f, () =>
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(6, 20, 13, 255));
                 _renderer.Draw(runtime.Ui.Items, viewport);
-                if (last && screenshot is not null) SaveScreenshot(screenshot);
+                if (shot is not null) SaveScreenshot(shot);
                 Raylib.EndDrawing();
             });
+            if (script is not null) script.ScreenshotDue = null;
             Audio.Update();
             if (frame % 600 == 0) _textures.Sweep();
             stats.EndFrame();
-            if (last) return stats;
+            if (last || script is { Done: true }) return stats;
             pacer.Wait();
         }
         runtime.Quit();
@@ -85,10 +90,10 @@ public sealed class WindowHost : IDisposable
         if (!ok) throw new IOException($"The screenshot could not be written to {path}.");
     }
 
-    private static void FeedInput(GameRuntime runtime, Viewport viewport)
+    private void FeedInput(GameRuntime runtime, Viewport viewport)
     {
         var input = runtime.Input;
-        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), _taps?.TakePress() ?? false);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(char.ConvertFromUtf32(c));
         foreach (var (key, engineKey) in Keys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);

@@ -65,16 +65,7 @@ public sealed class HeadlessHost
     // ---- finding -------------------------------------------------------------------------------
 
     /// <summary>An object by path from a root ("Canvas/Panel/Ok") or by name (active ones first).</summary>
-    public GameObject? TryFind(string nameOrPath)
-    {
-        if (nameOrPath.Contains('/'))
-        {
-            var parts = nameOrPath.Split('/', 2);
-            return Runtime.SceneRoots.Where(r => r.Name == parts[0] && r.IsAlive).Select(r => r.Find(parts[1])).FirstOrDefault(o => o is not null);
-        }
-        var named = Runtime.Objects.WithName(nameOrPath).ToList();
-        return named.FirstOrDefault(o => o.ActiveInHierarchy) ?? named.FirstOrDefault();
-    }
+    public GameObject? TryFind(string nameOrPath) => ObjectPath.Find(Runtime, nameOrPath);
 
     public GameObject Find(string nameOrPath) =>
         TryFind(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}' in the scene.");

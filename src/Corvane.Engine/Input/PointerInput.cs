@@ -29,6 +29,8 @@ public sealed class PointerInput
 {
     private Vector2 _nextPosition;
     private bool _nextDown;
+    private bool _tappedNext;
+    private bool _liftNext;
     private readonly List<char> _typedNext = [];
     private readonly List<Key> _keysNext = [];
 
@@ -58,10 +60,16 @@ public sealed class PointerInput
 
     // ---- fed by the host before each frame -----------------------------------------------------
 
-    public void SetPointer(Vector2 position, bool down)
+    /// <summary>
+    /// The pointer as the window saw it at the end of the frame; <paramref name="tapped"/> says a
+    /// press came since the last frame, which with the button up again was a press and release
+    /// between two frames (a quick click or a touchpad tap).
+    /// </summary>
+    public void SetPointer(Vector2 position, bool down, bool tapped = false)
     {
         _nextPosition = position;
         _nextDown = down;
+        _tappedNext |= tapped;
     }
 
     public void Type(string text) => _typedNext.AddRange(text);
@@ -73,7 +81,11 @@ public sealed class PointerInput
         var wasDown = IsDown;
         Delta = _nextPosition - Position;
         Position = _nextPosition;
-        IsDown = _nextDown;
+        // A tap that came and went between two frames is played as a press now and a release next frame.
+        var tap = _tappedNext && !_nextDown && !wasDown && !_liftNext;
+        IsDown = tap || (_nextDown && !_liftNext);
+        _liftNext = tap;
+        _tappedNext = false;
         PressedThisFrame = IsDown && !wasDown;
         ReleasedThisFrame = !IsDown && wasDown;
         TypedText = new string([.. _typedNext]);

@@ -17,6 +17,7 @@ public sealed class PlatformServices
     public IHttp Http { get; set; }
     public IDevice Device { get; set; } = new StaticDevice();
     public IShareSheet Share { get; set; } = new RecordingShareSheet();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IAdvertNetwork Adverts { get; set; } = new NoAdverts();
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
     public ILocalNotifications Notifications { get; set; } = new MemoryNotifications(() => DateTime.Now);

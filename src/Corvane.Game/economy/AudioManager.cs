@@ -55,6 +55,13 @@ public sealed class AudioManager : Component
         if (source is { IsPlaying: false }) source.Play();
     }
 
+    /// <summary>Plays an effect by its position in the list, over whatever it is playing already.</summary>
+    public void PlayAt(int index, float volumeScale = 1f)
+    {
+        if (index >= 0 && index < sounds.Count && sounds[index] is { source: { } source, clip: { } clip })
+            source.PlayOneShot(clip, volumeScale);
+    }
+
     public void Stop(string name) => sounds.Find(s => s.name == name)?.source?.Stop();
 
     public void StopAll() => SetVolumes(sounds, restore: false);

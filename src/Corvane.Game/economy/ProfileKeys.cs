@@ -27,6 +27,8 @@ public static class ProfileKeys
     public const string HasRated = "hasRated";
     /// <summary>Seats of the next offline match, 2 or 4.</summary>
     public const string Players = "Players";
+    /// <summary>1: the hand lines its cards up by rank (a setting, off by default).</summary>
+    public const string GroupByRank = "GroupByRank";
     public const string Tables = "tables";
     public const string PlayWithFriends = "PlayWithFriends";
     public const string Disconnected = "Disconnected";

@@ -22,10 +22,12 @@ public sealed partial class AI
         if (DpLast is not null) DpLast.Sprite = lastPicture;
         if (DpLast2 is not null) DpLast2.Sprite = lastPicture;
         if (SeenText is not null) SeenText.Content = GameObject.Name + " calling for Bluff";
+        if (SeenOnText is not null) SeenOnText.Content = "calls Bluff on " + gm.SeatName(last);
         yield return Wait.Seconds(2);
         SeenObj?.SetActive(false);
         foreach (var back in CardsObj) back?.SetActive(false);
         var lie = gm.Check();
+        ShowTurnedUp(gm.CardsOnPlay);
         if (lie)
         {
             if (SeenResultText is not null) SeenResultText.Content = GameObject.Name + " Caught Bluff!";
@@ -42,14 +44,23 @@ public sealed partial class AI
             Audio?.Play("Wrong");
             TimerValue = false;
             bg?.SetActive(false);
-            gm.anim?.DeckToPlayer(gm.CardsOnDeck.Count, number);
-            MyCards.AddRange(gm.CardsOnDeck);
+            gm.TakePile(number);
             yield return Wait.Seconds(2);
         }
         SeenResult?.SetActive(false);
+        ShowTurnedUp([]);
         gm.NextRound(CallRules.CallWinner(lie, number, gm.lastPLayed));
         if (lie && gm.lastPLayed == 0 && Human is { } human) human.sort = true;
         bg?.SetActive(false);
+    }
+
+    /// <summary>Lays the challenged cards face up beside the verdict (none: clears them).</summary>
+    private void ShowTurnedUp(List<string> cards)
+    {
+        if (SeenCards is null) return;
+        foreach (var child in SeenCards.Children) Destroy(child);
+        if (Cards.Of(Runtime) is not { } registry) return;
+        foreach (var card in cards) registry.Show(card, SeenCards);
     }
 
     protected override void FixedUpdate()
@@ -71,8 +82,10 @@ public sealed partial class AI
     protected override void Update()
     {
         var gm = Gm;
-        if (!Won) MyView?.SetActive(MyCards.Count > 0);
-        ShowCardCount(gm.CardsShow, MyCards.Count);
+        // Shown exactly while the seat holds cards it has been dealt: a finished seat shows no fan.
+        var shown = gm.VisibleCount(number, MyCards.Count);
+        MyView?.SetActive((shown ?? (gm.Dealing ? 0 : MyCards.Count)) > 0);
+        ShowCardCount(shown);
         if (NextTurn)
         {
             bg?.SetActive(false);

@@ -42,7 +42,11 @@ public sealed partial class AI : TableSeat
     public Image? DpSeen2;
     public Image? DpLast;
     public Image? DpLast2;
+    /// <summary>The call panel's line naming the challenged seat.</summary>
+    public Text? SeenOnText;
     public GameObject? SeenResult;
+    /// <summary>Where the challenged play lies face up beside the verdict.</summary>
+    public GameObject? SeenCards;
     public Text? SeenResultText;
     public Text? PlayerWinScreenText;
     public Text? PlayerWinScreenText2;

@@ -54,7 +54,9 @@ public sealed class Animations : Component
                 audioManager?.Play("Loop");
                 yield return Wait.Seconds(0.16f);
                 Rest(image);
+                GameManager.Of(Runtime)?.CardsArrived(j, 3);
             }
+        GameManager.Of(Runtime)?.DealDone();
         yield return Wait.Seconds(0.5f);
         StartReady?.SetActive(true);
         audioManager?.Play("Bloom");
@@ -97,8 +99,8 @@ public sealed class Animations : Component
             Launch(image, deck!.Position);
             Fly(image, start, 0.3f, 0.2f);
             yield return Wait.Seconds(0.4f);
-            // It stays where it landed, upright again.
-            image.LocalRotation = 0;
+            // Landed in the seat's hand: nothing of the flight stays on the table.
+            Rest(image);
         }
     }
 
@@ -147,10 +149,12 @@ public sealed class Animations : Component
         Tweens.RotateZ(image, 150, turnSeconds);
     }
 
+    /// <summary>Puts a flown image away, out of sight, until its next flight.</summary>
     private void Rest(GameObject image)
     {
         Tweens.Cancel(image);
         image.LocalRotation = 0;
         image.Position = StartPosition!.Position;
+        image.SetActive(false);
     }
 }

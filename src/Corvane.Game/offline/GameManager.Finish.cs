@@ -125,6 +125,7 @@ public sealed partial class GameManager
             cardChangeBool = false;
         }
         ShowPileLayers(CardsOnDeck.Count);
+        NoRankHint?.SetActive(NumberOfText?.Content == CardText.NoRank);
     }
 
     private void ShowPileLayers(int size)

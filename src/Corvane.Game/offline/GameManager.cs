@@ -34,6 +34,11 @@ public sealed partial class GameManager : Component
     public int toDivide;
     public bool GameOn;
 
+    /// <summary>The deal's flights are still bringing cards to the seats.</summary>
+    public bool Dealing;
+    private readonly int[] _arrived = new int[4];
+    private bool _dealDone;
+
     /// <summary>Cards that left the match with a pile nobody took.</summary>
     public List<string> SetAside = [];
 
@@ -55,6 +60,8 @@ public sealed partial class GameManager : Component
     public GameObject? DeckCardHolder;
     public Text? LastDrawn;
     public Text? NumberOfText;
+    /// <summary>Shown beside "#" while no rank is declared.</summary>
+    public GameObject? NoRankHint;
     public Image? cardON;
     public Sprite? FoldCard;
     public Text? number;
@@ -133,9 +140,37 @@ public sealed partial class GameManager : Component
             rest = [];
         }
         CardsList = rest;
+        // With a deal to watch, the hand fills as its cards fly in; without one it shows at once.
+        Dealing = anim is not null;
+        if (Dealing) Human?.AwaitDeal();
         Human?.AllCardsOnView();
         anim?.MoveCrads(toDivide, NumberOfPlayers);
         StartCoroutine(Startitwithone());
+    }
+
+    /// <summary>A flight of the deal has brought a seat its next cards.</summary>
+    public void CardsArrived(int seat, int count)
+    {
+        if (!Dealing || seat < 0 || seat >= _arrived.Length) return;
+        _arrived[seat] += count;
+        if (seat == 0) Human?.CardsArrived(count);
+    }
+
+    /// <summary>The deal's flights are over: every seat holds its whole hand in view.</summary>
+    public void DealDone()
+    {
+        if (!Dealing) return;
+        Dealing = false;
+        _dealDone = true;
+        Human?.CardsArrived(int.MaxValue);
+    }
+
+    /// <summary>The card count a seat shows: what has arrived so far in the deal, all it holds after; none before its first card.</summary>
+    public int? VisibleCount(int seat, int held)
+    {
+        if (CardsShow || _dealDone) return held;
+        if (Dealing && seat >= 0 && seat < _arrived.Length && _arrived[seat] > 0) return Math.Min(held, _arrived[seat]);
+        return null;
     }
 
     private IEnumerator Startitwithone()
@@ -173,14 +208,14 @@ public sealed partial class GameManager : Component
 
     private IEnumerator Round(int number)
     {
-        for (var i = 0; i < NumberOfPlayers; i++) flag[i] = false;
-        SetAsideTable();
-        CardsOnDeck.Clear();
+        ClearPasses();
+        // The round is over: its cards leave the table at once, so the counts agree while the next one waits.
+        ClearTable();
         yield return Wait.Seconds(1);
         Audio?.Play("NewRound");
-        SetAsideTable();
-        CardsOnDeck.Clear();
-        CardsOnPlay.Clear();
+        ClearTable();
+        // A seat that ended the round with its own pass was marked after the round closed.
+        ClearPasses();
         number = TurnOrder.OfflineRoundOpener(number, NumberOfPlayers);
         if (Players[number].ZeroCards)
         {
@@ -195,14 +230,25 @@ public sealed partial class GameManager : Component
         New_Round?.SetActive(false);
     }
 
-    /// <summary>Keeps account of the table's cards that no seat took before they leave the match.</summary>
-    private void SetAsideTable()
+    private void ClearPasses()
+    {
+        for (var i = 0; i < NumberOfPlayers; i++) flag[i] = false;
+    }
+
+    /// <summary>Takes the pile and the last play off the table, keeping account of the cards no seat took.</summary>
+    private void ClearTable()
     {
         foreach (var card in CardsOnDeck.Concat(CardsOnPlay))
             if (!SetAside.Contains(card) && !Players.Any(p => p.Hand.Contains(card))) SetAside.Add(card);
+        CardsOnDeck.Clear();
+        CardsOnPlay.Clear();
     }
 
     public void Passed(int x) => flag[x] = true;
+
+    /// <summary>How a seat is named in the table's lines: "you" for the player, else the seat's shown name.</summary>
+    public string SeatName(int seat) =>
+        seat == 0 ? "you" : Players[seat].Computer?.myName?.Content is { Length: > 0 } shown ? shown : Players[seat].GameObject.Name;
 
     public void UpdateDeck() => CardsOnDeck.AddRange(CardsOnPlay);
 
@@ -214,7 +260,21 @@ public sealed partial class GameManager : Component
     {
         anim?.DeckToPlayer(CardsOnDeck.Count, lastPLayed);
         lastPLayed = CallRules.OfflineLiarSeat(lastPLayed, Players[lastPLayed].ZeroCards, NumberOfPlayers);
-        Players[lastPLayed].AddCards([.. CardsOnDeck]);
+        GivePile(lastPLayed);
+    }
+
+    /// <summary>A seat takes the pile after a call; nothing is left on the table until the next round.</summary>
+    public void TakePile(int seat)
+    {
+        anim?.DeckToPlayer(CardsOnDeck.Count, seat);
+        GivePile(seat);
+    }
+
+    private void GivePile(int seat)
+    {
+        Players[seat].AddCards([.. CardsOnDeck]);
+        CardsOnDeck.Clear();
+        CardsOnPlay.Clear();
     }
 
     /// <summary>Shows the last play's cards face up (the reveal panel holds them).</summary>

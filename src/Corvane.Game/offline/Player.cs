@@ -43,6 +43,9 @@ public sealed class Player : TableSeat
     public Text? PlayerWinScreenText2;
 
     private GameManager? _gm;
+    /// <summary>During the deal: the hand's cards in the order they arrive, and how many have.</summary>
+    private List<string>? _dealOrder;
+    private int _arrived;
     private StartTurn? _seat;
 
     public static Player? Of(GameRuntime runtime) => runtime.Instances.Get<Player>();
@@ -90,6 +93,8 @@ public sealed class Player : TableSeat
         OpenBtn?.SetActive(gm.lastPLayed != 0 || FirstTurn);
         if (MyCards.Count == 0)
         {
+            // No turn to play: the buttons stay covered while the round passes on.
+            CloseTurn();
             gm.NextRound(1);
             return;
         }
@@ -123,14 +128,33 @@ public sealed class Player : TableSeat
         AllCardsOnView();
     }
 
-    /// <summary>Sorts the hand and rebuilds its card views.</summary>
+    /// <summary>The deal is about to fly the hand in: its cards show as they arrive.</summary>
+    public void AwaitDeal()
+    {
+        _dealOrder = [.. MyCards];
+        _arrived = 0;
+    }
+
+    /// <summary>More of the deal has arrived (the whole hand once the deal is over).</summary>
+    public void CardsArrived(int count)
+    {
+        if (_dealOrder is null) return;
+        _arrived = (int)Math.Min((long)_arrived + count, _dealOrder.Count);
+        if (_arrived == _dealOrder.Count) _dealOrder = null;
+        AllCardsOnView();
+        ShowCardCount(Gm.VisibleCount(0, MyCards.Count));
+    }
+
+    /// <summary>Sorts the hand and rebuilds its card views (during the deal, of the cards that have arrived).</summary>
     public void AllCardsOnView()
     {
         MyCards.Sort(CardText.Order);
         if (cardsHolder is null || Cards.Of(Runtime) is not { } registry) return;
         foreach (var child in cardsHolder.Children) Destroy(child);
+        var waiting = _dealOrder?.Skip(_arrived).ToHashSet();
         foreach (var card in MyCards)
         {
+            if (waiting?.Contains(card) == true) continue;
             var view = registry.Show(card, cardsHolder);
             // The hand's cards do not track the finger; only taps pick them.
             view?.GetComponent<EventTrigger>()?.DestroySelf();
@@ -217,6 +241,8 @@ public sealed class Player : TableSeat
         anim?.MoveToDeck(laid.Count, 0);
         UpdateIt();
         gm.CardsOnPlay.AddRange(laid);
+        // The play joins the pile as it lands, so the pile's count never lags behind the last play's.
+        gm.UpdateDeck();
         Func();
     }
 
@@ -232,16 +258,30 @@ public sealed class Player : TableSeat
     private void EndTurn()
     {
         var gm = Gm;
-        ButtonsCover?.SetActive(true);
+        CloseTurn();
         UpdateIt();
         FirstTurnPanel?.SetActive(false);
         bg?.SetActive(false);
         FirstTurn = false;
         TimerValue = false;
         ToNextTurn = false;
-        gm.UpdateDeck();
         gm.Next(0);
         Loss_ragister = 1;
+    }
+
+    /// <summary>
+    /// The end of the player's turn, however it ends: the buttons wait dimmed under their cover
+    /// and every picked card goes back into the hand.
+    /// </summary>
+    private void CloseTurn()
+    {
+        ButtonsCover?.SetActive(true);
+        ButtonHide?.SetActive(true);
+        OthetButtons?.SetActive(true);
+        if (cardsHolder is not null)
+            foreach (var pick in cardsHolder.GetComponentsInChildren<SelectCard>(includeInactive: true)) pick.PutBack();
+        SelectedCards.Clear();
+        index2 = 0;
     }
 
     /// <summary>The pass button (and a turn that runs out).</summary>
@@ -250,7 +290,7 @@ public sealed class Player : TableSeat
         var gm = Gm;
         pass = true;
         // Covered at once, so a second tap cannot hand on the turn twice.
-        ButtonsCover?.SetActive(true);
+        CloseTurn();
         if (gm.lastPLayed != 0) gm.Next(0);
         else gm.NextRound(0);
         Warning?.SetActive(false);
@@ -269,7 +309,7 @@ public sealed class Player : TableSeat
     {
         TimerValue = false;
         RestartTimer();
-        ButtonsCover?.SetActive(true);
+        CloseTurn();
         Gm.AllCardsOnView();
         panel?.SetActive(true);
         Seen();
@@ -292,8 +332,7 @@ public sealed class Player : TableSeat
         {
             Audio?.Play("Wrong");
             ButtonHide?.SetActive(true);
-            gm.anim?.DeckToPlayer(gm.CardsOnDeck.Count, 0);
-            AddCards([.. gm.CardsOnDeck]);
+            gm.TakePile(0);
             if (PanelText is not null) PanelText.Content = "You got fooled";
             sort = true;
             Right = false;
@@ -354,7 +393,7 @@ public sealed class Player : TableSeat
             FirstTurn = false;
             // The picker and the place button must not lay cards once the turn is gone.
             SelectYourCard?.SetActive(false);
-            ButtonsCover?.SetActive(true);
+            CloseTurn();
             Gm.NextRound(1);
             Audio?.Stop("Tick");
         }
@@ -365,7 +404,9 @@ public sealed class Player : TableSeat
     protected override void Update()
     {
         placeButton?.SetActive(index2 != 0);
-        ShowCardCount(Gm.CardsShow, MyCards.Count);
+        // The turn banner shows exactly while the player's turn runs, however the turn ended.
+        FirstTurnPanel?.SetActive(TimerValue);
+        ShowCardCount(Gm.VisibleCount(0, MyCards.Count));
         if (ToNextTurn) EndTurn();
         if (!Won && Seat is { } seat) seat.CardEmpty = MyCards.Count == 0;
     }

@@ -17,6 +17,7 @@ public sealed class SelectCard : Component
     public int Raise = 10;
 
     private Player? _player;
+    private bool _raised;
 
     private Player? Human => _player is { IsAlive: true } ? _player : _player = Player.Of(Runtime);
 
@@ -41,7 +42,7 @@ public sealed class SelectCard : Component
             player.index2--;
             SelectEffect?.SetActive(false);
             player.SelectedCards.Remove(Name);
-            view.LocalPosition -= new Vector2(0, Raise);
+            Lift(view, false);
             Selected = true;
         }
         else
@@ -53,8 +54,23 @@ public sealed class SelectCard : Component
             Name = view.Name;
             SelectEffect?.SetActive(true);
             player.SelectedCards.Add(Name);
-            view.LocalPosition += new Vector2(0, Raise);
+            Lift(view, true);
         }
+    }
+
+    /// <summary>The turn is over: the card drops back into the hand, unpicked.</summary>
+    public void PutBack()
+    {
+        Select = false;
+        SelectEffect?.SetActive(false);
+        if (GameObject.Parent is { } view) Lift(view, false);
+    }
+
+    private void Lift(GameObject view, bool up)
+    {
+        if (_raised == up) return;
+        _raised = up;
+        view.LocalPosition += new Vector2(0, up ? Raise : -Raise);
     }
 
     /// <summary>The finger is over the card.</summary>

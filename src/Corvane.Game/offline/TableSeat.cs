@@ -60,11 +60,11 @@ public abstract class TableSeat : Component
         return time > duration;
     }
 
-    /// <summary>Shows the hand's size once the first round has begun, writing the text only when it changes.</summary>
-    protected void ShowCardCount(bool cardsShown, int count)
+    /// <summary>Shows a count (none: nothing yet), writing the text only when it changes.</summary>
+    protected void ShowCardCount(int? count)
     {
-        if (!cardsShown || CardsNumber is null || _shownCount == count) return;
-        _shownCount = count;
-        CardsNumber.Content = count.ToString();
+        if (count is not { } shown || CardsNumber is null || _shownCount == shown) return;
+        _shownCount = shown;
+        CardsNumber.Content = shown.ToString();
     }
 }

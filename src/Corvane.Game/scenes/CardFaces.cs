@@ -41,8 +41,10 @@ public static class CardFaces
         var corner = new Vector2(size.X * 0.34f, size.Y * 0.3f);
         var index = height * 0.2f;
         // Names keep two characters or more: the hand orders every object under it by name.
-        Ui.Label(face.GameObject, card + "-rank", rank, new Vector2(-size.X / 2 + corner.X / 2 + 4, size.Y / 2 - index * 0.6f), corner, index, ink, bold: true);
-        Ui.Label(face.GameObject, card + "-suit", suit, new Vector2(-size.X / 2 + corner.X / 2 + 4, size.Y / 2 - index * 1.45f), corner, index * 0.8f, ink);
+        // The index hugs the left edge, and "10" is set narrower, so a tightly overlapped hand still shows it whole.
+        var indexAt = -size.X / 2 + corner.X / 2 + 6;
+        Ui.Label(face.GameObject, card + "-rank", rank, new Vector2(indexAt, size.Y / 2 - index * 0.6f), corner, rank.Length > 1 ? index * 0.72f : index, ink, TextAlign.MiddleLeft, bold: true);
+        Ui.Label(face.GameObject, card + "-suit", suit, new Vector2(indexAt, size.Y / 2 - index * 1.45f), corner, index * 0.8f, ink, TextAlign.MiddleLeft);
         Ui.Label(face.GameObject, card + "-pip", joker ? "JOKER" : suit, new Vector2(size.X * 0.08f, -size.Y * 0.1f), size * 0.8f,
             joker ? height * 0.16f : height * 0.42f, ink, bold: joker);
         return face.GameObject;

@@ -102,6 +102,7 @@ public static partial class MainMenuScene
                 button.OnClick.Bind(settings, s => s.Open(page));
                 y -= 120;
             }
+            GroupByRankRow(panel, y + 10);
             Ui.Button(panel, "Close", "Close", new Vector2(0, -430), new Vector2(300, 88), Palette.Calm, overlay.Close, fontSize: 36);
             return overlay;
         }

@@ -52,9 +52,10 @@ public static partial class MainMenuScene
         var anim = FadeAnimator(menu);
 
         var panels = new MenuPanels(rt, canvas);
+        var lobby = new LobbyPanels(canvas);
         var header = BuildHeader(menu, panels);
         BuildCarousel(menu, anim, panels);
-        BuildDock(menu, panels, header);
+        BuildDock(menu, panels, header, lobby);
         panels.Finish(header);
     }
 
@@ -218,13 +219,13 @@ public static partial class MainMenuScene
 
     // ---- the dock ------------------------------------------------------------------------------
 
-    private static void BuildDock(GameObject menu, MenuPanels panels, Setter header)
+    private static void BuildDock(GameObject menu, MenuPanels panels, Setter header, LobbyPanels lobby)
     {
         var dock = Ui.Panel(menu, "Dock", new Vector2(0, -468), new Vector2(1880, 124), Palette.Panel, radius: 34, shadow: 16).GameObject;
         Slide(dock, ShowEffect.FromBottom, delay: 0.15f);
-        // Online play, the daily reward, the wheel and the profile open here as they arrive.
+        // The daily reward, the wheel and the profile open here as they arrive.
         var online = Ui.Node(dock, "Online", new Vector2(-700, 0), new Vector2(300, 96));
-        Ui.Button(online, "OnlineButton", "Play Online", Vector2.Zero, new Vector2(300, 90), Palette.Calm, fontSize: 34).Interactable = false;
+        lobby.Guard(Ui.Button(online, "OnlineButton", "Play Online", Vector2.Zero, new Vector2(300, 90), Palette.Calm, fontSize: 34));
         header.items = online;
         Ui.Button(dock, "DailyReward", "Daily Reward", new Vector2(-360, 0), new Vector2(300, 90), Palette.PanelLight, fontSize: 34).Interactable = false;
         var quick = Ui.Button(dock, "QuickMatch", "Quick Match", new Vector2(0, 0), new Vector2(340, 96), Palette.GoldDark, fontSize: 40);

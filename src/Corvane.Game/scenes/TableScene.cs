@@ -166,22 +166,23 @@ public static partial class TableScene
         gm.Deck2 = Layer(deck, "Deck2", new Vector2(6, 5), 6);
         gm.Deck3 = Layer(deck, "Deck3", new Vector2(-4, 10), -5);
 
-        var counter = Ui.Panel(pile, "PileCounter", new Vector2(96, 70), new Vector2(72, 72), Palette.Gold, radius: 36, shadow: 6);
-        counter.RaycastTarget = false;
-        gm.cardsOnDeck = counter.GameObject;
-        gm.number = Ui.Label(counter.GameObject, "PileCount", "0", Vector2.Zero, counter.GameObject.Size, 36, Palette.FeltDark, bold: true);
-
-        var declared = Ui.Panel(t.Canvas, "DeclaredRank", PileAt + new Vector2(0, 185), new Vector2(300, 96), Palette.Panel, radius: 24, shadow: 8);
+        // The declared rank above the pile; "#" says no rank is declared yet, and a hint says so in words.
+        var declared = Ui.Panel(t.Canvas, "DeclaredRank", PileAt + new Vector2(0, 190), new Vector2(360, 120), Palette.Panel, radius: 26, shadow: 8);
         declared.RaycastTarget = false;
-        gm.cardON = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-100, 0), new Vector2(58, 80));
+        gm.cardON = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-130, 0), new Vector2(58, 80));
         gm.cardON.RaycastTarget = false;
-        Ui.Label(declared.GameObject, "DeclaredCaption", "Rank", new Vector2(0, 0), new Vector2(120, 40), 28, Palette.InkMuted);
-        gm.NumberOfText = Ui.Label(declared.GameObject, "DeclaredText", CardText.NoRank, new Vector2(95, 0), new Vector2(100, 80), 56, Palette.Gold, bold: true);
+        Ui.Label(declared.GameObject, "DeclaredCaption", "Declared rank", new Vector2(30, 30), new Vector2(260, 40), 28, Palette.InkMuted);
+        gm.NumberOfText = Ui.Label(declared.GameObject, "DeclaredText", CardText.NoRank, new Vector2(-30, -18), new Vector2(100, 64), 52, Palette.Gold, bold: true);
+        gm.NoRankHint = Ui.Label(declared.GameObject, "NoRankHint", "no rank yet", new Vector2(80, -18), new Vector2(170, 44), 28, Palette.InkMuted).GameObject;
 
-        var last = Ui.Panel(t.Canvas, "LastPlay", PileAt + new Vector2(270, -10), new Vector2(190, 120), Palette.Panel, radius: 24, shadow: 8);
-        last.RaycastTarget = false;
-        Ui.Label(last.GameObject, "LastPlayCaption", "Last play", new Vector2(0, 28), new Vector2(180, 40), 28, Palette.InkMuted);
-        gm.LastDrawn = Ui.Label(last.GameObject, "LastPlayCount", "0", new Vector2(0, -20), new Vector2(180, 56), 44, Palette.Ink, bold: true);
+        // Beside the pile, both counts in words: the cards on the pile and how many of them the last play laid.
+        var counts = Ui.Panel(t.Canvas, "PileCounter", PileAt + new Vector2(300, -10), new Vector2(280, 130), Palette.Panel, radius: 24, shadow: 8);
+        counts.RaycastTarget = false;
+        gm.cardsOnDeck = counts.GameObject;
+        Ui.Label(counts.GameObject, "PileCaption", "On the pile", new Vector2(-30, 30), new Vector2(200, 44), 28, Palette.InkMuted, TextAlign.MiddleLeft);
+        gm.number = Ui.Label(counts.GameObject, "PileCount", "0", new Vector2(100, 30), new Vector2(60, 50), 40, Palette.Gold, bold: true);
+        Ui.Label(counts.GameObject, "LastPlayCaption", "Last play", new Vector2(-30, -30), new Vector2(200, 44), 28, Palette.InkMuted, TextAlign.MiddleLeft);
+        gm.LastDrawn = Ui.Label(counts.GameObject, "LastPlayCount", "0", new Vector2(100, -30), new Vector2(60, 50), 40, Palette.Ink, bold: true);
     }
 
     private static GameObject Layer(GameObject deck, string name, Vector2 offset, float rotation)

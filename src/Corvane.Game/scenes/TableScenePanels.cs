@@ -88,12 +88,22 @@ public static partial class TableScene
             backs[i]!.LocalRotation = (1.5f - i) * 6;
             backs[i]!.SetActive(false);
         }
-        Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -160), new Vector2(500, 44), 30, Palette.InkMuted);
-        var result = Banner(t.Overlay, "CallResult", "", PileAt, new Vector2(760, 120), 48);
-        result.GameObject.SetActive(false);
-        var resultText = result.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        var against = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -160), new Vector2(640, 44), 30, Palette.InkMuted);
+
+        // The verdict, with the challenged play turned face up under it.
+        var result = Ui.Panel(t.Overlay, "CallResult", PileAt, new Vector2(900, 380), Palette.Panel, radius: 36, shadow: 18, active: false);
+        result.OutlineColor = Palette.Gold;
+        result.OutlineWidth = 3;
+        result.RaycastTarget = false;
+        var resultText = Ui.Label(result.GameObject, "CallResultText", "", new Vector2(0, 130), new Vector2(840, 70), 48, Palette.Gold, bold: true);
+        var turnedUp = Ui.Node(result.GameObject, "TurnedUp", new Vector2(0, -40), new Vector2(840, 230));
+        turnedUp.LocalScale = new Vector2(0.8f, 0.8f);
+        turnedUp.AddComponent<LayoutGroup>().Spacing = 20;
+        turnedUp.AddComponent<CanvasGroup>().Interactable = false;
         foreach (var ai in t.Computers)
         {
+            ai.SeenOnText = against;
+            ai.SeenCards = turnedUp;
             ai.SeenObj = call.GameObject;
             ai.SeenText = text;
             ai.CardsObj = backs;
@@ -160,6 +170,8 @@ public static partial class TableScene
         var toast = Ui.Panel(parent, name, new Vector2(0, -110), new Vector2(620, 70), Palette.Danger.WithAlpha(0.95f), radius: 35, shadow: 10, active: false);
         toast.RaycastTarget = false;
         Ui.Label(toast.GameObject, name + "Text", text, Vector2.Zero, toast.GameObject.Size, 32, Palette.Ink, bold: true);
+        // A warning says its piece and goes; it never lingers into the next seat's turn.
+        toast.GameObject.AddComponent<disableInTime>().Time = 2.5f;
         return toast.GameObject;
     }
 
@@ -171,11 +183,14 @@ public static partial class TableScene
         anim.location = t.Locations;
         anim.deck = Ui.Node(o, "PileSpot", PileAt, Vector2.One);
         anim.StartPosition = Ui.Node(o, "RestSpot", new Vector2(0, -900), Vector2.One);
+        // Flying cards pass under every banner and panel of the overlay, never over a verdict or the rank bar.
         var flights = Ui.Node(o, "Flights", Vector2.Zero, Vector2.One);
+        flights.SetAsFirstSibling();
         for (var i = 0; i < 4; i++)
         {
             var card = CardFaces.Back(flights, "FlyingCard" + i, anim.StartPosition.LocalPosition, 150);
             card.GetComponent<Image>()!.RaycastTarget = false;
+            card.SetActive(false);
             anim.cardPreFab.Add(card);
         }
         anim.pile = t.DealPiles;

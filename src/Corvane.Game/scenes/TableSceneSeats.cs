@@ -42,6 +42,9 @@ public static partial class TableScene
         gm.badge = [.. new[] { "1st", "2nd", "3rd" }.Select((text, i) => PlaceBadge(t, text, i))];
     }
 
+    /// <summary>Which side of a computer seat's picture its face-down hand lies on: towards the middle of the table.</summary>
+    private static int FanSide(Vector2 at) => at.Y > 300 || at.X < 0 ? 1 : -1;
+
     private static SeatView Seat(Table t, int seat, Vector2 at)
     {
         var root = Ui.Node(t.Canvas, seat == 0 ? "PlayerSeat" : "Seat" + seat, at, new Vector2(AvatarSize + 60, AvatarSize + 60));
@@ -76,14 +79,23 @@ public static partial class TableScene
         icon.GetComponent<Image>()!.RaycastTarget = false;
         var count = Ui.Label(pill.GameObject, "Count", "", new Vector2(14, 0), new Vector2(50, 44), 30, Palette.Ink, bold: true);
 
-        var fold = Ui.Panel(root, "Finished", new Vector2(0, -8), new Vector2(170, 52), Palette.FeltDark.WithAlpha(0.92f), radius: 26, shadow: 6, active: false);
+        // A finished seat: "Finished" where its cards were, the place badge (and the winner's crown) on the
+        // side away from them, the picture dimmed; nothing of it covers the picture.
+        var fanSide = seat == 0 ? 1 : FanSide(at);
+        var finishedAt = seat == 0 ? pill.GameObject.LocalPosition + new Vector2(60, 0) : new Vector2(fanSide * (AvatarSize + 40), 6);
+        var fold = Ui.Panel(root, "Finished", finishedAt, new Vector2(170, 52), Palette.FeltDark.WithAlpha(0.92f), radius: 26, shadow: 6, active: false);
         fold.OutlineColor = Palette.Gold;
         fold.OutlineWidth = 2;
         fold.RaycastTarget = false;
         Ui.Label(fold.GameObject, "FinishedText", "Finished", Vector2.Zero, fold.GameObject.Size, 30, Palette.Gold, bold: true);
-        var crown = Ui.Picture(root, "Crown", TableArt.Crown, new Vector2(0, AvatarSize / 2 + 30), new Vector2(72, 72), active: false);
+        var look = fold.GameObject.AddComponent<FinishedLook>();
+        look.Hide = [pill.GameObject];
+        look.Picture = picture;
+        // The player's name sits at the lower left, so the player's badge goes higher.
+        var badgeAt = new Vector2(-fanSide * (AvatarSize / 2 + 56), seat == 0 ? 40 : 0);
+        var crown = Ui.Picture(root, "Crown", TableArt.Crown, badgeAt + new Vector2(0, 62), new Vector2(60, 60), active: false);
         crown.RaycastTarget = false;
-        var badgePos = Ui.Node(root, "BadgePos", new Vector2(-AvatarSize / 2 - 10, AvatarSize / 2 - 6), new Vector2(10, 10));
+        var badgePos = Ui.Node(root, "BadgePos", badgeAt, new Vector2(10, 10));
         return new SeatView(root, bg.GameObject, timer2, ring, timer, bar, picture, name, count, fold.GameObject, crown.GameObject, badgePos);
     }
 
@@ -132,7 +144,7 @@ public static partial class TableScene
         ai.dps = t.Avatars;
 
         // The face-down hand beside the picture, towards the middle of the table.
-        var side = view.Root.LocalPosition.Y > 300 ? 1 : view.Root.LocalPosition.X < 0 ? 1 : -1;
+        var side = FanSide(view.Root.LocalPosition);
         var hand = Ui.Node(view.Root, "Hand", new Vector2(side * (AvatarSize + 40), 6), new Vector2(120, 110), active: false);
         for (var i = 0; i < 3; i++)
         {
@@ -147,7 +159,8 @@ public static partial class TableScene
     /// <summary>The player's hand: a horizontal scroll view whose holder lines the cards up, the kings at the right.</summary>
     private static void BuildHand(Table t)
     {
-        var view = Ui.Panel(t.Canvas, "HandView", new Vector2(-120, -412), new Vector2(1380, 270), Colour.Clear, radius: 0, shadow: 0);
+        // Centred under the player's picture, clear of the buttons at the right.
+        var view = Ui.Panel(t.Canvas, "HandView", new Vector2(0, -412), new Vector2(1240, 270), Colour.Clear, radius: 0, shadow: 0);
         t.HandView = view.GameObject;
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
@@ -158,6 +171,10 @@ public static partial class TableScene
         row.Spacing = -HandCardHeight * CardFaces.Aspect * 0.52f;
         row.FitContent = true;
         holder.AddComponent<HolderUpdate>();
+        var fit = holder.AddComponent<HandFit>();
+        fit.Viewport = view.GameObject;
+        fit.CardWidth = HandCardHeight * CardFaces.Aspect;
+        fit.MaxStep = fit.CardWidth + row.Spacing;
         var bar = Ui.Panel(view.GameObject, "HandScrollbar", new Vector2(0, -122), new Vector2(600, 8), Palette.FeltDark.WithAlpha(0.5f), radius: 4, shadow: 0);
         var handle = Ui.Panel(bar.GameObject, "Handle", Vector2.Zero, new Vector2(120, 8), Palette.Gold.WithAlpha(0.7f), radius: 4, shadow: 0);
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
@@ -189,7 +206,8 @@ public static partial class TableScene
         bluff.OnClick.Bind(p, x => x.OPen());
         var pass = Ui.Button(others, "PassButton", "Pass", new Vector2(0, -55), new Vector2(300, 96), Palette.Calm, fontSize: 40);
         pass.OnClick.Bind(p, x => x.OnPass());
-        var cover = Ui.Panel(column, "ButtonsCover", Vector2.Zero, new Vector2(330, 346), Palette.FeltDark.WithAlpha(0.55f), radius: 30, shadow: 0);
+        // Outside the player's turn no card is picked, so Place is gone and the cover dims just Bluff and Pass.
+        var cover = Ui.Panel(column, "ButtonsCover", hide.LocalPosition, new Vector2(330, 232), Palette.FeltDark.WithAlpha(0.55f), radius: 30, shadow: 0);
         p.placeButton = place.GameObject;
         p.ButtonHide = hide;
         p.OthetButtons = others;

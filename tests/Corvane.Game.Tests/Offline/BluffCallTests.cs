@@ -14,12 +14,17 @@ public sealed class BluffCallTests
         table.Deal(["s7", "s8", "h9"], ["h7", "d7", "c2", "h3"]);
         table.Dice(MoveDie(computerLies));
         table.WaitForPlayerTurn();
+        string[] challenged = [];
         table.Steps
             .Do("the player opens with a seven", () => table.Lay('7', "s7"))
             .Until("the computer has laid and the turn is back", () => table.User.CanPick, 30)
-            .Do("the player calls Bluff", () => Assert.True(table.User.Press("BluffButton")))
+            .Do("the player calls Bluff", () =>
+            {
+                challenged = [.. table.Gm.CardsOnPlay];
+                Assert.True(table.User.Press("BluffButton"));
+            })
             .Check("the last play is turned up", () => table.Shown(table.Player.panel)
-                && table.Gm.DeckCardHolder!.Children.Select(c => c.Name).SequenceEqual(table.Gm.CardsOnPlay))
+                && table.Gm.DeckCardHolder!.Children.Select(c => c.Name).SequenceEqual(challenged))
             .Check("the verdict reads right", () => table.Player.PanelText!.Content == (computerLies ? "You caught Bluff!" : "You got fooled"));
         if (computerLies)
             table.Steps

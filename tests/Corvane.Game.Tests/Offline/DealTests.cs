@@ -16,7 +16,6 @@ public sealed class DealTests
         Assert.Equal(53, all.Distinct().Count());
         Assert.Equal(53, all.Count);
         Assert.Empty(table.Gm.CardsList);
-        Assert.Equal(table.Player.MyCards.Count, table.Player.cardsHolder!.Children.Count(c => c.IsAlive));
     }
 
     [Fact]

@@ -55,6 +55,7 @@ public sealed class HandTests
     public void A_tap_outside_the_players_turn_warns_and_picks_nothing()
     {
         var table = new TableFixture(4);
+        Assert.True(table.Host.StepUntil(() => !table.Gm.Dealing, 9));
         Assert.True(table.User.TapCard(table.Player.MyCards[0]));
         Assert.True(table.Shown(table.Player.Warning2));
         Assert.Contains(table.Runtime.Log.Lines, l => l.Text == "Can't Play");
@@ -149,5 +150,42 @@ public sealed class RankToggleTests
         Assert.Equal(("s9", 0, false), (gm.DeclaredCard, gm.index2, kings.SelectEffect!.ActiveSelf));
         nines.OnSelect();
         Assert.False(nines.SelectEffect.ActiveSelf);
+    }
+}
+
+public sealed class HandLayoutTests
+{
+    private static readonly string[] Ranks = [.. "A234567890JQK".Select(r => r.ToString())];
+
+    private static string[] Deck(int count) =>
+        [.. new[] { "s", "h", "d", "c" }.SelectMany(s => Ranks.Select(r => s + r)).Take(count)];
+
+    [Theory]
+    [InlineData(14)]
+    [InlineData(27)]
+    public void The_whole_hand_shows_inside_its_view(int size)
+    {
+        var table = new TableFixture(2);
+        table.Deal(Deck(size));
+        table.Host.Step();
+        var view = table.Player.cardsHolder!.Parent!.Parent!;
+        float Left(GameObject o) => o.World.TransformPoint(new Vector2(o.LocalRect.X, 0)).X;
+        float Right(GameObject o) => o.World.TransformPoint(new Vector2(o.LocalRect.X + o.LocalRect.Width, 0)).X;
+        var cards = table.Player.cardsHolder.Children.Where(c => c.IsAlive).ToList();
+        Assert.Equal(size, cards.Count);
+        Assert.All(cards, c => Assert.InRange(Left(c), Left(view), Right(view)));
+        Assert.All(cards, c => Assert.InRange(Right(c), Left(view), Right(view)));
+        // Centred in the view, each card still showing a strip wide enough for its index.
+        Assert.Equal(Left(view) - Left(cards[0]), Right(cards[^1]) - Right(view), 1);
+        Assert.InRange(Left(cards[1]) - Left(cards[0]), 40, 72);
+    }
+
+    [Fact]
+    public void With_grouping_on_the_hand_lines_up_by_rank()
+    {
+        var table = new TableFixture(4, store: rt => rt.Platform.Store.SetInt("GroupByRank", 1));
+        table.Deal(["sK", "h2", "jk", "s2", "cA", "d0", "h9"]);
+        Assert.Equal(["cA", "h2", "s2", "h9", "d0", "sK", "jk"],
+            table.Player.cardsHolder!.Children.Where(c => c.IsAlive).Select(c => c.Name));
     }
 }

@@ -35,9 +35,10 @@ public sealed class TableFixture
     public AI Seat(int n) => Gm.Players[n].Computer!;
     public float Now => Runtime.Time.TimeSeconds;
 
-    /// <summary>Replaces the dealt hands (before the first turn), so a test shows exactly the cards it needs.</summary>
+    /// <summary>Replaces the dealt hands once the deal has flown in (before the first turn), so a test shows exactly the cards it needs.</summary>
     public void Deal(string[] player, params string[][] computers)
     {
+        Assert.True(Host.StepUntil(() => !Gm.Dealing, 9), "the deal did not end");
         Player.MyCards = [.. player];
         Player.AllCardsOnView();
         for (var i = 0; i < computers.Length; i++) Seat(i + 1).MyCards = [.. computers[i]];

@@ -1,0 +1,120 @@
+using Corvane.Engine;
+using Corvane.Engine.Headless;
+
+namespace Corvane.Desktop.Window;
+
+/// <summary>
+/// Plays the window as a player would, from a file of steps, one a line, for window tests: it
+/// presses through the real pointer path instead of the mouse, and the program ends with the last
+/// step. Waits are bounded; a wait that runs out fails the run.
+/// <code>
+/// tap PATH                 press and release on the object once it is at rest (a path from a root, or a name)
+/// type TEXT                type into the focused field
+/// wait SECONDS
+/// until-shown PATH         until the object is shown
+/// until-text PATH TEXT     until a text under the object contains TEXT
+/// until-file FILE          until the file exists
+/// print PATH               write "PATH=the texts under it" to the standard output
+/// shot FILE                save a screenshot
+/// </code>
+/// </summary>
+public sealed class WindowScript
+{
+    public const float WaitLimit = 60;
+
+    private readonly Queue<string> _steps;
+    private readonly Action<string> _print;
+    private double _started = -1;
+    private bool _released = true;
+    private System.Numerics.Vector2? _lastCentre;
+
+    private WindowScript(IEnumerable<string> steps, Action<string> print)
+    {
+        _steps = new Queue<string>(steps.Select(s => s.Trim()).Where(s => s.Length > 0 && !s.StartsWith('#')));
+        _print = print;
+    }
+
+    public static WindowScript Load(string file, Action<string> print) => new(File.ReadAllLines(file), print);
+
+    public bool Done => _steps.Count == 0 && _released;
+
+    /// <summary>Set by a "shot" step: the file the next drawn frame goes to.</summary>
+    public string? ScreenshotDue { get; set; }
+
+    /// <summary>Runs what is due before this frame; throws when a step cannot be done.</summary>
+    public void BeforeFrame(GameRuntime runtime)
+    {
+        var input = runtime.Input;
+        if (!_released)
+        {
+            input.SetPointer(input.Position, false);
+            _released = true;
+            return;
+        }
+        while (_steps.TryPeek(out var step))
+        {
+            var (verb, rest) = Split(step);
+            if (_started < 0) _started = runtime.Time.UnscaledTimeAsDouble;
+            var waited = runtime.Time.UnscaledTimeAsDouble - _started;
+            if (!Run(runtime, verb, rest, waited))
+            {
+                if (waited > WaitLimit) throw new InvalidOperationException($"The step '{step}' did not come true within {WaitLimit} s.");
+                return;
+            }
+            _steps.Dequeue();
+            _started = -1;
+            // A press needs a frame of its own before the release.
+            if (!_released || ScreenshotDue is not null) return;
+        }
+    }
+
+    /// <summary>True once the step is done.</summary>
+    private bool Run(GameRuntime runtime, string verb, string rest, double waited)
+    {
+        switch (verb)
+        {
+            case "tap":
+                // Only once it has come to rest: a panel still popping in moves its buttons under the finger.
+                if (Find(runtime, rest) is not { ActiveInHierarchy: true } target) return false;
+                var centre = target.World.TransformPoint(target.LocalRect.Center);
+                var resting = _lastCentre == centre;
+                _lastCentre = centre;
+                if (!resting) return false;
+                _lastCentre = null;
+                runtime.Input.SetPointer(centre, true);
+                _released = false;
+                return true;
+            case "type":
+                runtime.Input.Type(rest);
+                return true;
+            case "wait":
+                return waited >= float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
+            case "until-shown":
+                return Find(runtime, rest) is { ActiveInHierarchy: true };
+            case "until-text":
+                var (path, text) = Split(rest);
+                return Find(runtime, path) is { ActiveInHierarchy: true } found && Texts(found).Contains(text, StringComparison.Ordinal);
+            case "until-file":
+                return File.Exists(rest);
+            case "print":
+                _print($"{rest}={(Find(runtime, rest) is { } shown ? Texts(shown) : "")}");
+                return true;
+            case "shot":
+                ScreenshotDue = rest;
+                return true;
+            default:
+                throw new InvalidOperationException($"The script has an unknown step '{verb}'.");
+        }
+    }
+
+    private static GameObject? Find(GameRuntime runtime, string path) => ObjectPath.Find(runtime, path);
+
+    private static string Texts(GameObject obj) =>
+        string.Join(" ", obj.GetComponentsInChildren<Text>().Select(t => t.Content));
+
+    private static (string Verb, string Argument) Split(string line)
+    {
+        var space = line.IndexOf(' ');
+        return space < 0 ? (line, "") : (line[..space], line[(space + 1)..].Trim());
+    }
+}

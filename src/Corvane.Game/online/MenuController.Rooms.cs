@@ -1,0 +1,105 @@
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Online;
+
+/// <summary>The lobby's half that answers the room service.</summary>
+public sealed partial class MenuController
+{
+    public void OnConnectedToMaster()
+    {
+        Reconnect2?.SetActive(false);
+        Rooms!.AutomaticallySyncScene = true;
+    }
+
+    public void OnDisconnected(string cause)
+    {
+        Log.Warning("Disconnected from the room service: " + cause);
+        if (!Connected && Store.GetInt(ProfileKeys.PlayWithFriends) == 1 && Time.UnscaledTimeAsDouble - _lastConnectAttempt >= ReconnectInterval)
+            ConnectWithNetwork();
+    }
+
+    public void OnCreatedRoom()
+    {
+        JoiningPanel?.SetActive(false);
+        if (Roomid is not null) Roomid.Content = Rooms!.CurrentRoom?.Name ?? "";
+        JoinPanel?.SetActive(false);
+        OneMorePanel2?.SetActive(true);
+        foreach (var player in Rooms!.PlayerList) AddRow(player);
+    }
+
+    public void OnCreateRoomFailed(RoomErrorCode code, string message)
+    {
+        Log.Warning($"The room could not be made: {message}");
+        Reconnect2?.SetActive(true);
+        JoiningPanel?.SetActive(false);
+    }
+
+    public void OnJoinedRoom()
+    {
+        var service = Rooms!;
+        _randomFourPending = false;
+        roomsPanel?.SetActive(false);
+        SetJoinButton("Join", clickable: true);
+        Master = service.MasterClient?.NickName ?? "";
+        if (HostName is not null) HostName.Content = "HOST : " + Master;
+        if (service.IsMasterClient) OnCreatedRoom();
+        // A guest lists the players who were there before it, too.
+        else foreach (var player in service.PlayerList) AddRow(player);
+        OneMorePanel?.SetActive(!service.IsMasterClient);
+        OneMorePanel2?.SetActive(service.IsMasterClient);
+        Reconnect2?.SetActive(false);
+        FirstPanel?.SetActive(false);
+    }
+
+    public void OnJoinRoomFailed(RoomErrorCode code, string message)
+    {
+        SetJoinButton("Join", clickable: true);
+        if (Failed is not null) Failed.Content = message;
+    }
+
+    public void OnJoinRandomFailed(RoomErrorCode code, string message)
+    {
+        var four = _randomFourPending;
+        _randomFourPending = false;
+        if (four && code == RoomErrorCode.NoMatchFound)
+        {
+            Rooms!.CreateRoom(RandomRoomName(), RandomRoomOptions(4));
+            return;
+        }
+        OnCreateRoomFailed(code, message);
+    }
+
+    public void OnPlayerEnteredRoom(RoomPlayer player) => AddRow(player);
+
+    public void OnPlayerLeftRoom(RoomPlayer player)
+    {
+        var row = listing.Find(r => r._player?.NickName == player.NickName);
+        if (row is not null)
+        {
+            listing.Remove(row);
+            Destroy(row.GameObject);
+        }
+        FirstPanel?.SetActive(true);
+    }
+
+    /// <summary>One row per player: a player already listed (the host on making its room) is not listed again.</summary>
+    private void AddRow(RoomPlayer player)
+    {
+        if (playerListing is null || content is null || listing.Exists(r => r._player?.ActorNumber == player.ActorNumber)) return;
+        var row = Instantiate(playerListing, content);
+        row.SetActive(true);
+        var entry = row.GetComponent<PlayerListing>()!;
+        // Its place in the room: the room's count when the player came in, and right for a guest listing those before it.
+        var place = Rooms!.CurrentRoom?.PositionOf(player.ActorNumber) ?? 0;
+        entry.SetPlayerInfo(player, place > 0 ? place : Rooms.PlayerList.Count);
+        listing.Add(entry);
+    }
+
+    private void ClearRows()
+    {
+        if (content is null) return;
+        foreach (var row in content.Children) Destroy(row);
+        listing.Clear();
+    }
+}

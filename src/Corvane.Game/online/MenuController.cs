@@ -1,0 +1,184 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Accounts;
+using Corvane.Game.Economy;
+
+namespace Corvane.Game.Online;
+
+/// <summary>
+/// The online lobby of the main menu: keeps the device connected to the room service, makes and
+/// joins private rooms at the eight tables, matches players into random rooms with their
+/// countdown, lists the room's players, shares the room identifier and sends the room into the
+/// match. The service's notifications arrive between frames; the rest is a check once a frame.
+/// </summary>
+public sealed partial class MenuController : Component, IRoomCallbacks
+{
+    public const string MatchScene = "MultiplayerScene";
+
+    /// <summary>The automatic reconnect waits this long between attempts, so a service that is down is not hammered.</summary>
+    public const float ReconnectInterval = 2f;
+
+    public float TimeLeft = 60;
+    public string Master = "";
+    public bool isProcessing;
+    public bool isFocus = true;
+    public bool MasterLeft;
+    public List<PlayerListing> listing = [];
+    public GameObject? playerListing;
+    public GameObject? content;
+    public DPs? dps;
+
+    public GameObject? roomsPanel;
+    public GameObject? JoinPanel;
+    public GameObject? OneMorePanel;
+    public GameObject? OneMorePanel2;
+    public GameObject? rooms;
+    public List<GameObject> roomsPanelUnder = [];
+    public GameObject? JoiningPanel;
+    public GameObject? Reconnect2;
+    public GameObject? ReconnetPanel;
+    public GameObject? Connecting;
+    public GameObject? FirstPanel;
+    public GameObject? Panel;
+    public GameObject? Panel2;
+    public GameObject? Panel3;
+    public List<GameObject> PlayersNames = [];
+    public GameObject? DisconnectedPanel;
+    public GameObject? Countdown;
+    public Text? TimerText;
+    public Button? Enter;
+    public Button? JoinButton;
+    public InputField? JoinText;
+    public Text? Roomid;
+    public Text? HostName;
+    public Text? Failed;
+
+    private double _lastConnectAttempt = double.NegativeInfinity;
+    private bool _entering;
+    /// <summary>The seats of a four-player random join under way; its failure makes the room.</summary>
+    private bool _randomFourPending;
+
+    /// <summary>The last lobby made in this game.</summary>
+    public static MenuController? instance(GameRuntime runtime) => LobbyShared.Of(runtime).Instance;
+
+    /// <summary>The enter-the-match event of this game, shared by its lobbies and outliving them.</summary>
+    public static List<Action> EnterinRoom(GameRuntime runtime) => LobbyShared.Of(runtime).EnterinRoom;
+
+    private IRoomService? Rooms => Platform.Rooms;
+
+    private IKeyValueStore Store => Platform.Store;
+
+    private bool HasNetwork => Platform.Device.Reachability != NetworkReachability.NotReachable;
+
+    private bool Connected => Rooms is { IsConnectedAndReady: true };
+
+    private bool InRandomRoom => Rooms?.CurrentRoom is { } room && room.CustomProperties.ContainsKey("val");
+
+    protected override void Awake() => LobbyShared.Of(Runtime).Instance = this;
+
+    protected override void OnEnable()
+    {
+        if (Rooms is not { } service) return;
+        RoomSceneSync.Attach(Runtime, service);
+        service.AddCallbackTarget(this);
+    }
+
+    protected override void OnDisable() => Rooms?.RemoveCallbackTarget(this);
+
+    protected override void OnDestroy()
+    {
+        var shared = LobbyShared.Of(Runtime);
+        // A lobby that is gone cannot enter a room; its subscriptions would only load the match again.
+        shared.EnterinRoom.RemoveAll(h => h.Target == this);
+        if (shared.Instance == this) shared.Instance = null;
+    }
+
+    protected override void Start()
+    {
+        Store.SetInt(ProfileKeys.PlayWithFriends, 1);
+        Panel?.SetActive(false);
+        Panel2?.SetActive(false);
+        if (!Connected && Store.GetInt(ProfileKeys.PlayWithFriends) == 1) ConnectWithNetwork();
+        if (Rooms is { InRoom: true } service) service.LeaveRoom();
+    }
+
+    protected override void OnApplicationFocus(bool focused) => isFocus = focused;
+
+    // ---- the check of every frame ----------------------------------------------------------------
+
+    protected override void Update()
+    {
+        var service = Rooms;
+        if (service is not null) service.NickName = Store.GetString(ProfileKeys.Name);
+        DisconnectedPanel?.SetActive(Store.GetInt(ProfileKeys.Disconnected) == 1);
+
+        if (service is { IsMasterClient: true } && Shown(OneMorePanel))
+            service.LeaveRoom();
+        if (!HasNetwork && (Shown(OneMorePanel2) || Shown(OneMorePanel) || Shown(JoiningPanel)))
+        {
+            ReloadDisconnected();
+            return;
+        }
+        if (!Connected && Time.UnscaledTimeAsDouble - _lastConnectAttempt >= ReconnectInterval)
+            ConnectWithNetwork();
+        if (Shown(rooms) && !RandomSubPanelShown())
+        {
+            ReloadDisconnected();
+            return;
+        }
+
+        if (service is { InRoom: true, CurrentRoom: { } room })
+        {
+            if (room.CustomProperties.ContainsKey("val")) CountDown(room);
+            else if (Enter is not null) Enter.Interactable = room.PlayerCount > 1;
+        }
+        else
+        {
+            OneMorePanel?.SetActive(false);
+            OneMorePanel2?.SetActive(false);
+            ClearRows();
+        }
+
+        if (MasterLeft) service?.LeaveRoom();
+    }
+
+    private void CountDown(RoomState room)
+    {
+        Countdown?.SetActive(true);
+        if (room.PlayerCount > 1)
+        {
+            if (Enter is not null) Enter.Interactable = true;
+            if (TimeLeft > 0) TimeLeft -= Time.DeltaTime;
+            if (TimeLeft <= 0)
+            {
+                var handlers = EnterinRoom(Runtime);
+                foreach (var handler in handlers.ToArray()) handler();
+                handlers.Remove(EnterRoom);
+            }
+            if (TimerText is not null) TimerText.Content = MathF.Max(0, TimeLeft).ToString("0");
+        }
+        else
+        {
+            Countdown?.SetActive(false);
+            if (Enter is not null) Enter.Interactable = false;
+        }
+    }
+
+    private bool RandomSubPanelShown()
+    {
+        for (var i = 3; i <= 7 && i < roomsPanelUnder.Count; i++)
+            if (Shown(roomsPanelUnder[i])) return true;
+        return false;
+    }
+
+    /// <summary>The network went while a room was up: the flag survives the reload and keeps the notice shown.</summary>
+    private void ReloadDisconnected()
+    {
+        Store.SetInt(ProfileKeys.Disconnected, 1);
+        if (Scenes.ActiveScene is { } scene) Scenes.LoadScene(scene.Name);
+    }
+
+    private static bool Shown(GameObject? panel) => panel is { ActiveInHierarchy: true };
+}

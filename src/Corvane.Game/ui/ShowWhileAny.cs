@@ -1,0 +1,12 @@
+using Corvane.Engine;
+
+namespace Corvane.Game.Ui;
+
+/// <summary>Shows <see cref="Target"/> exactly while any of <see cref="Panels"/> is shown (a card that several panels share).</summary>
+public sealed class ShowWhileAny : Component
+{
+    public GameObject? Target;
+    public List<GameObject> Panels = [];
+
+    protected override void Update() => Target?.SetActive(Panels.Exists(p => p.ActiveSelf));
+}

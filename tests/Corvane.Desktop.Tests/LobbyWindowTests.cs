@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Corvane.Engine.Platform;
+using Corvane.Services.Store;
+
+namespace Corvane.Desktop.Tests;
+
+/// <summary>Two copies of the game on one machine: the second uses the first one's server and joins its private room.</summary>
+public class LobbyWindowTests
+{
+    private const string Lobby = "Canvas/Lobby/";
+
+    [SkippableFact]
+    public async Task A_friend_joins_a_private_room_by_its_id_and_both_lobbies_list_both_players()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
+        var folder = Directory.CreateTempSubdirectory("corvane-lobby-").FullName;
+        string At(string name) => Path.Combine(folder, name);
+        var port = DesktopProcess.FreePort();
+        var done = At("done");
+        Process Copy(string name) => DesktopProcess.Start(
+            ["--scene", "MainMenu", "--profile-dir", At(name), "--set", $"ServerPort={port}", "--script", At(name + ".script"), "--seed", "1"]);
+
+        Profile(At("host"), "Robin");
+        Profile(At("guest"), "Kim");
+        File.WriteAllLines(At("host.script"),
+        [
+            .. OpenLobby,
+            $"tap {Lobby}OnlineLobby/Card/CreateRoom",
+            $"until-shown {Lobby}Room/Card/HostPanel",
+            "print Roomid",
+            $"until-text {Lobby}Room/Card/Players/Content Kim",
+            "wait 0.6",
+            $"shot {At("host.png")}",
+            $"until-file {done}",
+        ]);
+
+        using var host = Copy("host");
+        try
+        {
+            var id = await RoomId(host);
+            Assert.Matches("^000[0-9]{5}$", id);
+            File.WriteAllLines(At("guest.script"),
+            [
+                .. OpenLobby,
+                $"tap {Lobby}OnlineLobby/Card/JoinById",
+                $"tap {Lobby}JoinPanel/Card/IdBox",
+                $"type {id}",
+                $"tap {Lobby}JoinPanel/Card/JoinButton",
+                $"until-text {Lobby}Room/Card/Players/Content Robin",
+                $"until-text {Lobby}Room/Card/HostName HOST : Robin",
+                "wait 0.6",
+                $"shot {At("guest.png")}",
+            ]);
+            using var guest = Copy("guest");
+            var guestErrors = guest.StandardError.ReadToEndAsync();
+            Assert.True(guest.WaitForExit(120_000), "the guest's copy did not finish");
+            Assert.True(guest.ExitCode == 0, await guestErrors);
+            File.WriteAllText(done, "");
+            Assert.True(host.WaitForExit(30_000), "the host's copy did not finish");
+            Assert.True(host.ExitCode == 0, await host.StandardError.ReadToEndAsync());
+        }
+        finally
+        {
+            if (!host.HasExited) host.Kill(entireProcessTree: true);
+        }
+
+        foreach (var shot in new[] { "host.png", "guest.png" })
+        {
+            var picture = new PngPictureCodec().Decode(File.ReadAllBytes(At(shot)));
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        }
+    }
+
+    private static readonly string[] OpenLobby =
+    [
+        "wait 1.5",
+        "tap OnlineButton",
+        $"until-text {Lobby}OnlineLobby/Card/Status Connected",
+    ];
+
+    private static void Profile(string folder, string name)
+    {
+        using var store = SqliteKeyValueStore.Open(folder);
+        store.SetString("name", name);
+        store.SetInt("coins", 5000);
+        store.SetInt("user_xp", 15);
+        store.Save();
+    }
+
+
+    private static async Task<string> RoomId(Process host)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        while (await host.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+            if (line.StartsWith("Roomid=", StringComparison.Ordinal)) return line["Roomid=".Length..].Trim();
+        throw new InvalidOperationException("The host's copy ended before it showed a room id: " + await host.StandardError.ReadToEndAsync());
+    }
+}

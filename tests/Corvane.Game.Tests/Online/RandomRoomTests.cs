@@ -1,0 +1,124 @@
+using Corvane.Engine;
+using Corvane.Game.Online;
+using static Corvane.Game.Tests.Online.LobbyTable;
+
+namespace Corvane.Game.Tests.Online;
+
+/// <summary>Random matching at a table, and the countdown of a random room.</summary>
+public class RandomRoomTests
+{
+    [Fact]
+    public void Two_players_at_one_table_meet_and_the_countdown_runs_only_while_both_are_in()
+    {
+        var table = Open(["ann", "bob", "cat"]);
+        var (ann, bob, cat) = (table[0], table[1], table[2]);
+        var lobby = ann.Lobby();
+        var timer = () => ann.Text(RandomPanel + "Found/Countdown/TimerText");
+        var enter = () => ann.Host.Get<Button>("Canvas/Lobby/Room/Card/HostPanel/Enter");
+        cat.OpenLobbyAt(5).Do("cat looks for two players at another table", () => cat.Host.Tap(Card + "RandomTwo"));
+        ann.OpenLobbyAt(2)
+            .Do("ann looks for two players", () => ann.Host.Tap(Card + "RandomTwo"))
+            .Check("she is told the search is on", () => ann.Shown(RandomPanel + "Searching"))
+            .Until("she is in a room of her own", () => ann.Rooms.InRoom, 1)
+            .Wait("alone for five seconds", 5)
+            .Check("alone: waiting, no countdown, Start not clickable, the clock stopped at 60", () =>
+            {
+                Assert.True(ann.Shown(RandomPanel + "Waiting"));
+                Assert.Equal("1 of 2 players", ann.Text(RandomPanel + "Waiting/Count"));
+                Assert.False(ann.Shown(RandomPanel + "Found/Countdown"));
+                Assert.False(enter().Interactable);
+                Assert.Equal(60, lobby.TimeLeft);
+            })
+            .Check("the random panel keeps her in the room", () => ann.Lobby() == lobby && ann.Rooms.InRoom && ann.Store().GetInt("Disconnected") == 0);
+        bob.OpenLobbyAt(2)
+            .Do("bob looks for two players at the same table", () => bob.Host.Tap(Card + "RandomTwo"))
+            .Until("bob is in ann's room", () => bob.Rooms.CurrentRoom?.Name == ann.Rooms.CurrentRoom!.Name, 1)
+            .Check("cat, at another table, is not", () => cat.Rooms.CurrentRoom?.Name != ann.Rooms.CurrentRoom!.Name)
+            .Wait("ten seconds together", 10)
+            .Check("the countdown runs and shows", () =>
+            {
+                Assert.True(ann.Shown(RandomPanel + "Found/Countdown"));
+                Assert.InRange(lobby.TimeLeft, 49.5f, 50.5f);
+                Assert.Equal("50", timer());
+                Assert.Equal("2 of 2 players", ann.Text(RandomPanel + "Found/Count"));
+            })
+            .Check("with two the random panel keeps both in the room", () =>
+                ann.Lobby() == lobby && table.All(h => h == cat || h.Rooms.PlayerList.Count == 2) && ann.Store().GetInt("Disconnected") == 0)
+            .Do("bob leaves", () => bob.Host.Tap(RandomPanel + "Leave"))
+            .Until("ann is alone again", () => ann.Rooms.PlayerList.Count == 1, 1);
+        var paused = lobby.TimeLeft;
+        ann.Steps
+            .Wait("alone for five seconds", 5)
+            .Check("the countdown paused where it was", () => lobby.TimeLeft == paused && !ann.Shown(RandomPanel + "Found/Countdown"));
+        bob.Steps
+            .Do("bob looks again", () =>
+            {
+                bob.Host.Tap(Card + "RandomTwo");
+            })
+            .Until("he is back with ann", () => ann.Rooms.PlayerList.Count == 2, 1)
+            .Wait("three seconds", 3)
+            .Check("the countdown resumed from where it stopped", () => Assert.InRange(lobby.TimeLeft, paused - 3.5f, paused - 2.5f))
+            .Until("it runs out and both games load the match", () => ann.InMatch() && bob.InMatch(), 60)
+            .Check("the room is closed behind them", () => !ann.Rooms.CurrentRoom!.IsOpen)
+            .Check("cat stays behind, still searching alone", () => !cat.InMatch() && cat.Rooms.InRoom);
+    }
+
+    [Fact]
+    public void Pressing_four_player_matching_twice_subscribes_twice_and_the_match_still_loads_once()
+    {
+        var table = Open(["ann", "bob"]);
+        var (ann, bob) = (table[0], table[1]);
+        var enterinRoom = MenuController.EnterinRoom(ann.Runtime);
+        var loads = 0;
+        ann.Runtime.Scenes.SceneLoaded += s => loads += s.Name == MenuController.MatchScene ? 1 : 0;
+        ann.OpenLobbyAt(7)
+            .Do("ann presses four-player matching twice", () =>
+            {
+                ann.Lobby().CreateRandomRoomFourPlayer();
+                ann.Lobby().CreateRandomRoomFourPlayer();
+            })
+            .Until("no room at her table: she makes one", () => ann.Rooms.InRoom, 1)
+            .Check("a listed random room for four", () =>
+            {
+                var room = ann.Rooms.CurrentRoom!;
+                Assert.Equal((7, 4, 4), (room.CustomProperties["val"], room.CustomProperties["No"], room.MaxPlayers));
+                Assert.Equal(["val", "No"], room.PropertiesListedInLobby);
+            })
+            .Check("two subscriptions, in this game only", () => enterinRoom.Count == 2 && MenuController.EnterinRoom(bob.Runtime).Count == 0);
+        var lobby = ann.Lobby();
+        bob.OpenLobbyAt(7)
+            .Do("bob presses four-player matching", () => bob.Host.Tap(Card + "RandomFour"))
+            .Until("he finds ann's room", () => bob.Rooms.CurrentRoom?.Name == ann.Rooms.CurrentRoom?.Name, 1)
+            .Until("the countdown runs out", () => lobby.TimeLeft <= 0, 61)
+            .Until("both are in the match", () => ann.InMatch() && bob.InMatch(), 2)
+            .Wait("a moment", 0.5f)
+            .Check("the match scene was asked for and loaded once", () =>
+                loads == 1 && ann.Log.SceneRequests.Count(s => s == MenuController.MatchScene) == 1)
+            .Check("no subscription of the lobby that is gone is left", () => enterinRoom.Count == 0);
+    }
+
+    [Fact]
+    public void The_older_random_pair_keys_its_room_by_map_unlisted_and_it_behaves_like_a_private_room()
+    {
+        var table = Open(["ann", "bob"]);
+        var (ann, bob) = (table[0], table[1]);
+        ann.OpenLobbyAt(4)
+            .Do("ann uses the older two-player matching", () => ann.Lobby().CreateRandomRoom2Players())
+            .Until("she is in a room", () => ann.Rooms.InRoom, 1)
+            .Check("keyed by map, not listed, no countdown subscription", () =>
+            {
+                var room = ann.Rooms.CurrentRoom!;
+                Assert.Equal(4, room.CustomProperties["map"]);
+                Assert.False(room.CustomProperties.ContainsKey("val"));
+                Assert.Empty(room.PropertiesListedInLobby);
+                Assert.Equal(2, room.MaxPlayers);
+                Assert.Empty(MenuController.EnterinRoom(ann.Runtime));
+            });
+        bob.OpenLobbyAt(4);
+        bob.JoinById(ann.Rooms.CurrentRoom!.Name)
+            .Until("they share the room", () => bob.Rooms.CurrentRoom?.Name == ann.Rooms.CurrentRoom!.Name, 1)
+            .Wait("a few seconds", 3)
+            .Check("no countdown; the host may start", () =>
+                ann.Lobby().TimeLeft == 60 && ann.Host.Get<Button>("Canvas/Lobby/Room/Card/HostPanel/Enter").Interactable);
+    }
+}
