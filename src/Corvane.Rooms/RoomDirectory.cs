@@ -82,8 +82,9 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
         {
             if (CheckCanEnter(session) is { } refused)
                 return refused;
+            var wanted = expected ?? new Dictionary<string, int>();
             var match = _rooms.Values
-                .Where(r => r.Matches(expected ?? new Dictionary<string, int>(), expectedMaxPlayers) && r.FindSeat(session.UserId) is null)
+                .Where(r => r.Matches(wanted, expectedMaxPlayers) && r.FindSeat(session.UserId) is null)
                 .MinBy(r => r.Order);
             if (match is not null)
                 return new RoomReply(RoomErrorCode.None, "", false, match.AddSeat(session));
