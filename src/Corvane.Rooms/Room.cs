@@ -171,7 +171,6 @@ internal sealed class Room
                 if (!_seats.Remove(seat))
                     return;
                 ForgetKept(seat);
-                seat.Session = null;
                 seat.GraceTimer?.Dispose();
                 foreach (var owned in _objects.Where(o => o.OwnerActorNumber == seat.ActorNumber).ToList())
                 {
