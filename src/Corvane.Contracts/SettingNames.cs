@@ -16,4 +16,19 @@ public static class SettingNames
     public const string RoomsUrl = "RoomsUrl";
     public const string RoomsAppId = "RoomsAppId";
     public const string RoomsAppVersion = "RoomsAppVersion";
+
+    /// <summary>"off": every advert fails to load, so none is shown.</summary>
+    public const string Adverts = "Adverts";
+
+    /// <summary>"off": reminders stay inside the game and leave no system timer behind.</summary>
+    public const string Reminders = "Reminders";
+
+    // Advert units: Android's on Android, the iOS ones on every other platform.
+    public const string AdInterstitialAndroid = "AdInterstitialAndroid";
+    public const string AdInterstitialIos = "AdInterstitialIos";
+    public const string AdRewardedAndroid = "AdRewardedAndroid";
+    public const string AdRewardedIos = "AdRewardedIos";
+    public const string AdBanner = "AdBanner";
+    public const string AdGameIdAndroid = "AdGameIdAndroid";
+    public const string AdGameIdIos = "AdGameIdIos";
 }

@@ -27,6 +27,9 @@ public static class CommandLine
           corvane serve [server options]    run only the server (backend API and rooms)
           corvane sim offline --seats 2|4 --matches N --seed S
                                             play offline matches headless and print one JSON line each
+          corvane sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]
+                                            play online matches between headless games, on the
+                                            in-process room service or against a server at URL
 
         Options:
           --scene NAME|INDEX        open a scene directly (0 start, 1 MainMenu, 2 search, 3 and 4 tables)

@@ -27,11 +27,12 @@ public sealed class RealBackend : IAsyncDisposable
 
     public IBackendStore Store => _app.Services.GetRequiredService<IBackendStore>();
 
-    public static async Task<RealBackend> Start()
+    /// <summary>Starts it; <paramref name="settings"/> are further command-line settings ("--Section:Key=value").</summary>
+    public static async Task<RealBackend> Start(params string[] settings)
     {
         var folder = Directory.CreateTempSubdirectory("corvane-accounts-").FullName;
         var app = ServerHost.Create(
-            ["--urls", "http://127.0.0.1:0", $"--CORVANE_DATABASE={Path.Combine(folder, "server.db")}", $"--CORVANE_API_TOKEN={Token}"],
+            ["--urls", "http://127.0.0.1:0", $"--CORVANE_DATABASE={Path.Combine(folder, "server.db")}", $"--CORVANE_API_TOKEN={Token}", .. settings],
             builder => builder.Logging.ClearProviders());
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();

@@ -56,6 +56,8 @@ public static class DesktopProcess
         start.Environment["HOME"] = home;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
+        // No run may leave a reminder timer behind.
+        start.Environment["CORVANE_REMINDERS"] = "off";
         return Process.Start(start)!;
     }
 }

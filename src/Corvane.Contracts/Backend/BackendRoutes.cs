@@ -10,4 +10,7 @@ public static class BackendRoutes
     public const string HealthPath = "/health";
 
     public const string HealthReply = "ok";
+
+    /// <summary>The wheel's time-update endpoint, where a social user's spin starts the next wait.</summary>
+    public const string WheelTimeUpdate = "updateTime1";
 }

@@ -1,10 +1,12 @@
 using Corvane.Contracts;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 using Corvane.Game.Ui;
 using Corvane.Services.Device;
 using Corvane.Services.Http;
+using Corvane.Services.Notifications;
 using Corvane.Services.Rooms;
 using Corvane.Services.Store;
 
@@ -38,8 +40,21 @@ public static class GameComposition
         {
             if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
+        ComposeAdverts(runtime);
+        if (!settings[SettingNames.Reminders].Equals("off", StringComparison.OrdinalIgnoreCase))
+            platform.Notifications = new DesktopReminders(new ProcessRunner(), platform.Clock, runtime.Log.Warning);
         GameScenes.Register(runtime);
         return new ComposedGame(runtime, rooms, http, store);
+    }
+
+    /// <summary>The house adverts serve both networks; the host, not the game, initialises the second one.</summary>
+    private static void ComposeAdverts(GameRuntime runtime)
+    {
+        var platform = runtime.Platform;
+        var adverts = new HouseAdverts(runtime, failing: HouseAdverts.TurnedOff(platform.Settings)) { BuildViews = HouseAdvertPanels.Build };
+        platform.Adverts = adverts;
+        platform.PlacementAdverts = adverts;
+        adverts.Initialize(AdUnits.GameId(platform), testMode: false);
     }
 
     private static bool IsLoopback(string url) =>

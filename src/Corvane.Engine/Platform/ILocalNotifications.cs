@@ -19,7 +19,12 @@ public interface ILocalNotifications
     int Schedule(LocalNotification notification, string channelId);
     NotificationStatus Status(int id);
     void Cancel(int id);
+
+    /// <summary>Cancels every notification, scheduled or displayed.</summary>
     void CancelAll();
+
+    /// <summary>Withdraws the notifications already shown; scheduled ones stay.</summary>
+    void CancelAllDisplayed();
 }
 
 /// <summary>Keeps scheduled notifications in memory; a notification past its time counts as delivered.</summary>
@@ -44,4 +49,9 @@ public sealed class MemoryNotifications(Func<DateTime> now) : ILocalNotification
     public void Cancel(int id) => Scheduled.Remove(id);
 
     public void CancelAll() => Scheduled.Clear();
+
+    public void CancelAllDisplayed()
+    {
+        foreach (var id in Scheduled.Keys.Where(id => Status(id) == NotificationStatus.Delivered).ToList()) Scheduled.Remove(id);
+    }
 }

@@ -7,6 +7,7 @@ public sealed class PlatformServices
     {
         MainThread = mainThread;
         Http = new OfflineHttp(mainThread);
+        Notifications = new MemoryNotifications(() => Clock.GetLocalNow().DateTime);
     }
 
     public IMainThread MainThread { get; }
@@ -20,7 +21,9 @@ public sealed class PlatformServices
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IAdvertNetwork Adverts { get; set; } = new NoAdverts();
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
-    public ILocalNotifications Notifications { get; set; } = new MemoryNotifications(() => DateTime.Now);
+    /// <summary>The wall clock (the reminder's fire time); tests put a fake one here.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    public ILocalNotifications Notifications { get; set; }
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
 
     /// <summary>The realtime room service; none until the host connects one.</summary>

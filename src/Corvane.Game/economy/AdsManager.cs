@@ -1,10 +1,83 @@
 using Corvane.Engine;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Game.Economy;
 
-/// <summary>Interstitial adverts of the first advert network.</summary>
+/// <summary>
+/// Interstitial adverts: one is always loading or loaded, shown at the fixed moments (a win, leaving
+/// a match, the result screen's home button); closing it loads the next.
+/// </summary>
 public sealed class AdsManager : Component
 {
+    /// <summary>The unit of the current interstitial, once requested.</summary>
+    public string interstitial = "";
+
+    protected override void Awake()
+    {
+        if (!Runtime.Instances.Claim(this, surviveSceneLoads: true)) return;
+        Platform.Adverts.Initialize();
+        Platform.Adverts.Events += OnAdvert;
+    }
+
+    protected override void Start()
+    {
+        if (Of(Runtime) != this) return;
+        Platform.Adverts.Initialize();
+        RequestInterstitial();
+    }
+
+    /// <summary>The shared instance, alive across scene loads.</summary>
+    public static AdsManager? Of(GameRuntime runtime) => runtime.Instances.Get<AdsManager>();
+
+    protected override void OnDestroy() => Platform.Adverts.Events -= OnAdvert;
+
+    private void RequestInterstitial()
+    {
+        interstitial = AdUnits.Interstitial(Platform);
+        Platform.Adverts.Load(AdKind.Interstitial, interstitial);
+    }
+
+    private void OnAdvert(AdEvent e)
+    {
+        if (e.Kind == AdKind.Interstitial && e.UnitId == interstitial && e.Type == AdEventType.Closed) RequestInterstitial();
+    }
+
     /// <summary>Shows the current interstitial if it has finished loading, else does nothing.</summary>
-    public void ShowInterstial() => Log.Info("InterstitialAD");
+    public void ShowInterstial()
+    {
+        Log.Info("InterstitialAD");
+        if (interstitial.Length > 0 && Platform.Adverts.IsLoaded(AdKind.Interstitial, interstitial))
+            Platform.Adverts.Show(AdKind.Interstitial, interstitial);
+    }
+
+    /// <summary>Loads the second network's "video" and "Interstitial" placements.</summary>
+    public void LoadAd()
+    {
+        Platform.PlacementAdverts.Load("video", OnPlacementLoaded);
+        Platform.PlacementAdverts.Load("Interstitial", OnPlacementLoaded);
+    }
+
+    private void OnPlacementLoaded(string placement, bool loaded)
+    {
+        if (!loaded) Log.Info("Error loading Ad Unit: " + placement + " - NoFill - the placement did not load");
+    }
+
+    /// <summary>The second network's show report to this manager: a finished show loads the placements again shortly after.</summary>
+    public void OnShowFinished(string placement, PlacementShowResult result)
+    {
+        if (result == PlacementShowResult.Failed)
+        {
+            Log.Info("Error showing Ad Unit " + placement + ": ShowFailed - the placement could not be shown");
+            return;
+        }
+        Invoke(LoadAd, 0.05f);
+    }
+
+    private void Invoke(Action action, float seconds) => StartCoroutine(After(seconds, action));
+
+    private static System.Collections.IEnumerator After(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
+    }
 }

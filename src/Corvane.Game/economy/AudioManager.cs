@@ -49,6 +49,12 @@ public sealed class AudioManager : Component
 
     public void PlayMusic(string name) => PlayFrom(Music, name);
 
+    /// <summary>Plays the effect at that position of the effects list once (the online table names a few by position).</summary>
+    public void PlayAt(int index)
+    {
+        if (index >= 0 && index < sounds.Count && sounds[index] is { clip: { } clip, source: { } source }) source.PlayOneShot(clip);
+    }
+
     private static void PlayFrom(List<Sounds> list, string name)
     {
         var source = list.Find(s => s.name == name)?.source;

@@ -9,7 +9,8 @@ public sealed class LoadGame : Component
 
     public void GotTo()
     {
-        Platform.PlacementAdverts.Show("video", (_, _) => { });
+        var manager = AdsManager.Of(Runtime);
+        Platform.PlacementAdverts.Show("video", (placement, result) => manager?.OnShowFinished(placement, result));
         Scenes.LoadScene(Num);
     }
 }

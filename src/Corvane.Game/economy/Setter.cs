@@ -26,6 +26,8 @@ public sealed class Setter : Component
     public GameObject? RateUs;
     public LevelSystem? LSystem;
 
+    private bool _rewardPlaying;
+
     private IKeyValueStore Store => Platform.Store;
 
     private bool Online => Platform.Device.Reachability != NetworkReachability.NotReachable;
@@ -41,11 +43,7 @@ public sealed class Setter : Component
     protected override void OnEnable()
     {
         StartCoroutine(NameRoutine());
-        if (AnimPLay)
-        {
-            getCoins?.SetActive(true);
-            StartCoroutine(EndReward());
-        }
+        if (AnimPLay) PlayReward();
         if (Store.HasKey(ProfileKeys.Rate) && Store.GetInt(ProfileKeys.Effects) != 1 && Store.GetInt(ProfileKeys.Rate) == 1 && Store.GetInt(ProfileKeys.HasRated, 0) == 0)
             Store.SetInt(ProfileKeys.Rate, 0);
         if (Store.HasKey(ProfileKeys.Effects) && Store.GetInt(ProfileKeys.Effects) == 1)
@@ -73,7 +71,16 @@ public sealed class Setter : Component
     protected override void Update()
     {
         items?.SetActive(Online);
+        // A reward paid while the header is in view plays at once; waiting for its next showing would freeze the balance.
+        if (AnimPLay && !_rewardPlaying) PlayReward();
         if (!Holding) Refresh();
+    }
+
+    private void PlayReward()
+    {
+        _rewardPlaying = true;
+        getCoins?.SetActive(true);
+        StartCoroutine(EndReward());
     }
 
     private void RefreshOrHold()
@@ -101,6 +108,7 @@ public sealed class Setter : Component
         yield return Wait.Seconds(1.1f);
         getCoins?.SetActive(false);
         AnimPLay = false;
+        _rewardPlaying = false;
     }
 
     private IEnumerator CoinEffect()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
+using Corvane.Game.Online;
 
 namespace Corvane.Game.Offline;
 
@@ -21,9 +22,16 @@ public sealed class SelectCard : Component
 
     private Player? Human => _player is { IsAlive: true } ? _player : _player = Player.Of(Runtime);
 
+    private bool Online => Scenes.ActiveScene?.Name == OnlineProtocol.SceneName;
+
     /// <summary>The card view's tap.</summary>
     public void OnSelect()
     {
+        if (Online)
+        {
+            OnlineSelect();
+            return;
+        }
         var player = Human;
         var view = GameObject.Parent;
         if (player is null || view is null) return;
@@ -58,6 +66,43 @@ public sealed class SelectCard : Component
         }
     }
 
+    /// <summary>The tap at the online table: the local seat holds the picks, and only while it holds the turn.</summary>
+    private void OnlineSelect()
+    {
+        var gm = PlayWithFriendsGameManager.Of(Runtime);
+        var seat = gm?.LocalSeat;
+        var view = GameObject.Parent;
+        if (gm is null || seat is null || view is null) return;
+        if (seat.TimerAnimation is null || !seat.TimerAnimation.GameObject.ActiveInHierarchy)
+        {
+            gm.Warning2?.SetActive(true);
+            Log.Info("Can't Play");
+            return;
+        }
+        AudioManager.Of(Runtime)?.Play("Select");
+        var was = Select;
+        Select = !Select;
+        if (was || gm.WhoseTurn != gm.LocalViewID)
+        {
+            if (seat.index2 < 1 || !Selected) return;
+            seat.index2--;
+            SelectEffect?.SetActive(false);
+            seat.SelectedCards.Remove(Name);
+            Lift(view, false);
+            Selected = true;
+            return;
+        }
+        if (seat.index2 > 3) return;
+        Selected = true;
+        Log.Info("Selected2");
+        seat.index2++;
+        Name = view.Name;
+        SelectEffect?.SetActive(true);
+        gm.PlaceButton?.SetActive(true);
+        seat.SelectedCards.Add(Name);
+        Lift(view, true);
+    }
+
     /// <summary>The turn is over: the card drops back into the hand, unpicked.</summary>
     public void PutBack()
     {
@@ -74,20 +119,23 @@ public sealed class SelectCard : Component
     }
 
     /// <summary>The finger is over the card.</summary>
-    public void On()
-    {
-        if (GameManager.Of(Runtime) is { } gm) gm.focus = true;
-        Log.Info("Enter");
-    }
+    public void On() => Focus(true, "Enter");
 
-    public void Off()
+    public void Off() => Focus(false, "Exit");
+
+    private void Focus(bool over, string line)
     {
-        if (GameManager.Of(Runtime) is { } gm) gm.focus = false;
-        Log.Info("Exit");
+        if (Online)
+        {
+            if (PlayWithFriendsGameManager.Of(Runtime) is { } online) online.isFocus = over;
+        }
+        else if (GameManager.Of(Runtime) is { } gm) gm.focus = over;
+        Log.Info(line);
     }
 
     protected override void Update()
     {
+        if (Online) return;
         var player = Human;
         if (player is null) return;
         if (player.TurnEndedWithPlay)

@@ -20,7 +20,7 @@ public static partial class MainMenuScene
     }
 
     /// <summary>The panels that open over the menu, on a layer of their own above it.</summary>
-    private sealed class MenuPanels
+    private sealed partial class MenuPanels
     {
         private readonly GameObject _layer;
 
@@ -41,6 +41,7 @@ public static partial class MainMenuScene
             BuildNotEnoughCoins();
             BuildAbout(rt);
             BuildHowTo();
+            BuildRewards(rt);
         }
 
         public Overlay NotEnoughCoins { get; }
@@ -207,12 +208,7 @@ public static partial class MainMenuScene
             var collect = Action(w, "Collect", "Collect", new Vector2(0, Bottom(w)), Palette.Confirm, null, 300);
             collect.OnClick.Bind(header, h => h.Collect());
 
-            var gift = Ui.Node(_layer, "GiftCollected", Vector2.Zero, new Vector2(700, 300), active: false);
-            Ui.Picture(gift, "Coin", MenuArt.Coin, new Vector2(0, 50), new Vector2(160, 160)).RaycastTarget = false;
-            Ui.Label(gift, "Text", "Gift collected!", new Vector2(0, -90), new Vector2(700, 70), 52, Palette.Gold, bold: true);
-            Pop(gift);
-            gift.AddComponent<disableInTime>().Time = 1.8f;
-            header.AnimImage = gift;
+            header.AnimImage = CoinPopup("GiftCollected", "Gift collected!");
 
             Title(RateUs, "Enjoying the game?");
             Body(RateUs, "Text", "A rating helps other players find us.", new Vector2(0, 20), 100);
@@ -220,6 +216,7 @@ public static partial class MainMenuScene
             rate.OnClick.Bind(header, h => h.RateUS());
             Action(RateUs, "Later", "Later", new Vector2(-150, Bottom(RateUs)), Palette.PanelLight, RateUs.Close, 240);
             header.RateUs = RateUs.Root;
+            FinishRewards(header);
         }
     }
 

@@ -223,15 +223,14 @@ public static partial class MainMenuScene
     {
         var dock = Ui.Panel(menu, "Dock", new Vector2(0, -468), new Vector2(1880, 124), Palette.Panel, radius: 34, shadow: 16).GameObject;
         Slide(dock, ShowEffect.FromBottom, delay: 0.15f);
-        // The daily reward, the wheel and the profile open here as they arrive.
         var online = Ui.Node(dock, "Online", new Vector2(-700, 0), new Vector2(300, 96));
         lobby.Guard(Ui.Button(online, "OnlineButton", "Play Online", Vector2.Zero, new Vector2(300, 90), Palette.Calm, fontSize: 34));
         header.items = online;
-        Ui.Button(dock, "DailyReward", "Daily Reward", new Vector2(-360, 0), new Vector2(300, 90), Palette.PanelLight, fontSize: 34).Interactable = false;
+        Ui.Button(dock, "DailyReward", "Daily Reward", new Vector2(-360, 0), new Vector2(300, 90), Palette.PanelLight, panels.DailyReward.Open, fontSize: 34);
         var quick = Ui.Button(dock, "QuickMatch", "Quick Match", new Vector2(0, 0), new Vector2(340, 96), Palette.GoldDark, fontSize: 40);
         quick.OnClick.AddListener(panels.QuickMatch.Open);
-        Ui.Button(dock, "Wheel", "Lucky Wheel", new Vector2(360, 0), new Vector2(300, 90), Palette.PanelLight, fontSize: 34).Interactable = false;
-        Ui.Button(dock, "Profile", "Profile", new Vector2(700, 0), new Vector2(300, 90), Palette.PanelLight, fontSize: 34).Interactable = false;
+        Ui.Button(dock, "Wheel", "Lucky Wheel", new Vector2(360, 0), new Vector2(300, 90), Palette.PanelLight, panels.Wheel.Open, fontSize: 34);
+        Ui.Button(dock, "Profile", "Profile", new Vector2(700, 0), new Vector2(300, 90), Palette.PanelLight, panels.Profile.Open, fontSize: 34);
     }
 
     // ---- shared by the menu scenes -------------------------------------------------------------
@@ -241,6 +240,8 @@ public static partial class MainMenuScene
     {
         rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
         rt.CreateObject("ImageStore").AddComponent<ImageStore>();
+        rt.CreateObject("AdsManager").AddComponent<AdsManager>();
+        rt.CreateObject("Reminder").AddComponent<NewNotificationManager>();
         AudioSetup.Add(rt);
     }
 

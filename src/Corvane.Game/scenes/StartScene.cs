@@ -23,6 +23,7 @@ public static class StartScene
         rt.CreateObject("VariableSetter").AddComponent<VariableSetter>();
         rt.CreateObject("FacebookScript").AddComponent<FacebookScript>();
         rt.CreateObject("ImageStore").AddComponent<ImageStore>();
+        rt.CreateObject("Reminder").AddComponent<Game.Ui.NewNotificationManager>();
         AudioSetup.Add(rt);
 
         var canvas = Ui.Canvas(rt);

@@ -23,8 +23,8 @@ public static partial class TableScene
     public const float TurnSeconds = 40;
 
     private const float HandCardHeight = 210;
-    private const float PileCardHeight = 190;
-    private static readonly Vector2 PileAt = new(0, 70);
+    internal const float PileCardHeight = 190;
+    internal static readonly Vector2 PileAt = new(0, 70);
 
     public static void BuildFourSeats(GameRuntime rt) => Build(rt, 4);
 
@@ -45,14 +45,18 @@ public static partial class TableScene
         BuildButtons(t);
         BuildOverlays(t);
         BuildAnimations(t);
+        var banner = t.Canvas.AddComponent<BanneAds>();
+        banner.Space = [t.Canvas, t.Overlay];
+        banner.StripHeight = HouseAdvertPanels.BannerHeight;
     }
 
     /// <summary>The run-wide components a table needs, made here only when no earlier scene made them.</summary>
-    private static void RunWideServices(GameRuntime rt)
+    internal static void RunWideServices(GameRuntime rt)
     {
         if (rt.Instances.Get<AudioManager>() is null) AudioSetup.Add(rt);
         if (rt.Instances.Get<CoinsSystem>() is null) rt.CreateObject("CoinsSystem").AddComponent<CoinsSystem>();
         if (rt.Instances.Get<ImageStore>() is null) rt.CreateObject("ImageStore").AddComponent<ImageStore>();
+        if (rt.Instances.Get<AdsManager>() is null) rt.CreateObject("AdsManager").AddComponent<AdsManager>();
     }
 
     private static readonly string[] Names = ["Rowan", "Milo", "Jasper", "Theo", "Felix", "Hugo", "Arlo", "Otis", "Casper", "Ezra"];
@@ -114,18 +118,23 @@ public static partial class TableScene
     /// <summary>One template per card of the deck, named by its card text, under a hidden root.</summary>
     private static void BuildRegistry(Table t)
     {
-        var root = t.Rt.CreateObject("CardSet");
-        t.Registry = root.AddComponent<Cards>();
-        var templates = Ui.Node(root, "Templates", Vector2.Zero, Vector2.One, active: false);
-        var deck = CardText.FullDeck();
-        foreach (var card in deck) t.Registry.cards.Add(CardView(templates, card));
-        t.Manager.CardsList = deck;
+        t.Registry = CardRegistry(t.Rt);
+        t.Manager.CardsList = [.. t.Registry.cards.Select(c => c.Name)];
         t.Manager.imagesCards = [.. TableArt.CardRanks.Select(r => new ImagesCards { name = r.ToString(), Image = TableArt.Rank(r) })];
         t.Manager.FoldCard = TableArt.FoldCard;
     }
 
+    internal static Cards CardRegistry(GameRuntime rt)
+    {
+        var root = rt.CreateObject("CardSet");
+        var registry = root.AddComponent<Cards>();
+        var templates = Ui.Node(root, "Templates", Vector2.Zero, Vector2.One, active: false);
+        foreach (var card in CardText.FullDeck()) registry.cards.Add(CardView(templates, card));
+        return registry;
+    }
+
     /// <summary>A face-up card that a tap picks: the tap goes to its <see cref="SelectCard"/> child.</summary>
-    private static GameObject CardView(GameObject parent, string card)
+    internal static GameObject CardView(GameObject parent, string card)
     {
         var face = CardFaces.Face(parent, card, Vector2.Zero, HandCardHeight);
         var glow = Ui.Panel(face, card + "-glow", Vector2.Zero, face.Size + new Vector2(14, 14), Colour.Clear, radius: HandCardHeight * 0.08f, shadow: 0, active: false);
@@ -145,9 +154,11 @@ public static partial class TableScene
     }
 
     /// <summary>The felt's playing area: a darker rounded table with a thin gold rim.</summary>
-    private static void BuildFelt(Table t)
+    private static void BuildFelt(Table t) => Felt(t.Canvas);
+
+    internal static void Felt(GameObject canvas)
     {
-        var table = Ui.Panel(t.Canvas, "TableTop", new Vector2(0, 80), new Vector2(1420, 600), Palette.FeltDark.WithAlpha(0.35f), radius: 300, shadow: 0);
+        var table = Ui.Panel(canvas, "TableTop", new Vector2(0, 80), new Vector2(1420, 600), Palette.FeltDark.WithAlpha(0.35f), radius: 300, shadow: 0);
         table.OutlineColor = Palette.Gold.WithAlpha(0.35f);
         table.OutlineWidth = 3;
         table.RaycastTarget = false;
@@ -185,7 +196,7 @@ public static partial class TableScene
         gm.LastDrawn = Ui.Label(counts.GameObject, "LastPlayCount", "0", new Vector2(100, -30), new Vector2(60, 50), 40, Palette.Ink, bold: true);
     }
 
-    private static GameObject Layer(GameObject deck, string name, Vector2 offset, float rotation)
+    internal static GameObject Layer(GameObject deck, string name, Vector2 offset, float rotation)
     {
         var layer = CardFaces.Back(deck, name, offset, PileCardHeight);
         layer.LocalRotation = rotation;

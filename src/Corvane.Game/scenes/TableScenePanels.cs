@@ -40,20 +40,27 @@ public static partial class TableScene
     private static void RankPicker(Table t)
     {
         var picker = Modal(t.Overlay, "SelectYourCard", "Declare a rank", new Vector2(1720, 380));
-        var bar = Ui.Node(picker.Card, "RankBar", new Vector2(0, -40), new Vector2(1640, 170));
+        RankBar(picker.Card, rank => "r" + rank);
+        t.Human.SelectYourCard = picker.Root;
+    }
+
+    /// <summary>One button per rank, each under an object named by the declared text <paramref name="slotName"/> gives the rank.</summary>
+    internal static TabGroup RankBar(GameObject parent, Func<char, string> slotName)
+    {
+        var bar = Ui.Node(parent, "RankBar", new Vector2(0, -40), new Vector2(1640, 170));
         var group = bar.AddComponent<TabGroup>();
         group.TabActive = TableArt.TabActive;
         group.Tabideal = TableArt.Tabideal;
         var ranks = TableArt.CardRanks;
         for (var i = 0; i < ranks.Length; i++)
         {
-            var slot = Ui.Node(bar, "r" + ranks[i], new Vector2((i - 6) * 124, 0), new Vector2(112, 156));
+            var slot = Ui.Node(bar, slotName(ranks[i]), new Vector2((i - 6) * 124, 0), new Vector2(112, 156));
             var face = Ui.Picture(slot, "RankButton", TableArt.Tabideal, Vector2.Zero, slot.Size);
             var button = face.GameObject.AddComponent<TabButton>();
             button.tabGroup = group;
             Ui.Label(face.GameObject, "RankLabel", CardText.RankLabel(ranks[i]), Vector2.Zero, slot.Size, 52, Palette.Ink, bold: true);
         }
-        t.Human.SelectYourCard = picker.Root;
+        return group;
     }
 
     /// <summary>The player's Bluff call: the last play turned up, and the verdict.</summary>
@@ -117,7 +124,7 @@ public static partial class TableScene
     }
 
     /// <summary>A seat's picture in a gold frame, and a small copy beside the call line.</summary>
-    private static (Image Big, Image Small) CallPicture(GameObject parent, string name, Vector2 at, Vector2 smallAt)
+    internal static (Image Big, Image Small) CallPicture(GameObject parent, string name, Vector2 at, Vector2 smallAt)
     {
         var frame = Ui.Panel(parent, name, at, new Vector2(170, 170), Palette.Gold, radius: 85, shadow: 10);
         frame.RaycastTarget = false;
@@ -143,7 +150,7 @@ public static partial class TableScene
     }
 
     /// <summary>A hidden modal: a shade that swallows taps and a centred card with a title.</summary>
-    private static (GameObject Root, GameObject Card) Modal(GameObject parent, string name, string title, Vector2 size)
+    internal static (GameObject Root, GameObject Card) Modal(GameObject parent, string name, string title, Vector2 size)
     {
         var shade = Ui.Shade(parent, name, active: false);
         var card = Ui.Panel(shade.GameObject, name + "Card", Vector2.Zero, size, Palette.Panel, radius: 36, shadow: 20);
@@ -154,7 +161,7 @@ public static partial class TableScene
     }
 
     /// <summary>A gold-rimmed banner that never takes taps.</summary>
-    private static Image Banner(GameObject parent, string name, string text, Vector2 at, Vector2 size, float fontSize)
+    internal static Image Banner(GameObject parent, string name, string text, Vector2 at, Vector2 size, float fontSize)
     {
         var banner = Ui.Panel(parent, name, at, size, Palette.Panel, radius: size.Y / 2, shadow: 12);
         banner.OutlineColor = Palette.Gold;
@@ -165,7 +172,7 @@ public static partial class TableScene
     }
 
     /// <summary>A warning above the player's seat, hidden until raised.</summary>
-    private static GameObject Toast(GameObject parent, string name, string text)
+    internal static GameObject Toast(GameObject parent, string name, string text)
     {
         var toast = Ui.Panel(parent, name, new Vector2(0, -110), new Vector2(620, 70), Palette.Danger.WithAlpha(0.95f), radius: 35, shadow: 10, active: false);
         toast.RaycastTarget = false;

@@ -8,10 +8,10 @@ namespace Corvane.Game.Scenes;
 
 public static partial class TableScene
 {
-    private const float AvatarSize = 120;
+    internal const float AvatarSize = 120;
 
     /// <summary>The parts every seat shows: picture in a timer ring, name, card count and the markers of a finished seat.</summary>
-    private sealed record SeatView(GameObject Root, GameObject Bg, GameObject Timer2Object, Image Ring, Image Timer, Image Timer2,
+    internal sealed record SeatView(GameObject Root, GameObject Bg, GameObject Timer2Object, Image Ring, Image Timer, Image Timer2,
         Image Picture, Text Name, Text Count, GameObject Fold, GameObject Crown, GameObject BadgePos);
 
     private static void BuildSeats(Table t)
@@ -22,7 +22,7 @@ public static partial class TableScene
         gm.BadgePos = new GameObject?[4];
         for (var seat = 0; seat < 4; seat++)
         {
-            var view = Seat(t, seat, t.SeatAt(seat));
+            var view = Seat(t.Canvas, seat == 0 ? "PlayerSeat" : "Seat" + seat, t.SeatAt(seat), seat == 0 ? null : "Player " + seat);
             gm.Fold[seat] = view.Fold;
             gm.crown[seat] = view.Crown;
             gm.BadgePos[seat] = view.BadgePos;
@@ -45,9 +45,10 @@ public static partial class TableScene
     /// <summary>Which side of a computer seat's picture its face-down hand lies on: towards the middle of the table.</summary>
     private static int FanSide(Vector2 at) => at.Y > 300 || at.X < 0 ? 1 : -1;
 
-    private static SeatView Seat(Table t, int seat, Vector2 at)
+    /// <summary>A seat: the player's own when <paramref name="otherName"/> is null (its name beside the picture), else another's.</summary>
+    internal static SeatView Seat(GameObject canvas, string objectName, Vector2 at, string? otherName)
     {
-        var root = Ui.Node(t.Canvas, seat == 0 ? "PlayerSeat" : "Seat" + seat, at, new Vector2(AvatarSize + 60, AvatarSize + 60));
+        var root = Ui.Node(canvas, objectName, at, new Vector2(AvatarSize + 60, AvatarSize + 60));
         var bg = Ui.Panel(root, "Glow", Vector2.Zero, new Vector2(AvatarSize + 64, AvatarSize + 64), Palette.Gold.WithAlpha(0.22f), radius: AvatarSize / 2 + 32, shadow: 0, active: false);
         bg.RaycastTarget = false;
         var timer2 = Ui.Node(bg.GameObject, "TimerRing", Vector2.Zero, bg.GameObject.Size, active: false);
@@ -67,9 +68,9 @@ public static partial class TableScene
         var picture = Ui.Picture(frame.GameObject, "Picture", GameArt.Avatars[0], Vector2.Zero, new Vector2(AvatarSize, AvatarSize));
         picture.RaycastTarget = false;
         // The player's name sits beside the picture, clear of the hand below it.
-        var name = seat == 0
+        var name = otherName is null
             ? Ui.Label(root, "Name", "You", new Vector2(-AvatarSize / 2 - 90, -AvatarSize / 2 + 14), new Vector2(140, 44), 30, Palette.Ink, TextAlign.MiddleRight, bold: true)
-            : Ui.Label(root, "Name", "Player " + seat, new Vector2(0, -AvatarSize / 2 - 34), new Vector2(260, 44), 30, Palette.Ink, bold: true);
+            : Ui.Label(root, "Name", otherName, new Vector2(0, -AvatarSize / 2 - 34), new Vector2(260, 44), 30, Palette.Ink, bold: true);
 
         var pill = Ui.Panel(root, "CardCount", new Vector2(AvatarSize / 2 + 22, -AvatarSize / 2 + 14), new Vector2(84, 48), Palette.Panel, radius: 24, shadow: 6);
         pill.OutlineColor = Palette.Gold.WithAlpha(0.6f);
@@ -81,8 +82,9 @@ public static partial class TableScene
 
         // A finished seat: "Finished" where its cards were, the place badge (and the winner's crown) on the
         // side away from them, the picture dimmed; nothing of it covers the picture.
-        var fanSide = seat == 0 ? 1 : FanSide(at);
-        var finishedAt = seat == 0 ? pill.GameObject.LocalPosition + new Vector2(60, 0) : new Vector2(fanSide * (AvatarSize + 40), 6);
+        var own = otherName is null;
+        var fanSide = own ? 1 : FanSide(at);
+        var finishedAt = own ? pill.GameObject.LocalPosition + new Vector2(60, 0) : new Vector2(fanSide * (AvatarSize + 40), 6);
         var fold = Ui.Panel(root, "Finished", finishedAt, new Vector2(170, 52), Palette.FeltDark.WithAlpha(0.92f), radius: 26, shadow: 6, active: false);
         fold.OutlineColor = Palette.Gold;
         fold.OutlineWidth = 2;
@@ -92,7 +94,7 @@ public static partial class TableScene
         look.Hide = [pill.GameObject];
         look.Picture = picture;
         // The player's name sits at the lower left, so the player's badge goes higher.
-        var badgeAt = new Vector2(-fanSide * (AvatarSize / 2 + 56), seat == 0 ? 40 : 0);
+        var badgeAt = new Vector2(-fanSide * (AvatarSize / 2 + 56), own ? 40 : 0);
         var crown = Ui.Picture(root, "Crown", TableArt.Crown, badgeAt + new Vector2(0, 62), new Vector2(60, 60), active: false);
         crown.RaycastTarget = false;
         var badgePos = Ui.Node(root, "BadgePos", badgeAt, new Vector2(10, 10));
@@ -159,9 +161,17 @@ public static partial class TableScene
     /// <summary>The player's hand: a horizontal scroll view whose holder lines the cards up, the kings at the right.</summary>
     private static void BuildHand(Table t)
     {
+        var (view, holder) = HandView(t.Canvas);
+        t.HandView = view;
+        t.Human.cardsHolder = holder;
+        t.DealPiles.Insert(0, view);
+    }
+
+    /// <summary>The player's hand, with the fan under it; returns the scroll view and the holder of the card views.</summary>
+    internal static (GameObject View, GameObject Holder) HandView(GameObject canvas)
+    {
         // Centred under the player's picture, clear of the buttons at the right.
-        var view = Ui.Panel(t.Canvas, "HandView", new Vector2(0, -412), new Vector2(1240, 270), Colour.Clear, radius: 0, shadow: 0);
-        t.HandView = view.GameObject;
+        var view = Ui.Panel(canvas, "HandView", new Vector2(0, -412), new Vector2(1240, 270), Colour.Clear, radius: 0, shadow: 0);
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         var content = Ui.Node(view.GameObject, "HandContent", new Vector2(0, -8), new Vector2(HandCardHeight, 250));
@@ -181,38 +191,46 @@ public static partial class TableScene
         scrollbar.Handle = handle.GameObject;
         scroll.Content = content;
         scroll.HorizontalScrollbar = scrollbar;
-        t.Human.cardsHolder = holder;
 
         var cardsHolder = view.GameObject.AddComponent<CardsHolder>();
         cardsHolder.Holder = holder;
         cardsHolder.parent = holder;
 
-        var fan = Ui.Node(t.Canvas, "HandFan", view.GameObject.LocalPosition, Vector2.One).AddComponent<TouchSlider>();
+        var fan = Ui.Node(canvas, "HandFan", view.GameObject.LocalPosition, Vector2.One).AddComponent<TouchSlider>();
         fan.holderP = holder;
-        t.DealPiles.Insert(0, view.GameObject);
+        return (view.GameObject, holder);
     }
 
     /// <summary>Place, Bluff and pass at the bottom right, with the cover that blocks them outside the player's turn.</summary>
     private static void BuildButtons(Table t)
     {
         var p = t.Human;
-        var column = Ui.Node(t.Canvas, "Buttons", new Vector2(790, -330), new Vector2(320, 340));
+        var b = ButtonColumn(t.Canvas);
+        b.Place.OnClick.Bind(p, x => x.OnTurn());
+        b.Bluff.OnClick.Bind(p, x => x.OPen());
+        b.Pass.OnClick.Bind(p, x => x.OnPass());
+        // Outside the player's turn no card is picked, so Place is gone and the cover dims just Bluff and Pass.
+        var cover = Ui.Panel(b.Column, "ButtonsCover", b.Hide.LocalPosition, new Vector2(330, 232), Palette.FeltDark.WithAlpha(0.55f), radius: 30, shadow: 0);
+        p.placeButton = b.Place.GameObject;
+        p.ButtonHide = b.Hide;
+        p.OthetButtons = b.Others;
+        p.OpenBtn = b.Bluff.GameObject;
+        p.PassButn = b.Pass.GameObject;
+        p.ButtonsCover = cover.GameObject;
+    }
+
+    internal sealed record ButtonViews(GameObject Column, Button Place, GameObject Hide, GameObject Others, Button Bluff, Button Pass);
+
+    /// <summary>Place, Bluff and Pass at the bottom right; Place starts hidden, Bluff and Pass sit together under one parent.</summary>
+    internal static ButtonViews ButtonColumn(GameObject canvas)
+    {
+        var column = Ui.Node(canvas, "Buttons", new Vector2(790, -330), new Vector2(320, 340));
         var place = Ui.Button(column, "PlaceButton", "Place", new Vector2(0, 110), new Vector2(300, 96), Palette.GoldDark, fontSize: 40);
-        place.OnClick.Bind(p, x => x.OnTurn());
         place.GameObject.SetActive(false);
         var hide = Ui.Node(column, "ButtonHide", new Vector2(0, -55), new Vector2(320, 220));
         var others = Ui.Node(hide, "OtherButtons", Vector2.Zero, hide.Size);
         var bluff = Ui.Button(others, "BluffButton", "Bluff!", new Vector2(0, 55), new Vector2(300, 96), Palette.Danger, fontSize: 40);
-        bluff.OnClick.Bind(p, x => x.OPen());
         var pass = Ui.Button(others, "PassButton", "Pass", new Vector2(0, -55), new Vector2(300, 96), Palette.Calm, fontSize: 40);
-        pass.OnClick.Bind(p, x => x.OnPass());
-        // Outside the player's turn no card is picked, so Place is gone and the cover dims just Bluff and Pass.
-        var cover = Ui.Panel(column, "ButtonsCover", hide.LocalPosition, new Vector2(330, 232), Palette.FeltDark.WithAlpha(0.55f), radius: 30, shadow: 0);
-        p.placeButton = place.GameObject;
-        p.ButtonHide = hide;
-        p.OthetButtons = others;
-        p.OpenBtn = bluff.GameObject;
-        p.PassButn = pass.GameObject;
-        p.ButtonsCover = cover.GameObject;
+        return new ButtonViews(column, place, hide, others, bluff, pass);
     }
 }

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Game.Offline;
+using Corvane.Game.Online;
 
 namespace Corvane.Game.Ui;
 
@@ -31,7 +32,20 @@ public sealed class TabGroup : Component
     /// <summary>The pointer has entered a button.</summary>
     public void OnTabSelected(TabButton button)
     {
-        selectedtab = button;
+        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName)
+        {
+            // Online the bar declares only during the local player's turn.
+            if (PlayWithFriendsGameManager.Of(Runtime) is not { LocalHoldsTurn: true } online) return;
+            Highlight(button);
+            if (!InGame)
+            {
+                Log.Info(button.name);
+                online.Lead(button.name);
+            }
+            Swap(button);
+            return;
+        }
+        Highlight(button);
         ResetTabs();
         button.Show(TabActive);
         if (!InGame && GameManager.Of(Runtime) is { } gm)
@@ -40,8 +54,26 @@ public sealed class TabGroup : Component
             Log.Info(button.name);
             Player.Of(Runtime)?.SelectOk();
         }
+        Swap(button);
+    }
+
+    private void Highlight(TabButton button)
+    {
+        selectedtab = button;
+        ResetTabs();
+        button.Show(TabActive);
+    }
+
+    private void Swap(TabButton button)
+    {
         var index = button.GameObject.SiblingIndex;
         for (var i = 0; i < swap.Count; i++) swap[i].SetActive(i == index);
+    }
+
+    protected override void Update()
+    {
+        if (Scenes.ActiveScene?.Name != OnlineProtocol.SceneName) return;
+        if (PlayWithFriendsGameManager.Of(Runtime) is { LocalHoldsTurn: false }) GameObject.Parent?.SetActive(false);
     }
 
     /// <summary>The pointer has clicked a button.</summary>

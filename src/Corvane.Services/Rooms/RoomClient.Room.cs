@@ -139,13 +139,14 @@ public sealed partial class RoomClient
             Refuse(RoomErrorCode.MessageTooLarge, $"A message of {bytes} bytes is refused: at most {_maxMessageBytes} are allowed.");
             return;
         }
+        var received = _seq;
+        Send(hub => hub.Rpc(viewId, method, target, targetActor, json, received));
+        // The own copy is handled after the message has gone out, so that whatever its handler sends follows it.
         if (target == RpcTarget.All && targetActor == 0)
         {
             var own = new RoomMessage(viewId, method, [.. args], LocalPlayer!);
             _scene.Run(() => _callbacks.Raise(t => t.OnMessage(own)));
         }
-        var received = _seq;
-        Send(hub => hub.Rpc(viewId, method, target, targetActor, json, received));
     }
 
     private void SetFlags(bool isOpen, bool isVisible)

@@ -34,7 +34,7 @@ public sealed class OnlineHosts
     {
         Service = new InProcessRoomService(Clock, options);
         for (var i = 0; i < names.Count; i++)
-            _hosts.Add(new OnlineHost(names[i], new HeadlessHost(seed + i, setup), Service, Frame));
+            _hosts.Add(new OnlineHost(names[i], new HeadlessHost(seed + i, setup), Service, Clock, Frame));
         Steps = new TestSteps(_hosts[0].Host, Frame);
     }
 

@@ -5,12 +5,15 @@ using Corvane.Engine.Headless;
 namespace Corvane.Game.Offline.Simulation;
 
 /// <summary>
-/// A user's hands at the offline table: taps the real card views (scrolling the hand to reach
-/// them), presses the real buttons and picks ranks on the real rank bar.
+/// A user's hands at a table: taps the real card views (scrolling the hand to reach them), presses
+/// the real buttons and picks ranks on the real rank bar. The hand is the offline player's unless
+/// another holder is given (the online table's).
 /// </summary>
-public sealed class TableUser(HeadlessHost host)
+public sealed class TableUser(HeadlessHost host, Func<GameObject?>? hand = null)
 {
     public HeadlessHost Host { get; } = host;
+
+    private GameObject? Hand => hand is null ? Player.cardsHolder : hand();
 
     public GameManager Manager => GameManager.Of(Host.Runtime) ?? throw new InvalidOperationException("No table is loaded.");
 
@@ -19,7 +22,7 @@ public sealed class TableUser(HeadlessHost host)
     /// <summary>It is the player's turn and the timer runs, so cards can be picked.</summary>
     public bool CanPick => Player.Ring is { } ring && ring.GameObject.ActiveInHierarchy && Player.TimerValue;
 
-    public GameObject? CardView(string card) => Player.cardsHolder?.Find(card);
+    public GameObject? CardView(string card) => Hand?.Find(card);
 
     /// <summary>Taps a card of the hand where it shows; scrolls the hand first when the card is out of view. False if it could not.</summary>
     public bool TapCard(string card)
@@ -44,7 +47,10 @@ public sealed class TableUser(HeadlessHost host)
     public bool Press(string name) => PressAtCentre(Host.TryFind(name));
 
     /// <summary>Presses the rank bar's button for a rank character ('0' for the ten).</summary>
-    public bool PickRank(char rank) => PressAtCentre(Host.TryFind("r" + rank)?.Find("RankButton"));
+    public bool PickRank(char rank) => PickSlot("r" + rank);
+
+    /// <summary>Presses the rank bar's button under the slot of that name.</summary>
+    public bool PickSlot(string slot) => PressAtCentre(Host.TryFind(slot)?.Find("RankButton"));
 
     private bool PressAtCentre(GameObject? button)
     {
@@ -72,7 +78,7 @@ public sealed class TableUser(HeadlessHost host)
 
     private void ScrollTowards(Vector2 at)
     {
-        var view = Player.cardsHolder?.Parent?.Parent;
+        var view = Hand?.Parent?.Parent;
         if (view is null) return;
         var centre = HeadlessHost.CentreOf(view);
         var shift = Math.Clamp(centre.X - at.X, -view.Size.X * 0.4f, view.Size.X * 0.4f);

@@ -1,3 +1,4 @@
+using Corvane.Contracts.Backend;
 using Corvane.Server.Backend.Rules;
 using Corvane.Server.Backend.Storage;
 
@@ -11,7 +12,7 @@ namespace Corvane.Server.Backend.Api;
 public static class RewardEndpoints
 {
     /// <summary>The path, under the API prefix, that the wheel's time-update setting points at by default.</summary>
-    public const string WheelUpdatePath = "updateTime1";
+    public const string WheelUpdatePath = BackendRoutes.WheelTimeUpdate;
 
     public static void MapRewardEndpoints(this RouteGroupBuilder api)
     {

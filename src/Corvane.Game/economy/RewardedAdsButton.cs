@@ -1,0 +1,148 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Engine.Platform;
+using Corvane.Game.Accounts;
+
+namespace Corvane.Game.Economy;
+
+/// <summary>
+/// An offer of 200 coins for watching a rewarded video, with its texts; the offers inside a
+/// not-enough-coins panel have <see cref="PanelBool"/> set.
+/// </summary>
+public sealed class RewardedAdsButton : Component
+{
+    public const int Reward = 200;
+
+    public Text? text;
+    public GameObject? Watchbtn;
+    public bool PanelBool;
+    public bool WatchPanel;
+    public GameObject? Panel;
+    public GameObject? Loading;
+    public GameObject? Bar;
+    public GameObject? coinAnim;
+    public Setter? setter;
+
+    /// <summary>True once the rewarded video failed to load (the name is the network's old one); false while a request is pending.</summary>
+    public bool isReady;
+    public bool Finished;
+    public string rewardedAd = "";
+    public int RewardAmoumt;
+    public string myPlacementId = "rewardedVideo";
+
+    // Only the offer whose video is playing is paid, and only once per video.
+    private bool _watching;
+    private bool _subscribed;
+
+    protected override void Start()
+    {
+        SetText();
+        Platform.Adverts.Initialize();
+        Platform.Adverts.Events += OnAdvert;
+        _subscribed = true;
+        RequestRewarded();
+    }
+
+    protected override void OnEnable()
+    {
+        if (GameObject.Children.Count > 0) GameObject.Children[0].SetActive(true);
+        SetText();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) Platform.Adverts.Events -= OnAdvert;
+    }
+
+    private void RequestRewarded()
+    {
+        isReady = false;
+        rewardedAd = AdUnits.Rewarded(Platform);
+        Platform.Adverts.Load(AdKind.RewardedVideo, rewardedAd);
+    }
+
+    private void OnAdvert(AdEvent e)
+    {
+        if (e.Kind != AdKind.RewardedVideo || e.UnitId != rewardedAd) return;
+        switch (e.Type)
+        {
+            case AdEventType.FailedToLoad:
+                isReady = true;
+                break;
+            case AdEventType.EarnedReward when _watching:
+                _watching = false;
+                StartCoroutine(RewardRoutine());
+                break;
+            case AdEventType.Closed:
+                _watching = false;
+                RequestRewarded();
+                break;
+        }
+    }
+
+    /// <summary>The watch button: shows the rewarded video if it has loaded. The amount is kept but the reward is always 200.</summary>
+    public void ShowRewardedVideo(int amount)
+    {
+        RewardAmoumt = amount;
+        if (!Platform.Adverts.IsLoaded(AdKind.RewardedVideo, rewardedAd)) return;
+        _watching = true;
+        Platform.Adverts.Show(AdKind.RewardedVideo, rewardedAd);
+    }
+
+    /// <summary>The second network's rewarded placement.</summary>
+    public void ShowAd() => Platform.PlacementAdverts.Show(myPlacementId, OnPlacementShown);
+
+    private void OnPlacementShown(string placement, PlacementShowResult result)
+    {
+        if (result == PlacementShowResult.Failed)
+        {
+            Log.Info("Error showing Ad Unit " + placement + ": ShowFailed - the placement could not be shown");
+            return;
+        }
+        if (placement == myPlacementId && result == PlacementShowResult.Completed) Finished = true;
+        RequestRewarded();
+        Platform.PlacementAdverts.Load(myPlacementId, OnPlacementLoaded);
+    }
+
+    private void OnPlacementLoaded(string placement, bool loaded)
+    {
+        isReady = loaded;
+        if (!loaded) Log.Info("Error loading Ad Unit: " + placement + " - NoFill - the placement did not load");
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Finished) return;
+        Finished = false;
+        StartCoroutine(RewardRoutine());
+    }
+
+    private IEnumerator RewardRoutine()
+    {
+        yield return Wait.Seconds(0.2f);
+        AudioManager.Of(Runtime)?.Play("Coins");
+        Loading?.SetActive(false);
+        var store = Platform.Store;
+        store.SetInt(ProfileKeys.Coins, store.GetInt(ProfileKeys.Coins) + Reward);
+        if (PanelBool) coinAnim?.SetActive(true);
+        else if (setter is not null) setter.AnimPLay = true;
+        Bar?.SetActive(true);
+        VariableSetter.Of(Runtime)?.Up();
+        Panel?.SetActive(false);
+        RequestRewarded();
+    }
+
+    private void SetText()
+    {
+        Finished = false;
+        Watchbtn?.SetActive(!isReady);
+        if (text is null) return;
+        text.Content = (isReady, PanelBool) switch
+        {
+            (false, false) => "GET 200 COINS BY \n WATCHING A VIDEO!",
+            (false, true) => "You don't have enough coins to play in this room \n \nGET 200 COINS BY \nWATCHING A VIDEO",
+            (true, false) => "Advertisements not loaded \nplease try again!",
+            (true, true) => "You don't have enough coins to play in this room",
+        };
+    }
+}

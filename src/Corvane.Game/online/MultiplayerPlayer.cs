@@ -1,0 +1,199 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Economy;
+using Corvane.Game.Offline;
+using Corvane.Game.Rules;
+
+namespace Corvane.Game.Online;
+
+/// <summary>
+/// One player's seat, made by its owner at match start and mirrored on every other client with the
+/// same view id. Every copy shows the name, avatar, card count and turn timer and applies the same
+/// rules; the owner's copy also holds the hand, the picked cards and the owner's pending actions.
+/// </summary>
+public sealed partial class MultiplayerPlayer : NetworkedComponent
+{
+    /// <summary>The normal colour of the turn timer.</summary>
+    public static readonly Colour TimerColour = Colour.FromHex("#34FFEB");
+
+    /// <summary>A turn lasts 50 s: the timer fills by this much a second.</summary>
+    public const float FillPerSecond = 0.02f;
+
+    /// <summary>The start bar fills by this much a second, so it is full 10 s after the seat started.</summary>
+    public const float StartBarPerSecond = 0.1f;
+
+    /// <summary>Every online table costs the same to enter.</summary>
+    public const int EntryFee = 1000;
+
+    /// <summary>Where the local seat's name stands: left of the picture.</summary>
+    public System.Numerics.Vector2 OwnNameAt;
+
+    public int totalPlayers;
+    public int first;
+    public int second;
+    public int third;
+    public List<string> MyCards = [];
+    public List<string> SelectedCards = [];
+    public GameObject? Holder;
+    public int index2;
+    public int Prize;
+    public bool GameOn = true;
+    public bool GameStarted;
+    public bool turnBool = true;
+    public bool Play;
+    public bool Pass;
+    public bool oncePassed;
+    public bool Viewing;
+    public bool imCaught;
+    public bool isDead;
+    public bool newRoundBool;
+    public bool happenOnce = true;
+    public bool happenOnce2;
+    public bool happenOnce3 = true;
+    public bool happenOnce4 = true;
+    public Colour color = TimerColour;
+
+    /// <summary>The entry fee was taken from this client's coins for this seat.</summary>
+    public bool FeePaid;
+
+    // ---- displays ------------------------------------------------------------------------------
+    public Text? PlayerName;
+    public Text? PlayerCards;
+    public Image? DpImage;
+    public Image? TimerAnimation;
+    public Image? TimerFilling;
+    public Image? TimerForAll;
+    public Animator? MeraCard;
+    public GameObject? Out;
+
+    /// <summary>Shown for a player who sent no picture: one of the built-in avatars by seat.</summary>
+    public Sprite? DefaultAvatar;
+
+    private PlayWithFriendsGameManager? _gm;
+    private bool _timedOut;
+
+    private PlayWithFriendsGameManager? Gm => _gm is { IsAlive: true } ? _gm : _gm = PlayWithFriendsGameManager.Of(Runtime);
+
+    private MultiplayerTurnManager? Turns => Gm?.TurnManager;
+
+    public bool HoldsTurn => Turns?.WhoseTurn == ViewId;
+
+    private Engine.Platform.IKeyValueStore Store => Platform.Store;
+
+    protected override void Start()
+    {
+        var gm = Gm;
+        totalPlayers = gm?.TotalPlayers ?? 0;
+        TimerForAll = gm?.TimerForAll;
+        if (IsMine && gm is not { IsCalledOff: true })
+        {
+            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) - EntryFee);
+            FeePaid = true;
+        }
+        // The match scene is not followed any more: a player leaving it does not take the others along.
+        if (Rooms is { } rooms) rooms.AutomaticallySyncScene = false;
+        (first, second, third) = PrizeTable.Online(totalPlayers);
+        if (!IsMine) return;
+        Holder = FindObjectOfType<MultiplayerAnimations>()?.Holder;
+        Store.SetInt(ProfileKeys.Matches, Store.GetInt(ProfileKeys.Matches) + 1);
+        Store.Save();
+        Accounts.VariableSetter.Of(Runtime)?.Up();
+        if (gm?.BOI is { } boi) GameObject.LocalPosition = boi.LocalPosition;
+        // The local name sits beside the picture, clear of the hand below it.
+        if (PlayerName is not null)
+        {
+            PlayerName.GameObject.LocalPosition = OwnNameAt;
+            PlayerName.GameObject.Size = new System.Numerics.Vector2(140, 44);
+            PlayerName.Alignment = TextAlign.MiddleRight;
+        }
+        StartCoroutine(StartRoutine());
+    }
+
+    private IEnumerator StartRoutine()
+    {
+        var gm = Gm;
+        if (gm is null) yield break;
+        AudioManager.Of(Runtime)?.SetGameMusic();
+        gm.PanelForDisconnect?.SetActive(true);
+        yield return Wait.Until(() => gm.Slider is null || gm.Slider.NormalizedValue >= 1);
+        FindObjectOfType<MultiplayerAnimations>()?.StartDeal(totalPlayers);
+        MyCards.Sort(CardText.Order);
+        gm.PanelForDisconnect?.SetActive(false);
+        PlaceSeats();
+        if (!GameOn) yield break;
+        ShowHand();
+        SendAll(OnlineProtocol.CardCounters, MyCards.Count, ViewId);
+        SendAll(OnlineProtocol.StartGame);
+        GameOn = false;
+    }
+
+    /// <summary>Builds the hand's card views from the hand.</summary>
+    private void ShowHand()
+    {
+        if (Holder is null || Gm is not { } gm) return;
+        foreach (var child in Holder.Children) Destroy(child);
+        foreach (var card in MyCards) gm.HandCard(card, Holder);
+        Holder.SetActive(true);
+        RefreshHand();
+    }
+
+    public void RefreshHand() => Holder?.GetComponent<HolderUpdate>()?.UpdateIt();
+
+    /// <summary>The other seats take the anchors in turn order after the local seat, so the turn goes round the same way on every screen.</summary>
+    public void PlaceSeats()
+    {
+        if (Gm is not { } gm || Turns is not { } turns) return;
+        var order = turns.turns.Order().ToArray();
+        var n = Math.Min(totalPlayers, order.Length);
+        var i = Array.IndexOf(order, ViewId);
+        if (i < 0 || n < 2) return;
+        var anchors = n switch
+        {
+            4 => new[] { gm.Computer3Position, gm.Computer2Position, gm.Computer4position },
+            3 => new[] { gm.Computer3Position, gm.Computer2Position },
+            _ => new[] { gm.Computer2Position },
+        };
+        for (var k = 1; k < n; k++)
+        {
+            if (gm.Seat(order[(i + k) % n]) is { } other && anchors[k - 1] is { } anchor)
+                other.GameObject.LocalPosition = anchor.LocalPosition;
+        }
+    }
+
+    /// <summary>The anchor this seat stands on, named by the laying animation it plays there.</summary>
+    public string? AnchorTrigger()
+    {
+        if (Gm is not { } gm) return null;
+        var at = GameObject.LocalPosition;
+        if (gm.BOI?.LocalPosition == at) return "1001";
+        if (gm.Computer2Position?.LocalPosition == at) return "2001";
+        if (gm.Computer3Position?.LocalPosition == at) return "3001";
+        if (gm.Computer4position?.LocalPosition == at) return "4001";
+        return null;
+    }
+
+    public void EmptyTimer()
+    {
+        if (TimerFilling is not null) TimerFilling.FillAmount = 0;
+        _timedOut = false;
+    }
+
+    // ---- operations for the other components ---------------------------------------------------
+
+    public void AnimateOnce() => SendAll(OnlineProtocol.onAnimate);
+
+    public void UpdateTurnFunc() => SendAll(OnlineProtocol.UpdateTurn, ViewId);
+
+    public void SendChangeTurn() => SendAll(OnlineProtocol.ChangeTurn, ViewId);
+
+    public void SendTimerDead() => SendAll(OnlineProtocol.TimerDead);
+
+    public void SelectOk() => Gm?.SelectYourCards?.SetActive(false);
+
+    public void OnTurn()
+    {
+        if (SelectedCards.Count > 0) Gm?.SelectCards?.SetActive(false);
+        Gm?.SelectYourCards?.SetActive(true);
+    }
+}

@@ -1,0 +1,232 @@
+using Corvane.Engine;
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Economy;
+using Corvane.Game.Offline;
+using Corvane.Game.Rules;
+
+namespace Corvane.Game.Online;
+
+/// <summary>
+/// The online match on one client: every client runs the same rules on its own copy of the table
+/// and keeps in step with the others by remote messages. It announces the local player, deals (on
+/// the master client), lays, follows, passes and calls Bluff for the local player, keeps the pile
+/// and the declared rank, ends rounds and handles players leaving and the connection dropping.
+/// </summary>
+public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
+{
+    // ---- players -----------------------------------------------------------------------------------
+    public PLAYERSDATA[] playersData = [new(), new(), new(), new()];
+    public int LocalPlayerID;
+    public int LocalViewID;
+    public int TotalPlayers;
+    public int Table;
+    public string DP = "";
+
+    // ---- the deck and the pile ---------------------------------------------------------------------
+    public List<string> CardList = [];
+    public Dictionary<string, Sprite> CardSprites = [];
+    public string DeclaredCardOnDeck = CardText.NoRank;
+    public int NoofCardOnDeck;
+    /// <summary>The cards of the last play only.</summary>
+    public List<string> CardsOnDeck = [];
+    /// <summary>Every card laid in the current round: the pile.</summary>
+    public List<string> CardsOnDeckCopy = [];
+    public Stack<int> Addresses = new();
+    public int[] AddressesArray = [];
+    public List<int> Positions = [];
+    public int positions2;
+    public int RoundCounter;
+    public int LastPlayed;
+    public bool Declared;
+
+    // ---- flow flags ----------------------------------------------------------------------------
+    public bool ShuffleOnce = true;
+    public bool DealDone;
+    public bool once;
+    public bool newRoundTimer;
+    public bool ShowAd = true;
+    public bool Right;
+    public bool SeenBool;
+    public string ActiveCard = "";
+    public bool isFocus;
+    public bool ShuffleDone;
+
+    /// <summary>Piles that left the match when a round ended by passes.</summary>
+    public List<string> SetAside = [];
+
+    /// <summary>The cards the dealer kept back (known on the dealer's client only).</summary>
+    public List<string> Undealt = [];
+
+    // ---- scene values --------------------------------------------------------------------------
+    public Button? Place;
+    public Button? Open;
+    public Button? Pass;
+    public GameObject? OtherButtons;
+    public GameObject? PlaceButton;
+    public GameObject? SelectYourCards;
+    public GameObject? RankChooser;
+    public GameObject? SelectCards;
+    public GameObject? Warning;
+    public GameObject? Warning2;
+    public Text? NoOfCardText;
+    public Text? NameOfCardText;
+    public GameObject? NewRoundText;
+    public Text? LastPlaced;
+    public Text? Text;
+    public Image? DeclaredPicture;
+    public GameObject? PileDisplay;
+    public Image? GameOverPanel;
+    public Sprite? FoldCard;
+    public Sprite? PileSprite;
+    public GameObject? DeckCardHolder;
+    public GameObject? panel;
+    public Text? PanelText;
+    public GameObject? ButtonHide;
+    public GameObject? FirstTurnPanel;
+    public Text? SeenResultText;
+    public GameObject? SeenCallForOther;
+    public GameObject? SeenResultForOther;
+    public GameObject? WinScreenCanvas;
+    public Text? WinScreenText;
+    public GameObject? WinScreen2;
+    public GameObject? WinScreen3;
+    public GameObject? NetworkIssuePanel;
+    public GameObject? PanelForDisconnect;
+    public GameObject? Connecting;
+    public List<Image> SignalBarImages = [];
+    public Slider? Slider;
+    public Image? TimerForAll;
+    public GameObject? BOI;
+    public GameObject? Computer2Position;
+    public GameObject? Computer3Position;
+    public GameObject? Computer4position;
+    /// <summary>Shown when a player leaves before the game has started.</summary>
+    public GameObject? LeftBeforeStart;
+    /// <summary>Shown when the dealer leaves before the deal is complete: the match is off.</summary>
+    public GameObject? MatchOffPanel;
+    public Text? MatchOffText;
+    public MatchRoom? Room;
+    public MultiplayerTurnManager? TurnManager;
+
+    private Cards? _registry;
+    private bool _matchOff;
+
+    public static PlayWithFriendsGameManager? Of(GameRuntime runtime) => runtime.Instances.Get<PlayWithFriendsGameManager>();
+
+    public MultiplayerPlayer? LocalSeat => Seat(LocalViewID);
+
+    public MultiplayerPlayer? Seat(int viewId) => Room?.Seat(viewId);
+
+    public IEnumerable<MultiplayerPlayer> Seats => Room?.Seats.Values.Where(s => s.IsAlive) ?? [];
+
+    public int WhoseTurn => TurnManager?.WhoseTurn ?? 0;
+
+    public bool LocalHoldsTurn => LocalViewID != 0 && WhoseTurn == LocalViewID;
+
+    /// <summary>The last player who laid cards or took the pile; 0 when none is on record.</summary>
+    public int LastLayer => AddressesArray.Length > 0 ? AddressesArray[0] : 0;
+
+    /// <summary>The match has ended for this client: the final table, a lone player's window or the match called off.</summary>
+    public bool MatchOver => _matchOff || WinScreen2 is { ActiveSelf: true } || WinScreenCanvas is { ActiveSelf: true };
+
+    /// <summary>The dealer left before the deal was complete and the match was called off.</summary>
+    public bool IsCalledOff => _matchOff;
+
+    private AudioManager? Sound => AudioManager.Of(Runtime);
+
+    private Engine.Platform.IKeyValueStore Store => Platform.Store;
+
+    protected override void Awake()
+    {
+        ViewId = OnlineProtocol.ControllerViewId;
+        Runtime.Instances.Claim(this, surviveSceneLoads: false);
+        _registry = Cards.Of(Runtime);
+    }
+
+    /// <summary>Match start: find the local player's place in the room, make its seat and announce it.</summary>
+    protected override void Start()
+    {
+        DP = Store.GetString(ProfileKeys.Image);
+        Time.TimeScale = 1;
+        CardList = _registry is null ? CardText.FullDeck() : [.. _registry.cards.Select(c => c.Name)];
+        Table = Store.GetInt(ProfileKeys.Tables);
+        var rooms = Rooms;
+        if (rooms is null || _matchOff) return;
+        TotalPlayers = rooms.PlayerList.Count;
+        _dealer = rooms.CurrentRoom?.MasterClientActorNumber ?? 0;
+        var players = rooms.PlayerList;
+        var position = 0;
+        for (var k = 1; k <= Math.Min(4, players.Count); k++)
+        {
+            if (players[k - 1].UserId.Length > 0 && players[k - 1].UserId == rooms.UserId)
+            {
+                position = k;
+                break;
+            }
+        }
+        if (position == 0)
+        {
+            Log.Warning("The local player is not in the room's player list; no seat is made.");
+            return;
+        }
+        var viewId = OnlineProtocol.ViewIdOf(position);
+        LocalPlayerID = position - 1;
+        LocalViewID = viewId;
+        rooms.Instantiate(OnlineProtocol.SeatPrefab, viewId);
+        SendAll(OnlineProtocol.InitializePlayerToServer, position - 1, viewId, rooms.NickName, DP, position == 1 ? Table : -1, rooms.UserId);
+    }
+
+    /// <summary>The record of the player whose seat has this view id.</summary>
+    public PLAYERSDATA? Record(int viewId) => playersData.FirstOrDefault(p => p.ViewId == viewId && viewId != 0);
+
+    /// <summary>Makes the three buttons not clickable, their icons dimmed.</summary>
+    public void GreyButtons() => SetButtons(false);
+
+    public void RestoreButtons() => SetButtons(true);
+
+    private void SetButtons(bool clickable)
+    {
+        foreach (var button in new[] { Place, Open, Pass })
+        {
+            if (button is null) continue;
+            button.Interactable = clickable;
+            var icon = button.GameObject.Children.Count > 0 ? button.GameObject.Children[0].GetComponent<Graphic>() : null;
+            if (icon is not null) icon.Color = clickable ? button.NormalColor : button.DisabledColor;
+        }
+    }
+
+    /// <summary>The label of a declared text: "10" and "#" as they are, otherwise the rank character.</summary>
+    public static string Label(string declared) => declared is "10" or CardText.NoRank || declared.Length < 2 ? declared : declared[1].ToString();
+
+    /// <summary>The prize for the next place to be taken: first when nobody has finished, then second, then third.</summary>
+    public int NextPlacePrize()
+    {
+        return PrizeTable.Online(TotalPlayers).ForPlace(positions2);
+    }
+
+    /// <summary>Turns the last play up under <see cref="DeckCardHolder"/>, to be seen and never picked.</summary>
+    public void RevealLastPlay()
+    {
+        if (DeckCardHolder is null || _registry is null) return;
+        foreach (var child in DeckCardHolder.Children) Destroy(child);
+        foreach (var card in CardsOnDeck)
+        {
+            var view = _registry.Show(card, DeckCardHolder);
+            if (view is null) continue;
+            view.GetComponent<EventTrigger>()?.DestroySelf();
+            view.GetComponent<Button>()?.DestroySelf();
+        }
+    }
+
+    /// <summary>A copy of the deck's card view of that name, as a card of the hand.</summary>
+    public GameObject? HandCard(string card, GameObject holder)
+    {
+        var view = _registry?.Show(card, holder);
+        view?.GetComponent<EventTrigger>()?.DestroySelf();
+        return view;
+    }
+
+    public void PlayEffect(int index) => Sound?.PlayAt(index);
+
+    public void PlaySound(string name) => Sound?.Play(name);
+}

@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Game.Art;
+using Corvane.Game.Economy;
+using Corvane.Game.Offline;
+using Corvane.Game.Online;
+
+namespace Corvane.Game.Scenes;
+
+/// <summary>
+/// The online table, for two to four players, in the look of the offline one: the local seat at the
+/// bottom with the hand along the bottom edge and the buttons at the bottom right, the other seats
+/// on the anchors left, top and right, the pile in the middle with its count and declared rank.
+/// </summary>
+public static partial class MultiplayerScene
+{
+    public const string Name = OnlineProtocol.SceneName;
+
+    // The anchors: the local seat at the bottom, then clockwise, the way the turn goes round.
+    private static readonly Vector2 BottomAt = new(0, -228);
+    private static readonly Vector2 LeftAt = new(-780, 110);
+    private static readonly Vector2 TopAt = new(0, 420);
+    private static readonly Vector2 RightAt = new(780, 110);
+
+    public static void Register(GameRuntime runtime) =>
+        runtime.Scenes.Register(new SceneDefinition(-1, Name, Build));
+
+    public static void Build(GameRuntime rt)
+    {
+        TableScene.RunWideServices(rt);
+        TableScene.CardRegistry(rt);
+        var root = rt.CreateObject("PlayWithFriendsGameManager");
+        var gm = root.AddComponent<PlayWithFriendsGameManager>();
+        var room = root.AddComponent<MatchRoom>();
+        var turns = rt.CreateObject("MultiplayerTurnManager").AddComponent<MultiplayerTurnManager>();
+        room.Controller = gm;
+        room.TurnManager = turns;
+        gm.Room = room;
+        gm.TurnManager = turns;
+        turns.Controller = gm;
+        gm.CardSprites = TableArt.CardRanks.ToDictionary(DeclaredText, r => TableArt.Rank(r));
+        gm.FoldCard = TableArt.FoldCard;
+        gm.PileSprite = TableArt.Rank('A');
+
+        var canvas = Ui.Canvas(rt);
+        Ui.Backdrop(canvas);
+        var overlay = Ui.Canvas(rt, "Overlay", sortingOrder: 10);
+        TableScene.Felt(canvas);
+        TablePicture(canvas, gm);
+        Pile(canvas, gm);
+        Anchors(canvas, gm);
+        var seats = Ui.Node(canvas, "Seats", Vector2.Zero, new Vector2(Ui.Width, Ui.Height));
+        room.SeatParent = seats;
+        room.Avatars = GameArt.Avatars;
+        room.SeatTemplate = SeatTemplate(canvas, gm);
+        var (handView, holder) = TableScene.HandView(canvas);
+        Buttons(canvas, gm, turns);
+        Animations(rt, overlay, gm, handView, holder);
+        Overlays(rt, overlay, gm);
+    }
+
+    /// <summary>The declared text of a rank as the rank bar names it: the card text of its rank, "10" for the ten.</summary>
+    public static string DeclaredText(char rank) => rank == '0' ? "10" : "r" + rank;
+
+    /// <summary>The pile in the middle: the face-down stack with its count, the declared rank above it and the last play beside it.</summary>
+    private static void Pile(GameObject canvas, PlayWithFriendsGameManager gm)
+    {
+        var at = TableScene.PileAt;
+        var height = TableScene.PileCardHeight;
+        var pile = Ui.Node(canvas, "Pile", at, new Vector2(height, height));
+        var deck = CardFaces.Back(pile, "Deck", Vector2.Zero, height);
+        deck.LocalRotation = -4;
+        TableScene.Layer(deck, "Cp1", new Vector2(-34, -6), 13);
+        TableScene.Layer(deck, "Cp2", new Vector2(32, -8), -15);
+        TableScene.Layer(deck, "Deck3", new Vector2(-4, 10), -5);
+        // The stack and its count show only while a rank is declared.
+        pile.SetActive(false);
+        gm.PileDisplay = pile;
+
+        var counter = Ui.Panel(pile, "PileCounter", new Vector2(96, 70), new Vector2(72, 72), Palette.Gold, radius: 36, shadow: 6);
+        counter.RaycastTarget = false;
+        gm.Text = Ui.Label(counter.GameObject, "PileCount", "0", Vector2.Zero, counter.GameObject.Size, 36, Palette.FeltDark, bold: true);
+
+        var declared = Ui.Panel(canvas, "DeclaredRank", at + new Vector2(0, 185), new Vector2(300, 96), Palette.Panel, radius: 24, shadow: 8);
+        declared.RaycastTarget = false;
+        gm.DeclaredPicture = gm.GameOverPanel = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-100, 0), new Vector2(58, 80));
+        gm.DeclaredPicture.RaycastTarget = false;
+        Ui.Label(declared.GameObject, "DeclaredCaption", "Rank", Vector2.Zero, new Vector2(120, 40), 28, Palette.InkMuted);
+        gm.NameOfCardText = Ui.Label(declared.GameObject, "DeclaredText", CardText.NoRank, new Vector2(95, 0), new Vector2(100, 80), 56, Palette.Gold, bold: true);
+
+        var last = Ui.Panel(canvas, "LastPlay", at + new Vector2(270, -10), new Vector2(190, 120), Palette.Panel, radius: 24, shadow: 8);
+        last.RaycastTarget = false;
+        Ui.Label(last.GameObject, "LastPlayCaption", "Last play", new Vector2(0, 28), new Vector2(180, 40), 28, Palette.InkMuted);
+        gm.LastPlaced = Ui.Label(last.GameObject, "LastPlayCount", "0", new Vector2(0, -20), new Vector2(180, 56), 44, Palette.Ink, bold: true);
+    }
+
+    /// <summary>The table the host chose, top left beside the menu button, once the host has announced it.</summary>
+    private static void TablePicture(GameObject canvas, PlayWithFriendsGameManager gm)
+    {
+        var frame = Ui.Panel(canvas, "TablePicture", new Vector2(-640, 470), new Vector2(180, 110), Palette.Panel, radius: 18, shadow: 6);
+        frame.RaycastTarget = false;
+        var picture = Ui.Picture(frame.GameObject, "Table", null, Vector2.Zero, new Vector2(164, 94));
+        picture.RaycastTarget = false;
+        var tables = frame.GameObject.AddComponent<Tables>();
+        tables.tables = [.. OnlineTableArt.Tables];
+        tables.table = tables.tabl2e = picture;
+        tables.players = () => gm.playersData.Where(p => p.ViewId != 0).Select(p => (p.Name, p.tableIndex));
+    }
+
+    private static void Anchors(GameObject canvas, PlayWithFriendsGameManager gm)
+    {
+        gm.BOI = Ui.Node(canvas, "BOI", BottomAt, Vector2.One);
+        gm.Computer3Position = Ui.Node(canvas, "Computer3Position", LeftAt, Vector2.One);
+        gm.Computer2Position = Ui.Node(canvas, "Computer2Position", TopAt, Vector2.One);
+        gm.Computer4position = Ui.Node(canvas, "Computer4position", RightAt, Vector2.One);
+    }
+
+    /// <summary>The seat every player's networked seat is cloned from: picture in a timer ring, name, card count and place badges.</summary>
+    private static GameObject SeatTemplate(GameObject canvas, PlayWithFriendsGameManager gm)
+    {
+        var templates = Ui.Node(canvas, "SeatTemplates", Vector2.Zero, Vector2.One, active: false);
+        var view = TableScene.Seat(templates, OnlineProtocol.SeatPrefab, Vector2.Zero, "Player");
+        var seat = view.Root.AddComponent<MultiplayerPlayer>();
+        seat.PlayerName = view.Name;
+        seat.PlayerCards = view.Count;
+        seat.DpImage = view.Picture;
+        seat.OwnNameAt = new Vector2(-TableScene.AvatarSize / 2 - 90, -TableScene.AvatarSize / 2 + 14);
+        // The ring shows while the seat holds the turn, the elapsed time filling it.
+        view.Bg.SetActive(true);
+        view.Bg.GetComponent<Image>()!.Color = Colour.Clear;
+        view.Timer2Object.SetActive(true);
+        view.Timer2.GameObject.SetActive(false);
+        view.Timer.GameObject.SetParent(view.Ring.GameObject);
+        view.Timer.GameObject.LocalPosition = Vector2.Zero;
+        view.Ring.Color = MultiplayerPlayer.TimerColour;
+        view.Ring.GameObject.SetActive(false);
+        seat.TimerAnimation = view.Ring;
+        seat.TimerFilling = view.Timer;
+
+        // The finished badge; its child 1 holds the place badges, third to first.
+        var outBadge = view.Fold;
+        var places = Ui.Node(outBadge, "Places", new Vector2(0, 70), new Vector2(80, 80));
+        foreach (var (text, i) in new[] { "3rd", "2nd", "1st" }.Select((t, i) => (t, i)))
+        {
+            var badge = Ui.Panel(places, "Place" + text, Vector2.Zero, new Vector2(76, 76), i == 2 ? Palette.Gold : Palette.InkMuted, radius: 38, shadow: 8, active: false);
+            badge.OutlineColor = Palette.FeltDark;
+            badge.OutlineWidth = 3;
+            badge.RaycastTarget = false;
+            Ui.Label(badge.GameObject, "PlaceText", text, Vector2.Zero, badge.GameObject.Size, 28, Palette.FeltDark, bold: true);
+        }
+        // Keep "FinishedText" first and the places second, as the seat expects.
+        seat.Out = outBadge;
+        seat.MeraCard = view.Root.AddComponent<Animator>();
+        foreach (var anchor in new[] { "1001", "2001", "3001", "4001" })
+            seat.MeraCard.Clips[anchor] = LayClip;
+        return view.Root;
+    }
+
+    /// <summary>A seat lays cards: its picture gives a short nod towards the pile.</summary>
+    private static IEnumerator LayClip(Animator animator)
+    {
+        var seat = animator.GameObject;
+        seat.LocalScale = new Vector2(1.12f, 1.12f);
+        yield return Wait.Seconds(0.25f);
+        seat.LocalScale = Vector2.One;
+    }
+
+    /// <summary>Place, Bluff and Pass at the bottom right, and the timer of the player on turn above them.</summary>
+    private static void Buttons(GameObject canvas, PlayWithFriendsGameManager gm, MultiplayerTurnManager turns)
+    {
+        var b = TableScene.ButtonColumn(canvas);
+        b.Place.OnClick.Bind(gm, g => g.OnTurn());
+        b.Bluff.OnClick.Bind(gm, g => g.OPen());
+        b.Pass.OnClick.Bind(gm, g => g.OnPass());
+        gm.Place = b.Place;
+        gm.Open = b.Bluff;
+        gm.Pass = b.Pass;
+        gm.PlaceButton = b.Place.GameObject;
+        gm.ButtonHide = b.Hide;
+        gm.OtherButtons = b.Others;
+        b.Others.SetActive(false);
+        turns.PlayButton = [b.Hide];
+        // The turn's time above the buttons, shown with them to the player on turn.
+        var bar = Ui.Panel(b.Hide, "TimerForAll", new Vector2(0, 122), new Vector2(300, 10), MultiplayerPlayer.TimerColour, radius: 5, shadow: 0);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        bar.RaycastTarget = false;
+        gm.TimerForAll = bar;
+    }
+
+    /// <summary>The deal: card backs fly from the pile to every anchor, then the hand is shown.</summary>
+    private static void Animations(GameRuntime rt, GameObject overlay, PlayWithFriendsGameManager gm, GameObject handView, GameObject holder)
+    {
+        var obj = rt.CreateObject("MultiplayerAnimations");
+        var anim = obj.AddComponent<MultiplayerAnimations>();
+        anim.Holder = holder;
+        anim.GameStart = handView;
+        var flights = Ui.Node(overlay, "DealCards", Vector2.Zero, Vector2.One, active: false);
+        anim.cards2 = flights;
+        var backs = new List<GameObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var back = CardFaces.Back(flights, "DealCard" + i, TableScene.PileAt, 150);
+            back.GetComponent<Image>()!.RaycastTarget = false;
+            backs.Add(back);
+        }
+        anim.animator = obj.AddComponent<Animator>();
+        foreach (var players in new[] { 2, 3, 4 })
+            anim.animator.Clips[players + "Players"] = a => DealClip(a, anim, gm, backs, players);
+    }
+
+    private static IEnumerator DealClip(Animator animator, MultiplayerAnimations anim, PlayWithFriendsGameManager gm, List<GameObject> backs, int players)
+    {
+        anim.cards2?.SetActive(true);
+        var targets = new[] { gm.BOI, gm.Computer3Position, gm.Computer2Position, gm.Computer4position }
+            .Take(players == 2 ? 1 : players).Concat(players == 2 ? [gm.Computer2Position] : []).ToArray();
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < targets.Length; i++)
+            {
+                backs[i].LocalPosition = TableScene.PileAt;
+                if (targets[i] is { } target) animator.Runtime.Tweens.MoveLocal(backs[i], target.LocalPosition, 0.16f);
+            }
+            AudioManager.Of(animator.Runtime)?.Play("Loop");
+            yield return Wait.Seconds(0.2f);
+        }
+        anim.cards2?.SetActive(false);
+        anim.AnimateCards();
+    }
+}

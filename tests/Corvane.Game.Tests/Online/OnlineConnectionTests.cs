@@ -1,0 +1,49 @@
+using Corvane.Game.Online;
+
+namespace Corvane.Game.Tests.Online;
+
+public sealed class OnlineConnectionTests
+{
+    [Fact]
+    public void A_client_that_drops_mid_round_and_comes_back_catches_up_and_plays_on_in_step()
+    {
+        var table = new OnlineTable(3);
+        table.WaitForDeal();
+        table.Give(0, "s7");
+        table.WaitForHands();
+        table.Lay(0, "r7", "s7");
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+        var hand = table.Seat(2).MyCards.ToList();
+
+        table.Drop(2);
+        // What it sent before the drop is still on its way for a frame.
+        table.Step(2);
+        var sentBefore = SentBy(table, 3);
+        Assert.True(table.Press(1, "PassButton"));
+        Assert.True(table.StepUntil(() => table.Gm(0).WhoseTurn == 3001, 3));
+        table.StepSeconds(3);
+        Assert.True(table.Gm(2).NetworkIssuePanel!.ActiveSelf);
+        Assert.Equal(sentBefore, SentBy(table, 3));
+        Assert.Equal(0, table.Gm(2).RoundCounter);
+
+        table.Rejoin(2);
+
+        var back = table.Gm(2);
+        Assert.True(table.StepUntil(() => !back.NetworkIssuePanel!.ActiveSelf, 2), "the client did not come back");
+        Assert.Equal(hand, table.Seat(2).MyCards);
+        foreach (var gm in table.All)
+        {
+            Assert.Equal(3001, gm.WhoseTurn);
+            Assert.Equal("r7", gm.DeclaredCardOnDeck);
+            Assert.Equal(["s7"], gm.CardsOnDeckCopy);
+            Assert.Equal(1, gm.RoundCounter);
+        }
+        Assert.True(table.Press(2, "PassButton"));
+        Assert.True(table.StepUntil(() => table.TurnIs(1001), 3));
+        Assert.True(table.PlayOut(), "the match did not end");
+        Assert.Single(table.All.Select(g => string.Join(",", g.Positions)).Distinct());
+    }
+
+    private static int SentBy(OnlineTable table, int actor) =>
+        table.Logs[0].Messages.Count(m => m.Sender.ActorNumber == actor);
+}

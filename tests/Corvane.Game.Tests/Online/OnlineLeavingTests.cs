@@ -1,0 +1,83 @@
+using Corvane.Game.Online;
+
+namespace Corvane.Game.Tests.Online;
+
+public sealed class OnlineLeavingTests
+{
+    [Theory]
+    [InlineData(0, 2001)]
+    [InlineData(2, 1001)]
+    public void A_leaver_who_held_the_turn_hands_it_on_and_one_who_did_not_leaves_it_where_it_is(int leaver, int holder)
+    {
+        var table = new OnlineTable(3);
+        table.WaitForHands();
+        Assert.True(table.TurnIs(1001));
+
+        table.Leave(leaver);
+
+        Assert.True(table.StepUntil(() => table.TurnIs(holder), 2));
+        table.StepSeconds(3);
+        Assert.True(table.TurnIs(holder));
+        Assert.All(table.All.Where(g => g.Online), g => Assert.Null(g.Seat(1001 + leaver * 1000)));
+    }
+
+    [Fact]
+    public void A_player_left_alone_before_anyone_finished_is_offered_the_first_prize_and_paid_it()
+    {
+        var table = new OnlineTable(2);
+        table.WaitForHands();
+
+        table.Leave(1);
+        table.Step(2);
+
+        var gm = table.Gm(0);
+        Assert.True(gm.WinScreenCanvas!.ActiveSelf);
+        Assert.Equal("You Got 2000", gm.WinScreenText!.Content);
+        Assert.Equal(4000, gm.Runtime.Platform.Store.GetInt("coins"));
+        Assert.True(table.Press(0, "Collect"));
+        table.Press(0, "Collect");
+        Assert.Equal(6000, gm.Runtime.Platform.Store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void When_the_master_leaves_mid_match_the_others_play_on_to_the_end()
+    {
+        var table = new OnlineTable(3);
+        table.WaitForHands();
+        table.StepSeconds(2);
+
+        table.Leave(0);
+
+        Assert.True(table.PlayOut(), "the match did not end");
+        var rest = new[] { table.Gm(1), table.Gm(2) };
+        Assert.All(rest, g => Assert.True(g.WinScreen2!.ActiveSelf || g.WinScreenCanvas!.ActiveSelf));
+        Assert.Equal(rest[0].Positions, rest[1].Positions);
+        Assert.DoesNotContain(rest, g => g.IsCalledOff);
+    }
+
+    [Fact]
+    public void When_the_dealer_leaves_before_the_deal_is_complete_the_match_is_off_and_the_fee_comes_back()
+    {
+        var table = new OnlineTable(3);
+        // The master's game is slow to start: the others sit down and pay before it has dealt.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            table.Hosts[1].Step();
+            table.Hosts[2].Step();
+        }
+        Assert.All(new[] { 1, 2 }, c => Assert.Equal(4000, table.Gm(c).Runtime.Platform.Store.GetInt("coins")));
+        Assert.False(table.Gm(1).DealDone);
+
+        table.Leave(0);
+        table.Step(3);
+
+        foreach (var client in new[] { 1, 2 })
+        {
+            var gm = table.Gm(client);
+            Assert.True(gm.IsCalledOff);
+            Assert.True(gm.MatchOffPanel!.ActiveSelf);
+            Assert.Contains("your 1000 coins are back", gm.MatchOffText!.Content);
+            Assert.Equal(5000, gm.Runtime.Platform.Store.GetInt("coins"));
+        }
+    }
+}

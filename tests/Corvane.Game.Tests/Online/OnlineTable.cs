@@ -1,0 +1,177 @@
+using Corvane.Engine.Headless;
+using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Offline.Simulation;
+using Corvane.Game.Online;
+using Corvane.Game.Online.Simulation;
+using Corvane.Game.Scenes;
+using Corvane.Testing;
+using Corvane.Testing.Online;
+
+namespace Corvane.Game.Tests.Online;
+
+/// <summary>
+/// An online match between headless game hosts on the in-process room service, stepped in
+/// lockstep on one fake clock: players "P1" to "P4" join one room in that order and the room moves
+/// them into the match scene. Each host keeps a log of the room messages that reached it.
+/// </summary>
+public sealed class OnlineTable
+{
+    private readonly OnlineHosts _table;
+
+    public OnlineTable(int players, int seed = 1, int coins = 5000)
+    {
+        _table = new OnlineHosts([.. Enumerable.Range(1, players).Select(i => "P" + i)], rt =>
+        {
+            GameScenes.Register(rt);
+            rt.Platform.Store.SetInt("coins", coins);
+        }, seed: seed);
+        Hosts = [.. _table.Hosts.Select(h => h.Host)];
+        foreach (var host in _table.Hosts)
+        {
+            var log = new MessageLog();
+            host.Rooms.AddCallbackTarget(log);
+            RoomSceneSync.Attach(host.Runtime, host.Rooms);
+            Logs.Add(log);
+        }
+        Steps = _table.Steps;
+        Seat();
+    }
+
+    /// <summary>Everyone connects, P1 opens a room, the others join it, and P1 takes the room into the match.</summary>
+    private void Seat()
+    {
+        var rooms = _table.Hosts.Select(h => h.Rooms).ToList();
+        foreach (var r in rooms) r.ConnectUsingSettings();
+        Assert.True(StepUntil(() => rooms.All(r => r.IsConnectedAndReady), 1));
+        rooms[0].CreateRoom("00012345", new RoomOptions { MaxPlayers = 4, PublishUserId = true });
+        Assert.True(StepUntil(() => rooms[0].InRoom, 1));
+        foreach (var r in rooms.Skip(1))
+        {
+            r.JoinRoom("00012345");
+            Assert.True(StepUntil(() => r.InRoom, 1));
+        }
+        foreach (var r in rooms) r.AutomaticallySyncScene = true;
+        rooms[0].LoadLevel(OnlineProtocol.SceneName);
+        Assert.True(StepUntil(() => Hosts.All(h => PlayWithFriendsGameManager.Of(h.Runtime) is not null), 1));
+    }
+
+    public IReadOnlyList<HeadlessHost> Hosts { get; }
+
+    public List<MessageLog> Logs { get; } = [];
+
+    public TestSteps Steps { get; }
+
+    public PlayWithFriendsGameManager Gm(int client) => PlayWithFriendsGameManager.Of(Hosts[client].Runtime)!;
+
+    public MultiplayerPlayer Seat(int client) => Gm(client).LocalSeat!;
+
+    /// <summary>The seat with that view id as one client shows it.</summary>
+    public MultiplayerPlayer SeatOn(int client, int viewId) => Gm(client).Seat(viewId)!;
+
+    public IEnumerable<PlayWithFriendsGameManager> All => Enumerable.Range(0, Hosts.Count).Select(Gm);
+
+    /// <summary>Runs every host one frame on the shared clock, as many times as asked.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) _table.Frame();
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Hosts[0].FrameSeconds));
+
+    /// <summary>Steps until the condition holds on the shared clock; false after <paramref name="maxSeconds"/>.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 30)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / Hosts[0].FrameSeconds);
+        for (var i = 0; i < frames && !condition(); i++) Step();
+        return condition();
+    }
+
+    /// <summary>Steps the hosts behind the furthest one until every clock reads the same.</summary>
+    public void Level()
+    {
+        var max = Hosts.Max(h => h.Runtime.Time.FrameCount);
+        foreach (var host in Hosts)
+            while (host.Runtime.Time.FrameCount < max) host.Step();
+    }
+
+    /// <summary>Waits until every client shows the hands: the start bar has filled and the cover is gone.</summary>
+    public void WaitForHands() =>
+        Assert.True(StepUntil(() => All.All(g => g.LocalSeat is { GameStarted: true, Holder.Children.Count: > 0 } && g.PanelForDisconnect is { ActiveSelf: false })
+            && All.Any(g => g.LocalSeat is { HoldsTurn: true, TimerAnimation.GameObject.ActiveInHierarchy: true }), 15), "the hands were not shown");
+
+    /// <summary>The client whose seat holds the turn (every client agrees on it).</summary>
+    public int Holder() => All.Select((g, i) => (g, i)).First(x => x.g.LocalHoldsTurn).i;
+
+    /// <summary>A user's hands on one client: real taps on its cards, buttons and rank bar.</summary>
+    public TableUser Hands(int client) => new(Hosts[client], () => Gm(client).LocalSeat?.Holder);
+
+    /// <summary>Taps the cards and presses Place; leading, also picks the rank on the rank bar.</summary>
+    public void Lay(int client, string? declared, params string[] cards)
+    {
+        var hands = Hands(client);
+        foreach (var card in cards) Assert.True(hands.TapCard(card), $"client {client} could not tap {card}");
+        Assert.True(hands.Press("PlaceButton"), $"client {client} could not press Place");
+        if (declared is not null) Assert.True(hands.PickSlot(declared), $"client {client} could not pick {declared}");
+        Level();
+    }
+
+    /// <summary>Presses a button of one client's table; false when it is hidden or covered.</summary>
+    public bool Press(int client, string button)
+    {
+        var pressed = Hands(client).Press(button);
+        Level();
+        return pressed;
+    }
+
+    /// <summary>Waits for the deal to reach every client, before the hands are shown.</summary>
+    public void WaitForDeal() =>
+        Assert.True(StepUntil(() => All.All(g => g.DealDone && g.LocalSeat is { MyCards.Count: > 0 }), 5), "the deal did not arrive");
+
+    /// <summary>Before the hands are shown: gives a client exactly these cards, its own going to the next client.</summary>
+    public void SetHand(int client, params string[] cards)
+    {
+        var next = Seat((client + 1) % Hosts.Count);
+        var mine = Seat(client);
+        foreach (var g in All) g.LocalSeat?.MyCards.RemoveAll(cards.Contains);
+        next.MyCards.AddRange(mine.MyCards);
+        mine.MyCards.Clear();
+        mine.MyCards.AddRange(cards);
+    }
+
+    /// <summary>Before the hands are shown: moves cards into a client's hand from whoever holds them.</summary>
+    public void Give(int client, params string[] cards)
+    {
+        foreach (var g in All) g.LocalSeat?.MyCards.RemoveAll(cards.Contains);
+        Seat(client).MyCards.AddRange(cards);
+    }
+
+    /// <summary>Every client agrees that this seat holds the turn.</summary>
+    public bool TurnIs(int viewId) => All.Where(g => g.Online).All(g => g.WhoseTurn == viewId);
+
+    /// <summary>Cuts a client's network: its connection drops and its attempts to come back fail.</summary>
+    public void Drop(int client) => _table[client].Cut();
+
+    /// <summary>The client's network is back: its next attempt to reconnect takes its seat back.</summary>
+    public void Rejoin(int client) => _table[client].Restore();
+
+    /// <summary>The client leaves the room for good.</summary>
+    public void Leave(int client) => _table[client].Rooms.LeaveRoom();
+
+    /// <summary>Plays whole matches with scripted users until every client shows the final table.</summary>
+    public bool PlayOut(float maxSeconds = 3600, int seed = 7)
+    {
+        var users = Hosts.Select((h, i) => new OnlineUser(h, seed + i)).ToList();
+        var frames = (int)(maxSeconds / Hosts[0].FrameSeconds);
+        for (var f = 0; f < frames; f++)
+        {
+            if (All.Where(g => g.Online).All(g => g.MatchOver)) return true;
+            foreach (var user in users)
+                if (user.Manager?.Online == true) user.Act();
+            Level();
+            Step();
+        }
+        return false;
+    }
+}
+
+
