@@ -12,6 +12,7 @@ public sealed record Options
     public string? Server { get; init; }
     public bool NoServer { get; init; }
     public bool Stats { get; init; }
+    public bool Verbose { get; init; }
     public string? Script { get; init; }
     public Dictionary<string, string> Settings { get; init; } = new(StringComparer.OrdinalIgnoreCase);
     public string[] Rest { get; init; } = [];
@@ -24,7 +25,8 @@ public static class CommandLine
 
         Usage:
           corvane [options]                 play the game (starts the embedded server on loopback)
-          corvane serve [server options]    run only the server (backend API and rooms)
+          corvane serve [server options]    run only the server (backend API and rooms): --urls URL,
+                                            --set KEY=VALUE for its CORVANE_KEY settings
           corvane sim offline --seats 2|4 --matches N --seed S
                                             play offline matches headless and print one JSON line each
           corvane sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]
@@ -41,6 +43,7 @@ public static class CommandLine
           --no-server               do not start the embedded server
           --set KEY=VALUE           set a game setting (also CORVANE_KEY in the environment)
           --stats                   print start-up time, frame rate and peak memory at exit
+          --verbose                 also print the game's information lines (by default only warnings and errors)
           --script FILE             play the window from a file of steps (window tests) and exit after the last
           --help                    show this text
         """;
@@ -72,6 +75,7 @@ public static class CommandLine
                 "--server" => options with { Server = Value() },
                 "--no-server" => options with { NoServer = true },
                 "--stats" => options with { Stats = true },
+                "--verbose" => options with { Verbose = true },
                 "--script" => options with { Script = Value() },
                 "--set" => WithSetting(options, Value()),
                 _ => throw new ArgumentException($"Unknown option '{args[i]}'. Try --help."),

@@ -52,22 +52,22 @@ public sealed class RoomConnection : IRoomHub
 
     public Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
         Reply(Length(roomName), RoomChecks.RoomName(roomName) ?? RoomChecks.Options(options, _rooms.Options.MaxPlayersPerRoom),
-            () => _rooms.Create(_session, roomName, options));
+            () => _rooms.CreateAsync(_session, roomName, options));
 
     public Task<RoomReply> JoinRoom(string roomName) =>
-        Reply(Length(roomName), RoomChecks.RoomName(roomName), () => _rooms.Join(_session, roomName));
+        Reply(Length(roomName), RoomChecks.RoomName(roomName), () => _rooms.JoinAsync(_session, roomName));
 
     public Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) =>
-        Reply(0, RoomChecks.Expected(expected), () => _rooms.JoinRandom(_session, expected, expectedMaxPlayers));
+        Reply(0, RoomChecks.Expected(expected), () => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers));
 
     public Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, RoomOptions options) =>
         Reply(Length(roomName),
             RoomChecks.Expected(expected) ?? RoomChecks.RoomName(roomName) ?? RoomChecks.Options(options, _rooms.Options.MaxPlayersPerRoom),
-            () => _rooms.JoinRandom(_session, expected, expectedMaxPlayers, roomName, options));
+            () => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers, roomName, options));
 
     public Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) =>
         Reply(Length(roomName) + Length(seatToken), RoomChecks.RoomName(roomName) ?? RoomChecks.SeatToken(seatToken),
-            () => _rooms.Rejoin(_session, roomName, seatToken, lastSeq));
+            () => _rooms.RejoinAsync(_session, roomName, seatToken, lastSeq));
 
     public Task LeaveRoom()
     {
@@ -105,7 +105,10 @@ public sealed class RoomConnection : IRoomHub
             return Refuse(outside);
         // Every client of a random room closes it as its countdown ends, and only the master's call
         // counts: the others are told, but this never counts toward their flood allowance.
-        return room!.SetFlags(seat!, isOpen, isVisible) is { } notMaster ? Refuse(notMaster, counted: false) : Task.CompletedTask;
+        if (room!.SetFlags(seat!, isOpen, isVisible) is { } notMaster)
+            return Refuse(notMaster, counted: false);
+        _rooms.FlagsChanged(room);
+        return Task.CompletedTask;
     }
 
     public Task SetMasterClient(int actorNumber) =>
@@ -160,12 +163,21 @@ public sealed class RoomConnection : IRoomHub
     };
 
     /// <summary>A room request that is refused gets its refusal as the reply.</summary>
-    private Task<RoomReply> Reply(int bytes, Refusal? invalid, Func<RoomReply> call)
+    private async Task<RoomReply> Reply(int bytes, Refusal? invalid, Func<Task<RoomReply>> call)
     {
         if ((Admit(bytes) ?? invalid) is { } refused)
-            return Answer(RoomReply.Fail(refused.Code, refused.Message));
-        var reply = call();
-        return reply.Error == RoomErrorCode.None ? Task.FromResult(reply) : Answer(reply);
+            return await Answer(RoomReply.Fail(refused.Code, refused.Message));
+        RoomReply reply;
+        try
+        {
+            reply = await call();
+        }
+        catch (RoomRegistryUnavailableException)
+        {
+            return RoomReply.Fail(RoomErrorCode.ServiceUnreachable, "The room service cannot reach its room directory just now: try again in a moment.");
+        }
+        // Being sent to the server that holds the room is no refusal.
+        return reply.Error is RoomErrorCode.None or RoomErrorCode.Redirected ? reply : await Answer(reply);
     }
 
     /// <summary>A refused call that has a reply: counted, and answered unless the client is put out for it.</summary>

@@ -6,10 +6,12 @@ namespace Corvane.Rooms;
 /// <summary>
 /// All rooms of this server and the way into them: connection checks, creating, joining, random
 /// matching, leaving, and the seats of dropped players. Every seat change runs under one lock, so
-/// joining by name, random joining and join-or-create are atomic against each other.
+/// joining by name, random joining and join-or-create are atomic against each other. With a shared
+/// registry, the registry decides those across servers instead (see RoomDirectory.Shared.cs).
 /// </summary>
 /// <param name="sendFailed">Told of a send that failed, for a connection that went away mid-send.</param>
-public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null)
+public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null,
+    IRoomRegistry? registry = null)
 {
     private readonly RoomsOptions _options = options;
     private readonly Lock _gate = new();
@@ -209,8 +211,12 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
     private void RemoveLocked(Room room, Seat seat)
     {
         room.RemoveSeat(seat);
+        registry?.Left(room.Name, seat.UserId);
         if (room.IsEmpty && _rooms.GetValueOrDefault(room.Name) == room)
+        {
             _rooms.Remove(room.Name);
+            registry?.Removed(room.Name);
+        }
     }
 
     private RoomReply CreateLocked(ClientSession session, string roomName, RoomOptions roomOptions)
@@ -219,6 +225,11 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
             roomName = Guid.NewGuid().ToString("N");
         if (_rooms.ContainsKey(roomName))
             return RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
+        return AddRoomLocked(session, roomName, roomOptions);
+    }
+
+    private RoomReply AddRoomLocked(ClientSession session, string roomName, RoomOptions roomOptions)
+    {
         var order = ++_order;
         var room = new Room(roomName, roomOptions, order, _options, GiveUp);
         _rooms.Add(roomName, room);

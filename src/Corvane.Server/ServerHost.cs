@@ -8,7 +8,7 @@ public static class ServerHost
 {
     public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        var builder = WebApplication.CreateBuilder(ServerArguments.Translate(args));
         builder.AddBackend();
         builder.AddRooms();
         configure?.Invoke(builder);

@@ -99,6 +99,28 @@ public sealed class GuestStartTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_name_entry_says_why_an_empty_name_is_refused_and_a_long_one_cut_and_Enter_confirms()
+    {
+        var (host, _) = Game(NetworkReachability.NotReachable);
+        const string hint = "Canvas/LoginPanel/LoginUI/EnterName/Hint";
+        new TestSteps(host)
+            .Do("the start settles", () => Assert.True(host.StepUntilReal(() => host.Shows("LoginUI"))))
+            .Do("tap Play as Guest, then Let's play with no name", () =>
+            {
+                host.Tap("Guest");
+                host.Tap("Confirm");
+            })
+            .Check("it says why, and nothing moves on", () => host.Get<Engine.Text>(hint).Content == NameHint.Missing && host.Shows("EnterName")
+                && !host.Runtime.Platform.Store.HasKey(ProfileKeys.FbLogin))
+            .Do("type a name of twenty letters", () => host.Type("Maximiliana Fairweat"))
+            .Check("it was cut to sixteen, and says so", () => host.Get<Engine.InputField>("Canvas/LoginPanel/LoginUI/EnterName/NameBox").Text == "Maximiliana Fair"
+                && host.Get<Engine.Text>(hint).Content == NameHint.Cut)
+            .Do("press Enter", () => host.PressKey(Engine.Key.Enter))
+            .Do("step a frame", () => host.Step())
+            .Check("Enter confirmed the name", () => host.InMainMenu() && host.Runtime.Platform.Store.GetString(ProfileKeys.Name) == "Maximiliana Fair");
+    }
+
+    [Fact]
     public void A_refused_registration_stores_an_empty_code_and_still_goes_on()
     {
         // A token the server does not know: every API call fails with 401, the health probe still answers.

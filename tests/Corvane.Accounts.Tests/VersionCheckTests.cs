@@ -17,7 +17,7 @@ public sealed class VersionCheckTests
         host.LoadScene("Start");
         new TestSteps(host)
             .Check("the check is under way", () => host.Shows("Checking") && !host.Shows("LoginPanel"))
-            .Until("the check has decided", () => host.Shows("LoginPanel") || host.Shows("UpdatePanel"), 5)
+            .Until("the check has decided, well within a second of a quick answer", () => host.Shows("LoginPanel") || host.Shows("UpdatePanel"), 0.6f)
             .Do("a frame for the cover to leave", () => host.Step())
             .Check(update ? "the update panel is shown" : "the login panel is shown", () =>
                 host.Shows("UpdatePanel") == update && host.Shows("LoginPanel") == !update && !host.Shows("Checking"));

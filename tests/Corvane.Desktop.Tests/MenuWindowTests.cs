@@ -15,6 +15,7 @@ public class MenuWindowTests
         var result = DesktopProcess.Run(["--scene", scene, "--screenshot", file, "--frames", frames.ToString(), "--no-server", "--seed", "1"]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.DoesNotContain("[Warning]", result.Errors); // the console stays quiet while nothing is wrong
         var picture = new PngPictureCodec().Decode(File.ReadAllBytes(file));
         var colours = new HashSet<int>();
         var gold = 0;

@@ -2,6 +2,8 @@ using Corvane.Contracts.Backend;
 using Corvane.Server;
 using Corvane.Server.Backend;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Corvane.Desktop.Hosting;
 
@@ -12,6 +14,9 @@ namespace Corvane.Desktop.Hosting;
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     public const int DefaultPort = 5380;
+
+    /// <summary>How long a quitting game waits for the server's open connections to finish.</summary>
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(2);
 
     private readonly WebApplication? _app;
 
@@ -42,6 +47,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
             {
                 builder.Configuration["Logging:LogLevel:Default"] = "Warning";
                 builder.Configuration["Logging:LogLevel:Microsoft.Extensions.Hosting"] = "None";
+                // The game decides when to quit; the server must not take Ctrl+C and SIGTERM for itself.
+                builder.Services.AddSingleton<IHostLifetime, GameOwnedLifetime>();
+                builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = ShutdownTimeout);
             });
         try
         {
@@ -79,4 +87,12 @@ public sealed class EmbeddedServer : IAsyncDisposable
         await _app.StopAsync();
         await _app.DisposeAsync();
     }
+}
+
+/// <summary>A host lifetime that leaves the process's signals alone: the game stops the server when it quits.</summary>
+internal sealed class GameOwnedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

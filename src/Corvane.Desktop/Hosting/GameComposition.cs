@@ -38,7 +38,7 @@ public static class GameComposition
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings[SettingNames.BackendBaseUrl]));
         runtime.Log.Sink = line =>
         {
-            if (line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
+            if (options.Verbose || line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
         ComposeAdverts(runtime);
         if (!settings[SettingNames.Reminders].Equals("off", StringComparison.OrdinalIgnoreCase))

@@ -1,6 +1,7 @@
 using Corvane.Contracts;
 using Corvane.Contracts.Backend;
 using Corvane.Desktop.Window;
+using Corvane.Game.Art;
 
 namespace Corvane.Desktop.Hosting;
 
@@ -13,6 +14,9 @@ public static class PlayCommand
 {
     public static int Run(Options options)
     {
+        using var quit = new QuitSignals();
+        // The sounds (a minute of music among them) are made while the window opens and the server starts.
+        _ = Task.Run(() => SoundArt.Clip("Bg"));
         var settings = DesktopSettings.Load(options, Warn);
         var serverUrl = options.Server ?? settings[SettingNames.Server];
         settings[SettingNames.ApiToken] = EmbeddedServer.ApiToken(settings[SettingNames.ApiToken]);
@@ -57,18 +61,19 @@ public static class PlayCommand
                     Warn(e.Message);
                     return 2;
                 }
-                var frames = options.Script is null && (options.Screenshot is not null || options.Stats) ? options.Frames : (int?)null;
+                var frames = options.Script is null && options.Screenshot is not null ? options.Frames : (int?)null;
                 var script = options.Script is { } file ? WindowScript.Load(file, line => Console.WriteLine(line)) : null;
                 FrameStats stats;
                 try
                 {
-                    stats = window.Run(runtime, frames, options.Screenshot, script);
+                    stats = window.Run(runtime, frames, options.Screenshot, script, () => quit.Requested);
                 }
                 catch (InvalidOperationException e) when (script is not null)
                 {
                     Warn(e.Message);
                     return 1;
                 }
+                runtime.Platform.Store.Save();
                 if (options.Stats) Console.WriteLine(stats.ToJson());
             }
             return 0;

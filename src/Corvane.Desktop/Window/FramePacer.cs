@@ -4,14 +4,21 @@ namespace Corvane.Desktop.Window;
 
 /// <summary>
 /// The window's one clock. It measures each frame's length for the game (which clamps it) and
-/// holds the loop to 60 frames a second: sleeps most of the gap and spins the last millisecond,
-/// which keeps the rate exact where the system's sleep is coarse.
+/// holds the loop to its rate (60 frames a second unless told otherwise): sleeps most of the gap
+/// and spins the last millisecond, which keeps the rate exact where the system's sleep is coarse.
 /// </summary>
 public sealed class FramePacer(double framesPerSecond = 60)
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly double _period = 1.0 / framesPerSecond;
+    private double _period = 1.0 / framesPerSecond;
     private double _deadline;
+
+    /// <summary>The frames a second the loop is held to from the next wait on.</summary>
+    public double FramesPerSecond
+    {
+        get => 1.0 / _period;
+        set => _period = 1.0 / value;
+    }
     private double _frameStart;
 
     /// <summary>Seconds since the previous frame began (since the pacer started, for the first).</summary>

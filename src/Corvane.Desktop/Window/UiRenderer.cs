@@ -31,7 +31,8 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
 {
     private const int Segments = 10;
 
-    public void Draw(IReadOnlyList<DrawItem> items, Viewport viewport)
+    /// <summary>Draws the list; <paramref name="hovered"/> (the button under the mouse) gets a light wash over it.</summary>
+    public void Draw(IReadOnlyList<DrawItem> items, Viewport viewport, Graphic? hovered = null)
     {
         Rect? scissor = null;
         var camera = new Camera2D(new Vector2(viewport.OffsetX, viewport.OffsetY), Vector2.Zero, 0, viewport.Scale);
@@ -60,6 +61,7 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
             {
                 case Image image:
                     DrawImage(image, local, colour, item.Alpha);
+                    if (image == hovered) DrawHover(image, local, item.Alpha);
                     break;
                 case Text text:
                     DrawText(text, local, colour);
@@ -116,6 +118,9 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
             Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, image.CornerRadius), Segments, image.OutlineWidth, outline);
         }
     }
+
+    private static void DrawHover(Image image, Rectangle rect, float alpha) =>
+        Raylib.DrawRectangleRounded(rect, Roundness(rect, image.CornerRadius), Segments, new Color(255, 255, 255, (int)(40 * alpha)));
 
     private static Rectangle FillRect(Image image, Rectangle rect)
     {

@@ -11,6 +11,9 @@ public sealed class WindowHost : IDisposable
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
+    /// <summary>Frames a second while the window has the focus, and while it is unfocused or minimised (below the engine's longest step).</summary>
+    private const double ActiveRate = 60, BackgroundRate = 10;
+
     private readonly TextureCache _textures = new();
     private readonly Fonts _fonts;
     private readonly UiRenderer _renderer;
@@ -42,13 +45,16 @@ public sealed class WindowHost : IDisposable
         return new WindowHost(warn);
     }
 
-    /// <summary>Runs until the window closes, for a fixed number of frames ending in a screenshot, or to the end of a script.</summary>
-    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null, WindowScript? script = null)
+    /// <summary>
+    /// Runs until the window closes or a quit is asked for, for a fixed number of frames ending in a
+    /// screenshot, or to the end of a script.
+    /// </summary>
+    public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null, WindowScript? script = null, Func<bool>? quitRequested = null)
     {
         var frame = 0;
         var stats = new FrameStats();
         var pacer = new FramePacer();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && quitRequested?.Invoke() != true)
         {
             stats.BeginFrame();
             var elapsed = pacer.BeginFrame();
@@ -65,7 +71,7 @@ public sealed class WindowHost : IDisposable
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(6, 20, 13, 255));
-                _renderer.Draw(runtime.Ui.Items, viewport);
+                _renderer.Draw(runtime.Ui.Items, viewport, Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown));
                 if (shot is not null) SaveScreenshot(shot);
                 Raylib.EndDrawing();
             });
@@ -74,6 +80,8 @@ public sealed class WindowHost : IDisposable
             if (frame % 600 == 0) _textures.Sweep();
             stats.EndFrame();
             if (last || script is { Done: true }) return stats;
+            // Unseen, the window draws a few frames a second; each frame's longer step keeps game time (turn timers too) in pace.
+            pacer.FramesPerSecond = _focused && !_minimised ? ActiveRate : BackgroundRate;
             pacer.Wait();
         }
         runtime.Quit();
@@ -95,15 +103,23 @@ public sealed class WindowHost : IDisposable
         var input = runtime.Input;
         input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), _taps?.TakePress() ?? false);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(char.ConvertFromUtf32(c));
+        // Presses come from raylib's queue, which keeps a key pressed and released within one frame;
+        // its per-frame key state would miss such a quick tap.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
         foreach (var (key, engineKey) in Keys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
+            if (Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
     }
 
-    private static readonly (KeyboardKey, Key)[] Keys =
-    [
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-    ];
+    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    {
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+    };
 
     private void NotifyWindowState(GameRuntime runtime)
     {

@@ -48,5 +48,12 @@ public sealed class StaticDevice : IDevice
 
     public IReadOnlyList<IPAddress> LocalAddresses() => Addresses;
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Set, opening a link throws it, as a desktop without a browser does.</summary>
+    public Exception? OpenFails { get; set; }
+
+    public void OpenUrl(string url)
+    {
+        if (OpenFails is { } failure) throw failure;
+        OpenedUrls.Add(url);
+    }
 }

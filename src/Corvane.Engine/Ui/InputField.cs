@@ -1,6 +1,9 @@
 namespace Corvane.Engine;
 
-/// <summary>A one-line text entry. A tap focuses it; the keyboard types into the focused field; Enter or a tap elsewhere ends the edit.</summary>
+/// <summary>
+/// A one-line text entry. A tap focuses it; the keyboard types into the focused field; Enter
+/// (which also submits), Escape or a tap elsewhere ends the edit.
+/// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {
     private string _text = "";
@@ -12,6 +15,10 @@ public sealed class InputField : Component, IPointerClickHandler
     public bool Interactable { get; set; } = true;
     public UiEvent<string> OnValueChanged { get; private set; } = new();
     public UiEvent<string> OnEndEdit { get; private set; } = new();
+    public UiEvent<string> OnSubmit { get; private set; } = new();
+
+    /// <summary>The last change was longer than <see cref="CharacterLimit"/> and was cut to it.</summary>
+    public bool WasCut { get; private set; }
 
     public bool IsFocused => _focused;
 
@@ -20,7 +27,8 @@ public sealed class InputField : Component, IPointerClickHandler
         get => _text;
         set
         {
-            var v = CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
+            WasCut = CharacterLimit > 0 && value.Length > CharacterLimit;
+            var v = WasCut ? value[..CharacterLimit] : value;
             if (v == _text) return;
             _text = v;
             Refresh();
@@ -60,7 +68,12 @@ public sealed class InputField : Component, IPointerClickHandler
         foreach (var key in Input.KeysPressed)
         {
             if (key == Key.Backspace && _text.Length > 0) Text = _text[..^1];
-            else if (key is Key.Enter or Key.Escape) EndEdit();
+            else if (key == Key.Escape) EndEdit();
+            else if (key == Key.Enter)
+            {
+                EndEdit();
+                OnSubmit.Invoke(_text);
+            }
         }
         Refresh();
     }

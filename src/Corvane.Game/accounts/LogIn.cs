@@ -19,6 +19,9 @@ public sealed class LogIn : Component
     /// <summary>Where the player types the name (it hides the object name on purpose: the scene knows the field by it).</summary>
     public new InputField? Name;
 
+    /// <summary>Says why an empty name was refused.</summary>
+    public NameHint? Hint;
+
     private string TypedName => Name?.Text.Trim() ?? "";
 
     protected override void OnEnable() => EnterName?.SetActive(false);
@@ -30,6 +33,7 @@ public sealed class LogIn : Component
         if (typed.Length == 0)
         {
             Log.Info("Empty");
+            Hint?.Empty();
             return;
         }
         Log.Info("Done");

@@ -19,6 +19,9 @@ public sealed class Updating : Component
     public Slider? Loading;
     public GameObject? UpdatePanel;
 
+    /// <summary>Seconds the full bar stays before the answer's panel shows.</summary>
+    public float FullBarPause = 0.3f;
+
     private bool IsApple => Platform.Device.Platform == RuntimePlatform.IPhonePlayer;
 
     protected override void Start() => StartCoroutine(Backend.Probe(Platform, online =>
@@ -41,7 +44,8 @@ public sealed class Updating : Component
         if (Loading is not null)
         {
             Loading.Value = request.DownloadProgress;
-            if (Loading.Value == 1) yield return Wait.Seconds(2);
+            // Long enough to see the bar full; a longer pause only keeps the player from the start.
+            if (Loading.Value == 1) yield return Wait.Seconds(FullBarPause);
         }
         var body = Backend.Body(request);
         Log.Info(body);

@@ -23,6 +23,9 @@ public sealed class CoinsSystem : Component
     public int winAmount2;
     public int winAmount3;
 
+    /// <summary>The current match is a practice match: the table pays nothing and a rematch stays free.</summary>
+    public bool Practice;
+
     /// <summary>The fees of the prize table, lowest first.</summary>
     public static IReadOnlyList<int> Fees { get; } = [.. Table.Keys.Order()];
 
@@ -34,6 +37,13 @@ public sealed class CoinsSystem : Component
 
     protected override void Awake() => Runtime.Instances.Claim(this, surviveSceneLoads: true);
 
+    /// <summary>Makes the next match a practice match: no fee, no prizes.</summary>
+    public void StartPractice()
+    {
+        Practice = true;
+        Amount = WinAmount1 = winAmount2 = winAmount3 = 0;
+    }
+
     /// <summary>
     /// Stores the fee and, for a fee of the prize table, sets the prizes from its row: all three
     /// at four seats, only the first otherwise. Any other value keeps the prizes as they are.
@@ -42,6 +52,7 @@ public sealed class CoinsSystem : Component
     {
         Amount = fee;
         if (!Table.TryGetValue(fee, out var row)) return;
+        Practice = false;
         if (Platform.Store.GetInt(ProfileKeys.Players) == 4)
         {
             WinAmount1 = row.First;

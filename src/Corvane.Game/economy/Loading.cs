@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvane.Engine;
 using Corvane.Game.Accounts;
+using Corvane.Game.Offline;
 
 namespace Corvane.Game.Economy;
 
@@ -34,6 +35,9 @@ public sealed class Loading : Component
     public Slider? Bar;
     public Animator? anim;
     public DPs? dps;
+
+    /// <summary>The computer seats' name plates: a name follows its picture, as at the table.</summary>
+    public Text?[] names = [];
 
     private Text?[] FeeLabels => [text1, text2, text3, text4];
 
@@ -73,6 +77,9 @@ public sealed class Loading : Component
                 Show(image1, pictures[x]);
                 Show(image2, pictures[y]);
                 Show(image3, pictures[z]);
+                int[] shown = [x, y, z];
+                for (var k = 0; k < names.Length && k < shown.Length; k++)
+                    if (names[k] is { } plate) plate.Content = OpponentNames.For(shown[k]);
             }
             yield return Wait.Seconds(0.1f);
         }
@@ -88,7 +95,8 @@ public sealed class Loading : Component
         audio?.Play("Swipe");
         yield return Wait.Seconds(0.5f);
 
-        var fee = "-" + (CoinsSystem.Of(Runtime)?.Amount ?? 0);
+        var prizes = CoinsSystem.Of(Runtime);
+        var fee = prizes is { Practice: true } ? "Free" : "-" + (prizes?.Amount ?? 0);
         foreach (var label in FeeLabels)
             if (label is not null)
             {

@@ -21,6 +21,7 @@ public sealed class PlayGame : Component
         store.SetInt(ProfileKeys.Tables, TableINdex);
         if (Practice)
         {
+            CoinsSystem.Of(Runtime)?.StartPractice();
             StartCoroutine(StartIt(sceneToLoad));
             return;
         }

@@ -28,15 +28,34 @@ public sealed class SelcetPlayers : Component
     public Colour SeatOn = Colour.White;
     public Colour SeatOff = Colour.White;
 
-    private bool _entering;
+    /// <summary>Shown while the chosen stake is more than the balance allows.</summary>
+    public GameObject? TooLow;
+    public Colour AmountOn = Colour.White;
+    public Colour AmountShort = Colour.White;
 
-    protected override void OnEnable()
+    private bool _entering;
+    private bool _balanceShown;
+
+    protected override void OnEnable() => Shown();
+
+    /// <summary>The chooser's panel is shown: back to the first stake.</summary>
+    public void Shown()
     {
         index = 1;
         number = 0;
         amountin = 1000;
         if (WinAmount is not null) WinAmount.Content = "";
         if (amount is not null) amount.Content = "1000";
+    }
+
+    /// <summary>The balance and whether it can pay the stake follow every change of the coins.</summary>
+    protected override void Update()
+    {
+        var coins = Platform.Store.GetInt(ProfileKeys.Coins);
+        if (Coins is not null && _balanceShown) Coins.Content = coins.ToString();
+        var tooLow = amountin >= coins;
+        if (amount is not null) amount.Color = tooLow ? AmountShort : AmountOn;
+        TooLow?.SetActive(tooLow && waring2 is not { ActiveSelf: true });
     }
 
     protected override void Start()
@@ -52,7 +71,7 @@ public sealed class SelcetPlayers : Component
     private IEnumerator ShowBalance()
     {
         yield return Wait.Seconds(1);
-        if (Coins is not null) Coins.Content = Platform.Store.GetInt(ProfileKeys.Coins).ToString();
+        _balanceShown = true;
     }
 
     public void two() => Choose(2);

@@ -51,9 +51,6 @@ public sealed partial class AI : TableSeat
     public Text? PlayerWinScreenText;
     public Text? PlayerWinScreenText2;
 
-    /// <summary>Avatar indexes whose names come from the second name list.</summary>
-    private static readonly int[] FnameAvatars = [0, 1, 5, 6, 7, 9, 18, 19, 23, 26, 27, 29, 31, 33];
-
     private GameManager? _gm;
     private StartTurn? _seat;
 
@@ -77,10 +74,8 @@ public sealed partial class AI : TableSeat
         {
             DpNum = Platform.Store.GetInt(ProfileKeys.OpponentPicture(number));
             if (DpNum >= 0 && DpNum < pictures.Count && Dp is not null) Dp.Sprite = pictures[DpNum];
-            var names = FnameAvatars.Contains(DpNum) ? Rp?.Fnames : Rp?.names;
-            if (names is { Count: > 0 })
+            if (Rp is not null && OpponentNames.For(DpNum, Rp.names, Rp.Fnames) is { } name)
             {
-                var name = names[Random.Range(0, names.Count)];
                 if (myName is not null) myName.Content = name;
                 GameObject.Name = name;
             }

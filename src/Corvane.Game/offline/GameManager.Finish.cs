@@ -9,6 +9,9 @@ namespace Corvane.Game.Offline;
 /// <summary>The finish check, the player's prize, the end of the match and the table display.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>What the player's place credited; null while unplaced, past the prizes or in practice.</summary>
+    public PlaceReward? PlayerReward;
+
     private int _shownLastPlay = -1;
     private int _shownPile = -1;
 
@@ -66,7 +69,8 @@ public sealed partial class GameManager
             _ => null,
         };
         if (position is not null && checkerSeat.PlayerWinScreenText is { } positionLine) positionLine.Content = position;
-        if (PlaceRewards.Offline(place, NumberOfPlayers, practice, CurrentPrizes()) is { } reward)
+        PlayerReward = PlaceRewards.Offline(place, NumberOfPlayers, practice, CurrentPrizes());
+        if (PlayerReward is { } reward)
         {
             store.SetInt(ProfileKeys.Coins, store.GetInt(ProfileKeys.Coins) + reward.Coins);
             if (reward.Win) store.SetInt(ProfileKeys.Win, store.GetInt(ProfileKeys.Win) + 1);

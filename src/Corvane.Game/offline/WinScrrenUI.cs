@@ -16,6 +16,9 @@ public sealed class WinScrrenUI : Component
     public GameObject? HomePanel;
     public GameObject? gamePanel;
 
+    /// <summary>Shown when the balance cannot pay a rematch.</summary>
+    public GameObject? NotEnoughtCoins;
+
     protected override void OnEnable()
     {
         AudioManager.Of(Runtime)?.Play("WinMusic");
@@ -29,8 +32,23 @@ public sealed class WinScrrenUI : Component
         FindObjectOfType<AdsManager>()?.ShowInterstial();
     }
 
+    /// <summary>
+    /// A new match at the same table: the entry is charged again as a table button charges it
+    /// (a practice match stays free), so a rematch never pays the prizes of an unpaid entry.
+    /// </summary>
     public void Rematach()
     {
+        if (CoinsSystem.Of(Runtime) is not { Practice: true })
+        {
+            var store = Platform.Store;
+            var fee = store.GetInt(ProfileKeys.LastFee);
+            if (store.GetInt(ProfileKeys.Coins) < fee)
+            {
+                NotEnoughtCoins?.SetActive(true);
+                return;
+            }
+            TableEntry.Pay(Runtime, fee);
+        }
         Time.TimeScale = 1;
         Scenes.LoadScene(OpponentSearchScene);
     }

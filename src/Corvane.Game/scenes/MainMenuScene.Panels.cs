@@ -23,10 +23,12 @@ public static partial class MainMenuScene
     private sealed partial class MenuPanels
     {
         private readonly GameObject _layer;
+        private readonly EscapeKey _escape;
 
         public MenuPanels(GameRuntime rt, GameObject canvas)
         {
             _layer = Ui.Node(canvas, "Panels", Vector2.Zero, canvas.Size);
+            _escape = _layer.AddComponent<EscapeKey>();
             NotEnoughCoins = Modal("NotEnoughCoins", new Vector2(860, 470));
             QuickMatch = Modal("QuickMatch", new Vector2(900, 680));
             Welcome = Modal("Welcome", new Vector2(860, 600));
@@ -40,7 +42,7 @@ public static partial class MainMenuScene
             settings.HowTo = HowTo.Root;
             BuildNotEnoughCoins();
             BuildAbout(rt);
-            BuildHowTo();
+            BuildHowTo(HowTo);
             BuildRewards(rt);
         }
 
@@ -58,7 +60,14 @@ public static partial class MainMenuScene
             var panel = Ui.Panel(root, "Panel", Vector2.Zero, size, Palette.Panel, radius: 36, shadow: 24);
             panel.OutlineColor = Palette.Gold.WithAlpha(0.7f);
             panel.OutlineWidth = 3;
-            return new Overlay(root, panel.GameObject, Pop(panel.GameObject));
+            return Closable(new Overlay(root, panel.GameObject, Pop(panel.GameObject)));
+        }
+
+        /// <summary>The overlay closes with Escape when it is the topmost one open.</summary>
+        private Overlay Closable(Overlay overlay)
+        {
+            _escape.Panels.Add((overlay.Root, overlay.Close));
+            return overlay;
         }
 
         private static Text Title(Overlay overlay, string text) =>
@@ -81,7 +90,7 @@ public static partial class MainMenuScene
             var root = Ui.Shade(_layer, "Settings", active: false).GameObject;
             var image = Ui.Panel(root, "Panel", new Vector2(600, 0), new Vector2(700, 1040), Palette.Panel, radius: 36, shadow: 24);
             var panel = image.GameObject;
-            var overlay = new Overlay(root, panel, Slide(panel, ShowEffect.FromRight));
+            var overlay = Closable(new Overlay(root, panel, Slide(panel, ShowEffect.FromRight)));
             panel.AddComponent<Swipe>();
             Ui.Label(panel, "Title", "Settings", new Vector2(0, 440), new Vector2(600, 70), 54, Palette.Gold, bold: true);
 
@@ -129,32 +138,6 @@ public static partial class MainMenuScene
             CloseButton(About, new Vector2(0, Bottom(About)));
         }
 
-        private static readonly (string Title, string Text)[] Rules =
-        [
-            ("Your turn", "Pick one to four cards and lay them face down on the pile. When you open a round, name its rank."),
-            ("Bluff or truth", "The cards you lay need not be of that rank. Lay more under the same rank, or pass."),
-            ("Call Bluff!", "Think the last cards were a lie? Call Bluff. A liar takes the whole pile, else the caller takes it."),
-            ("Win the pot", "Empty your hand first to win. At four seats, second and third place are paid too."),
-        ];
-
-        private void BuildHowTo()
-        {
-            Title(HowTo, "How to play");
-            var pager = Ui.Node(HowTo.Panel, "Pages", new Vector2(0, 40), new Vector2(1060, 420));
-            for (var p = 0; p < Rules.Length; p++)
-            {
-                var page = Ui.Node(pager, "Page" + (p + 1), Vector2.Zero, pager.Size);
-                Ui.Label(page, "Heading", $"{p + 1}. {Rules[p].Title}", new Vector2(0, 140), new Vector2(1000, 70), 44, Palette.Gold, bold: true);
-                Ui.Label(page, "Text", Rules[p].Text, new Vector2(0, -20), new Vector2(820, 240), 38, Palette.Ink);
-            }
-            var info = pager.AddComponent<InfoPanel>();
-            var bottom = Bottom(HowTo);
-            Action(HowTo, "Back", "Back", new Vector2(-480, 20), Palette.PanelLight, info.OnBack, 170);
-            Action(HowTo, "Next", "Next", new Vector2(480, 20), Palette.Confirm, info.OnNext, 170);
-            Action(HowTo, "Privacy", "Privacy policy", new Vector2(-160, bottom), Palette.PanelLight, info.KnowMore, 300);
-            CloseButton(HowTo, new Vector2(160, bottom));
-        }
-
         private void BuildNotEnoughCoins()
         {
             Title(NotEnoughCoins, "Not enough coins");
@@ -171,8 +154,9 @@ public static partial class MainMenuScene
             Ui.Picture(o.Panel, "CoinIcon", MenuArt.Coin, new Vector2(-130, 200), new Vector2(52, 52)).RaycastTarget = false;
             chooser.Coins = Ui.Label(o.Panel, "Balance", "", new Vector2(30, 200), new Vector2(260, 56), 40, Palette.Gold, bold: true);
             Ui.Label(o.Panel, "StakeLabel", "Stake", new Vector2(0, 110), new Vector2(400, 50), 34, Palette.InkMuted);
-            var down = Ui.Button(o.Panel, "Down", "-", new Vector2(-250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56);
-            var up = Ui.Button(o.Panel, "Up", "+", new Vector2(250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56);
+            // The stake buttons click only when the stake moves.
+            var down = Ui.Button(o.Panel, "Down", "-", new Vector2(-250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56, click: false);
+            var up = Ui.Button(o.Panel, "Up", "+", new Vector2(250, 30), new Vector2(110, 100), Palette.PanelLight, fontSize: 56, click: false);
             down.OnClick.Bind(chooser, c => c.Down());
             up.OnClick.Bind(chooser, c => c.Up());
             var stake = Ui.Panel(o.Panel, "Stake", new Vector2(0, 30), new Vector2(340, 100), Palette.FeltDark, radius: 24, shadow: 0);
@@ -182,6 +166,10 @@ public static partial class MainMenuScene
             warning.SetActive(false);
             warning.AddComponent<disableInTime>().Time = 2.5f;
             chooser.waring2 = warning;
+            chooser.TooLow = Ui.Label(o.Panel, "TooLow", "Not enough coins for this stake", new Vector2(0, -140), new Vector2(800, 50), 32, Palette.Danger, bold: true).GameObject;
+            chooser.AmountOn = Palette.Gold;
+            chooser.AmountShort = Palette.Danger;
+            o.Root.AddComponent<ChooserPanel>().Chooser = chooser;
             var bottom = Bottom(o);
             var start = Action(o, "Start", "Start", new Vector2(150, bottom), Palette.Confirm, null, 260);
             start.OnClick.Bind(chooser, c => c.StartGame(OpponentSearchScene.BuildIndex));

@@ -57,6 +57,7 @@ public static partial class MainMenuScene
         BuildCarousel(menu, anim, panels);
         BuildDock(menu, panels, header, lobby);
         panels.Finish(header);
+        BuildNotices(canvas, menu);
     }
 
     // ---- header --------------------------------------------------------------------------------
@@ -182,8 +183,13 @@ public static partial class MainMenuScene
             Ui.Picture(felt.GameObject, "Coin", MenuArt.Coin, new Vector2(-100, -30), new Vector2(62, 62)).RaycastTarget = false;
             Ui.Label(felt.GameObject, "Fee", fee.ToString("N0"), new Vector2(32, -30), new Vector2(220, 76), 56, Palette.Gold, bold: true);
         }
-        var prize = practice ? "No prizes" : "Win " + CoinsSystem.FirstPrize(fee, 4).ToString("N0");
-        Ui.Label(go, "Prize", prize, new Vector2(0, -55), new Vector2(CardWidth - 20, 56), 40, Palette.Ink, bold: true);
+        var prize = Ui.Label(go, "Prize", practice ? "No prizes" : "", new Vector2(0, -55), new Vector2(CardWidth - 20, 56), 40, Palette.Ink, bold: true);
+        if (!practice)
+        {
+            var line = go.AddComponent<TablePrize>();
+            line.Fee = fee;
+            line.Line = prize;
+        }
         var play = Ui.Button(go, "Play", practice ? "PRACTISE" : "PLAY", new Vector2(0, -160), new Vector2(260, 88), Palette.Confirm, fontSize: 42);
         var table = play.GameObject.AddComponent<PlayGame>();
         table.Amount = fee;

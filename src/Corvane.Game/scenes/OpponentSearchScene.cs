@@ -37,8 +37,14 @@ public static class OpponentSearchScene
         table.OutlineWidth = 10;
         table.RaycastTarget = false;
 
-        if (CoinsSystem.Of(rt) is { Amount: > 0 } stakes)
-            Ui.Label(table.GameObject, "Stakes", $"Entry {stakes.Amount:N0}   ·   Top prize {stakes.WinAmount1:N0}", new Vector2(0, -150), new Vector2(900, 50), 34, Palette.InkMuted);
+        var stakes = CoinsSystem.Of(rt) switch
+        {
+            { Practice: true } => "Practice match   ·   no fee, no prizes",
+            { Amount: > 0 } paid => $"Entry {paid.Amount:N0}   ·   Top prize {paid.WinAmount1:N0}",
+            _ => null,
+        };
+        if (stakes is not null)
+            Ui.Label(table.GameObject, "Stakes", stakes, new Vector2(0, -150), new Vector2(900, 50), 34, Palette.InkMuted);
 
         var found = Ui.Panel(table.GameObject, "Found", new Vector2(0, 60), new Vector2(520, 84), Palette.Confirm, radius: 42, shadow: 10, active: false);
         Ui.Label(found.GameObject, "Text", "Opponents found!", Vector2.Zero, found.GameObject.Size, 44, bold: true);
@@ -54,13 +60,17 @@ public static class OpponentSearchScene
         MainMenuScene.Pop(pot);
         search.coins = pot;
 
+        // The seats sit where they will at the table: seat 1 on the left of four (at the top of two), seat 2 at the top.
         var beside = new Vector2(200, 30);
         var above = new Vector2(0, 150);
-        search.player = Seat(scene, "You", new Vector2(0, -330), MainMenuScene.PlayerSprite(rt), rt.Platform.Store.GetString(ProfileKeys.Name), beside, out search.text4);
-        search.image1 = Seat(scene, "Seat1", new Vector2(0, 240), GameArt.Avatars[0], "Opponent 1", beside, out search.text1);
+        var top = new Vector2(0, 240);
+        var twoSeats = rt.Platform.Store.GetInt(ProfileKeys.Players) == 2;
+        search.player = Seat(scene, "You", new Vector2(0, -330), MainMenuScene.PlayerSprite(rt), rt.Platform.Store.GetString(ProfileKeys.Name), beside, out search.text4, out _);
+        search.image1 = Seat(scene, "Seat1", twoSeats ? top : new Vector2(-700, -10), GameArt.Avatars[0], "Opponent 1", twoSeats ? beside : above, out search.text1, out var name1);
         var sides = Ui.Node(scene, "Players", Vector2.Zero, canvas.Size);
-        search.image2 = Seat(sides, "Seat2", new Vector2(-700, -10), GameArt.Avatars[1], "Opponent 2", above, out search.text2);
-        search.image3 = Seat(sides, "Seat3", new Vector2(700, -10), GameArt.Avatars[2], "Opponent 3", above, out search.text3);
+        search.image2 = Seat(sides, "Seat2", top, GameArt.Avatars[1], "Opponent 2", beside, out search.text2, out var name2);
+        search.image3 = Seat(sides, "Seat3", new Vector2(700, -10), GameArt.Avatars[2], "Opponent 3", above, out search.text3, out var name3);
+        search.names = [name1, name2, name3];
         search.PLayers = sides;
 
         var loading = Ui.Shade(canvas, "LoadingPanel", active: false).GameObject;
@@ -70,14 +80,14 @@ public static class OpponentSearchScene
     }
 
     /// <summary>A seat: the avatar in a gold ring, a name plate, and the fee label shown while everyone pays.</summary>
-    private static Image Seat(GameObject parent, string name, Vector2 at, Sprite avatar, string player, Vector2 feeAt, out Text? feeLabel)
+    private static Image Seat(GameObject parent, string name, Vector2 at, Sprite avatar, string player, Vector2 feeAt, out Text? feeLabel, out Text nameLabel)
     {
         var seat = Ui.Node(parent, name, at, new Vector2(360, 260));
         Ui.Panel(seat, "Ring", new Vector2(0, 30), new Vector2(184, 184), Palette.Gold, radius: 92, shadow: 12).RaycastTarget = false;
         var picture = Ui.Picture(seat, "Avatar", avatar, new Vector2(0, 30), new Vector2(168, 168));
         picture.RaycastTarget = false;
         var plate = Ui.Panel(seat, "Plate", new Vector2(0, -86), new Vector2(280, 56), Palette.Panel, radius: 28, shadow: 6);
-        Ui.Label(plate.GameObject, "Name", player.Length > 0 ? player : "You", Vector2.Zero, plate.GameObject.Size, 32, Palette.Ink, bold: true);
+        nameLabel = Ui.Label(plate.GameObject, "Name", player.Length > 0 ? player : "You", Vector2.Zero, plate.GameObject.Size, 32, Palette.Ink, bold: true);
         var label = Ui.Label(seat, "Fee", "", feeAt, new Vector2(240, 56), 44, Palette.Danger, bold: true);
         label.OutlineColor = Colour.FromHex("#00000090");
         label.GameObject.SetActive(false);

@@ -124,7 +124,9 @@ public static class StartScene
         var enter = Ui.Panel(card, "EnterName", Vector2.Zero, CardSize, Opaque, active: false).GameObject;
         Ui.Label(enter, "Heading", "What should we call you?", new Vector2(0, 190), new Vector2(700, 80), 48, Palette.Gold, bold: true);
         var field = NameField(enter);
-        Ui.Label(enter, "Hint", "Up to 16 characters", new Vector2(0, -50), new Vector2(560, 50), 28, Palette.InkMuted);
+        var hint = enter.AddComponent<NameHint>();
+        hint.Field = field;
+        hint.Line = Ui.Label(enter, "Hint", NameHint.Rule, new Vector2(0, -50), new Vector2(680, 50), 28, Palette.InkMuted);
         var back = Ui.Button(enter, "Back", "Back", new Vector2(-165, -170), new Vector2(220, 100), Palette.Calm);
         var confirm = Ui.Button(enter, "Confirm", "Let's play", new Vector2(125, -170), new Vector2(300, 100), Palette.Confirm);
 
@@ -139,6 +141,9 @@ public static class StartScene
         back.OnClick.Bind(login, l => l.LogIN());
         confirm.OnClick.Bind(login, l => l.OnDone());
         confirm.OnClick.Bind(login, l => l.SetName());
+        login.Hint = hint;
+        // Enter in the field is a press of the confirm button.
+        field.OnSubmit.AddListener(_ => confirm.OnClick.Invoke());
         return login;
     }
 

@@ -36,7 +36,8 @@ public static partial class TableScene
         RunWideServices(rt);
         var t = new Table(rt, seats);
         t.Manager.Seats = seats;
-        t.Manager.Practice = practice;
+        // A practice table button leads through the same search to the same table, which then pays nothing.
+        t.Manager.Practice = practice || CoinsSystem.Of(rt)?.Practice == true;
         BuildRegistry(t);
         BuildFelt(t);
         BuildPile(t);
@@ -59,9 +60,6 @@ public static partial class TableScene
         if (rt.Instances.Get<AdsManager>() is null) rt.CreateObject("AdsManager").AddComponent<AdsManager>();
     }
 
-    private static readonly string[] Names = ["Rowan", "Milo", "Jasper", "Theo", "Felix", "Hugo", "Arlo", "Otis", "Casper", "Ezra"];
-    private static readonly string[] Fnames = ["Ivy", "Maya", "Nora", "Lena", "Cleo", "Ada", "Zara", "Elsie", "Mila", "Iris"];
-
     /// <summary>Everything the builders share while the table is put together.</summary>
     private sealed class Table
     {
@@ -76,8 +74,8 @@ public static partial class TableScene
             Avatars = root.AddComponent<DPs>();
             Avatars.pictures = [.. GameArt.Avatars];
             Profiles = root.AddComponent<RandomProfiles>();
-            Profiles.names = [.. Names];
-            Profiles.Fnames = [.. Fnames];
+            Profiles.names = [.. OpponentNames.Names];
+            Profiles.Fnames = [.. OpponentNames.Fnames];
             Canvas = Ui.Canvas(rt);
             Ui.Backdrop(Canvas);
             Overlay = Ui.Canvas(rt, "Overlay", sortingOrder: 10);

@@ -34,6 +34,11 @@ public static partial class TableScene
         RevealPanel(t);
         CallPanels(t);
         ResultPanels(t);
+        // Escape pauses the offline table and resumes it; at an end panel it does nothing.
+        var escape = o.AddComponent<EscapeKey>();
+        escape.Panels.Add((pause.Root, () => pause.Root.SetActive(false)));
+        escape.OpenWhenNone = pause.Root;
+        escape.Blockers = [p.PlayerWinScreen!, gm.WinScreen!];
     }
 
     /// <summary>The rank bar: one button per rank, each under an object named by the declared card text.</summary>

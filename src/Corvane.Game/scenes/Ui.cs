@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Game.Economy;
 
 namespace Corvane.Game.Scenes;
 
@@ -68,13 +69,17 @@ public static class Ui
         return label;
     }
 
-    /// <summary>A rounded button with a centred label (child "Text").</summary>
+    /// <summary>
+    /// A rounded button with a centred label (child "Text"). It clicks when pressed, unless
+    /// <paramref name="click"/> is off for a button whose action decides its own sound.
+    /// </summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 position, Vector2 size,
-        Colour colour, Action? onClick = null, float fontSize = 36)
+        Colour colour, Action? onClick = null, float fontSize = 36, bool click = true)
     {
         var image = Panel(parent, name, position, size, colour, radius: MathF.Min(size.Y / 2, 30), shadow: 8);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        if (click) button.OnClick.Bind(button, b => AudioManager.Of(b.Runtime)?.Play("Click"));
         if (label.Length > 0) Label(image.GameObject, "Text", label, Vector2.Zero, size, fontSize, bold: true);
         if (onClick is not null) button.OnClick.AddListener(onClick);
         return button;

@@ -33,6 +33,8 @@ public sealed class InfoPanel : Component
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Left)) OnBack();
+        if (Input.GetKeyDown(Key.Right)) OnNext();
         foreach (var touch in Input.Touches)
         {
             switch (touch.Phase)

@@ -55,7 +55,8 @@ public sealed class swipeMenu : Component
             _bar.Value += (pos[i] - _bar.Value) * 0.1f;
             scroll_pos = _bar.Value;
         }
-        if (_logged != i) Log.Warning("Current Selected Level" + (_logged = i));
+        // A debug line, not a warning: the console shows warnings to the player.
+        if (_logged != i) Log.Info("Current Selected Level" + (_logged = i));
         for (var k = 0; k < n; k++)
         {
             var item = Items[k];

@@ -19,6 +19,7 @@ public sealed partial class RoomClient
     private RoomState? _stashedRoom;
     private readonly Dictionary<int, NetworkObject> _objects = [];
     private JoinKind? _joining;
+    private int _redirects;
     /// <summary>Room traffic that arrived before the reply to a join, which it may overtake.</summary>
     private readonly List<object> _early = [];
     private long _seq;
@@ -183,12 +184,20 @@ public sealed partial class RoomClient
             return;
         }
         _joining = kind;
+        _redirects = 0;
         _early.Clear();
         Invoke(call, reply => OnRoomReply(kind, reply), message => OnRoomReply(kind, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, message)));
     }
 
     private void OnRoomReply(JoinKind kind, RoomReply reply)
     {
+        if (_joining is null)
+            return; // Already told: the connection to the room's server closed first.
+        if (reply is { Error: RoomErrorCode.Redirected, Redirect: { } redirect } && _redirects++ == 0)
+        {
+            FollowRedirect(kind, redirect);
+            return;
+        }
         _joining = null;
         if (reply.Snapshot is not { } snapshot)
         {
@@ -204,6 +213,28 @@ public sealed partial class RoomClient
             return;
         }
         EnterRoom(snapshot, kind == JoinKind.Rejoin ? _stashedRoom : null, reply.Created);
+    }
+
+    /// <summary>The room is on another server of the service: this client moves its connection there
+    /// and joins (or rejoins) it, and the game hears of one join.</summary>
+    private void FollowRedirect(JoinKind kind, RoomRedirect redirect)
+    {
+        var old = _link;
+        _listener = null;
+        _link = null;
+        _ready = false;
+        _connecting = true;
+        _nodeUrl = redirect.NodeUrl;
+        if (old is not null)
+            _ = old.DisposeAsync();
+        var name = redirect.RoomName;
+        var token = _seatToken;
+        var since = _seq;
+        Func<IRoomHub, Task<RoomReply>> call = kind == JoinKind.Rejoin && token is not null
+            ? hub => hub.Rejoin(name, token, since)
+            : hub => hub.JoinRoom(name);
+        Connect(() => Invoke(call, reply => OnRoomReply(kind, reply),
+            message => OnRoomReply(kind, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, message))), announce: false);
     }
 
     private void JoinFailed(JoinKind kind, RoomReply reply)

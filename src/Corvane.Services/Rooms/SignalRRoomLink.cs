@@ -35,7 +35,7 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
 
     /// <summary>Links to the room hub of the server at <paramref name="serverUrl"/>.</summary>
     public static RoomLinkFactory To(string serverUrl, RoomClientSettings settings, TimeProvider? time = null) =>
-        listener => new SignalRRoomLink(serverUrl, listener, settings.ReconnectWindow, time ?? TimeProvider.System);
+        (listener, nodeUrl) => new SignalRRoomLink(nodeUrl ?? serverUrl, listener, settings.ReconnectWindow, time ?? TimeProvider.System);
 
     public IRoomHub Hub => this;
 

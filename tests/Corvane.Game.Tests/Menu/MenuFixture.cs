@@ -14,13 +14,17 @@ public static class MenuFixture
     public const string FourSeatTable = "FourSeatTable";
     public const string TwoSeatTable = "TwoSeatTable";
 
-    public static HeadlessHost Host(int seed = 1, Action<IKeyValueStore>? profile = null) =>
+    /// <summary>The menu scenes; <paramref name="realTables"/> keeps the real offline tables instead of the stand-ins.</summary>
+    public static HeadlessHost Host(int seed = 1, Action<IKeyValueStore>? profile = null, bool realTables = false) =>
         new(seed, rt =>
         {
             rt.Platform.Audio = new RecordingAudio();
             GameScenes.Register(rt);
-            rt.Scenes.Register(new SceneDefinition(3, FourSeatTable, r => r.CreateObject(FourSeatTable)));
-            rt.Scenes.Register(new SceneDefinition(4, TwoSeatTable, r => r.CreateObject(TwoSeatTable)));
+            if (!realTables)
+            {
+                rt.Scenes.Register(new SceneDefinition(3, FourSeatTable, r => r.CreateObject(FourSeatTable)));
+                rt.Scenes.Register(new SceneDefinition(4, TwoSeatTable, r => r.CreateObject(TwoSeatTable)));
+            }
             var store = rt.Platform.Store;
             store.SetString(ProfileKeys.Name, "Robin");
             store.SetInt(ProfileKeys.UserXp, 15);

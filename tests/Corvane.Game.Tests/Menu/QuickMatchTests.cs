@@ -74,4 +74,40 @@ public class QuickMatchTests
             .Check("the warning has gone", () => !host.Shown(Panel + "Warning"))
             .Check("still in the menu", () => host.Scene() == MainMenuScene.Name);
     }
+
+    [Fact]
+    public void The_balance_follows_the_coins_a_stake_too_high_shows_before_start_and_reopening_starts_afresh()
+    {
+        var host = MenuFixture.Host(profile: s => s.SetInt(ProfileKeys.Coins, 700));
+        host.InMenu()
+            .Do("open Quick Match", () => host.Tap("QuickMatch"))
+            .Wait("it pops open", 0.5f)
+            .Check("the balance, and the first stake shown as too high", () => host.Text(Panel + "Balance") == "700"
+                && host.Shown(Panel + "TooLow") && host.Get<Engine.Text>(Panel + "Stake/Amount").Color == Palette.Danger)
+            .Do("the welcome gift arrives", () => host.Store().SetInt(ProfileKeys.Coins, 5000))
+            .Wait("a frame", 0.02f)
+            .Check("the new balance, and the stake is affordable", () => host.Text(Panel + "Balance") == "5000"
+                && !host.Shown(Panel + "TooLow") && host.Get<Engine.Text>(Panel + "Stake/Amount").Color == Palette.Gold)
+            .Do("raise the stake twice", () => { host.Tap(Panel + "Up"); host.Tap(Panel + "Up"); })
+            .Check("3000", () => host.Text(Panel + "Stake/Amount") == "3000")
+            .Do("close and open again", () =>
+            {
+                host.Tap(Panel + "Close");
+                host.StepSeconds(0.5f);
+                host.Tap("QuickMatch");
+            })
+            .Check("from the first stake", () => host.Text(Panel + "Stake/Amount") == "1000" && host.Get<SelcetPlayers>().index == 1);
+    }
+
+    [Fact]
+    public void The_table_cards_show_the_prize_of_the_chosen_seats()
+    {
+        var host = MenuFixture.Host();
+        const string prize = "Canvas/Menu/Tables/View/Content/Table2/Prize";
+        host.InMenu()
+            .Check("four seats", () => host.Text(prize) == "Win 2,800")
+            .Do("choose two players", () => host.Tap("TwoPlayers"))
+            .Wait("a frame", 0.02f)
+            .Check("the two-seat prize", () => host.Text(prize) == "Win 1,900");
+    }
 }

@@ -92,6 +92,62 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Escape_closes_the_topmost_panel_first()
+    {
+        var host = MenuFixture.Host();
+        host.InMenu()
+            .Do("open the settings, then About over them", () =>
+            {
+                host.Tap("SettingsButton");
+                host.StepSeconds(0.5f);
+                host.Tap(SettingsPanel + "About");
+                host.StepSeconds(0.5f);
+            })
+            .Do("press Escape", () => host.PressKey(Key.Escape))
+            .Wait("the panel leaves", 0.5f)
+            .Check("About has closed, the settings stay", () => !host.Shown("Canvas/Panels/About") && host.Shown("Canvas/Panels/Settings"))
+            .Do("press Escape again", () => host.PressKey(Key.Escape))
+            .Wait("the panel leaves", 0.5f)
+            .Check("the settings have closed", () => !host.Shown("Canvas/Panels/Settings"))
+            .Do("press Escape with nothing open", () => host.PressKey(Key.Escape))
+            .Check("nothing opens", () => host.Find("Canvas/Panels").Children.All(p => !p.ActiveSelf));
+    }
+
+    private const string Notice = "Canvas/Notice/Toast";
+
+    [Fact]
+    public void A_press_that_cannot_do_its_job_says_why()
+    {
+        var host = MenuFixture.Host();
+        host.InMenu()
+            .Do("press a locked table", () =>
+            {
+                host.SwipeTables(-400);
+                host.StepSeconds(1.5f);
+                host.SwipeTables(-400);
+                host.StepSeconds(1.5f);
+                host.Tap("Canvas/Menu/Tables/View/Content/Table3/Lock");
+            })
+            .Check("the level it needs", () => host.Shown(Notice) && host.Text(Notice + "/Text") == "Reach level 2 to play at this table")
+            .Wait("the notice's time", 3.1f)
+            .Check("it has gone", () => !host.Shown(Notice))
+            .Do("press the settings button", () =>
+            {
+                host.Played().Clear();
+                host.Tap("SettingsButton");
+            })
+            .Check("the button clicked", () => host.Played().Contains("Click"))
+            .Do("the privacy policy where no browser opens", () =>
+            {
+                ((StaticDevice)host.Runtime.Platform.Device).OpenFails = new System.ComponentModel.Win32Exception("no xdg-open");
+                host.StepSeconds(0.5f);
+                host.Tap(SettingsPanel + "Privacypolicy");
+            })
+            .Check("it says so and gives the address", () => host.Shown(Notice)
+                && host.Text(Notice + "/Text") == "No browser opened. The page is at " + Links.PrivacyPolicy);
+    }
+
+    [Fact]
     public void How_to_play_turns_a_page_per_swipe_and_stops_at_both_ends()
     {
         var host = MenuFixture.Host();
@@ -106,19 +162,26 @@ public class WidgetTests
                 host.Tap(SettingsPanel + "Howtoplay");
                 host.StepSeconds(0.5f);
             })
-            .Check("the first page", () => Page() == "Page1" && pager().index == 0)
+            .Check("the first page, and Back looks idle", () => Page() == "Page1" && pager().index == 0
+                && !host.Get<Button>(HowTo + "Back").Interactable && host.Get<Button>(HowTo + "Next").Interactable
+                && host.Text(HowTo + "PageNumber") == "1 / 3")
             .Do("back on the first page", () => host.Tap(HowTo + "Back"))
             .Check("still the first", () => Page() == "Page1")
+            .Do("the right arrow key", () => host.PressKey(Key.Right))
+            .Check("the arrow turned a page", () => Page() == "Page2")
+            .Do("the left arrow key", () => host.PressKey(Key.Left))
+            .Check("and back", () => Page() == "Page1")
             .Do("a swipe left of 45 px in three moves", () => host.Drag(at, at + new Vector2(-45, 0), frames: 3))
             .Check("one page on", () => Page() == "Page2")
             .Do("a long swipe left, 30 px a move", () => host.Drag(at, at + new Vector2(-150, 0), frames: 5))
-            .Check("the last page, no further", () => Page() == "Page4" && pager().index == 3)
+            .Check("the last page, no further, and Next looks idle", () => Page() == "Page3" && pager().index == 2
+                && !host.Get<Button>(HowTo + "Next").Interactable && host.Text(HowTo + "PageNumber") == "3 / 3")
             .Do("next on the last page", () => host.Tap(HowTo + "Next"))
-            .Check("still the last", () => Page() == "Page4")
+            .Check("still the last", () => Page() == "Page3")
             .Do("a vertical drag", () => host.Drag(at, at + new Vector2(10, 200), frames: 5))
-            .Check("no page turns", () => Page() == "Page4" && host.Runtime.Log.Contains("Swipe UP"))
+            .Check("no page turns", () => Page() == "Page3" && host.Runtime.Log.Contains("Swipe UP"))
             .Do("a swipe right", () => host.Drag(at, at + new Vector2(25, 0), frames: 1))
-            .Check("one page back", () => Page() == "Page3")
+            .Check("one page back", () => Page() == "Page2")
             .Do("close and open again", () =>
             {
                 host.Tap(HowTo + "Close");

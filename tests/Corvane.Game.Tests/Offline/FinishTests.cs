@@ -32,12 +32,16 @@ public sealed class FinishTests
         return table;
     }
 
+    private static string Line(TableFixture table, string panel, string label) =>
+        table.Host.Get<Engine.Text>(panel + "/Card/" + label).Content;
+
     [Theory]
-    [InlineData(4, new int[0], 1, "", " + 2800 Coins", 2800, 10)]
-    [InlineData(4, new[] { 1 }, 2, "2nd position", " + 700 Coins", 700, 5)]
-    [InlineData(4, new[] { 1, 2 }, 3, "3rd position", " + 300 Coins", 300, 0)]
-    [InlineData(2, new int[0], 1, "", " + 2800 Coins", 2800, 5)]
-    public void The_players_place_pays_its_prize_and_experience(int seats, int[] before, int place, string position, string prize, int coins, int xp)
+    [InlineData(4, new int[0], 1, "", " + 2800 Coins", 2800, 10, "You won!", "1st of 4", "+10 XP")]
+    [InlineData(4, new[] { 1 }, 2, "2nd position", " + 700 Coins", 700, 5, "Well played!", "", "+5 XP")]
+    [InlineData(4, new[] { 1, 2 }, 3, "3rd position", " + 300 Coins", 300, 0, "Well played!", "", "")]
+    [InlineData(2, new int[0], 1, "", " + 2800 Coins", 2800, 5, "You won!", "1st of 2", "+5 XP")]
+    public void The_players_place_pays_its_prize_and_experience(int seats, int[] before, int place, string position, string prize, int coins, int xp,
+        string title, string placeLine, string xpLine)
     {
         var table = PlayerFinishes(seats, before);
         var store = table.Runtime.Platform.Store;
@@ -52,6 +56,9 @@ public sealed class FinishTests
             .Wait("two seconds", 2.05f)
             .Check("the result panel shows the place and prize", () => table.Shown(table.Player.PlayerWinScreen)
                 && table.Player.PlayerWinScreenText!.Content == position && table.Player.PlayerWinScreenText2!.Content == prize)
+            .Check("its headline, place and experience gained", () =>
+                (Line(table, "PlayerWinScreen", "Title"), Line(table, "PlayerWinScreen", "Place"), Line(table, "PlayerWinScreen", "Prize/Experience"))
+                == (title, placeLine, xpLine))
             .Check("the match is not counted as lost", () => !table.Gm.GameEnd);
     }
 
@@ -67,7 +74,9 @@ public sealed class FinishTests
             .Wait("the result panel's delay", 2.05f)
             .Check("the result panel shows", () => table.Shown(table.Player.PlayerWinScreen))
             .Check("its place line", () => table.Player.PlayerWinScreenText!.Content == position)
-            .Check("no coins, experience or win", () => store.GetInt(ProfileKeys.Coins) == 0 && store.GetInt(ProfileKeys.Win) == 0 && store.GetInt(ProfileKeys.UserXp) == 100 && store.GetInt(ProfileKeys.Effects) == 0);
+            .Check("no coins, experience or win", () => store.GetInt(ProfileKeys.Coins) == 0 && store.GetInt(ProfileKeys.Win) == 0 && store.GetInt(ProfileKeys.UserXp) == 100 && store.GetInt(ProfileKeys.Effects) == 0)
+            .Check("the panel says so instead of a prize", () => Line(table, "PlayerWinScreen", "Gain") == "Practice match: no prizes"
+                && !table.Shown(table.Host.Find("PlayerWinScreen/Card/Prize")));
     }
 
     [Fact]
@@ -86,7 +95,10 @@ public sealed class FinishTests
             .Check("the match is over", () => table.Gm.GameEnd)
             .Wait("most of four seconds", 3.7f)
             .Check("the loss panel waits", () => !table.Shown(table.Gm.WinScreen))
-            .Until("the loss panel shows", () => table.Shown(table.Gm.WinScreen), 0.5f);
+            .Until("the loss panel shows", () => table.Shown(table.Gm.WinScreen), 0.5f)
+            .Check("it gives the place and the reason in two-seat words", () =>
+                (Line(table, "WinScreen", "Place"), Line(table, "WinScreen", "Line"), Line(table, "WinScreen", "Line2"))
+                == ("You finished 2nd of 2", "Your opponent emptied the hand first.", "No coins or experience this time."));
     }
 
     [Fact]
@@ -98,7 +110,9 @@ public sealed class FinishTests
             .Check("every turn that ran out was logged", () => table.Runtime.Log.Lines.Count(l => l.Text == "Time Up") >= 3)
             .Check("every seat still holds cards", () => table.Gm.Players.All(p => p.Hand.Count > 0))
             .Check("the match is over", () => table.Gm.GameEnd)
-            .Until("the loss panel shows four seconds later", () => table.Shown(table.Gm.WinScreen), 4.1f);
+            .Until("the loss panel shows four seconds later", () => table.Shown(table.Gm.WinScreen), 4.1f)
+            .Check("it says the time ran out", () => Line(table, "WinScreen", "Title") == "Out of time"
+                && Line(table, "WinScreen", "Line") == "Your turn ran out three times.");
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public sealed class AudioRegistryTests
         var bg = Assert.Single(sound.Music);
         Assert.Equal("Bg", bg.name);
         Assert.True(bg.loop);
+        Assert.InRange(bg.clip!.Length, 60f, 120f); // long enough not to be heard repeating
     }
 
     [Fact]

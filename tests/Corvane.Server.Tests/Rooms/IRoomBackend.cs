@@ -20,6 +20,9 @@ internal interface IRoomBackend : IAsyncDisposable
     /// <summary>A client that skips the real client's own checks and has not said hello.</summary>
     Task<RawRoomClient> OpenRawAsync();
 
+    /// <summary>A client that skips the real client's own checks, in room <paramref name="room"/> (none if null).</summary>
+    Task<RawRoomClient> JoinRawAsync(string name, string? room);
+
     /// <summary>Whether a wait that has gone round <paramref name="rounds"/> times may go on.</summary>
     bool KeepWaiting(int rounds);
 

@@ -22,6 +22,13 @@ internal sealed class InProcessRoomBackend : IRoomBackend
     public TestPlayer NewPlayer(string name, string appVersion) =>
         new(name, appVersion, (settings, main) => _service!.CreateClient(main, settings));
 
+    public async Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    {
+        var raw = await OpenRawAsync();
+        await raw.JoinAsync(name, room);
+        return raw;
+    }
+
     public Task<RawRoomClient> OpenRawAsync()
     {
         var catcher = new RefusalCatcher();

@@ -1,6 +1,7 @@
 namespace Corvane.Server.Tests.Rooms;
 
-// Each room contract runs over SignalR on loopback and on the in-process service.
+// Each room contract runs over SignalR on loopback, on the in-process service, and over SignalR on two
+// servers sharing one Redis directory (skipped where no Redis answers).
 
 public sealed class RoomMessagingOverSignalR : RoomMessagingTests
 {
@@ -10,6 +11,11 @@ public sealed class RoomMessagingOverSignalR : RoomMessagingTests
 public sealed class RoomMessagingInProcess : RoomMessagingTests
 {
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
+public sealed class RoomMessagingOnTwoServers : RoomMessagingTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
 }
 
 public sealed class RoomMatchmakingOverSignalR : RoomMatchmakingTests
@@ -22,6 +28,11 @@ public sealed class RoomMatchmakingInProcess : RoomMatchmakingTests
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
 }
 
+public sealed class RoomMatchmakingOnTwoServers : RoomMatchmakingTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
+}
+
 public sealed class RoomFaultOverSignalR : RoomFaultTests
 {
     internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
@@ -32,6 +43,11 @@ public sealed class RoomFaultInProcess : RoomFaultTests
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
 }
 
+public sealed class RoomFaultOnTwoServers : RoomFaultTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
+}
+
 public sealed class RoomSizeLimitOverSignalR : RoomSizeLimitTests
 {
     internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
@@ -40,6 +56,11 @@ public sealed class RoomSizeLimitOverSignalR : RoomSizeLimitTests
 public sealed class RoomSizeLimitInProcess : RoomSizeLimitTests
 {
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
+public sealed class RoomSizeLimitOnTwoServers : RoomSizeLimitTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
 }
 
 public sealed class RoomRateLimitOverSignalR : RoomRateLimitTests
@@ -60,4 +81,9 @@ public sealed class RoomReplayCapOverSignalR : RoomReplayCapTests
 public sealed class RoomReplayCapInProcess : RoomReplayCapTests
 {
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
+public sealed class RoomRateLimitOnTwoServers : RoomRateLimitTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
 }

@@ -6,7 +6,7 @@ namespace Corvane.Server.Tests.Rooms;
 
 public abstract class RoomSizeLimitTests : RoomTestBase
 {
-    [Fact]
+    [SkippableFact]
     public async Task An_avatar_picture_goes_through_and_an_oversized_message_is_refused_on_both_sides()
     {
         var players = await Room("room", 4, "ann", "bob");
@@ -28,7 +28,7 @@ public abstract class RoomSizeLimitTests : RoomTestBase
         Assert.DoesNotContain(players[1].Messages, m => m.Method == "Big");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Accented_text_counts_by_its_size_in_utf8()
     {
         var players = await Room("room", 4, "ann", "bob");
@@ -51,7 +51,7 @@ public abstract class RoomRateLimitTests : RoomTestBase
         options.FloodAllowance = 10;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Messages_over_the_rate_are_refused_and_a_flooding_client_is_put_out_while_the_room_goes_on()
     {
         var (ann, bob, cat) = await Three();
@@ -74,7 +74,7 @@ public abstract class RoomRateLimitTests : RoomTestBase
         Assert.Equal(["ann", "cat"], ann.Client.PlayerList.Select(p => p.NickName));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Calls_before_hello_count_and_a_client_that_keeps_making_them_is_put_out()
     {
         await using var eve = await Backend.OpenRawAsync();
@@ -94,7 +94,7 @@ public abstract class RoomRateLimitTests : RoomTestBase
         Assert.Equal("Disconnected for sending too many messages.", eve.KickedFor);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Only_the_master_opens_or_hides_the_room_and_the_others_are_refused_without_counting()
     {
         var (ann, bob, cat) = await Three();

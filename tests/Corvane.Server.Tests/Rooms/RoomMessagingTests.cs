@@ -6,7 +6,7 @@ namespace Corvane.Server.Tests.Rooms;
 
 public abstract class RoomMessagingTests : RoomTestBase
 {
-    [Fact]
+    [SkippableFact]
     public async Task The_sender_handles_its_own_all_message_at_once_and_the_others_get_it_through_the_server()
     {
         var (ann, bob, cat) = await Three();
@@ -21,7 +21,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.Equal("s5", cat.Messages.Single(m => m.Method == "DeclareCard").GetText(0));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Interleaved_senders_keep_their_own_order_and_all_via_server_has_one_order_for_the_room()
     {
         var players = await Room("room", 4, "ann", "bob", "cat");
@@ -51,7 +51,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.All(viaServerOrders, order => Assert.Equal(viaServerOrders[0], order));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Messages_for_one_player_or_the_master_reach_only_that_client()
     {
         var (ann, bob, cat) = await Three();
@@ -66,7 +66,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.Equal(["ToCat"], cat.Messages.Select(m => m.Method).Where(m => m != "settle"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_master_loads_the_scene_for_the_room_and_messages_wait_until_a_client_has_loaded_it()
     {
         var (ann, bob, cat) = await Three();
@@ -97,7 +97,7 @@ public abstract class RoomMessagingTests : RoomTestBase
             bob.Log.Where(l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_late_scene_loader_gets_the_objects_the_room_kept_and_an_owner_who_leaves_takes_his_away()
     {
         var (ann, bob, _) = await Three();
@@ -126,7 +126,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.DoesNotContain(dan.Log, l => l == "destroyed 1001");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_object_id_must_be_the_one_of_the_senders_place_in_the_list()
     {
         var (_, bob, cat) = await Three();
@@ -143,7 +143,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.DoesNotContain(cat.Log, l => l.StartsWith("object"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_player_holds_one_seat_id_even_after_the_places_move_up()
     {
         var (ann, bob, cat) = await Three();
@@ -167,7 +167,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.DoesNotContain(cat.Log, l => l == "object MultiplayerPlayer 2001");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_bare_client_breaking_the_rules_is_told_why_and_nobody_hears_it()
     {
         var (ann, _, _) = await Three();

@@ -9,7 +9,7 @@ public abstract class RoomReplayCapTests : RoomTestBase
 
     protected override void ConfigureRooms(RoomsOptions options) => options.MaxReplayBytesPerReceiver = 64 * 1024;
 
-    [Fact]
+    [SkippableFact]
     public async Task A_member_that_never_reports_what_it_received_loses_its_seat_and_is_told()
     {
         var (ann, bob, cat) = await Three();
@@ -22,7 +22,7 @@ public abstract class RoomReplayCapTests : RoomTestBase
         Assert.DoesNotContain(ann.Log.Concat(bob.Log), l => l.StartsWith("disconnected") || l.StartsWith("gone ann") || l.StartsWith("gone bob"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_member_away_past_the_cap_loses_its_seat_and_its_rejoin_is_refused_rather_than_replayed_with_a_hole()
     {
         var (ann, bob, cat) = await Three();

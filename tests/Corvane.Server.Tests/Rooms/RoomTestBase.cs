@@ -35,12 +35,7 @@ public abstract class RoomTestBase : IAsyncLifetime
     internal TestPlayer NewPlayer(string name, string appVersion = TestPlayer.AppVersion) => Track(Backend.NewPlayer(name, appVersion));
 
     /// <summary>A client that skips the real client's own checks, in room <paramref name="room"/> (none if null).</summary>
-    internal async Task<RawRoomClient> JoinRawAsync(string name, string? room)
-    {
-        var raw = await Backend.OpenRawAsync();
-        await raw.JoinAsync(name, room);
-        return raw;
-    }
+    internal Task<RawRoomClient> JoinRawAsync(string name, string? room) => Backend.JoinRawAsync(name, room);
 
     internal TestPlayer Track(TestPlayer player)
     {

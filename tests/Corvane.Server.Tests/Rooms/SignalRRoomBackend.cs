@@ -10,7 +10,7 @@ namespace Corvane.Server.Tests.Rooms;
 internal sealed class SignalRRoomBackend : IRoomBackend
 {
     private RoomServer? _server;
-    private DateTime _deadline;
+    private readonly WallClockWait _wait = new(TimeSpan.FromSeconds(10));
 
     public RoomServer Server => _server!;
 
@@ -23,9 +23,20 @@ internal sealed class SignalRRoomBackend : IRoomBackend
     public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) =>
         new(name, appVersion, (settings, main) => new RoomClient(settings, main, SignalRRoomLink.To(url, settings)));
 
-    public async Task<RawRoomClient> OpenRawAsync()
+    public Task<RawRoomClient> OpenRawAsync() => OpenRawAt(Server.Url);
+
+    public Task<RawRoomClient> JoinRawAsync(string name, string? room) => JoinRawAt(Server.Url, name, room);
+
+    public static async Task<RawRoomClient> JoinRawAt(string url, string name, string? room)
     {
-        var connection = new HubConnectionBuilder().WithUrl(Server.Url + RoomProtocol.HubPath).Build();
+        var raw = await OpenRawAt(url);
+        await raw.JoinAsync(name, room);
+        return raw;
+    }
+
+    public static async Task<RawRoomClient> OpenRawAt(string url)
+    {
+        var connection = new HubConnectionBuilder().WithUrl(url + RoomProtocol.HubPath).Build();
         var catcher = new RefusalCatcher();
         connection.On<Refusal>(nameof(IRoomClient.Refused), catcher.Refused);
         connection.On<string>(nameof(IRoomClient.Kicked), catcher.Kicked);
@@ -33,14 +44,9 @@ internal sealed class SignalRRoomBackend : IRoomBackend
         return new RawRoomClient(new RawHub(connection), catcher, connection);
     }
 
-    public bool KeepWaiting(int rounds)
-    {
-        if (rounds == 0)
-            _deadline = DateTime.UtcNow.AddSeconds(10);
-        return DateTime.UtcNow < _deadline;
-    }
+    public bool KeepWaiting(int rounds) => _wait.KeepWaiting(rounds);
 
-    public Task Pause() => Task.Delay(5);
+    public Task Pause() => WallClockWait.Pause();
 
     public async ValueTask DisposeAsync()
     {

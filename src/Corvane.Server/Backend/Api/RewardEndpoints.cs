@@ -38,9 +38,10 @@ public static class RewardEndpoints
             {
                 if (!form.TryIdentity("fb_token", out var token))
                     return ApiForm.BadField("fb_token", "is empty");
+                var now = clock.Now;
+                if (startWhenAvailable && await store.StartTimerIfDue(token, timer, now, clock.DueAt(now)))
+                    return Results.Text(availableMarker);
                 var (state, startedAt) = await store.ReadTimer(token, timer);
-                if (state == AccountState.Active && startWhenAvailable && clock.IsAvailable(startedAt))
-                    state = await store.StartTimer(token, timer, clock.Now);
                 return replies.For(state, endpoint, token, () => Results.Text(clock.Wait(startedAt, availableMarker)));
             }));
 

@@ -19,6 +19,9 @@ public sealed class RewardClock(TimeProvider time, BackendSettings settings)
             ? Wait(startedAt, availableMarker)
             : availableMarker;
 
+    /// <summary>A timer started at or before this moment is available again.</summary>
+    public DateTimeOffset DueAt(DateTimeOffset now) => now - settings.RewardPeriod;
+
     public bool IsAvailable(DateTimeOffset? startedAt) => startedAt is null || Left(startedAt.Value) <= TimeSpan.Zero;
 
     public string Wait(DateTimeOffset? startedAt, string availableMarker)

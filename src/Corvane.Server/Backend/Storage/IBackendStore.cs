@@ -21,6 +21,10 @@ public interface IBackendStore
     /// <summary>When the timer last started, if ever, for an active account.</summary>
     Task<(AccountState State, DateTimeOffset? StartedAt)> ReadTimer(string fbToken, SocialTimer timer);
     Task<AccountState> StartTimer(string fbToken, SocialTimer timer, DateTimeOffset now);
+
+    /// <summary>Starts the timer of an active account only when it never ran or started at or before
+    /// <paramref name="dueAt"/>, in one statement: of callers racing on any number of servers, one starts it.</summary>
+    Task<bool> StartTimerIfDue(string fbToken, SocialTimer timer, DateTimeOffset now, DateTimeOffset dueAt);
 }
 
 public enum AccountState { Active, Unknown, Deactivated }
