@@ -20,7 +20,7 @@ public sealed partial class RoomDirectory
         if (registry is null)
             return Task.FromResult(Create(session, roomName, roomOptions));
         var name = roomName?.Length == 0 ? Guid.NewGuid().ToString("N") : roomName;
-        return Decide(session, () => CheckOptions(roomName!, roomOptions) ?? (_rooms.ContainsKey(name!) ? NameTaken(name!) : null),
+        return Decide(session, () => _rooms.ContainsKey(name!) ? NameTaken(name!) : null,
             () => registry.ClaimAsync(name!, ListingOf(roomOptions), session.UserId), roomOptions, name);
     }
 
@@ -48,7 +48,7 @@ public sealed partial class RoomDirectory
             return Task.FromResult(JoinRandom(session, expected, expectedMaxPlayers, createName, createOptions));
         var name = string.IsNullOrEmpty(createName) ? Guid.NewGuid().ToString("N") : createName;
         var listing = createOptions is null ? null : ListingOf(createOptions);
-        return Decide(session, () => createOptions is null ? null : CheckOptions(createName ?? "", createOptions),
+        return Decide(session, () => null,
             () => registry.MatchAsync(session.UserId, expected ?? new Dictionary<string, int>(), expectedMaxPlayers, name, listing),
             createOptions, createOptions is null ? null : name);
     }

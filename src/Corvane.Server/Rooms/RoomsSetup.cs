@@ -27,7 +27,8 @@ public static class RoomsSetup
                 services.GetService<IRoomRegistry>());
         });
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
-        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive);
+        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
+            .AddJsonProtocol(o => o.PayloadSerializerOptions.Encoder = RoomProtocol.TextEncoder);
     }
 
     public static void MapRooms(this WebApplication app)

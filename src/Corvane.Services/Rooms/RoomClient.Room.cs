@@ -13,6 +13,8 @@ public sealed partial class RoomClient
     private int _localActor;
     private string? _lastRoomName;
     private string? _seatToken;
+    /// <summary>A seat left while the connection was away: the service is told once it is back.</summary>
+    private (string RoomName, string SeatToken)? _forfeit;
     /// <summary>The room as it was when the connection dropped, to tell what changed meanwhile.</summary>
     private RoomState? _stashedRoom;
     private readonly Dictionary<int, NetworkObject> _objects = [];
@@ -64,6 +66,8 @@ public sealed partial class RoomClient
             return;
         if (_room is not null)
             Send(hub => hub.LeaveRoom());
+        else if (_lastRoomName is { } name && _seatToken is { } token)
+            _forfeit = (name, token);
         _room = null;
         _stashedRoom = null;
         _lastRoomName = null;
@@ -89,12 +93,16 @@ public sealed partial class RoomClient
     {
         if (RefuseOutsideRoom())
             return;
+        // The service's rule: one seat id per player, the one of its position when claimed, never one that is held.
         var expected = RoomState.ViewIdForPosition(_room!.PositionOf(_localActor));
-        if (viewId != expected || _objects.ContainsKey(viewId))
+        var held = _objects.Values.FirstOrDefault(o => o.OwnerActorNumber == _localActor);
+        var refusal = held is not null ? $"Object id {viewId} is refused: you already hold id {held.ViewId}."
+            : viewId != expected ? $"Object id {viewId} is refused: your place in the room owns id {expected}."
+            : _objects.ContainsKey(viewId) ? $"Object id {viewId} is already in use."
+            : null;
+        if (refusal is not null)
         {
-            Refuse(RoomErrorCode.InvalidViewId, viewId != expected
-                ? $"Object id {viewId} is refused: your place in the room owns id {expected}."
-                : $"Object id {viewId} is already in use.");
+            Refuse(RoomErrorCode.InvalidViewId, refusal);
             return;
         }
         var created = new NetworkObject(prefabName, viewId, _localActor);
@@ -146,6 +154,11 @@ public sealed partial class RoomClient
     {
         if (RefuseOutsideRoom())
             return;
+        if (!IsMasterClient)
+        {
+            Refuse(RoomErrorCode.NotMasterClient, "Only the master client can open, close, show or hide the room.");
+            return;
+        }
         _room = _room! with { IsOpen = isOpen, IsVisible = isVisible };
         Send(hub => hub.SetRoomFlags(isOpen, isVisible));
     }

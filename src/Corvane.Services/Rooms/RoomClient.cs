@@ -42,7 +42,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         _main = mainThread;
         _links = links;
         _time = time ?? TimeProvider.System;
-        _pingTimer = _time.CreateTimer(_ => Post(Ping), null, settings.PingInterval, settings.PingInterval);
+        _pingTimer = _time.CreateTimer(_ => SchedulePing(), null, settings.PingInterval, settings.PingInterval);
     }
 
     public void AddCallbackTarget(IRoomCallbacks target) => _callbacks.Add(target);
@@ -153,6 +153,11 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         }
         _ready = true;
         _maxMessageBytes = reply.MaxMessageBytes;
+        if (_forfeit is { } forfeit)
+        {
+            _forfeit = null;
+            Send(hub => hub.ForfeitSeat(forfeit.RoomName, forfeit.SeatToken));
+        }
         if (announce)
             _callbacks.Raise(t => t.OnConnectedToMaster());
         then?.Invoke();
@@ -164,6 +169,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             return;
         _ready = false;
         StashRoom();
+        _callbacks.Raise(t => t.OnReconnecting());
     }
 
     private void OnClosed(Listener listener, Exception? error)
@@ -233,11 +239,22 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
 
     private void Post(Action action) => _main.Post(action);
 
+    /// <summary>One probe at a time: ticks while the main thread is busy, or while a probe is out, do not pile up
+    /// (the service counts every call).</summary>
+    private void SchedulePing()
+    {
+        if (Interlocked.Exchange(ref _pinging, 1) == 0)
+            Post(Ping);
+    }
+
     /// <summary>Measures the round trip; the probe also tells the service what this client has received.</summary>
     private void Ping()
     {
-        if (!_ready || _link is not { } link || Interlocked.Exchange(ref _pinging, 1) == 1)
+        if (!_ready || _link is not { } link)
+        {
+            Volatile.Write(ref _pinging, 0);
             return;
+        }
         _ = PingAsync(link, _seq, _time.GetTimestamp());
     }
 

@@ -73,6 +73,16 @@ public sealed class RoomRateLimitInProcess : RoomRateLimitTests
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
 }
 
+public sealed class RoomReplayCapOverSignalR : RoomReplayCapTests
+{
+    internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
+}
+
+public sealed class RoomReplayCapInProcess : RoomReplayCapTests
+{
+    internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
 public sealed class RoomRateLimitOnTwoServers : RoomRateLimitTests
 {
     internal override IRoomBackend CreateBackend() => new TwoRoomServers();

@@ -87,6 +87,8 @@ internal sealed class TwoRoomServers : IRoomBackend
     }
 
     /// <summary>A raw client does not follow redirects: it goes straight to the room's server.</summary>
+    public Task<RawRoomClient> OpenRawAsync() => SignalRRoomBackend.OpenRawAt(A.Url);
+
     public async Task<RawRoomClient> JoinRawAsync(string name, string? room) =>
         await SignalRRoomBackend.JoinRawAt((room is null ? null : await A.Services.GetRequiredService<IRoomRegistry>().OwnerUrlAsync(room)) ?? A.Url, name, room);
 
