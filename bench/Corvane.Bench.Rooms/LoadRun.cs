@@ -6,8 +6,10 @@ using Microsoft.AspNetCore.SignalR.Client;
 namespace Corvane.Bench.Rooms;
 
 /// <summary>Rooms of four clients, each client sending one small "all" message 60 times a second.
-/// Counts every message sent inside the measuring window and its delivery to the three others.</summary>
-internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyncDisposable
+/// Counts every message sent inside the measuring window and its delivery to the three others.
+/// With several servers, room k lives on server k mod n, its four clients connected there (where a
+/// client's join would end after its redirect).</summary>
+internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IAsyncDisposable
 {
     public const int PlayersPerRoom = 4;
     private static readonly TimeSpan Tick = TimeSpan.FromSeconds(1.0 / 60);
@@ -46,22 +48,23 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
         }
     }
 
-    public async Task<WindowResult> MeasureAsync(TimeSpan window, TimeSpan drain, ServerProcess server)
+    public async Task<WindowResult> MeasureAsync(TimeSpan window, TimeSpan drain, ServerProcess[] servers)
     {
+        TimeSpan ServerCpu() => servers.Aggregate(TimeSpan.Zero, (sum, server) => sum + server.CpuTime);
         _latency.Reset();
         Interlocked.Exchange(ref _sent, 0);
         Interlocked.Exchange(ref _received, 0);
-        var cpuBefore = server.CpuTime;
+        var cpuBefore = ServerCpu();
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
         var number = ++_windows;
         Volatile.Write(ref _window, number);
         await Task.Delay(window);
         Volatile.Write(ref _window, 0);
-        var cpu = server.CpuTime - cpuBefore;
+        var cpu = ServerCpu() - cpuBefore;
         var ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore;
         var elapsed = Stopwatch.GetElapsedTime(start);
-        var memory = server.WorkingSetBytes;
+        var memory = servers.Sum(server => server.WorkingSetBytes);
         await Task.Delay(drain);
         var sent = Interlocked.Read(ref _sent);
         var expected = sent * (PlayersPerRoom - 1);
@@ -84,7 +87,7 @@ internal sealed class LoadRun(IHubLoad load, string url, string hubPath) : IAsyn
         var received = new long[PlayersPerRoom];
         for (var i = 0; i < clients.Length; i++)
         {
-            var connection = new HubConnectionBuilder().WithUrl(url + hubPath).Build();
+            var connection = new HubConnectionBuilder().WithUrl(urls[index % urls.Length] + hubPath).Build();
             var me = i;
             connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m =>
             {

@@ -20,9 +20,10 @@ internal sealed class ServerProcess : IDisposable
 
     private const string ListeningPrefix = "listening: ";
 
-    public static async Task RunServerAsync()
+    /// <param name="settings">More server settings; an "--urls" among them replaces any free port.</param>
+    public static async Task RunServerAsync(string[] settings)
     {
-        var app = ServerHost.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"]);
+        var app = ServerHost.Create([.. settings.Contains("--urls") ? [] : new[] { "--urls", "http://127.0.0.1:0" }, "--Logging:LogLevel:Default=Warning", .. settings]);
         app.MapHub<RelayHub>(RelayHub.Path);
         await app.StartAsync();
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -32,22 +33,30 @@ internal sealed class ServerProcess : IDisposable
         await app.StopAsync();
     }
 
-    public static async Task<ServerProcess> StartAsync()
+    /// <param name="cores">When given, the server may run on these cores only (and sizes its threads for them).</param>
+    public static async Task<ServerProcess> StartAsync(string[]? settings = null, int[]? cores = null)
     {
         var self = Environment.ProcessPath!;
+        string[] args = ["serve", .. settings ?? []];
         var info = Path.GetFileNameWithoutExtension(self) == "dotnet"
-            ? new ProcessStartInfo(self, [typeof(ServerProcess).Assembly.Location, "serve"])
-            : new ProcessStartInfo(self, ["serve"]);
+            ? new ProcessStartInfo(self, [typeof(ServerProcess).Assembly.Location, .. args])
+            : new ProcessStartInfo(self, args);
+        if (cores is not null)
+            info.Environment["DOTNET_PROCESSOR_COUNT"] = cores.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // One socket event thread (the default below 32 cores) queues up at this many connections.
         info.Environment.TryAdd("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT", "4");
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
         var process = Process.Start(info)!;
+        if (cores is not null && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))
+            process.ProcessorAffinity = (nint)cores.Aggregate(0L, (mask, core) => mask | 1L << core);
         // The server may log before it says where it listens.
         string? line;
         do line = await process.StandardOutput.ReadLineAsync() ?? throw new InvalidOperationException("The server did not start.");
         while (!line.StartsWith(ListeningPrefix, StringComparison.Ordinal));
         var url = line[ListeningPrefix.Length..];
+        // What it logs from now on goes on beside the results, and never fills the pipe to stall it.
+        _ = process.StandardOutput.BaseStream.CopyToAsync(Console.OpenStandardError());
         return new ServerProcess(process, url);
     }
 

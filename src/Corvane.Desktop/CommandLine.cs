@@ -25,7 +25,8 @@ public static class CommandLine
 
         Usage:
           corvane [options]                 play the game (starts the embedded server on loopback)
-          corvane serve [server options]    run only the server (backend API and rooms)
+          corvane serve [server options]    run only the server (backend API and rooms): --urls URL,
+                                            --set KEY=VALUE for its CORVANE_KEY settings
           corvane sim offline --seats 2|4 --matches N --seed S
                                             play offline matches headless and print one JSON line each
           corvane sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]

@@ -37,7 +37,7 @@ public static class SimCommand
         var cut = new HashSet<IMainThread>();
         RoomNetwork network = new(
             rt => new RoomClient(new RoomClientSettings(GameIdentity.AppId, GameIdentity.AppVersion), rt.MainThread,
-                listener => cut.Contains(rt.MainThread) ? new UnreachableRoomLink() : service.Link(listener), clock),
+                (listener, nodeUrl) => cut.Contains(rt.MainThread) ? new UnreachableRoomLink() : service.Link(listener, nodeUrl), clock),
             clock.Advance)
         {
             Cut = (rt, off) =>

@@ -2,10 +2,23 @@ namespace Corvane.Rooms;
 
 /// <summary>One client connection. Its hub calls arrive one at a time; room membership changes
 /// under the directory's lock.</summary>
-internal sealed class ClientSession(string connectionId, Action abort, MessageLimiter limiter)
+internal sealed class ClientSession
 {
-    public string ConnectionId { get; } = connectionId;
-    public MessageLimiter Limiter { get; } = limiter;
+    private readonly Action _abort;
+
+    public ClientSession(string connectionId, Action abort, MessageLimiter limiter, Func<ClientSession, ReceiverQueue> outbox)
+    {
+        ConnectionId = connectionId;
+        _abort = abort;
+        Limiter = limiter;
+        Outbox = outbox(this);
+    }
+
+    public string ConnectionId { get; }
+    public MessageLimiter Limiter { get; }
+
+    /// <summary>What the rooms send this connection waits here, in order.</summary>
+    public ReceiverQueue Outbox { get; }
     public bool Ready { get; set; }
     public string UserId { get; set; } = "";
     public string NickName { get; set; } = "";
@@ -18,6 +31,12 @@ internal sealed class ClientSession(string connectionId, Action abort, MessageLi
     public void Kick()
     {
         Kicked = true;
-        abort();
+        _abort();
     }
+
+    /// <summary>The connection is already closing; its seat goes with it.</summary>
+    public void MarkPutOut() => Kicked = true;
+
+    /// <summary>Closes the connection as a lost one: its seat is kept for the grace period.</summary>
+    public void Drop() => _abort();
 }

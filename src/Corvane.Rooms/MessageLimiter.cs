@@ -5,23 +5,27 @@ internal enum LimitVerdict
     Allowed,
     TooLarge,
     RateLimited,
-    Flooding,
 }
 
-/// <summary>Per-client limits on message count, size and text rate. Refusals beyond a further
-/// allowance mean the client is flooding.</summary>
+/// <summary>
+/// Per-client limits on calls, their size and their byte rate; every call counts, hello and probes
+/// included. Each refusal takes one from an allowance that refills slowly, so a client that keeps
+/// sending over its rate runs out within seconds, while an honest one, refused at most now and
+/// then, never does.
+/// </summary>
 internal sealed class MessageLimiter(RoomsOptions options, TimeProvider time)
 {
     private readonly TokenBucket _messages = new(time, options.MessagesPerSecond, options.MessageBurst);
     private readonly TokenBucket _bytes = new(time, options.BytesPerSecond, options.ByteBurst);
-    private readonly TokenBucket _refusals = new(time, options.MessagesPerSecond, options.FloodAllowance);
+    private readonly TokenBucket _refusals = new(time, options.FloodAllowanceRefillPerSecond, options.FloodAllowance);
 
     public LimitVerdict Check(int bytes)
     {
         if (bytes > options.MaxMessageBytes)
-            return _refusals.TryTake(1) ? LimitVerdict.TooLarge : LimitVerdict.Flooding;
-        if (_messages.TryTake(1) && _bytes.TryTake(bytes))
-            return LimitVerdict.Allowed;
-        return _refusals.TryTake(1) ? LimitVerdict.RateLimited : LimitVerdict.Flooding;
+            return LimitVerdict.TooLarge;
+        return _messages.TryTake(1) && _bytes.TryTake(bytes) ? LimitVerdict.Allowed : LimitVerdict.RateLimited;
     }
+
+    /// <summary>False once the client has used up its allowance: it is flooding.</summary>
+    public bool TakeRefusal() => _refusals.TryTake(1);
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Corvane.Contracts.Rooms;
@@ -7,22 +9,34 @@ namespace Corvane.Rooms;
 
 /// <summary>
 /// One room: its seats in joining order, master client, networked objects and scene. Every change
-/// and message takes a sequence number under the room's lock and goes out through the room's one
-/// writer in that order. Seat changes are made by <see cref="RoomDirectory"/> under its own lock.
+/// and message takes a sequence number under the room's lock and is queued on each receiver in that
+/// order. Messages are kept for replay until their receivers report having them, within a byte cap
+/// per receiver and per room: a receiver past either loses its seat, so a replay never has a hole.
+/// Seat changes are made by <see cref="RoomDirectory"/> under its own lock.
 /// </summary>
 internal sealed class Room
 {
     private readonly Lock _gate = new();
     private readonly List<Seat> _seats = [];
     private readonly List<NetworkObject> _objects = [];
-    private readonly Queue<(MessageEnvelope Envelope, int[] Actors)> _recent = new();
-    private readonly RoomOutbox _outbox;
+    /// <summary>Delivered messages some present receiver has not reported having yet.</summary>
+    private readonly Queue<(MessageEnvelope Envelope, int[] Actors, int Bytes)> _recent = new();
+    private readonly RoomOutbox _outbox = new();
+    private readonly ConcurrentQueue<Seat> _overflowed = new();
     private readonly RoomsOptions _options;
+    private readonly Action<Room, Seat> _giveUp;
+    /// <summary>Bytes kept for replay: <see cref="_recent"/> and the messages missed by the seats away.</summary>
+    private long _keptBytes;
     private long _seq;
     private int _nextActor = 1;
     private int _master;
 
-    public Room(string name, RoomOptions options, long order, RoomsOptions settings, RoomOutbox outbox)
+    /// <summary>Approximate size of a message or event on its way, besides its arguments.</summary>
+    private const int ItemOverhead = 64;
+    private const int EventBytes = 4 * ItemOverhead;
+
+    /// <param name="giveUp">Takes away a seat that fell too far behind; called outside the room's lock.</param>
+    public Room(string name, RoomOptions options, long order, RoomsOptions settings, Action<Room, Seat> giveUp)
     {
         Name = name;
         MaxPlayers = options.MaxPlayers;
@@ -35,7 +49,7 @@ internal sealed class Room
         // Sequence numbers of different rooms never meet, so a client can tell a late message of its old room.
         _seq = order << RoomProtocol.SeqRoomShift;
         _options = settings;
-        _outbox = outbox;
+        _giveUp = giveUp;
     }
 
     public string Name { get; }
@@ -83,7 +97,6 @@ internal sealed class Room
                     AckedSeq = _seq,
                 };
                 _seats.Add(seat);
-                _outbox.Join(session.ConnectionId);
                 Publish(new RoomEvent(0, RoomEventKind.PlayerEntered, Player: seat.ToPlayer(PublishUserId)), except: seat);
                 EnsureActiveMaster();
                 session.Room = this;
@@ -93,7 +106,7 @@ internal sealed class Room
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -106,13 +119,10 @@ internal sealed class Room
             lock (_gate)
             {
                 var missed = seat.Missed ?? MissedFromRecent(seat);
-                seat.Missed = null;
+                ForgetKept(seat);
                 seat.GraceTimer?.Dispose();
                 seat.GraceTimer = null;
-                if (seat.Session is { } stale)
-                    _outbox.Leave(stale.ConnectionId);
                 seat.Session = session;
-                _outbox.Join(session.ConnectionId);
                 seat.AckedSeq = Math.Max(seat.AckedSeq, lastSeq);
                 session.Room = this;
                 session.Seat = seat;
@@ -123,7 +133,7 @@ internal sealed class Room
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -134,16 +144,21 @@ internal sealed class Room
             lock (_gate)
             {
                 seat.Missed = MissedFromRecent(seat);
-                _outbox.Leave(seat.Session!.ConnectionId);
+                seat.MissedBytes = seat.Missed.Sum(MessageBytes);
+                _keptBytes += seat.MissedBytes;
+                seat.ForgetUnacked();
                 seat.Session = null;
                 seat.GraceTimer = graceTimer;
+                if (seat.MissedBytes > _options.MaxReplayBytesPerReceiver)
+                    Overflow(seat);
+                KeepWithinRoomCap();
                 Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: null);
                 EnsureActiveMaster();
             }
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -155,8 +170,7 @@ internal sealed class Room
             {
                 if (!_seats.Remove(seat))
                     return;
-                if (seat.Session is { } session)
-                    _outbox.Leave(session.ConnectionId);
+                ForgetKept(seat);
                 seat.GraceTimer?.Dispose();
                 foreach (var owned in _objects.Where(o => o.OwnerActorNumber == seat.ActorNumber).ToList())
                 {
@@ -165,11 +179,12 @@ internal sealed class Room
                 }
                 Publish(new RoomEvent(0, RoomEventKind.PlayerLeft, Player: seat.ToPlayer(PublishUserId)), except: null);
                 EnsureActiveMaster();
+                TrimRecent();
             }
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -201,7 +216,7 @@ internal sealed class Room
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -211,7 +226,12 @@ internal sealed class Room
         {
             lock (_gate)
             {
+                // A seat id is claimed for the claimant's position at the moment of the claim; an id
+                // that is held stays its holder's (positions shift when someone leaves); and a player
+                // holds one seat id at most.
                 var expected = RoomState.ViewIdForPosition(_seats.IndexOf(owner) + 1);
+                if (_objects.Find(o => o.OwnerActorNumber == owner.ActorNumber) is { } held)
+                    return new Refusal(RoomErrorCode.InvalidViewId, $"Object id {viewId} is refused: you already hold id {held.ViewId}.");
                 if (viewId != expected)
                     return new Refusal(RoomErrorCode.InvalidViewId, $"Object id {viewId} is refused: your place in the room owns id {expected}.");
                 if (_objects.Exists(o => o.ViewId == viewId))
@@ -224,7 +244,7 @@ internal sealed class Room
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -245,11 +265,13 @@ internal sealed class Room
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
     public string? Scene { get; private set; }
+
+    private static readonly Refusal NotMasterForFlags = new(RoomErrorCode.NotMasterClient, "Only the master client can open, close, show or hide the room.");
 
     public Refusal? SetMasterClient(Seat sender, int actorNumber)
     {
@@ -269,24 +291,27 @@ internal sealed class Room
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
-    public void SetFlags(Seat sender, bool isOpen, bool isVisible)
+    public Refusal? SetFlags(Seat sender, bool isOpen, bool isVisible)
     {
         try
         {
             lock (_gate)
             {
+                if (sender.ActorNumber != _master)
+                    return NotMasterForFlags;
                 IsOpen = isOpen;
                 IsVisible = isVisible;
                 Publish(new RoomEvent(0, RoomEventKind.RoomFlags, IsOpen: isOpen, IsVisible: isVisible), except: sender);
+                return null;
             }
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -302,7 +327,7 @@ internal sealed class Room
         }
         finally
         {
-            _outbox.Flush();
+            Done();
         }
     }
 
@@ -319,74 +344,117 @@ internal sealed class Room
         if (seq <= seat.AckedSeq)
             return;
         seat.AckedSeq = Math.Min(seq, _seq);
+        seat.Acked(seat.AckedSeq);
+        TrimRecent();
+    }
+
+    /// <summary>Lets go of what every present receiver has.</summary>
+    private void TrimRecent()
+    {
         var floor = long.MaxValue;
         foreach (var s in _seats)
         {
-            if (!s.IsInactive)
+            if (!s.IsInactive && !s.Overflowed)
                 floor = Math.Min(floor, s.AckedSeq);
         }
         while (_recent.Count > 0 && _recent.Peek().Envelope.Seq <= floor)
-            _recent.Dequeue();
+            _keptBytes -= _recent.Dequeue().Bytes;
     }
 
-    /// <summary>Sends to the addressed seats that are here; keeps the message for those away,
-    /// and for replay to those here until they report having it.</summary>
+    /// <summary>Queues the message on the addressed receivers that are here and keeps it for their
+    /// replay until they report having it; keeps it for those away.</summary>
     private void Deliver(MessageEnvelope envelope, ReadOnlySpan<bool> to)
     {
-        int here = 0, skipped = 0;
+        var bytes = MessageBytes(envelope);
+        var here = 0;
         for (var i = 0; i < _seats.Count; i++)
         {
-            if (_seats[i].IsInactive)
-                continue;
-            if (to[i])
+            if (to[i] && !_seats[i].IsInactive && !_seats[i].Overflowed)
                 here++;
-            else
-                skipped++;
         }
         var actors = new int[here];
-        var addressed = new string[here];
-        var left = new string[skipped];
-        int a = 0, l = 0;
+        var a = 0;
         for (var i = 0; i < _seats.Count; i++)
         {
             var seat = _seats[i];
+            if (!to[i] || seat.Overflowed)
+                continue;
             if (seat.Session is { } session)
             {
-                if (to[i])
-                {
-                    actors[a] = seat.ActorNumber;
-                    addressed[a++] = session.ConnectionId;
-                }
-                else
-                {
-                    left[l++] = session.ConnectionId;
-                }
+                actors[a++] = seat.ActorNumber;
+                session.Outbox.Enqueue(envelope, bytes);
+                _outbox.Touched(session.Outbox);
+                if (seat.Unacked(envelope.Seq, bytes) > _options.MaxReplayBytesPerReceiver)
+                    Overflow(seat);
             }
-            else if (to[i] && seat.Missed is { } missed)
+            else if (seat.Missed is { } missed)
             {
-                if (missed.Count >= _options.MaxReplayMessages)
-                    missed.RemoveAt(0);
                 missed.Add(envelope);
+                seat.MissedBytes += bytes;
+                _keptBytes += bytes;
+                if (seat.MissedBytes > _options.MaxReplayBytesPerReceiver)
+                    Overflow(seat);
             }
         }
-        if (here == 0)
-            return;
-        if (_options.MaxReplayMessages > 0)
+        if (here > 0)
         {
-            if (_recent.Count >= _options.MaxReplayMessages)
-                _recent.Dequeue();
-            _recent.Enqueue((envelope, actors));
+            _recent.Enqueue((envelope, actors, bytes));
+            _keptBytes += bytes;
         }
-        if (skipped <= 1)
-            _outbox.MessageToGroup(left, envelope);
-        else
-            _outbox.MessageTo(addressed, envelope);
+        KeepWithinRoomCap();
     }
+
+    /// <summary>Over the room's cap, the seats with the most kept for them lose it, most first.</summary>
+    private void KeepWithinRoomCap()
+    {
+        while (_keptBytes > _options.MaxReplayBytesPerRoom
+            && _seats.Where(s => !s.Overflowed && s.KeptBytes > 0).MaxBy(s => s.KeptBytes) is { } heaviest)
+        {
+            Overflow(heaviest);
+        }
+    }
+
+    /// <summary>The seat is past what may be kept for it: it gets nothing more, and is given up
+    /// once the room's lock is let go.</summary>
+    private void Overflow(Seat seat)
+    {
+        seat.Overflowed = true;
+        ForgetKept(seat);
+        _overflowed.Enqueue(seat);
+        TrimRecent();
+    }
+
+    /// <summary>Lets go of everything kept for the seat's replay.</summary>
+    private void ForgetKept(Seat seat)
+    {
+        _keptBytes -= seat.MissedBytes;
+        seat.Missed = null;
+        seat.MissedBytes = 0;
+        seat.ForgetUnacked();
+    }
+
+    /// <summary>After every change, outside the room's lock: writes what was queued and gives up the seats that overflowed.</summary>
+    private void Done()
+    {
+        _outbox.Flush();
+        while (_overflowed.TryDequeue(out var seat))
+            _giveUp(this, seat);
+    }
+
+    private static int MessageBytes(MessageEnvelope envelope) =>
+        ItemOverhead + envelope.Method.Length + JsonMarshal.GetRawUtf8Value(envelope.Args).Length;
 
     private void Publish(RoomEvent change, Seat? except)
     {
-        string[] left = except?.Session is { } session ? [session.ConnectionId] : [];
-        _outbox.EventToGroup(left, change with { Seq = ++_seq });
+        var numbered = change with { Seq = ++_seq };
+        foreach (var seat in _seats)
+        {
+            if (seat != except && !seat.Overflowed && seat.Session is { } session)
+            {
+                session.Outbox.Enqueue(numbered, EventBytes);
+                _outbox.Touched(session.Outbox);
+            }
+        }
     }
 
     private List<MessageEnvelope> MissedFromRecent(Seat seat) =>

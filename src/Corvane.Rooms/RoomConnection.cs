@@ -6,15 +6,18 @@ using Corvane.Engine.Platform.Rooms;
 namespace Corvane.Rooms;
 
 /// <summary>
-/// One client connection's way into the rooms: every call is checked against the client's limits
-/// and its arguments before the room logic sees it, and refusals go back to the caller. Whatever
-/// carries the calls (the SignalR hub, or the game's in-process service) hands them here one at a
-/// time per connection.
+/// One client connection's way into the rooms: every call is counted against the client's limits
+/// and its arguments checked before the room logic sees it, and refusals go back to the caller.
+/// Every refusal counts against the client's flood allowance. Whatever carries the calls (the
+/// SignalR hub, or the game's in-process service) hands them here one at a time per connection.
 /// </summary>
 public sealed class RoomConnection : IRoomHub
 {
-    private const int MaxHandlerNameLength = 128;
     private static readonly Refusal NotInRoom = new(RoomErrorCode.NotInRoom, "You are not in a room.");
+    private static readonly Refusal NotConnected = new(RoomErrorCode.NotConnected, "Connect to the room service first.");
+    private static readonly Refusal TooMany = new(RoomErrorCode.RateLimited, "Too many messages: this one is refused. Send fewer.");
+    private static readonly Refusal BadMessage = new(RoomErrorCode.InvalidRequest, "A remote message needs a handler name and whole-number or text arguments.");
+    private static readonly Refusal BadNickName = new(RoomErrorCode.InvalidRequest, "A nickname must be a text.");
 
     private readonly RoomDirectory _rooms;
     private readonly ClientSession _session;
@@ -24,92 +27,120 @@ public sealed class RoomConnection : IRoomHub
     {
         _rooms = rooms;
         _session = session;
-        _caller = rooms.Transport.Connections([session.ConnectionId]);
+        _caller = rooms.Transport.Connection(session.ConnectionId);
     }
 
     public string ConnectionId => _session.ConnectionId;
 
-    /// <summary>The connection is gone: a seat is kept for the grace period unless the server put the client out.</summary>
-    public void Closed() => _rooms.ConnectionLost(_session);
-
-    public Task<ConnectReply> Hello(ConnectRequest request) => Task.FromResult(_rooms.Hello(_session, request));
-
-    public async Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
-        await Limited(0) ? _rooms.Create(_session, roomName, options) : Throttled();
-
-    public async Task<RoomReply> JoinRoom(string roomName) =>
-        await Limited(0) ? _rooms.Join(_session, roomName) : Throttled();
-
-    public async Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) =>
-        await Limited(0) ? _rooms.JoinRandom(_session, expected, expectedMaxPlayers) : Throttled();
-
-    public async Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, RoomOptions options) =>
-        await Limited(0) ? _rooms.JoinRandom(_session, expected, expectedMaxPlayers, roomName, options) : Throttled();
-
-    public async Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) =>
-        await Limited(0) ? _rooms.Rejoin(_session, roomName, seatToken, lastSeq) : Throttled();
-
-    public async Task LeaveRoom()
+    /// <summary>The connection is gone: a seat is kept for the grace period unless the server put the
+    /// client out, or <paramref name="brokeProtocol"/> (a frame the transport could not take).</summary>
+    public void Closed(bool brokeProtocol = false)
     {
-        if (await Limited(0))
-            _rooms.Leave(_session);
+        if (brokeProtocol)
+            _session.MarkPutOut();
+        _rooms.ConnectionLost(_session);
     }
 
-    public async Task SetNickName(string nickName)
+    public Task<ConnectReply> Hello(ConnectRequest request)
     {
-        if (!await Limited(nickName?.Length ?? 0))
-            return;
-        var clipped = RoomDirectory.Clip(nickName);
+        var size = request is null ? 0 : Length(request.AppId) + Length(request.AppVersion) + Length(request.UserId) + Length(request.NickName);
+        if (Admit(size, needsHello: false) is { } refused)
+            return Answer(new ConnectReply(false, refused.Message, 0));
+        var reply = _rooms.Hello(_session, request);
+        return reply.Accepted ? Task.FromResult(reply) : Answer(reply);
+    }
+
+    public Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
+        Reply(Length(roomName), RoomChecks.RoomName(roomName) ?? RoomChecks.Options(options, _rooms.Options.MaxPlayersPerRoom),
+            () => _rooms.CreateAsync(_session, roomName, options));
+
+    public Task<RoomReply> JoinRoom(string roomName) =>
+        Reply(Length(roomName), RoomChecks.RoomName(roomName), () => _rooms.JoinAsync(_session, roomName));
+
+    public Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) =>
+        Reply(0, RoomChecks.Expected(expected), () => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers));
+
+    public Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, RoomOptions options) =>
+        Reply(Length(roomName),
+            RoomChecks.Expected(expected) ?? RoomChecks.RoomName(roomName) ?? RoomChecks.Options(options, _rooms.Options.MaxPlayersPerRoom),
+            () => _rooms.JoinRandomAsync(_session, expected, expectedMaxPlayers, roomName, options));
+
+    public Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) =>
+        Reply(Length(roomName) + Length(seatToken), RoomChecks.RoomName(roomName) ?? RoomChecks.SeatToken(seatToken),
+            () => _rooms.RejoinAsync(_session, roomName, seatToken, lastSeq));
+
+    public Task LeaveRoom()
+    {
+        if (Admit(0) is { } refused)
+            return Refuse(refused);
+        _rooms.Leave(_session);
+        return Task.CompletedTask;
+    }
+
+    public Task ForfeitSeat(string roomName, string seatToken)
+    {
+        if ((Admit(Length(roomName) + Length(seatToken)) ?? RoomChecks.RoomName(roomName) ?? RoomChecks.SeatToken(seatToken)) is { } refused)
+            return Refuse(refused);
+        _rooms.Forfeit(_session, roomName, seatToken);
+        return Task.CompletedTask;
+    }
+
+    public Task SetNickName(string nickName)
+    {
+        if (Admit(Length(nickName)) is { } refused)
+            return Refuse(refused);
+        if (RoomChecks.NickName(nickName) is not { } clipped)
+            return Refuse(BadNickName);
         _session.NickName = clipped;
         if (_session is { Room: { } room, Seat: { } seat })
             room.SetNickName(seat, clipped);
+        return Task.CompletedTask;
     }
 
-    public async Task SetRoomFlags(bool isOpen, bool isVisible)
+    public Task SetRoomFlags(bool isOpen, bool isVisible)
     {
-        if (await Limited(0) && _session is { Room: { } room, Seat: { } seat })
-            room.SetFlags(seat, isOpen, isVisible);
+        if (Admit(0) is { } refused)
+            return Refuse(refused);
+        if (InRoom(out var room, out var seat) is { } outside)
+            return Refuse(outside);
+        // Every client of a random room closes it as its countdown ends, and only the master's call
+        // counts: the others are told, but this never counts toward their flood allowance.
+        if (room!.SetFlags(seat!, isOpen, isVisible) is { } notMaster)
+            return Refuse(notMaster, counted: false);
+        _rooms.FlagsChanged(room);
+        return Task.CompletedTask;
     }
 
-    public async Task SetMasterClient(int actorNumber)
-    {
-        if (await Limited(0))
-            await Refuse(InRoom(out var room, out var seat) ?? room!.SetMasterClient(seat!, actorNumber));
-    }
+    public Task SetMasterClient(int actorNumber) =>
+        Refuse(Admit(0) ?? InRoom(out var room, out var seat) ?? room!.SetMasterClient(seat!, actorNumber));
 
-    public async Task Instantiate(string prefabName, int viewId)
-    {
-        if (!await Limited(prefabName?.Length ?? 0))
-            return;
-        if (string.IsNullOrEmpty(prefabName) || prefabName.Length > MaxHandlerNameLength)
-            await Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A networked object needs a template name of at most 128 characters."));
-        else
-            await Refuse(InRoom(out var room, out var seat) ?? room!.Instantiate(seat!, prefabName, viewId));
-    }
+    public Task Instantiate(string prefabName, int viewId) =>
+        Refuse(Admit(Length(prefabName)) ?? RoomChecks.TemplateName(prefabName) ?? InRoom(out var room, out var seat) ?? room!.Instantiate(seat!, prefabName, viewId));
 
     public Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement args, long receivedSeq)
     {
         // The table's hot path: one message per client per frame, so no awaiting unless refused.
         var bytes = MessageBytes(method, args);
-        if (Gate(bytes) is { } refused)
-            return refused;
-        if (string.IsNullOrEmpty(method) || method.Length > MaxHandlerNameLength || !AreIntsAndTexts(args))
-            return Refuse(new Refusal(RoomErrorCode.InvalidRequest, "A remote message needs a handler name and whole-number or text arguments."));
+        if (Admit(bytes) is { } refused)
+            return Refuse(refused);
+        if (string.IsNullOrEmpty(method) || method.Length > RoomChecks.MaxHandlerNameLength || !RoomText.IsValid(method) || !AreIntsAndTexts(args))
+            return Refuse(BadMessage);
         if (!Enum.IsDefined(target))
             return Refuse(new Refusal(RoomErrorCode.InvalidRequest, $"There is no message target {(int)target}."));
+        if (targetActor < 0)
+            return Refuse(new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room."));
         if (_session is not { Room: { } room, Seat: { } seat })
             return Refuse(NotInRoom);
         return Refuse(room.Relay(seat, viewId, method, target, targetActor, args, receivedSeq));
     }
 
-    public async Task LoadLevel(string sceneName)
-    {
-        if (await Limited(sceneName?.Length ?? 0))
-            await Refuse(InRoom(out var room, out var seat) ?? room!.LoadLevel(seat!, sceneName ?? ""));
-    }
+    public Task LoadLevel(string sceneName) =>
+        Refuse(Admit(Length(sceneName)) ?? RoomChecks.Scene(sceneName) ?? InRoom(out var room, out var seat) ?? room!.LoadLevel(seat!, sceneName));
 
     public Task<long> Ping(long receivedSeq)
     {
+        if (Admit(0) is { } refused)
+            return Answer(receivedSeq);
         if (_session is { Room: { } room, Seat: { } seat })
             room.Ack(seat, receivedSeq);
         return Task.FromResult(receivedSeq);
@@ -122,27 +153,48 @@ public sealed class RoomConnection : IRoomHub
         return room is null || seat is null ? NotInRoom : null;
     }
 
-    private async Task<bool> Limited(int bytes)
+    /// <summary>Takes the call from the client's limits: null when it may go ahead.</summary>
+    private Refusal? Admit(int bytes, bool needsHello = true) => _session.Limiter.Check(bytes) switch
     {
-        if (Gate(bytes) is not { } refused)
-            return true;
-        await refused;
-        return false;
+        LimitVerdict.Allowed => needsHello && !_session.Ready ? NotConnected : null,
+        LimitVerdict.TooLarge => new Refusal(RoomErrorCode.MessageTooLarge,
+            $"A message of {bytes} bytes is refused: at most {_rooms.Options.MaxMessageBytes} are allowed."),
+        _ => TooMany,
+    };
+
+    /// <summary>A room request that is refused gets its refusal as the reply.</summary>
+    private async Task<RoomReply> Reply(int bytes, Refusal? invalid, Func<Task<RoomReply>> call)
+    {
+        if ((Admit(bytes) ?? invalid) is { } refused)
+            return await Answer(RoomReply.Fail(refused.Code, refused.Message));
+        RoomReply reply;
+        try
+        {
+            reply = await call();
+        }
+        catch (RoomRegistryUnavailableException)
+        {
+            return RoomReply.Fail(RoomErrorCode.ServiceUnreachable, "The room service cannot reach its room directory just now: try again in a moment.");
+        }
+        // Being sent to the server that holds the room is no refusal.
+        return reply.Error is RoomErrorCode.None or RoomErrorCode.Redirected ? reply : await Answer(reply);
     }
 
-    /// <summary>Null when the call may go ahead; otherwise the refusal being sent, or the putting out of a flooding client.</summary>
-    private Task? Gate(int bytes)
+    /// <summary>A refused call that has a reply: counted, and answered unless the client is put out for it.</summary>
+    private async Task<T> Answer<T>(T reply)
     {
-        if (!_session.Ready)
-            return Refuse(new Refusal(RoomErrorCode.NotConnected, "Connect to the room service first."));
-        return _session.Limiter.Check(bytes) switch
-        {
-            LimitVerdict.Allowed => null,
-            LimitVerdict.TooLarge => Refuse(new Refusal(RoomErrorCode.MessageTooLarge,
-                $"A message of {bytes} bytes is refused: at most {_rooms.Options.MaxMessageBytes} are allowed.")),
-            LimitVerdict.RateLimited => Refuse(new Refusal(RoomErrorCode.RateLimited, "Too many messages: this one is refused. Send fewer.")),
-            _ => KickAsync(),
-        };
+        if (!_session.Limiter.TakeRefusal())
+            await KickAsync();
+        return reply;
+    }
+
+    private Task Refuse(Refusal? refusal, bool counted = true)
+    {
+        if (refusal is null)
+            return Task.CompletedTask;
+        if (counted && !_session.Limiter.TakeRefusal())
+            return KickAsync();
+        return _caller.Refused(refusal);
     }
 
     private async Task KickAsync()
@@ -151,9 +203,7 @@ public sealed class RoomConnection : IRoomHub
         _session.Kick();
     }
 
-    private static RoomReply Throttled() => RoomReply.Fail(RoomErrorCode.RateLimited, "Too many requests: try again in a moment.");
-
-    private Task Refuse(Refusal? refusal) => refusal is null ? Task.CompletedTask : _caller.Refused(refusal);
+    private static int Length(string? text) => text?.Length ?? 0;
 
     private static bool AreIntsAndTexts(JsonElement args)
     {
@@ -161,7 +211,13 @@ public sealed class RoomConnection : IRoomHub
             return false;
         foreach (var arg in args.EnumerateArray())
         {
-            if (arg.ValueKind != JsonValueKind.String && !(arg.ValueKind == JsonValueKind.Number && arg.TryGetInt32(out _)))
+            var ok = arg.ValueKind switch
+            {
+                JsonValueKind.String => RoomText.IsValid(arg),
+                JsonValueKind.Number => arg.TryGetInt32(out _),
+                _ => false,
+            };
+            if (!ok)
                 return false;
         }
         return true;

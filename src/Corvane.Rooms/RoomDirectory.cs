@@ -6,12 +6,13 @@ namespace Corvane.Rooms;
 /// <summary>
 /// All rooms of this server and the way into them: connection checks, creating, joining, random
 /// matching, leaving, and the seats of dropped players. Every seat change runs under one lock, so
-/// joining by name, random joining and join-or-create are atomic against each other.
+/// joining by name, random joining and join-or-create are atomic against each other. With a shared
+/// registry, the registry decides those across servers instead (see RoomDirectory.Shared.cs).
 /// </summary>
 /// <param name="sendFailed">Told of a send that failed, for a connection that went away mid-send.</param>
-public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null)
+public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null,
+    IRoomRegistry? registry = null)
 {
-    private const int MaxNameLength = 64;
     private readonly RoomsOptions _options = options;
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
@@ -23,7 +24,8 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
 
     /// <summary>A new connection; <paramref name="abort"/> closes it from the server's side.</summary>
     public RoomConnection Open(string connectionId, Action abort) =>
-        new(this, new ClientSession(connectionId, abort, new MessageLimiter(_options, time)));
+        new(this, new ClientSession(connectionId, abort, new MessageLimiter(_options, time),
+            session => new ReceiverQueue(transport.Connection(connectionId), _options.MaxQueuedBytesPerReceiver, session.Drop, sendFailed)));
 
     internal ConnectReply Hello(ClientSession session, ConnectRequest? request)
     {
@@ -36,12 +38,14 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
             return new ConnectReply(false,
                 $"This game is version {request.AppVersion} but the room service plays version {_options.AppVersion}: please update the game.", 0);
         }
-        if (string.IsNullOrWhiteSpace(request.UserId) || request.UserId.Length > 128)
-            return new ConnectReply(false, "The room service needs a user id of at most 128 characters.", 0);
+        if (string.IsNullOrWhiteSpace(request.UserId) || request.UserId.Length > RoomChecks.MaxUserIdLength || !RoomText.IsValid(request.UserId))
+            return new ConnectReply(false, $"The room service needs a user id of at most {RoomChecks.MaxUserIdLength} characters.", 0);
         if (session.Ready && request.UserId != session.UserId)
             return new ConnectReply(false, "A connection keeps the user id it started with.", 0);
+        if (RoomChecks.NickName(request.NickName ?? "") is not { } nickName)
+            return new ConnectReply(false, "A nickname must be a text.", 0);
         session.UserId = request.UserId;
-        session.NickName = Clip(request.NickName);
+        session.NickName = nickName;
         session.Ready = true;
         return new ConnectReply(true, "", _options.MaxMessageBytes);
     }
@@ -50,7 +54,7 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
     {
         lock (_gate)
         {
-            return CheckCanEnter(session) ?? CheckOptions(roomName, roomOptions) ?? CreateLocked(session, roomName, roomOptions);
+            return CheckCanEnter(session) ?? CreateLocked(session, roomName, roomOptions);
         }
     }
 
@@ -60,7 +64,7 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
         {
             if (CheckCanEnter(session) is { } refused)
                 return refused;
-            if (!_rooms.TryGetValue(roomName ?? "", out var room))
+            if (!_rooms.TryGetValue(roomName, out var room))
                 return RoomReply.Fail(RoomErrorCode.RoomNotFound, $"No room named \"{roomName}\" exists.");
             if (room.FindSeat(session.UserId) is not null)
                 return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, $"You already have a seat in room \"{roomName}\": rejoin it.");
@@ -80,14 +84,15 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
         {
             if (CheckCanEnter(session) is { } refused)
                 return refused;
+            var wanted = expected ?? new Dictionary<string, int>();
             var match = _rooms.Values
-                .Where(r => r.Matches(expected ?? new Dictionary<string, int>(), expectedMaxPlayers) && r.FindSeat(session.UserId) is null)
+                .Where(r => r.Matches(wanted, expectedMaxPlayers) && r.FindSeat(session.UserId) is null)
                 .MinBy(r => r.Order);
             if (match is not null)
                 return new RoomReply(RoomErrorCode.None, "", false, match.AddSeat(session));
             if (createOptions is null)
                 return RoomReply.Fail(RoomErrorCode.NoMatchFound, "No open room matches.");
-            return CheckOptions(createName ?? "", createOptions) ?? CreateLocked(session, createName ?? "", createOptions);
+            return CreateLocked(session, createName ?? "", createOptions);
         }
     }
 
@@ -99,17 +104,12 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
                 return RoomReply.Fail(RoomErrorCode.NotConnected, "Connect to the room service first.");
             if (session.Room is not null)
                 return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.");
-            var seat = _rooms.GetValueOrDefault(roomName ?? "")?.FindSeat(session.UserId);
+            var seat = _rooms.GetValueOrDefault(roomName)?.FindSeat(session.UserId);
             if (seat is null || seat.Token != seatToken)
                 return RoomReply.Fail(RoomErrorCode.SeatExpired, $"Your seat in room \"{roomName}\" is no longer kept.");
-            if (seat.Session is { } stale)
-            {
-                // The old connection has not been noticed as dead yet: this one takes the seat over.
-                stale.Room = null;
-                stale.Seat = null;
-                stale.Kick();
-            }
-            return new RoomReply(RoomErrorCode.None, "", false, _rooms[roomName!].Reattach(seat, session, lastSeq));
+            // The old connection may not have been noticed as dead yet: this one takes the seat over.
+            PutOutStale(seat, session);
+            return new RoomReply(RoomErrorCode.None, "", false, _rooms[roomName].Reattach(seat, session, lastSeq));
         }
     }
 
@@ -121,6 +121,23 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
                 RemoveLocked(room, seat);
             session.Room = null;
             session.Seat = null;
+        }
+    }
+
+    /// <summary>Gives up the caller's kept seat in <paramref name="roomName"/>, if the token is its own.</summary>
+    internal void Forfeit(ClientSession session, string roomName, string seatToken)
+    {
+        lock (_gate)
+        {
+            if (!session.Ready || _rooms.GetValueOrDefault(roomName) is not { } room || room.FindSeat(session.UserId) is not { } seat || seat.Token != seatToken)
+                return;
+            PutOutStale(seat, session);
+            if (session.Seat == seat)
+            {
+                session.Room = null;
+                session.Seat = null;
+            }
+            RemoveLocked(room, seat);
         }
     }
 
@@ -144,6 +161,44 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
     }
 
 
+    private static void PutOutStale(Seat seat, ClientSession session)
+    {
+        if (seat.Session is not { } stale || stale == session)
+            return;
+        stale.Room = null;
+        stale.Seat = null;
+        stale.Kick();
+    }
+
+    /// <summary>A seat that fell too far behind the room's messages for them to be kept for it.</summary>
+    private void GiveUp(Room room, Seat seat)
+    {
+        lock (_gate)
+        {
+            if (seat.Session is { } session)
+            {
+                session.Room = null;
+                session.Seat = null;
+                _ = TellAndKickAsync(session);
+            }
+            RemoveLocked(room, seat);
+        }
+    }
+
+    private async Task TellAndKickAsync(ClientSession session)
+    {
+        try
+        {
+            // A receiver that does not read would never take the news: it gets a moment, not a wait.
+            var told = transport.Connection(session.ConnectionId).Kicked("You fell too far behind the room's messages and lost your seat.");
+            await Task.WhenAny(told, Task.Delay(TimeSpan.FromSeconds(1)));
+        }
+        finally
+        {
+            session.Kick();
+        }
+    }
+
     private void Expire(Room room, Seat seat)
     {
         lock (_gate)
@@ -156,8 +211,12 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
     private void RemoveLocked(Room room, Seat seat)
     {
         room.RemoveSeat(seat);
+        registry?.Left(room.Name, seat.UserId);
         if (room.IsEmpty && _rooms.GetValueOrDefault(room.Name) == room)
+        {
             _rooms.Remove(room.Name);
+            registry?.Removed(room.Name);
+        }
     }
 
     private RoomReply CreateLocked(ClientSession session, string roomName, RoomOptions roomOptions)
@@ -166,8 +225,13 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
             roomName = Guid.NewGuid().ToString("N");
         if (_rooms.ContainsKey(roomName))
             return RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
+        return AddRoomLocked(session, roomName, roomOptions);
+    }
+
+    private RoomReply AddRoomLocked(ClientSession session, string roomName, RoomOptions roomOptions)
+    {
         var order = ++_order;
-        var room = new Room(roomName, roomOptions, order, _options, new RoomOutbox(transport, "room-" + order, sendFailed));
+        var room = new Room(roomName, roomOptions, order, _options, GiveUp);
         _rooms.Add(roomName, room);
         return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
     }
@@ -180,19 +244,4 @@ public sealed class RoomDirectory(RoomsOptions options, TimeProvider time, IRoom
             return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, "Leave the current room first.");
         return null;
     }
-
-    private RoomReply? CheckOptions(string roomName, RoomOptions? roomOptions)
-    {
-        if (roomName is null || roomName.Length > MaxNameLength)
-            return RoomReply.Fail(RoomErrorCode.InvalidRequest, $"A room name has at most {MaxNameLength} characters.");
-        if (roomOptions is null || roomOptions.CustomRoomProperties is null || roomOptions.CustomRoomPropertiesForLobby is null)
-            return RoomReply.Fail(RoomErrorCode.InvalidRequest, "A room needs its options.");
-        if (roomOptions.MaxPlayers < 1 || roomOptions.MaxPlayers > _options.MaxPlayersPerRoom)
-            return RoomReply.Fail(RoomErrorCode.InvalidRequest, $"A room holds 1 to {_options.MaxPlayersPerRoom} players.");
-        if (roomOptions.CustomRoomProperties.Count > 32 || roomOptions.CustomRoomProperties.Keys.Any(k => k.Length > MaxNameLength))
-            return RoomReply.Fail(RoomErrorCode.InvalidRequest, "A room has at most 32 properties with short names.");
-        return null;
-    }
-
-    internal static string Clip(string? text) => text is null ? "" : text.Length <= MaxNameLength ? text : text[..MaxNameLength];
 }

@@ -30,9 +30,17 @@ public sealed class RoomsOptions
     public double BytesPerSecond { get; set; } = 64 * 1024;
     public int ByteBurst { get; set; } = 1024 * 1024;
 
-    /// <summary>Refused messages a client may send beyond its limits before it is disconnected.</summary>
+    /// <summary>Refused calls a client may make before it is disconnected, and how fast that allowance
+    /// comes back: slower than any flood earns refusals, so a sustained one is caught, not only a burst.</summary>
     public int FloodAllowance { get; set; } = 120;
+    public double FloodAllowanceRefillPerSecond { get; set; } = 2;
 
-    /// <summary>Messages kept per room for clients that dropped before reading them.</summary>
-    public int MaxReplayMessages { get; set; } = 20_000;
+    /// <summary>Messages a receiver may have on its way to it (sent, not yet written to its connection)
+    /// before it counts as not reading: it is dropped to the grace period and its replay brings it back.</summary>
+    public long MaxQueuedBytesPerReceiver { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Messages kept for replay, by their size: for one receiver (not yet acknowledged while
+    /// here, or missed while away), and for the whole room. A receiver past either loses its seat.</summary>
+    public long MaxReplayBytesPerReceiver { get; set; } = 8 * 1024 * 1024;
+    public long MaxReplayBytesPerRoom { get; set; } = 32 * 1024 * 1024;
 }

@@ -8,11 +8,13 @@ public static class ServerHost
 {
     public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        var builder = WebApplication.CreateBuilder(ServerArguments.Translate(args));
+        builder.AddConnectionLimits();
         builder.AddBackend();
         builder.AddRooms();
         configure?.Invoke(builder);
         var app = builder.Build();
+        app.UseReplyHeaders();
         app.MapBackend();
         app.MapRooms();
         return app;

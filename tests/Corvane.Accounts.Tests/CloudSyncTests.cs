@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Engine.Platform;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
 using Corvane.Services.Http;
@@ -10,7 +11,7 @@ namespace Corvane.Accounts.Tests;
 /// <summary>The social profile's round trip through the real backend, and the request component's own rules.</summary>
 public sealed class CloudSyncTests
 {
-    private static HeadlessHost Scripted(Func<Corvane.Engine.Platform.HttpRequest, (int, string)?> script, out ScriptedHttp http)
+    private static HeadlessHost Scripted(Func<HttpRequest, (int, string)?> script, out ScriptedHttp http)
     {
         ScriptedHttp made = null!;
         var host = StartGame.Create(setup: rt => rt.Platform.Http = made = new ScriptedHttp(rt.MainThread, script));
@@ -128,6 +129,41 @@ public sealed class CloudSyncTests
         Assert.Empty(http.To("updateGuestData"));
         host.Step(2);
         Assert.Single(http.To("updateGuestData"));
+    }
+
+    [Fact]
+    public void Profile_uploads_leave_one_at_a_time_in_the_order_asked()
+    {
+        var http = new HeldHttp();
+        var host = StartGame.Create(http: http);
+        host.LoadScene("Start");
+        var store = host.Runtime.Platform.Store;
+        var sync = VariableSetter.Of(host.Runtime)!;
+        string[] CoinsSent() => [.. http.Sent.Where(r => r.Url.EndsWith("/updateGuestData", StringComparison.Ordinal))
+            .Select(r => r.Form!.Single(f => f.Key == "coins").Value)];
+
+        store.SetInt(ProfileKeys.Coins, 1);
+        sync.Up();
+        store.SetInt(ProfileKeys.Coins, 2);
+        sync.Up();
+        host.Step(3);
+        Assert.Equal(["1"], CoinsSent());
+
+        http.Sent.Single(r => r.Url.EndsWith("/updateGuestData", StringComparison.Ordinal)).Complete(200, "ok");
+        host.Step(3);
+        Assert.Equal(["1", "2"], CoinsSent());
+    }
+
+    /// <summary>Keeps every request unanswered until the test answers it.</summary>
+    private sealed class HeldHttp : IHttp
+    {
+        public List<HttpRequest> Sent { get; } = [];
+
+        public HttpRequest Send(HttpRequest request)
+        {
+            Sent.Add(request);
+            return request;
+        }
     }
 
     private static Text Ui(HeadlessHost host)

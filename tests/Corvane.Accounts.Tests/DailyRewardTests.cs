@@ -46,7 +46,9 @@ public sealed class DailyRewardTests
         new TestSteps(host)
             .Do("the social account exists", host.RegisterSocial);
         host.Open("DailyReward", "DailyReward")
-            .Do("available", () => Assert.True(host.StepUntilReal(() => host.Shows(Panel + "Collect"))))
+            // The menu downloads a social profile as it opens; it must land before the count is taken.
+            .Do("available, and the menu's download is in", () =>
+                Assert.True(host.StepUntilReal(() => host.Shows(Panel + "Collect") && http.Sent.All(r => r.IsDone))))
             .Do("collect", () =>
             {
                 before = host.Store().GetInt("coins");

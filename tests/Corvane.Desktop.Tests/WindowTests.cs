@@ -47,6 +47,29 @@ public class WindowTests
         Assert.True(felt > picture.Width * picture.Height / 3, $"only {felt} felt-green pixels");
     }
 
+    [SkippableFact]
+    public void A_damaged_profile_is_kept_aside_logged_once_and_the_game_starts()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
+        var profile = Directory.CreateTempSubdirectory("corvane-profile-").FullName;
+        File.WriteAllText(Path.Combine(profile, "profile.db"), "coins=2800, and certainly not a database");
+
+        try
+        {
+            var result = DesktopProcess.Run(["--screenshot", Path.Combine(profile, "start.png"), "--frames", "30", "--no-server",
+                "--profile-dir", profile]);
+
+            Assert.True(result.ExitCode == 0, result.Errors);
+            var kept = Assert.Single(Directory.GetFiles(profile, "profile.damaged-*.db"));
+            Assert.Equal("coins=2800, and certainly not a database", File.ReadAllText(kept));
+            Assert.Single(result.Errors.Split('\n'), line => line.Contains("profile could not be read") && line.Contains(kept));
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_in_one_line_and_fails()
     {

@@ -24,6 +24,9 @@ public interface IRoomHub
 
     Task LeaveRoom();
 
+    /// <summary>Gives up a kept seat for good: the client left its room while its connection was away.</summary>
+    Task ForfeitSeat(string roomName, string seatToken);
+
     Task SetRoomFlags(bool isOpen, bool isVisible);
 
     Task SetMasterClient(int actorNumber);

@@ -20,4 +20,5 @@ public enum RoomErrorCode
     RateLimited,
     MessageTooLarge,
     Flooding,
+    Redirected,
 }

@@ -2,8 +2,9 @@ using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Contracts.Rooms;
 
-/// <summary>Outcome of a create, join or rejoin: an error, or the room as of sequence number <see cref="RoomSnapshot.Seq"/>.</summary>
-public sealed record RoomReply(RoomErrorCode Error, string Message, bool Created, RoomSnapshot? Snapshot)
+/// <summary>Outcome of a create, join or rejoin: an error, or the room as of sequence number <see cref="RoomSnapshot.Seq"/>.
+/// With <see cref="RoomErrorCode.Redirected"/>, <see cref="Redirect"/> says which server holds the room.</summary>
+public sealed record RoomReply(RoomErrorCode Error, string Message, bool Created, RoomSnapshot? Snapshot, RoomRedirect? Redirect = null)
 {
     public static RoomReply Fail(RoomErrorCode error, string message) => new(error, message, false, null);
 }
@@ -17,3 +18,7 @@ public sealed record RoomSnapshot(
     int LocalActorNumber,
     string SeatToken,
     IReadOnlyList<MessageEnvelope> Missed);
+
+/// <summary>The room lives on another server of this service: connect to <see cref="NodeUrl"/> and
+/// join (or rejoin) <see cref="RoomName"/> there, where a seat is kept for a short while.</summary>
+public sealed record RoomRedirect(string NodeUrl, string RoomName);

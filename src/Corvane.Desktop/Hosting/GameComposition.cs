@@ -40,6 +40,11 @@ public static class GameComposition
         {
             if (options.Verbose || line.Level != LogLevel.Information) Console.Error.WriteLine($"[{line.Level}] {line.Text}");
         };
+        if (store.Damage is { } damage)
+        {
+            platform.DamagedProfileKeptAs = damage.KeptAs;
+            runtime.Log.Warning($"The saved profile could not be read ({damage.Reason}); it was kept as {damage.KeptAs} and a new one begun.");
+        }
         ComposeAdverts(runtime);
         if (!settings[SettingNames.Reminders].Equals("off", StringComparison.OrdinalIgnoreCase))
             platform.Notifications = new DesktopReminders(new ProcessRunner(), platform.Clock, runtime.Log.Warning);

@@ -26,6 +26,9 @@ public sealed class PlatformServices
     public ILocalNotifications Notifications { get; set; }
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
 
+    /// <summary>Where the host kept a saved profile it could not read before it began a new one; the game tells the player.</summary>
+    public string? DamagedProfileKeptAs { get; set; }
+
     /// <summary>The realtime room service; none until the host connects one.</summary>
     public Rooms.IRoomService? Rooms { get; set; }
 }

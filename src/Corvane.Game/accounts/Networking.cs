@@ -28,10 +28,33 @@ public sealed class Networking : Component
 
     protected override void Awake() => Runtime.Instances.Claim(this, surviveSceneLoads: true);
 
-    /// <summary>Posts the form and logs the outcome; the body is not read.</summary>
-    public void OnUp(string url, RequestForm form) => StartCoroutine(Upload(url, form));
+    // Uploads go one at a time: the backend keeps the last profile it receives, so a stale copy
+    // must never overtake a newer one on the way.
+    private readonly Queue<(string Url, RequestForm Form)> _uploads = new();
+    private bool _uploading;
 
-    private IEnumerator Upload(string url, RequestForm form) => Backend.Exchange(Backend.PostTo(Platform, url, form), Log);
+    /// <summary>Posts the form after any earlier upload and logs the outcome; the body is not read.</summary>
+    public void OnUp(string url, RequestForm form)
+    {
+        _uploads.Enqueue((url, form));
+        if (!_uploading) StartCoroutine(Uploads());
+    }
+
+    private IEnumerator Uploads()
+    {
+        _uploading = true;
+        while (_uploads.TryDequeue(out var upload))
+            yield return Backend.Exchange(Backend.PostTo(Platform, upload.Url, upload.Form), Log);
+        _uploading = false;
+    }
+
+    // A hidden object's routines end; what is still queued goes out when it is shown again.
+    protected override void OnDisable() => _uploading = false;
+
+    protected override void OnEnable()
+    {
+        if (_uploads.Count > 0) StartCoroutine(Uploads());
+    }
 
     /// <summary>Starts a profile download and returns at once the body of the previous one.</summary>
     public string OnDown(string url)

@@ -68,6 +68,8 @@ public static class StartScene
         social.loadingBar = loadingBar;
         social.LoginErrorWindow = loginError.GameObject;
         loginError.Ok.OnClick.Bind(social, s => s.ErrorOk());
+
+        DamagedProfileWindow(canvas);
     }
 
     private static void Decorate(GameObject canvas)
@@ -203,6 +205,24 @@ public static class StartScene
         bar = Bar(card, "LoadingBar", new Vector2(0, -160), new Vector2(560, 28));
         shade.AddComponent<LoadingCover>().Bar = bar;
         return shade;
+    }
+
+    /// <summary>Above everything else of the start, so the player reads it before choosing a name.</summary>
+    private static void DamagedProfileWindow(GameObject canvas)
+    {
+        var shade = Ui.Shade(canvas, "DamagedProfileWindow", active: false).GameObject;
+        var card = Ui.Panel(shade, "Card", Vector2.Zero, new Vector2(1160, 520), Opaque).GameObject;
+        Ui.Label(card, "Heading", "Your saved progress could not be read", new Vector2(0, 185), new Vector2(1080, 80), 50,
+            Palette.Gold, bold: true);
+        Ui.Label(card, "Blurb", "The file holding it is damaged, so you start again as a new player. The damaged file was kept here:",
+            new Vector2(0, 65), new Vector2(1060, 110), 34);
+        var keptAs = Ui.Label(card, "KeptAs", "", new Vector2(0, -45), new Vector2(1080, 80), 30, Palette.InkMuted);
+        keptAs.BestFit = true;
+        var ok = Ui.Button(card, "Ok", "OK", new Vector2(0, -175), new Vector2(240, 100), Palette.Confirm);
+        var notice = canvas.AddComponent<DamagedProfileNotice>();
+        notice.Window = shade;
+        notice.KeptAs = keptAs;
+        ok.OnClick.Bind(notice, n => n.Ok());
     }
 
     private sealed record ErrorViews(GameObject GameObject, Button Ok);

@@ -26,7 +26,7 @@ public static class BackendSetup
             var settings = provider.GetRequiredService<BackendSettings>();
             return settings.UsesPostgres
                 ? new PostgresBackendStore(settings.Database)
-                : new SqliteBackendStore(settings.Database);
+                : new SqliteBackendStore(settings.Database, provider.GetRequiredService<ILogger<SqliteBackendStore>>());
         });
         services.AddHostedService<SchemaMigration>();
         services.AddSingleton<RewardClock>();
@@ -42,7 +42,7 @@ public static class BackendSetup
 
         app.MapGet(HealthPath, () => Results.Text(BackendRoutes.HealthReply));
 
-        var api = app.MapGroup(ApiPrefix).AddEndpointFilter<ApiTokenFilter>();
+        var api = app.MapGroup(ApiPrefix).AddEndpointFilter<ApiTokenFilter>().AddEndpointFilter<StoreUnavailableFilter>();
         api.MapGuestEndpoints();
         api.MapSocialEndpoints();
         api.MapRewardEndpoints();

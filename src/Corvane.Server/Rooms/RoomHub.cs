@@ -22,7 +22,9 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
 
     public override Task OnDisconnectedAsync(Exception? exception)
     {
-        Connection.Closed();
+        // SignalR ends a connection that sent a frame it could not take (too large, not its protocol)
+        // with this exception: such a sender does not keep its seat.
+        Connection.Closed(brokeProtocol: exception is InvalidDataException);
         return Task.CompletedTask;
     }
 
@@ -43,6 +45,8 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
     public Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) => Connection.Rejoin(roomName, seatToken, lastSeq);
 
     public Task LeaveRoom() => Connection.LeaveRoom();
+
+    public Task ForfeitSeat(string roomName, string seatToken) => Connection.ForfeitSeat(roomName, seatToken);
 
     public Task SetRoomFlags(bool isOpen, bool isVisible) => Connection.SetRoomFlags(isOpen, isVisible);
 

@@ -1,5 +1,6 @@
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
+using Corvane.Server.Rooms.ScaleOut;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 
@@ -14,6 +15,7 @@ public static class RoomsSetup
         var maxReceive = section.Get<RoomsOptions>()?.MaxReceiveMessageBytes ?? new RoomsOptions().MaxReceiveMessageBytes;
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IRoomTransport, HubRoomTransport>();
+        builder.AddScaleOut();
         builder.Services.AddSingleton(services =>
         {
             var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger<RoomDirectory>();
@@ -21,10 +23,12 @@ public static class RoomsSetup
                 services.GetRequiredService<IOptions<RoomsOptions>>().Value,
                 services.GetRequiredService<TimeProvider>(),
                 services.GetRequiredService<IRoomTransport>(),
-                e => logger.LogDebug(e, "Room send failed"));
+                e => logger.LogDebug(e, "Room send failed"),
+                services.GetService<IRoomRegistry>());
         });
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
-        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive);
+        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
+            .AddJsonProtocol(o => o.PayloadSerializerOptions.Encoder = RoomProtocol.TextEncoder);
     }
 
     public static void MapRooms(this WebApplication app)

@@ -29,5 +29,6 @@ public interface IRoomLinkListener : IRoomClient
     Task Closed(Exception? error);
 }
 
-/// <summary>Makes a new link that reports to <paramref name="listener"/>.</summary>
-public delegate IRoomLink RoomLinkFactory(IRoomLinkListener listener);
+/// <summary>Makes a new link that reports to <paramref name="listener"/>: to the service's usual address,
+/// or to <paramref name="nodeUrl"/>, the one server of the service that holds the client's room.</summary>
+public delegate IRoomLink RoomLinkFactory(IRoomLinkListener listener, string? nodeUrl);

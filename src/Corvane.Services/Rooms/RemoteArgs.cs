@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Corvane.Contracts.Rooms;
 
 namespace Corvane.Services.Rooms;
 
@@ -15,7 +16,10 @@ internal static class RemoteArgs
         }
     }
 
-    public static JsonElement ToWire(object[] args) => JsonSerializer.SerializeToElement(args);
+    private static readonly JsonSerializerOptions Wire = new() { Encoder = RoomProtocol.TextEncoder };
+
+    /// <summary>The arguments as they go on the wire, so their size here is the size the server counts.</summary>
+    public static JsonElement ToWire(object[] args) => JsonSerializer.SerializeToElement(args, Wire);
 
     /// <summary>The size the server counts: the handler name and the arguments as JSON text.</summary>
     public static int Bytes(string method, JsonElement args) => method.Length + JsonMarshal.GetRawUtf8Value(args).Length;

@@ -13,10 +13,13 @@ public sealed partial class RoomClient
     private int _localActor;
     private string? _lastRoomName;
     private string? _seatToken;
+    /// <summary>A seat left while the connection was away: the service is told once it is back.</summary>
+    private (string RoomName, string SeatToken)? _forfeit;
     /// <summary>The room as it was when the connection dropped, to tell what changed meanwhile.</summary>
     private RoomState? _stashedRoom;
     private readonly Dictionary<int, NetworkObject> _objects = [];
     private JoinKind? _joining;
+    private int _redirects;
     /// <summary>Room traffic that arrived before the reply to a join, which it may overtake.</summary>
     private readonly List<object> _early = [];
     private long _seq;
@@ -63,6 +66,8 @@ public sealed partial class RoomClient
             return;
         if (_room is not null)
             Send(hub => hub.LeaveRoom());
+        else if (_lastRoomName is { } name && _seatToken is { } token)
+            _forfeit = (name, token);
         _room = null;
         _stashedRoom = null;
         _lastRoomName = null;
@@ -88,12 +93,16 @@ public sealed partial class RoomClient
     {
         if (RefuseOutsideRoom())
             return;
+        // The service's rule: one seat id per player, the one of its position when claimed, never one that is held.
         var expected = RoomState.ViewIdForPosition(_room!.PositionOf(_localActor));
-        if (viewId != expected || _objects.ContainsKey(viewId))
+        var held = _objects.Values.FirstOrDefault(o => o.OwnerActorNumber == _localActor);
+        var refusal = held is not null ? $"Object id {viewId} is refused: you already hold id {held.ViewId}."
+            : viewId != expected ? $"Object id {viewId} is refused: your place in the room owns id {expected}."
+            : _objects.ContainsKey(viewId) ? $"Object id {viewId} is already in use."
+            : null;
+        if (refusal is not null)
         {
-            Refuse(RoomErrorCode.InvalidViewId, viewId != expected
-                ? $"Object id {viewId} is refused: your place in the room owns id {expected}."
-                : $"Object id {viewId} is already in use.");
+            Refuse(RoomErrorCode.InvalidViewId, refusal);
             return;
         }
         var created = new NetworkObject(prefabName, viewId, _localActor);
@@ -145,6 +154,11 @@ public sealed partial class RoomClient
     {
         if (RefuseOutsideRoom())
             return;
+        if (!IsMasterClient)
+        {
+            Refuse(RoomErrorCode.NotMasterClient, "Only the master client can open, close, show or hide the room.");
+            return;
+        }
         _room = _room! with { IsOpen = isOpen, IsVisible = isVisible };
         Send(hub => hub.SetRoomFlags(isOpen, isVisible));
     }
@@ -170,12 +184,20 @@ public sealed partial class RoomClient
             return;
         }
         _joining = kind;
+        _redirects = 0;
         _early.Clear();
         Invoke(call, reply => OnRoomReply(kind, reply), message => OnRoomReply(kind, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, message)));
     }
 
     private void OnRoomReply(JoinKind kind, RoomReply reply)
     {
+        if (_joining is null)
+            return; // Already told: the connection to the room's server closed first.
+        if (reply is { Error: RoomErrorCode.Redirected, Redirect: { } redirect } && _redirects++ == 0)
+        {
+            FollowRedirect(kind, redirect);
+            return;
+        }
         _joining = null;
         if (reply.Snapshot is not { } snapshot)
         {
@@ -191,6 +213,28 @@ public sealed partial class RoomClient
             return;
         }
         EnterRoom(snapshot, kind == JoinKind.Rejoin ? _stashedRoom : null, reply.Created);
+    }
+
+    /// <summary>The room is on another server of the service: this client moves its connection there
+    /// and joins (or rejoins) it, and the game hears of one join.</summary>
+    private void FollowRedirect(JoinKind kind, RoomRedirect redirect)
+    {
+        var old = _link;
+        _listener = null;
+        _link = null;
+        _ready = false;
+        _connecting = true;
+        _nodeUrl = redirect.NodeUrl;
+        if (old is not null)
+            _ = old.DisposeAsync();
+        var name = redirect.RoomName;
+        var token = _seatToken;
+        var since = _seq;
+        Func<IRoomHub, Task<RoomReply>> call = kind == JoinKind.Rejoin && token is not null
+            ? hub => hub.Rejoin(name, token, since)
+            : hub => hub.JoinRoom(name);
+        Connect(() => Invoke(call, reply => OnRoomReply(kind, reply),
+            message => OnRoomReply(kind, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, message))), announce: false);
     }
 
     private void JoinFailed(JoinKind kind, RoomReply reply)

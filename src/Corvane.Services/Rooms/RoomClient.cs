@@ -30,6 +30,8 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
     private string _userId = "";
     private int _maxMessageBytes = int.MaxValue;
     private string? _disconnectCause;
+    /// <summary>The server of the service that holds this client's room, when it is not the usual address.</summary>
+    private string? _nodeUrl;
 
     private int _roundTripTime;
     private int _pinging;
@@ -40,7 +42,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         _main = mainThread;
         _links = links;
         _time = time ?? TimeProvider.System;
-        _pingTimer = _time.CreateTimer(_ => Post(Ping), null, settings.PingInterval, settings.PingInterval);
+        _pingTimer = _time.CreateTimer(_ => SchedulePing(), null, settings.PingInterval, settings.PingInterval);
     }
 
     public void AddCallbackTarget(IRoomCallbacks target) => _callbacks.Add(target);
@@ -104,20 +106,26 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             _userId = Guid.NewGuid().ToString("N");
         _connecting = true;
         _disconnectCause = null;
-        var listener = new Listener(this);
-        var link = _links(listener);
-        _listener = listener;
-        _link = link;
-        _ = StartAsync(link, listener, HelloRequest(), rejoin);
+        Connect(rejoin ? RejoinLastRoom : null, announce: true);
     }
 
-    private async Task StartAsync(IRoomLink link, Listener listener, ConnectRequest hello, bool rejoin)
+    /// <summary>A new connection; once the service accepts it, <paramref name="then"/> runs.</summary>
+    private void Connect(Action? then, bool announce)
+    {
+        var listener = new Listener(this);
+        var link = _links(listener, _nodeUrl);
+        _listener = listener;
+        _link = link;
+        _ = StartAsync(link, listener, HelloRequest(), then, announce);
+    }
+
+    private async Task StartAsync(IRoomLink link, Listener listener, ConnectRequest hello, Action? then, bool announce)
     {
         try
         {
             await link.StartAsync(_stop.Token);
             var reply = await link.Hub.Hello(hello);
-            Post(() => OnHello(listener, reply, rejoin));
+            Post(() => OnHello(listener, reply, then, announce));
         }
         catch (Exception e)
         {
@@ -132,7 +140,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
 
     private ConnectRequest HelloRequest() => new(_settings.AppId, _settings.AppVersion, _userId, _nickName);
 
-    private void OnHello(Listener listener, ConnectReply reply, bool rejoin)
+    private void OnHello(Listener listener, ConnectReply reply, Action? then, bool announce = true)
     {
         if (listener != _listener)
             return;
@@ -145,9 +153,14 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         }
         _ready = true;
         _maxMessageBytes = reply.MaxMessageBytes;
-        _callbacks.Raise(t => t.OnConnectedToMaster());
-        if (rejoin)
-            RejoinLastRoom();
+        if (_forfeit is { } forfeit)
+        {
+            _forfeit = null;
+            Send(hub => hub.ForfeitSeat(forfeit.RoomName, forfeit.SeatToken));
+        }
+        if (announce)
+            _callbacks.Raise(t => t.OnConnectedToMaster());
+        then?.Invoke();
     }
 
     private void OnConnectionLost(Listener listener)
@@ -156,6 +169,7 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
             return;
         _ready = false;
         StashRoom();
+        _callbacks.Raise(t => t.OnReconnecting());
     }
 
     private void OnClosed(Listener listener, Exception? error)
@@ -166,7 +180,15 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         _listener = null;
         _connecting = false;
         _ready = false;
+        // The next connection goes to the usual address, which sends the client on if its room still lives.
+        _nodeUrl = null;
         StashRoom();
+        // A join on its way to the room's server ends here; a join on the usual address hears of it from its own call.
+        if (_redirects > 0 && _joining is { } joining)
+        {
+            _joining = null;
+            JoinFailed(joining, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, "The server holding the room could not be reached."));
+        }
         var cause = _disconnectCause ?? (error is null ? "The room service closed the connection." : $"The connection to the room service was lost: {error.Message}");
         _ = link.DisposeAsync();
         _callbacks.Raise(t => t.OnDisconnected(cause));
@@ -217,11 +239,22 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
 
     private void Post(Action action) => _main.Post(action);
 
+    /// <summary>One probe at a time: ticks while the main thread is busy, or while a probe is out, do not pile up
+    /// (the service counts every call).</summary>
+    private void SchedulePing()
+    {
+        if (Interlocked.Exchange(ref _pinging, 1) == 0)
+            Post(Ping);
+    }
+
     /// <summary>Measures the round trip; the probe also tells the service what this client has received.</summary>
     private void Ping()
     {
-        if (!_ready || _link is not { } link || Interlocked.Exchange(ref _pinging, 1) == 1)
+        if (!_ready || _link is not { } link)
+        {
+            Volatile.Write(ref _pinging, 0);
             return;
+        }
         _ = PingAsync(link, _seq, _time.GetTimestamp());
     }
 
@@ -275,7 +308,8 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         public Task Reconnected() => Posted(() =>
         {
             if (this == client._listener)
-                client.Invoke(hub => hub.Hello(client.HelloRequest()), reply => client.OnHello(this, reply, rejoin: client._lastRoomName is not null));
+                client.Invoke(hub => hub.Hello(client.HelloRequest()),
+                    reply => client.OnHello(this, reply, client._lastRoomName is not null ? client.RejoinLastRoom : null));
         });
 
         public Task Closed(Exception? error) => Posted(() => client.OnClosed(this, error));

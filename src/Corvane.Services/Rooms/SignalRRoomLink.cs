@@ -3,6 +3,7 @@ using System.Threading.Channels;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Corvane.Services.Rooms;
 
@@ -20,6 +21,7 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
         _connection = new HubConnectionBuilder()
             .WithUrl(serverUrl.TrimEnd('/') + RoomProtocol.HubPath)
             .WithAutomaticReconnect(new ReconnectPolicy(reconnectWindow, time))
+            .AddJsonProtocol(o => o.PayloadSerializerOptions.Encoder = RoomProtocol.TextEncoder)
             .Build();
         _connection.On<MessageEnvelope>(nameof(IRoomClient.Message), listener.Message);
         _connection.On<RoomEvent>(nameof(IRoomClient.Event), listener.Event);
@@ -33,7 +35,7 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
 
     /// <summary>Links to the room hub of the server at <paramref name="serverUrl"/>.</summary>
     public static RoomLinkFactory To(string serverUrl, RoomClientSettings settings, TimeProvider? time = null) =>
-        listener => new SignalRRoomLink(serverUrl, listener, settings.ReconnectWindow, time ?? TimeProvider.System);
+        (listener, nodeUrl) => new SignalRRoomLink(nodeUrl ?? serverUrl, listener, settings.ReconnectWindow, time ?? TimeProvider.System);
 
     public IRoomHub Hub => this;
 
@@ -68,6 +70,8 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
         Call<RoomReply>(nameof(IRoomHub.Rejoin), roomName, seatToken, lastSeq);
 
     public Task LeaveRoom() => Send(nameof(IRoomHub.LeaveRoom));
+
+    public Task ForfeitSeat(string roomName, string seatToken) => Send(nameof(IRoomHub.ForfeitSeat), roomName, seatToken);
 
     public Task SetRoomFlags(bool isOpen, bool isVisible) => Send(nameof(IRoomHub.SetRoomFlags), isOpen, isVisible);
 

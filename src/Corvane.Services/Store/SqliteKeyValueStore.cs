@@ -24,6 +24,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        try
+        {
+            (_upsert, _delete) = Load();
+        }
+        catch
+        {
+            // Lets the file go, so whoever handles the error may move it.
+            _connection.Dispose();
+            throw;
+        }
+    }
+
+    private (SqliteCommand Upsert, SqliteCommand Delete) Load()
+    {
         _connection.Open();
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=NORMAL;");
@@ -31,17 +45,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using (var read = Command("SELECT key, value FROM profile;"))
         using (var rows = read.ExecuteReader())
             while (rows.Read())
-                _values[rows.GetString(0)] = rows.GetFieldType(1) == typeof(long) ? (int)rows.GetInt64(1) : rows.GetString(1);
-        _upsert = Command("INSERT INTO profile (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;");
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _delete = Command("DELETE FROM profile WHERE key = $key;");
-        _delete.Parameters.Add("$key", SqliteType.Text);
+                _values[rows.GetString(0)] = rows.GetFieldType(1) switch
+                {
+                    var type when type == typeof(long) => (int)rows.GetInt64(1),
+                    var type when type == typeof(byte[]) => StoredText.FromCodeUnits((byte[])rows.GetValue(1)),
+                    _ => rows.GetString(1),
+                };
+        var upsert = Command("INSERT INTO profile (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;");
+        upsert.Parameters.Add("$key", SqliteType.Text);
+        upsert.Parameters.Add("$value", SqliteType.Blob);
+        var delete = Command("DELETE FROM profile WHERE key = $key;");
+        delete.Parameters.Add("$key", SqliteType.Text);
+        return (upsert, delete);
     }
 
-    /// <summary>The profile in the user's data folder, or in <paramref name="directory"/> when one is given.</summary>
-    public static SqliteKeyValueStore Open(string? directory = null) =>
-        new(System.IO.Path.Combine(directory ?? DefaultDirectory, FileName));
+    /// <summary>
+    /// The profile in the user's data folder, or in <paramref name="directory"/> when one is given. A file that is
+    /// not a readable database is kept aside under a new name (see <see cref="Damage"/>) and a new profile begins.
+    /// </summary>
+    public static SqliteKeyValueStore Open(string? directory = null)
+    {
+        var path = System.IO.Path.Combine(directory ?? DefaultDirectory, FileName);
+        try
+        {
+            return new SqliteKeyValueStore(path);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        {
+            var keptAs = DamagedProfile.KeepAside(path);
+            return new SqliteKeyValueStore(path) { Damage = new DamagedProfile(keptAs, error.Message) };
+        }
+    }
+
+    /// <summary>Set when <see cref="Open"/> found the saved profile unreadable and began a new one.</summary>
+    public DamagedProfile? Damage { get; private init; }
 
     public static string DefaultDirectory =>
         System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "corvane");
@@ -79,8 +116,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _values[key] = value;
         _upsert.Parameters["$key"].Value = key;
         var parameter = _upsert.Parameters["$value"];
-        parameter.SqliteType = value is int ? SqliteType.Integer : SqliteType.Text;
-        parameter.Value = value;
+        (parameter.SqliteType, parameter.Value) = value switch
+        {
+            int => (SqliteType.Integer, value),
+            string text when !StoredText.FitsAsText(text) => (SqliteType.Blob, StoredText.ToCodeUnits(text)),
+            _ => (SqliteType.Text, value),
+        };
         _upsert.ExecuteNonQuery();
     }
 

@@ -166,6 +166,53 @@ public sealed class ApiGuardTests : BackendTest
         Assert.Equal(before, await Server.Store.FindGuest(code));
     }
 
+    [Theory]
+    [InlineData("{key}=1&{key}=2")]
+    [InlineData("{key}={long}")]
+    [InlineData("{key}=a%07b")]
+    public async Task A_refused_field_of_the_client_s_own_is_not_named_in_the_reply(string body)
+    {
+        const string key = "<script>alert(1)</script>";
+        var form = "version=1.0&" + body.Replace("{key}", Uri.EscapeDataString(key))
+            .Replace("{long}", new string('a', ApiForm.MaxFieldLength + 1));
+        using var content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded");
+
+        var (status, reply) = await BackendServer.Read(await Server.Client.PostAsync("checkAppVersion", content));
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.StartsWith("a form field ", reply);
+        Assert.DoesNotContain("script", reply);
+    }
+
+    [Fact]
+    public async Task A_refused_field_of_the_endpoint_s_own_is_named()
+    {
+        using var content = new StringContent("version=1&version=2", Encoding.UTF8, "application/x-www-form-urlencoded");
+
+        var (status, reply) = await BackendServer.Read(await Server.Client.PostAsync("checkAppVersion", content));
+
+        Assert.Equal((HttpStatusCode.BadRequest, "field \"version\" is repeated"), (status, reply));
+    }
+
+    [Fact]
+    public async Task Every_kind_of_reply_forbids_content_sniffing()
+    {
+        using var noToken = new HttpRequestMessage(HttpMethod.Get, BackendSetup.ApiPrefix + "loginTimeForGuestUSer");
+        var replies = new[]
+        {
+            await Server.Anonymous.GetAsync(BackendSetup.HealthPath),
+            await Server.Client.GetAsync("loginTimeForGuestUSer"),
+            await Server.Anonymous.SendAsync(noToken),
+            await Server.Client.PostAsync("checkAppVersion", new StringContent("x", Encoding.UTF8, "text/plain")),
+            await Server.Anonymous.GetAsync("/no/such/page"),
+        };
+
+        Assert.Equal([200, 200, 401, 415, 404], replies.Select(r => (int)r.StatusCode));
+        Assert.All(replies, reply => Assert.Equal(["nosniff"], reply.Headers.GetValues("X-Content-Type-Options")));
+        foreach (var reply in replies)
+            reply.Dispose();
+    }
+
     /// <summary>A stream whose length is unknown, so the body goes out chunked with no Content-Length.</summary>
     private sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes)
     {

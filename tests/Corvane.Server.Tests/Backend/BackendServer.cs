@@ -10,22 +10,27 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Server.Tests.Backend;
 
-/// <summary>The real server on a loopback port of its own, a SQLite file and a clock the test moves.</summary>
+/// <summary>The real server on a loopback port of its own, a SQLite file and a clock the test moves; or
+/// several such servers on one database, the requests taking turns between them.</summary>
 public sealed class BackendServer : IAsyncDisposable
 {
     public const string Token = "dGVzdC10b2tlbi1mb3ItdGhlLWJhY2tlbmQtdGVzdHMtb25seS0xMjM0NTY3ODkwYWJjZGVmZ2hpamtsbW5vcA==";
 
-    private readonly WebApplication app;
+    private readonly WebApplication[] apps;
 
-    private BackendServer(WebApplication app, FakeTimeProvider clock, CapturedLogs logs)
+    private BackendServer(WebApplication[] apps, FakeTimeProvider clock, CapturedLogs logs)
     {
-        this.app = app;
+        this.apps = apps;
         Clock = clock;
         Logs = logs;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
-            .Addresses.Single();
-        Anonymous = new HttpClient { BaseAddress = new Uri(address) };
-        Client = new HttpClient { BaseAddress = new Uri(address + BackendSetup.ApiPrefix) };
+        var addresses = apps.Select(app => new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
+            .Addresses.Single())).ToArray();
+        var address = addresses[0].ToString().TrimEnd('/');
+        HttpClient NewClient() => addresses.Length == 1 ? new HttpClient() : new HttpClient(new TakingTurns(addresses));
+        Anonymous = NewClient();
+        Anonymous.BaseAddress = new Uri(address);
+        Client = NewClient();
+        Client.BaseAddress = new Uri(address + BackendSetup.ApiPrefix);
         Client.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", Token);
     }
 
@@ -38,12 +43,25 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>No token, at the server's root.</summary>
     public HttpClient Anonymous { get; }
 
-    public IBackendStore Store => app.Services.GetRequiredService<IBackendStore>();
+    public IBackendStore Store => apps[0].Services.GetRequiredService<IBackendStore>();
 
-    public static async Task<BackendServer> Start(string databasePath, FakeTimeProvider? clock = null, params string[] settings)
+    /// <param name="services">Runs after the server's own registrations, so it may replace one.</param>
+    public static Task<BackendServer> Start(
+        string databasePath, FakeTimeProvider? clock = null, Action<IServiceCollection>? services = null, params string[] settings) =>
+        StartNodes(1, databasePath, clock, services, settings);
+
+    public static async Task<BackendServer> StartNodes(
+        int nodes, string database, FakeTimeProvider? clock = null, Action<IServiceCollection>? services = null, params string[] settings)
     {
         clock ??= new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 9, 0, 0, TimeSpan.Zero));
         var logs = new CapturedLogs();
+        var apps = await Task.WhenAll(Enumerable.Range(0, nodes).Select(_ => StartApp(database, clock, logs, services, settings)));
+        return new BackendServer(apps, clock, logs);
+    }
+
+    private static async Task<WebApplication> StartApp(
+        string databasePath, FakeTimeProvider clock, CapturedLogs logs, Action<IServiceCollection>? services, string[] settings)
+    {
         string[] args =
         [
             "--urls", "http://127.0.0.1:0",
@@ -56,9 +74,10 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Services.AddSingleton<TimeProvider>(clock);
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(logs);
+            services?.Invoke(builder.Services);
         });
         await app.StartAsync();
-        return new BackendServer(app, clock, logs);
+        return app;
     }
 
     public async Task<(HttpStatusCode Status, string Body)> Post(string endpoint, params (string Name, string Value)[] fields)
@@ -97,7 +116,23 @@ public sealed class BackendServer : IAsyncDisposable
     {
         Client.Dispose();
         Anonymous.Dispose();
-        await app.StopAsync();
-        await app.DisposeAsync();
+        foreach (var app in apps)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+    }
+
+    /// <summary>Sends each request to the next server in turn, as a load balancer would.</summary>
+    private sealed class TakingTurns(Uri[] servers) : DelegatingHandler(new HttpClientHandler())
+    {
+        private int _next;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var server = servers[(int)((uint)Interlocked.Increment(ref _next) % servers.Length)];
+            request.RequestUri = new UriBuilder(request.RequestUri!) { Host = server.Host, Port = server.Port }.Uri;
+            return base.SendAsync(request, cancellationToken);
+        }
     }
 }

@@ -17,6 +17,9 @@ internal interface IRoomBackend : IAsyncDisposable
 
     TestPlayer NewPlayer(string name, string appVersion);
 
+    /// <summary>A client that skips the real client's own checks and has not said hello.</summary>
+    Task<RawRoomClient> OpenRawAsync();
+
     /// <summary>A client that skips the real client's own checks, in room <paramref name="room"/> (none if null).</summary>
     Task<RawRoomClient> JoinRawAsync(string name, string? room);
 
@@ -33,14 +36,19 @@ internal sealed class RawRoomClient(IRoomHub hub, RefusalCatcher refusals, IAsyn
 {
     public IRoomHub Hub => hub;
 
+    /// <summary>Why the service put this client out, once it has.</summary>
+    public string? KickedFor => refusals.KickedFor;
+
     /// <summary>Says hello, and joins <paramref name="room"/> unless it is null.</summary>
-    public static async Task<RawRoomClient> JoinAsync(IRoomHub hub, RefusalCatcher refusals, IAsyncDisposable connection, string name, string? room)
+    public async Task<RoomReply?> JoinAsync(string name, string? room)
     {
         var hello = await hub.Hello(new ConnectRequest(TestPlayer.AppId, TestPlayer.AppVersion, "user-" + name, name));
         Assert.True(hello.Accepted);
-        if (room is not null)
-            Assert.Equal(RoomErrorCode.None, (await hub.JoinRoom(room)).Error);
-        return new RawRoomClient(hub, refusals, connection);
+        if (room is null)
+            return null;
+        var reply = await hub.JoinRoom(room);
+        Assert.Equal(RoomErrorCode.None, reply.Error);
+        return reply;
     }
 
     public async Task<Refusal?> InstantiateAsync(string prefabName, int viewId)
@@ -71,5 +79,11 @@ internal sealed class RefusalCatcher : IRoomClient
 
     public Task Refused(Refusal refusal) => Next.Writer.WriteAsync(refusal).AsTask();
 
-    public Task Kicked(string reason) => Task.CompletedTask;
+    public string? KickedFor { get; private set; }
+
+    public Task Kicked(string reason)
+    {
+        KickedFor = reason;
+        return Task.CompletedTask;
+    }
 }

@@ -22,11 +22,17 @@ internal sealed class InProcessRoomBackend : IRoomBackend
     public TestPlayer NewPlayer(string name, string appVersion) =>
         new(name, appVersion, (settings, main) => _service!.CreateClient(main, settings));
 
-    public Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    public async Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    {
+        var raw = await OpenRawAsync();
+        await raw.JoinAsync(name, room);
+        return raw;
+    }
+
+    public Task<RawRoomClient> OpenRawAsync()
     {
         var catcher = new RefusalCatcher();
-        var hub = _service!.OpenConnection(catcher);
-        return RawRoomClient.JoinAsync(hub, catcher, new Nothing(), name, room);
+        return Task.FromResult(new RawRoomClient(_service!.OpenConnection(catcher), catcher, new Nothing()));
     }
 
     // Nothing here runs on another thread: what has not happened after this many frames never will.

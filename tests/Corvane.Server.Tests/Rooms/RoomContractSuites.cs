@@ -1,6 +1,7 @@
 namespace Corvane.Server.Tests.Rooms;
 
-// Each room contract runs over SignalR on loopback and on the in-process service.
+// Each room contract runs over SignalR on loopback, on the in-process service, and over SignalR on two
+// servers sharing one Redis directory (skipped where no Redis answers).
 
 public sealed class RoomMessagingOverSignalR : RoomMessagingTests
 {
@@ -10,6 +11,11 @@ public sealed class RoomMessagingOverSignalR : RoomMessagingTests
 public sealed class RoomMessagingInProcess : RoomMessagingTests
 {
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
+public sealed class RoomMessagingOnTwoServers : RoomMessagingTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
 }
 
 public sealed class RoomMatchmakingOverSignalR : RoomMatchmakingTests
@@ -22,6 +28,11 @@ public sealed class RoomMatchmakingInProcess : RoomMatchmakingTests
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
 }
 
+public sealed class RoomMatchmakingOnTwoServers : RoomMatchmakingTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
+}
+
 public sealed class RoomFaultOverSignalR : RoomFaultTests
 {
     internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
@@ -30,6 +41,11 @@ public sealed class RoomFaultOverSignalR : RoomFaultTests
 public sealed class RoomFaultInProcess : RoomFaultTests
 {
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
+public sealed class RoomFaultOnTwoServers : RoomFaultTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
 }
 
 public sealed class RoomSizeLimitOverSignalR : RoomSizeLimitTests
@@ -42,6 +58,11 @@ public sealed class RoomSizeLimitInProcess : RoomSizeLimitTests
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
 }
 
+public sealed class RoomSizeLimitOnTwoServers : RoomSizeLimitTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
+}
+
 public sealed class RoomRateLimitOverSignalR : RoomRateLimitTests
 {
     internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
@@ -50,4 +71,19 @@ public sealed class RoomRateLimitOverSignalR : RoomRateLimitTests
 public sealed class RoomRateLimitInProcess : RoomRateLimitTests
 {
     internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
+public sealed class RoomReplayCapOverSignalR : RoomReplayCapTests
+{
+    internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
+}
+
+public sealed class RoomReplayCapInProcess : RoomReplayCapTests
+{
+    internal override IRoomBackend CreateBackend() => new InProcessRoomBackend();
+}
+
+public sealed class RoomRateLimitOnTwoServers : RoomRateLimitTests
+{
+    internal override IRoomBackend CreateBackend() => new TwoRoomServers();
 }

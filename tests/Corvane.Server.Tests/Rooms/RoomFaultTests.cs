@@ -4,7 +4,7 @@ namespace Corvane.Server.Tests.Rooms;
 
 public abstract class RoomFaultTests : RoomTestBase
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_dropped_player_keeps_the_seat_and_gets_back_what_it_missed_in_order()
     {
         var (ann, bob, cat) = await Three();
@@ -34,7 +34,7 @@ public abstract class RoomFaultTests : RoomTestBase
         Assert.Single(bob.Messages, m => m.Method == "UpdateTurn");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task After_the_grace_period_the_seat_is_gone_and_the_others_are_told()
     {
         var (ann, bob, cat) = await Three();

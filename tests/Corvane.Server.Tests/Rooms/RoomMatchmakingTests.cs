@@ -13,7 +13,7 @@ public abstract class RoomMatchmakingTests : RoomTestBase
         CustomRoomPropertiesForLobby = listed ? ["val", "No"] : [],
     };
 
-    [Fact]
+    [SkippableFact]
     public async Task Players_are_numbered_and_listed_in_joining_order_with_the_first_as_master()
     {
         var (a, b, c) = await Three("00012345");
@@ -28,7 +28,7 @@ public abstract class RoomMatchmakingTests : RoomTestBase
         Assert.Equal(["entered bob", "entered cat"], a.Log.Where(l => l.StartsWith("entered")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Each_failed_join_says_why()
     {
         var full = await Room("full", 1, "ann");
@@ -61,7 +61,7 @@ public abstract class RoomMatchmakingTests : RoomTestBase
         Assert.Single(full[0].Client.PlayerList);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Random_joining_matches_listed_properties_and_size_and_fills_the_oldest_room()
     {
         var hosts = new (string Room, RoomOptions Options)[]
@@ -97,7 +97,7 @@ public abstract class RoomMatchmakingTests : RoomTestBase
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Clients_racing_to_join_or_create_the_same_table_end_in_one_room()
     {
         var racers = new List<TestPlayer>();
@@ -112,7 +112,7 @@ public abstract class RoomMatchmakingTests : RoomTestBase
         Assert.Single(racers, r => r.Saw("created"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task When_the_master_leaves_the_next_in_the_list_becomes_master_and_everyone_is_told()
     {
         var (a, b, c) = await Three("room");
@@ -141,7 +141,7 @@ public abstract class RoomMatchmakingTests : RoomTestBase
         Assert.StartsWith("join failed RoomNotFound", late.Log[1]);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_client_of_another_version_is_refused_in_plain_words()
     {
         var old = NewPlayer("old", appVersion: "0.9");

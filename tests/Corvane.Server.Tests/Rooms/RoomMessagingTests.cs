@@ -6,7 +6,7 @@ namespace Corvane.Server.Tests.Rooms;
 
 public abstract class RoomMessagingTests : RoomTestBase
 {
-    [Fact]
+    [SkippableFact]
     public async Task The_sender_handles_its_own_all_message_at_once_and_the_others_get_it_through_the_server()
     {
         var (ann, bob, cat) = await Three();
@@ -21,7 +21,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.Equal("s5", cat.Messages.Single(m => m.Method == "DeclareCard").GetText(0));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Interleaved_senders_keep_their_own_order_and_all_via_server_has_one_order_for_the_room()
     {
         var players = await Room("room", 4, "ann", "bob", "cat");
@@ -51,7 +51,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.All(viaServerOrders, order => Assert.Equal(viaServerOrders[0], order));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Messages_for_one_player_or_the_master_reach_only_that_client()
     {
         var (ann, bob, cat) = await Three();
@@ -66,7 +66,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.Equal(["ToCat"], cat.Messages.Select(m => m.Method).Where(m => m != "settle"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_master_loads_the_scene_for_the_room_and_messages_wait_until_a_client_has_loaded_it()
     {
         var (ann, bob, cat) = await Three();
@@ -97,7 +97,7 @@ public abstract class RoomMessagingTests : RoomTestBase
             bob.Log.Where(l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_late_scene_loader_gets_the_objects_the_room_kept_and_an_owner_who_leaves_takes_his_away()
     {
         var (ann, bob, _) = await Three();
@@ -126,7 +126,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.DoesNotContain(dan.Log, l => l == "destroyed 1001");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_object_id_must_be_the_one_of_the_senders_place_in_the_list()
     {
         var (_, bob, cat) = await Three();
@@ -135,7 +135,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         await Until(() => bob.Log.Any(l => l.StartsWith("refused")), "refusal");
         Assert.Equal("refused InvalidViewId: Object id 1001 is refused: your place in the room owns id 2001.", bob.Log.Last());
 
-        await using var raw = await Backend.JoinRawAsync("eve", "room");
+        await using var raw = await JoinRawAsync("eve", "room");
         var refusal = await raw.InstantiateAsync("MultiplayerPlayer", 2001);
         Assert.Equal(RoomErrorCode.InvalidViewId, refusal!.Code);
         Assert.Equal("Object id 2001 is refused: your place in the room owns id 4001.", refusal.Message);
@@ -143,11 +143,35 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.DoesNotContain(cat.Log, l => l.StartsWith("object"));
     }
 
-    [Fact]
+    [SkippableFact]
+    public async Task A_player_holds_one_seat_id_even_after_the_places_move_up()
+    {
+        var (ann, bob, cat) = await Three();
+        await using var eve = await JoinRawAsync("eve", "room");
+        ann.Client.Instantiate("MultiplayerPlayer", 1001);
+        cat.Client.Instantiate("MultiplayerPlayer", 3001);
+        await eve.Hub.Instantiate("MultiplayerPlayer", 4001);
+        await Until(() => bob.Saw("object MultiplayerPlayer 1001") && bob.Saw("object MultiplayerPlayer 3001") && bob.Saw("object MultiplayerPlayer 4001"), "the seats are made");
+
+        ann.Client.LeaveRoom();
+        bob.Client.LeaveRoom();
+        await Until(() => cat.Saw("gone ann") && cat.Saw("gone bob"), "ann and bob have left");
+
+        // Cat is first now and eve second, and ids 1001 and 2001 are free.
+        cat.Client.Instantiate("MultiplayerPlayer", 1001);
+        await Until(() => cat.Log.Any(l => l.StartsWith("refused")), "cat's own client refuses");
+        Assert.Equal("refused InvalidViewId: Object id 1001 is refused: you already hold id 3001.", cat.Log.Last());
+        var refusal = await eve.InstantiateAsync("MultiplayerPlayer", 2001);
+        Assert.Equal((RoomErrorCode.InvalidViewId, "Object id 2001 is refused: you already hold id 4001."), (refusal!.Code, refusal.Message));
+        await Settle();
+        Assert.DoesNotContain(cat.Log, l => l == "object MultiplayerPlayer 2001");
+    }
+
+    [SkippableFact]
     public async Task A_bare_client_breaking_the_rules_is_told_why_and_nobody_hears_it()
     {
         var (ann, _, _) = await Three();
-        await using var eve = await Backend.JoinRawAsync("eve", "room");
+        await using var eve = await JoinRawAsync("eve", "room");
         const string badMessage = "A remote message needs a handler name and whole-number or text arguments.";
         var cases = new (string What, Func<IRoomHub, Task> Call, string Refusal)[]
         {
@@ -158,6 +182,10 @@ public abstract class RoomMessagingTests : RoomTestBase
             ("no handler name", hub => hub.Rpc(1, "", RpcTarget.All, 0, Json("[]"), 0), badMessage),
             ("a target that does not exist", hub => hub.Rpc(1, "Bad", (RpcTarget)9, 0, Json("[]"), 0), "There is no message target 9."),
             ("a long template name", hub => hub.Instantiate(new string('x', 200), 4001), "A networked object needs a template name of at most 128 characters."),
+            ("a negative player", hub => hub.Rpc(1, "Bad", RpcTarget.All, -1, Json("[]"), 0), "No player with actor number -1 is in the room."),
+            ("a long scene name", hub => hub.LoadLevel(new string('s', 200_000)), "A scene name is a text of 1 to 64 characters."),
+            ("no scene name", hub => hub.LoadLevel(null!), "A scene name is a text of 1 to 64 characters."),
+            ("no nickname", hub => hub.SetNickName(null!), "A nickname must be a text."),
         };
         foreach (var (what, call, expected) in cases)
         {
@@ -166,11 +194,31 @@ public abstract class RoomMessagingTests : RoomTestBase
             Assert.True((RoomErrorCode.InvalidRequest, expected) == (refusal.Code, refusal.Message), $"{what}: {refusal}");
         }
 
-        await using var fay = await Backend.JoinRawAsync("fay", room: null);
-        var noOptions = await fay.Hub.CreateRoom("other", new RoomOptions { CustomRoomProperties = null! });
-        Assert.Equal((RoomErrorCode.InvalidRequest, "A room needs its options."), (noOptions.Error, noOptions.Message));
+        await using var fay = await JoinRawAsync("fay", room: null);
+        var names = Enumerable.Range(0, 33).Select(i => "p" + i).ToArray();
+        var requests = new (string What, Func<IRoomHub, Task<RoomReply>> Call, string Refusal)[]
+        {
+            ("no property table", hub => hub.CreateRoom("other", new RoomOptions { CustomRoomProperties = null! }), "A room needs its options."),
+            ("a long room name to join", hub => hub.JoinRoom(new string('r', 1000)), "A room name is a text of at most 64 characters."),
+            ("no room name to join", hub => hub.JoinRoom(null!), "A room name is a text of at most 64 characters."),
+            ("too many listed names", hub => hub.CreateRoom("other", new RoomOptions { CustomRoomPropertiesForLobby = names }),
+                "A room lists at most 32 property names of at most 64 characters."),
+            ("a long listed name", hub => hub.JoinRandomOrCreateRoom(null, 4, "other", new RoomOptions { CustomRoomPropertiesForLobby = [new string('n', 65)] }),
+                "A room lists at most 32 property names of at most 64 characters."),
+            ("too many expected properties", hub => hub.JoinRandomRoom(names.ToDictionary(n => n, _ => 1), 4),
+                "A random join expects at most 32 properties with names of at most 64 characters."),
+        };
+        foreach (var (what, call, expected) in requests)
+        {
+            var reply = await call(fay.Hub);
+            Assert.True((RoomErrorCode.InvalidRequest, expected) == (reply.Error, reply.Message), $"{what}: {reply}");
+        }
         var noHello = await fay.Hub.Hello(null!);
         Assert.Equal((false, "The room service needs to know which game this is."), (noHello.Accepted, noHello.Message));
+
+        await using var gus = await Backend.OpenRawAsync();
+        Assert.Equal(RoomErrorCode.NotConnected, (await gus.Hub.CreateRoom("other", new RoomOptions())).Error);
+        Assert.Equal(RoomErrorCode.NotConnected, (await gus.Hub.Rejoin("room", "token", 0)).Error);
         await Settle();
         Assert.DoesNotContain(ann.Messages, m => m.Method == "Bad");
     }

@@ -21,12 +21,17 @@ internal sealed class RoomServer : IAsyncDisposable
 
     public FakeTimeProvider Time { get; }
 
+    public IServiceProvider Services => _app.Services;
+
     public string Url => _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
 
-    public static async Task<RoomServer> StartAsync(Action<RoomsOptions> configure)
+    /// <param name="settings">More command-line settings; <paramref name="url"/> instead of any free port;
+    /// <paramref name="time"/> to share one clock between servers.</param>
+    public static async Task<RoomServer> StartAsync(Action<RoomsOptions> configure, string url = "http://127.0.0.1:0",
+        FakeTimeProvider? time = null, params string[] settings)
     {
-        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        var app = ServerHost.Create(["--urls", "http://127.0.0.1:0"], builder =>
+        time ??= new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var app = ServerHost.Create(["--urls", url, .. settings], builder =>
         {
             builder.Services.PostConfigure(configure);
             builder.Services.AddSingleton<TimeProvider>(time);

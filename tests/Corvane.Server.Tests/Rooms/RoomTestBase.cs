@@ -34,6 +34,9 @@ public abstract class RoomTestBase : IAsyncLifetime
 
     internal TestPlayer NewPlayer(string name, string appVersion = TestPlayer.AppVersion) => Track(Backend.NewPlayer(name, appVersion));
 
+    /// <summary>A client that skips the real client's own checks, in room <paramref name="room"/> (none if null).</summary>
+    internal Task<RawRoomClient> JoinRawAsync(string name, string? room) => Backend.JoinRawAsync(name, room);
+
     internal TestPlayer Track(TestPlayer player)
     {
         _players.Add(player);

@@ -10,7 +10,7 @@ namespace Corvane.Server.Tests.Rooms;
 internal sealed class SignalRRoomBackend : IRoomBackend
 {
     private RoomServer? _server;
-    private DateTime _deadline;
+    private readonly WallClockWait _wait = new(TimeSpan.FromSeconds(10));
 
     public RoomServer Server => _server!;
 
@@ -23,23 +23,30 @@ internal sealed class SignalRRoomBackend : IRoomBackend
     public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) =>
         new(name, appVersion, (settings, main) => new RoomClient(settings, main, SignalRRoomLink.To(url, settings)));
 
-    public async Task<RawRoomClient> JoinRawAsync(string name, string? room)
+    public Task<RawRoomClient> OpenRawAsync() => OpenRawAt(Server.Url);
+
+    public Task<RawRoomClient> JoinRawAsync(string name, string? room) => JoinRawAt(Server.Url, name, room);
+
+    public static async Task<RawRoomClient> JoinRawAt(string url, string name, string? room)
     {
-        var connection = new HubConnectionBuilder().WithUrl(Server.Url + RoomProtocol.HubPath).Build();
+        var raw = await OpenRawAt(url);
+        await raw.JoinAsync(name, room);
+        return raw;
+    }
+
+    public static async Task<RawRoomClient> OpenRawAt(string url)
+    {
+        var connection = new HubConnectionBuilder().WithUrl(url + RoomProtocol.HubPath).Build();
         var catcher = new RefusalCatcher();
         connection.On<Refusal>(nameof(IRoomClient.Refused), catcher.Refused);
+        connection.On<string>(nameof(IRoomClient.Kicked), catcher.Kicked);
         await connection.StartAsync();
-        return await RawRoomClient.JoinAsync(new RawHub(connection), catcher, connection, name, room);
+        return new RawRoomClient(new RawHub(connection), catcher, connection);
     }
 
-    public bool KeepWaiting(int rounds)
-    {
-        if (rounds == 0)
-            _deadline = DateTime.UtcNow.AddSeconds(10);
-        return DateTime.UtcNow < _deadline;
-    }
+    public bool KeepWaiting(int rounds) => _wait.KeepWaiting(rounds);
 
-    public Task Pause() => Task.Delay(5);
+    public Task Pause() => WallClockWait.Pause();
 
     public async ValueTask DisposeAsync()
     {
@@ -59,6 +66,7 @@ internal sealed class SignalRRoomBackend : IRoomBackend
             connection.InvokeAsync<RoomReply>(nameof(JoinRandomOrCreateRoom), expected, expectedMaxPlayers, roomName, options);
         public Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) => connection.InvokeAsync<RoomReply>(nameof(Rejoin), roomName, seatToken, lastSeq);
         public Task LeaveRoom() => connection.InvokeAsync(nameof(LeaveRoom));
+        public Task ForfeitSeat(string roomName, string seatToken) => connection.InvokeAsync(nameof(ForfeitSeat), roomName, seatToken);
         public Task SetRoomFlags(bool isOpen, bool isVisible) => connection.InvokeAsync(nameof(SetRoomFlags), isOpen, isVisible);
         public Task SetMasterClient(int actorNumber) => connection.InvokeAsync(nameof(SetMasterClient), actorNumber);
         public Task Instantiate(string prefabName, int viewId) => connection.InvokeAsync(nameof(Instantiate), prefabName, viewId);

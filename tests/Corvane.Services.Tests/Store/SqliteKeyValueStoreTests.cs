@@ -53,6 +53,36 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposabl
         }
     }
 
+    public static readonly TheoryData<string> UnusualTexts = new()
+    {
+        "a\0b",
+        new string('x', 600) + "\0" + new string('y', 600),
+        "\0" + new string('n', 512),
+        "lone \uD83C high",
+        "lone \uDCA1 low",
+        "\uDCA1\uD83C reversed",
+        "\uD83C",
+        new string('s', 600) + "\uD83C",
+        "\uDCA1" + new string('s', 600),
+        "pair \uD83C\uDCA1 and \uFFFD as sent",
+    };
+
+    // Enumerated when run, not at discovery: the runner's serialisation would turn lone surrogates into U+FFFD.
+    [Theory]
+    [MemberData(nameof(UnusualTexts), DisableDiscoveryEnumeration = true)]
+    public void A_text_reads_back_exactly_as_given_after_a_restart(string text)
+    {
+        var store = Open();
+        store.SetString("name", text);
+        store.SetString("p_time", "plain");
+        store.Dispose();
+
+        var again = Open();
+        Assert.Equal(text, again.GetString("name"));
+        Assert.Equal("plain", again.GetString("p_time"));
+        Assert.Equal("", again.GetString("coins"));
+    }
+
     [Fact]
     public void Delete_all_is_kept_too()
     {
@@ -73,6 +103,42 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract, IDisposabl
         store.SetInt("matches", 1);
         Assert.Equal(Path.Combine(folder, SqliteKeyValueStore.FileName), store.Path);
         Assert.True(File.Exists(store.Path));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_database_is_kept_aside_and_a_new_profile_begins()
+    {
+        var damaged = "coins=2800\nname=Nora\n"u8.ToArray();
+        File.WriteAllBytes(PathOf(), damaged);
+
+        var store = SqliteKeyValueStore.Open(_folder);
+        _open.Add(store);
+
+        var damage = Assert.IsType<DamagedProfile>(store.Damage);
+        Assert.Equal(_folder, Path.GetDirectoryName(damage.KeptAs));
+        Assert.Matches(@"^profile\.damaged-\d{8}-\d{6}\.db$", Path.GetFileName(damage.KeptAs));
+        Assert.Equal(damaged, File.ReadAllBytes(damage.KeptAs));
+        Assert.Contains("not a database", damage.Reason);
+        Assert.False(store.HasKey("coins"));
+        store.SetInt("coins", 100);
+        store.Dispose();
+
+        var again = SqliteKeyValueStore.Open(_folder);
+        _open.Add(again);
+        Assert.Null(again.Damage);
+        Assert.Equal(100, again.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_is_kept_under_a_name_of_its_own()
+    {
+        File.WriteAllText(PathOf(), "first");
+        var first = DamagedProfile.KeepAside(PathOf());
+        File.WriteAllText(PathOf(), "second");
+        var second = DamagedProfile.KeepAside(PathOf());
+
+        Assert.NotEqual(first, second);
+        Assert.Equal(("first", "second"), (File.ReadAllText(first), File.ReadAllText(second)));
     }
 
     private string CrashImage(int n)

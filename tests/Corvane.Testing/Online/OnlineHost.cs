@@ -13,7 +13,7 @@ public sealed class OnlineHost
         Name = name;
         Host = host;
         var settings = new RoomClientSettings(service.Options.AppId, service.Options.AppVersion);
-        Rooms = new RoomClient(settings, host.Runtime.MainThread, listener => CutOff ? new UnreachableRoomLink() : service.Link(listener), clock);
+        Rooms = new RoomClient(settings, host.Runtime.MainThread, (listener, nodeUrl) => CutOff ? new UnreachableRoomLink() : service.Link(listener, nodeUrl), clock);
         Rooms.NickName = name;
         Rooms.UserId = "user-" + name;
         host.Runtime.Platform.Rooms = Rooms;

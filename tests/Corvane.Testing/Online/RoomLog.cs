@@ -26,6 +26,7 @@ public sealed class RoomLog : IRoomCallbacks
 
     public void OnConnectedToMaster() => Lines.Add("connected");
     public void OnDisconnected(string cause) => Lines.Add("disconnected: " + cause);
+    public void OnReconnecting() => Lines.Add("reconnecting");
     public void OnCreatedRoom() => Lines.Add("created");
     public void OnCreateRoomFailed(RoomErrorCode code, string message) => Lines.Add($"create failed {code}: {message}");
     public void OnJoinedRoom() => Lines.Add("joined " + _rooms.CurrentRoom!.Name);

@@ -12,6 +12,10 @@ public interface IRoomCallbacks
     /// <summary>The connection is gone and will not come back by itself; <paramref name="cause"/> is plain words.</summary>
     void OnDisconnected(string cause) { }
 
+    /// <summary>The connection dropped; the client is getting it back by itself, and its seat with it.
+    /// <see cref="OnConnectedToMaster"/> and <see cref="OnJoinedRoom"/> follow, or <see cref="OnDisconnected"/>.</summary>
+    void OnReconnecting() { }
+
     void OnCreatedRoom() { }
 
     void OnCreateRoomFailed(RoomErrorCode code, string message) { }

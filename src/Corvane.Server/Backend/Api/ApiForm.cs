@@ -48,6 +48,11 @@ public sealed class ApiForm
         {
             return Results.Text("request body too large", statusCode: StatusCodes.Status413PayloadTooLarge);
         }
+        catch (BadHttpRequestException bad)
+        {
+            // Kestrel has already judged the request (a body slower than the minimum rate gets 408): a client's fault.
+            return Results.Text("bad request body", statusCode: bad.StatusCode);
+        }
         catch (InvalidDataException)
         {
             return Results.Text("malformed form", statusCode: StatusCodes.Status400BadRequest);
@@ -55,12 +60,14 @@ public sealed class ApiForm
 
         foreach (var (name, value) in values)
         {
+            // A reply names only fields of the endpoint's own, never a key as the client wrote it.
+            var field = required.Contains(name) ? $"field \"{name}\"" : "a form field";
             if (value.Count != 1)
-                return BadField(name, "is repeated");
+                return Bad(field, "is repeated");
             if (value.ToString().Length > MaxFieldLength)
-                return BadField(name, $"is longer than {MaxFieldLength} characters");
+                return Bad(field, $"is longer than {MaxFieldLength} characters");
             if (value.ToString().Any(char.IsControl))
-                return BadField(name, "holds control characters");
+                return Bad(field, "holds control characters");
         }
         foreach (var name in required)
         {
@@ -80,6 +87,8 @@ public sealed class ApiForm
     public bool TryInt(string name, out int value) =>
         int.TryParse(this[name], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
-    public static IResult BadField(string name, string problem) =>
-        Results.Text($"field \"{name}\" {problem}", statusCode: StatusCodes.Status400BadRequest);
+    public static IResult BadField(string name, string problem) => Bad($"field \"{name}\"", problem);
+
+    private static IResult Bad(string field, string problem) =>
+        Results.Text($"{field} {problem}", statusCode: StatusCodes.Status400BadRequest);
 }

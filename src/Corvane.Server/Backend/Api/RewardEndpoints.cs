@@ -26,7 +26,8 @@ public static class RewardEndpoints
         MapStart(api, "updateTime2", SocialTimer.Daily);
         MapCheck(api, "spinnerTime1", SocialTimer.Wheel, availableMarker: "0");
         MapStart(api, WheelUpdatePath, SocialTimer.Wheel);
-        // These two have no separate report: asking when nothing is pending starts the next period.
+        // These two have no separate report: asking when nothing is pending starts the next period. Only the caller
+        // whose statement started it hears "0", however many ask at once.
         MapCheck(api, "buttonTime3", SocialTimer.Button3, availableMarker: "0", startWhenAvailable: true);
         MapCheck(api, "buttonTime4", SocialTimer.Button4, availableMarker: "0", startWhenAvailable: true);
     }
@@ -38,10 +39,16 @@ public static class RewardEndpoints
             {
                 if (!form.TryIdentity("fb_token", out var token))
                     return ApiForm.BadField("fb_token", "is empty");
+                var now = clock.Now;
                 var (state, startedAt) = await store.ReadTimer(token, timer);
-                if (state == AccountState.Active && startWhenAvailable && clock.IsAvailable(startedAt))
-                    state = await store.StartTimer(token, timer, clock.Now);
-                return replies.For(state, endpoint, token, () => Results.Text(clock.Wait(startedAt, availableMarker)));
+                // The read only spares the writer a statement while the period runs; the start alone says who heard "0".
+                if (startWhenAvailable && state == AccountState.Active && clock.HasRunOut(startedAt, now))
+                {
+                    if (await store.StartTimerIfRunOut(token, timer, now, clock.RunOutBy(now)))
+                        return Results.Text(availableMarker);
+                    (state, startedAt) = await store.ReadTimer(token, timer);
+                }
+                return replies.For(state, endpoint, token, () => Results.Text(clock.Wait(startedAt, availableMarker, now)));
             }));
 
     private static void MapStart(RouteGroupBuilder api, string endpoint, SocialTimer timer) =>

@@ -19,18 +19,22 @@ public sealed class RewardClock(TimeProvider time, BackendSettings settings)
             ? Wait(startedAt, availableMarker)
             : availableMarker;
 
-    public bool IsAvailable(DateTimeOffset? startedAt) => startedAt is null || Left(startedAt.Value) <= TimeSpan.Zero;
+    /// <summary>A period started at this moment or earlier has run out by <paramref name="now"/>.</summary>
+    public DateTimeOffset RunOutBy(DateTimeOffset now) => now - settings.RewardPeriod;
 
-    public string Wait(DateTimeOffset? startedAt, string availableMarker)
+    public bool HasRunOut(DateTimeOffset? startedAt, DateTimeOffset now) => startedAt is null || startedAt <= RunOutBy(now);
+
+    /// <param name="now">The moment to answer for; the clock's present when not given.</param>
+    public string Wait(DateTimeOffset? startedAt, string availableMarker, DateTimeOffset? now = null)
     {
-        if (IsAvailable(startedAt))
+        now ??= time.GetUtcNow();
+        if (HasRunOut(startedAt, now.Value))
             return availableMarker;
+        var left = settings.RewardPeriod - (now.Value - startedAt!.Value);
         // A stamp from the future (a clock set back) waits no longer than one period.
-        var left = TimeSpan.FromTicks(Math.Min(Left(startedAt!.Value).Ticks, settings.RewardPeriod.Ticks));
+        left = TimeSpan.FromTicks(Math.Min(left.Ticks, settings.RewardPeriod.Ticks));
         var hours = ((long)Math.Ceiling(left.TotalHours)).ToString(CultureInfo.InvariantCulture);
         // In the last hour "1" would read as the marker "available" where that is the marker.
         return hours == availableMarker ? "<1" : hours;
     }
-
-    private TimeSpan Left(DateTimeOffset startedAt) => settings.RewardPeriod - (time.GetUtcNow() - startedAt);
 }

@@ -21,6 +21,12 @@ public interface IBackendStore
     /// <summary>When the timer last started, if ever, for an active account.</summary>
     Task<(AccountState State, DateTimeOffset? StartedAt)> ReadTimer(string fbToken, SocialTimer timer);
     Task<AccountState> StartTimer(string fbToken, SocialTimer timer, DateTimeOffset now);
+
+    /// <summary>
+    /// Starts the timer of an active account at <paramref name="now"/> if it never ran or last started no later than
+    /// <paramref name="runOutBy"/>, in one statement: of callers racing on one timer, exactly one is told true.
+    /// </summary>
+    Task<bool> StartTimerIfRunOut(string fbToken, SocialTimer timer, DateTimeOffset now, DateTimeOffset runOutBy);
 }
 
 public enum AccountState { Active, Unknown, Deactivated }

@@ -170,6 +170,17 @@ public abstract class SqlBackendStore : IBackendStore
         """,
         fbToken, ("@token", fbToken), ("@kind", KindOf(timer)), ("@now", now.ToUnixTimeMilliseconds()));
 
+    public async Task<bool> StartTimerIfRunOut(string fbToken, SocialTimer timer, DateTimeOffset now, DateTimeOffset runOutBy) =>
+        await Write(
+            """
+            INSERT INTO social_timers (fb_token, kind, started_at)
+            SELECT fb_token, @kind, @now FROM social_users WHERE fb_token = @token AND deactivated = 0
+            ON CONFLICT (fb_token, kind) DO UPDATE SET started_at = excluded.started_at
+            WHERE social_timers.started_at <= @run_out_by
+            """,
+            ("@token", fbToken), ("@kind", KindOf(timer)), ("@now", now.ToUnixTimeMilliseconds()),
+            ("@run_out_by", runOutBy.ToUnixTimeMilliseconds())) > 0;
+
     private static string KindOf(SocialTimer timer) => timer.ToString().ToLowerInvariant();
 
     private static AccountState StateOf(Guest? guest) =>

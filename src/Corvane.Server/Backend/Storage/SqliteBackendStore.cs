@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Corvane.Server.Backend.Storage;
 
@@ -8,21 +9,33 @@ namespace Corvane.Server.Backend.Storage;
 /// SQLite in WAL mode. Readers use pooled connections and never wait for the writer. All writes go to one
 /// long-lived connection on one thread, which commits whatever has queued up meanwhile in a single transaction
 /// (group commit): one WAL append for many requests, and writers never meet SQLITE_BUSY and its sleeping retries.
-/// A write's task completes only after its transaction has committed.
+/// A write's task completes only after its transaction has committed. When another process (an operator's shell,
+/// a backup tool) holds the write lock beyond the busy wait, that batch fails with
+/// <see cref="StoreUnavailableException"/> and the writer carries on with the next.
 /// </summary>
 public sealed class SqliteBackendStore : SqlBackendStore, IDisposable
 {
     private const int MaxBatch = 256;
 
+    /// <summary>Microsoft.Data.Sqlite's own default: how long a statement retries while another process holds a lock.</summary>
+    public static readonly TimeSpan DefaultBusyWait = TimeSpan.FromSeconds(30);
+
     private readonly string connectionString;
+    private readonly TimeSpan busyWait;
+    private readonly ILogger logger;
     private readonly SqliteConnection writer;
     private readonly BlockingCollection<PendingWrite> writes = new();
     private readonly Thread writeLoop;
     // Only the writer thread touches these, so they need no lock.
     private readonly Dictionary<string, SqliteCommand> writerCommands = [];
 
-    public SqliteBackendStore(string path)
+    /// <param name="busyWait">Whole seconds, at least one: the driver counts in seconds and takes 0 as forever.</param>
+    public SqliteBackendStore(string path, ILogger<SqliteBackendStore>? logger = null, TimeSpan? busyWait = null)
     {
+        this.busyWait = busyWait ?? DefaultBusyWait;
+        if (this.busyWait < TimeSpan.FromSeconds(1))
+            throw new ArgumentOutOfRangeException(nameof(busyWait), "The busy wait is at least one second.");
+        this.logger = logger ?? NullLogger<SqliteBackendStore>.Instance;
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
             Directory.CreateDirectory(directory);
@@ -31,6 +44,7 @@ public sealed class SqliteBackendStore : SqlBackendStore, IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
+            DefaultTimeout = (int)this.busyWait.TotalSeconds,
         }.ToString();
         writer = new SqliteConnection(connectionString);
         writer.Open();
@@ -95,17 +109,11 @@ public sealed class SqliteBackendStore : SqlBackendStore, IDisposable
             }
 
             batch.Clear();
-            RunOnWriter("BEGIN IMMEDIATE");
+            if (!TryBegin(first, ref next))
+                continue;
             batch.Add(Execute(first));
-            while (batch.Count < MaxBatch && writes.TryTake(out var more))
-            {
-                if (more.OwnTransaction)
-                {
-                    next = more;
-                    break;
-                }
+            while (TakeJoining(batch.Count, ref next) is { } more)
                 batch.Add(Execute(more));
-            }
 
             Exception? commitError = null;
             try
@@ -120,6 +128,47 @@ public sealed class SqliteBackendStore : SqlBackendStore, IDisposable
             foreach (var (write, result, error) in batch)
                 Complete(write, result, error ?? commitError);
         }
+    }
+
+    /// <summary>
+    /// Takes the write lock. When that fails (mostly another process keeping the lock past the busy wait), fails this
+    /// write and those queued behind it, one batch, and leaves the lock to be tried again for the next.
+    /// </summary>
+    private bool TryBegin(PendingWrite first, ref PendingWrite? next)
+    {
+        try
+        {
+            RunOnWriter("BEGIN IMMEDIATE");
+            return true;
+        }
+        catch (SqliteException error)
+        {
+            var refused = new List<PendingWrite> { first };
+            while (TakeJoining(refused.Count, ref next) is { } more)
+                refused.Add(more);
+            Exception failure = error;
+            if (error.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+            {
+                logger.LogError(
+                    "The SQLite database is locked by another process beyond the busy wait of {Seconds} s; refused {Count} writes with 503.",
+                    busyWait.TotalSeconds, refused.Count);
+                failure = new StoreUnavailableException("The database is locked by another process.", error);
+            }
+            foreach (var write in refused)
+                Complete(write, null, failure);
+            return false;
+        }
+    }
+
+    /// <summary>A queued write that may join a batch of this size; one with its own transaction waits as next.</summary>
+    private PendingWrite? TakeJoining(int batchSize, ref PendingWrite? next)
+    {
+        if (batchSize >= MaxBatch || !writes.TryTake(out var more))
+            return null;
+        if (!more.OwnTransaction)
+            return more;
+        next = more;
+        return null;
     }
 
     private (PendingWrite Write, object? Result, Exception? Error) Execute(PendingWrite write)

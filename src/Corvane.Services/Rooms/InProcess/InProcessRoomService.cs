@@ -33,8 +33,8 @@ public sealed class InProcessRoomService
     public RoomClient CreateClient(IMainThread mainThread, RoomClientSettings? settings = null) =>
         new(settings ?? new RoomClientSettings(Options.AppId, Options.AppVersion), mainThread, Link, _time);
 
-    /// <summary>A link for <see cref="RoomClient"/>; each one is a new connection.</summary>
-    public IRoomLink Link(IRoomLinkListener listener) => new InProcessRoomLink(this, listener);
+    /// <summary>A link for <see cref="RoomClient"/>; each one is a new connection. The service is one server, so it never redirects.</summary>
+    public IRoomLink Link(IRoomLinkListener listener, string? nodeUrl) => new InProcessRoomLink(this, listener);
 
     /// <summary>A bare connection that skips the client's own checks, as a hostile client would.</summary>
     public IRoomHub OpenConnection(IRoomClient receiver) => Open(receiver, () => { });

@@ -151,6 +151,38 @@ public abstract class BackendStoreContract : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task A_conditional_start_happens_only_when_the_timer_never_ran_or_has_run_out()
+    {
+        var user = NewSocialUser();
+        await store.AddSocialUser(user, Now);
+        var period = TimeSpan.FromHours(24);
+        async Task<bool> StartAt(DateTimeOffset at) => await store.StartTimerIfRunOut(user.FbToken, SocialTimer.Button3, at, at - period);
+
+        Assert.True(await StartAt(Now));
+        Assert.False(await StartAt(Now.AddHours(23)));
+        Assert.Equal((AccountState.Active, Now), await store.ReadTimer(user.FbToken, SocialTimer.Button3));
+        Assert.True(await StartAt(Now.AddHours(24)));
+        Assert.Equal((AccountState.Active, Now.AddHours(24)), await store.ReadTimer(user.FbToken, SocialTimer.Button3));
+        Assert.Null((await store.ReadTimer(user.FbToken, SocialTimer.Button4)).StartedAt);
+
+        await store.DeactivateSocialUser(user.FbToken, Now);
+        Assert.False(await StartAt(Now.AddDays(5)));
+        Assert.False(await store.StartTimerIfRunOut(GuestCode.New(), SocialTimer.Button3, Now, Now - period));
+    }
+
+    [StoreFact]
+    public async Task Of_racing_conditional_starts_exactly_one_starts_the_timer()
+    {
+        var user = NewSocialUser();
+        await store.AddSocialUser(user, Now);
+
+        var started = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => Task.Run(() =>
+            store.StartTimerIfRunOut(user.FbToken, SocialTimer.Button4, Now, Now.AddHours(-24)))));
+
+        Assert.Single(started, s => s);
+    }
+
+    [StoreFact]
     public async Task Reopening_the_database_keeps_everything()
     {
         var guest = NewGuest();

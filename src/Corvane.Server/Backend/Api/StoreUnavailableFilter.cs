@@ -1,0 +1,19 @@
+using Corvane.Server.Backend.Storage;
+
+namespace Corvane.Server.Backend.Api;
+
+/// <summary>A store that cannot take a request now answers 503, so the client may try again; the store logs why.</summary>
+public sealed class StoreUnavailableFilter : IEndpointFilter
+{
+    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        try
+        {
+            return await next(context);
+        }
+        catch (StoreUnavailableException)
+        {
+            return Results.Text("the server is busy; try again later", statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+    }
+}

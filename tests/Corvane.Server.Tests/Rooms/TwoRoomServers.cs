@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Corvane.Contracts.Backend;
+using Corvane.Rooms;
+using Corvane.Server.Rooms.ScaleOut;
+using Corvane.Services.Rooms;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Corvane.Server.Tests.Rooms;
+
+/// <summary>Two room servers sharing one Redis directory and one clock, as behind a load balancer;
+/// new players connect to each in turn. A server can also run as its own process, to be killed.
+/// Without a Redis the tests that use it are skipped.</summary>
+internal sealed class TwoRoomServers : IRoomBackend
+{
+    public const double HeartbeatSeconds = 0.2;
+    public const double ExpirySeconds = 1;
+    public const double SeatHoldSeconds = 1;
+    private readonly List<RoomServer> _servers = [];
+    private readonly List<Process> _processes = [];
+    private int _nextNode;
+    private readonly WallClockWait _wait = new(TimeSpan.FromSeconds(15));
+
+    public string Prefix { get; } = TestRedis.NewPrefix();
+
+    public RoomServer A => _servers[0];
+
+    public RoomServer B => _servers[1];
+
+    public FakeTimeProvider Time => A.Time;
+
+    private string[] Settings(string url) =>
+    [
+        $"--{ScaleOutSettings.RedisKey}={TestRedis.Address}", $"--{ScaleOutSettings.NodeUrlKey}={url}",
+        $"--{ScaleOutSettings.PrefixKey}={Prefix}",
+        $"--{ScaleOutSettings.HeartbeatKey}={HeartbeatSeconds}", $"--{ScaleOutSettings.NodeExpiryKey}={ExpirySeconds}",
+        $"--{ScaleOutSettings.SeatHoldKey}={SeatHoldSeconds}",
+    ];
+
+    public async Task StartAsync(Action<RoomsOptions> configure)
+    {
+        if (TestRedis.SkipReason.Value is { } reason)
+            throw new SkipException(reason);
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        foreach (var _ in new[] { "A", "B" })
+        {
+            var url = TestRedis.FreeLoopbackUrl();
+            _servers.Add(await RoomServer.StartAsync(configure, url, time, Settings(url)));
+        }
+    }
+
+    public TestPlayer NewPlayer(string name, string appVersion) => At(_servers[_nextNode++ % _servers.Count].Url, name, appVersion);
+
+    /// <summary>A player whose client gives up a lost connection after a second, not the usual half minute.</summary>
+    public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) => new(name, appVersion, (settings, main) =>
+    {
+        var quick = settings with { ReconnectWindow = TimeSpan.FromSeconds(1) };
+        return new RoomClient(quick, main, SignalRRoomLink.To(url, quick));
+    });
+
+    /// <summary>A third server in a process of its own, answering at the address returned.</summary>
+    public async Task<(string Url, Process Process)> StartProcessAsync()
+    {
+        var url = TestRedis.FreeLoopbackUrl();
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Corvane.Server.dll"), "--urls", url, .. Settings(url)])
+            info.ArgumentList.Add(arg);
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        _processes.Add(process);
+        using var http = new HttpClient();
+        for (var started = Stopwatch.StartNew(); started.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(100))
+        {
+            try
+            {
+                if ((await http.GetAsync(url + BackendRoutes.HealthPath)).IsSuccessStatusCode)
+                    return (url, process);
+            }
+            catch (HttpRequestException)
+            {
+            }
+        }
+        throw new TimeoutException("The room server process did not start.");
+    }
+
+    /// <summary>A raw client does not follow redirects: it goes straight to the room's server.</summary>
+    public Task<RawRoomClient> OpenRawAsync() => SignalRRoomBackend.OpenRawAt(A.Url);
+
+    public async Task<RawRoomClient> JoinRawAsync(string name, string? room) =>
+        await SignalRRoomBackend.JoinRawAt((room is null ? null : await A.Services.GetRequiredService<IRoomRegistry>().OwnerUrlAsync(room)) ?? A.Url, name, room);
+
+    public bool KeepWaiting(int rounds) => _wait.KeepWaiting(rounds);
+
+    public Task Pause() => WallClockWait.Pause();
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var process in _processes)
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+        foreach (var server in _servers)
+            await server.DisposeAsync();
+    }
+}
