@@ -58,7 +58,8 @@ public sealed partial class MultiplayerPlayer
     private void TurnTimer(PlayWithFriendsGameManager gm)
     {
         if (TimerAnimation is null || TimerFilling is null) return;
-        if (gm.PanelForDisconnect is { ActiveSelf: true } || !HoldsTurn)
+        // The final table ends every turn: no ring runs and no timeout is sent behind it.
+        if (gm.PanelForDisconnect is { ActiveSelf: true } || !HoldsTurn || gm.MatchOver)
         {
             TimerAnimation.GameObject.SetActive(false);
             EmptyTimer();

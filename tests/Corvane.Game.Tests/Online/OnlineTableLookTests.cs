@@ -41,6 +41,9 @@ public sealed class OnlineTableLookTests
         }), "the match did not end");
 
         Assert.True(frames > 1000 && sawLastPlay);
+        // Behind the final table the last player's turn is over: no ring runs out into a timeout.
+        table.StepSeconds(55);
+        Assert.All(table.All, gm => Assert.All(gm.Seats, s => Assert.False(s.TimerAnimation!.GameObject.ActiveSelf, $"seat {s.ViewId}'s timer still runs")));
         foreach (var gm in table.All)
         {
             foreach (var seat in gm.Seats.Where(s => gm.Positions.Contains(s.ViewId)))
