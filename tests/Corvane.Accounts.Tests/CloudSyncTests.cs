@@ -47,7 +47,8 @@ public sealed class CloudSyncTests
                 store.SetInt(ProfileKeys.Loss, 5);
                 store.SetInt(ProfileKeys.Dp, 6);
                 sync.Up();
-                Assert.True(host.StepUntilReal(() => host.Runtime.Log.Lines.Count(l => l.Text == Backend.UploadComplete) >= 3));
+                // The sign-up's own uploads log the same line; the server's copy tells when this one is in.
+                Assert.True(host.StepUntilReal(() => server.Store.FindSocialUser("fb-1234").Result?.Progress is { Coins: 777, Win: 4, Matches: 9 }));
             })
             .Do("the local copy is lost", () =>
             {
