@@ -12,6 +12,46 @@ public class LobbyWindowTests
     [SkippableFact]
     public async Task A_friend_joins_a_private_room_by_its_id_and_both_lobbies_list_both_players()
     {
+        var shots = await PlayTwoCopies(
+            host => [$"shot {host}"],
+            (guest, _) => [$"until-text {Lobby}Room/Card/HostName HOST : Robin", "wait 0.6", $"shot {guest}"]);
+
+        foreach (var shot in shots) Assert.Equal((1280, 720), (shot.Width, shot.Height));
+    }
+
+    [SkippableFact]
+    public async Task The_host_starts_the_match_and_both_windows_show_their_dealt_hands()
+    {
+        var shots = await PlayTwoCopies(
+            host => [$"tap {Lobby}Room/Card/HostPanel/Enter", "until-shown Overlay/YourTurn", "wait 1", $"shot {host}"],
+            // The deal reaches both at once: once the host's hand is up, so is the guest's.
+            (guest, hostShot) => [$"until-file {hostShot}", "wait 1", $"shot {guest}"]);
+
+        foreach (var shot in shots)
+        {
+            var colours = new HashSet<int>();
+            var cardWhite = 0;
+            // The hand's row along the bottom edge: card faces are near white.
+            for (var y = 560; y < 700; y += 3)
+            {
+                for (var x = 0; x < shot.Width; x += 3)
+                {
+                    var p = shot.GetPixel(x, y);
+                    colours.Add(p.R << 16 | p.G << 8 | p.B);
+                    if (p.R > 230 && p.G > 230 && p.B > 220) cardWhite++;
+                }
+            }
+            Assert.True(colours.Count > 100, $"only {colours.Count} colours along the hand: the picture looks blank");
+            Assert.True(cardWhite > 2000, $"only {cardWhite} card-white pixels along the bottom: no hand was drawn");
+        }
+    }
+
+    /// <summary>
+    /// Robin's copy makes a private room and, once Kim is in, runs <paramref name="hostSteps"/>; Kim's copy
+    /// joins by the id Robin's shows and runs <paramref name="guestSteps"/>. Returns both screenshots.
+    /// </summary>
+    private static async Task<Engine.Texture[]> PlayTwoCopies(Func<string, string[]> hostSteps, Func<string, string, string[]> guestSteps)
+    {
         Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
         var folder = Directory.CreateTempSubdirectory("corvane-lobby-").FullName;
         string At(string name) => Path.Combine(folder, name);
@@ -30,7 +70,7 @@ public class LobbyWindowTests
             "print Roomid",
             $"until-text {Lobby}Room/Card/Players/Content Kim",
             "wait 0.6",
-            $"shot {At("host.png")}",
+            .. hostSteps(At("host.png")),
             $"until-file {done}",
         ]);
 
@@ -47,9 +87,7 @@ public class LobbyWindowTests
                 $"type {id}",
                 $"tap {Lobby}JoinPanel/Card/JoinButton",
                 $"until-text {Lobby}Room/Card/Players/Content Robin",
-                $"until-text {Lobby}Room/Card/HostName HOST : Robin",
-                "wait 0.6",
-                $"shot {At("guest.png")}",
+                .. guestSteps(At("guest.png"), At("host.png")),
             ]);
             using var guest = Copy("guest");
             var guestErrors = guest.StandardError.ReadToEndAsync();
@@ -63,12 +101,7 @@ public class LobbyWindowTests
         {
             if (!host.HasExited) host.Kill(entireProcessTree: true);
         }
-
-        foreach (var shot in new[] { "host.png", "guest.png" })
-        {
-            var picture = new PngPictureCodec().Decode(File.ReadAllBytes(At(shot)));
-            Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        }
+        return [.. new[] { "host.png", "guest.png" }.Select(shot => new PngPictureCodec().Decode(File.ReadAllBytes(At(shot))))];
     }
 
     private static readonly string[] OpenLobby =
@@ -86,7 +119,6 @@ public class LobbyWindowTests
         store.SetInt("user_xp", 15);
         store.Save();
     }
-
 
     private static async Task<string> RoomId(Process host)
     {

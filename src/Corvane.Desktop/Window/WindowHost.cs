@@ -61,7 +61,7 @@ public sealed class WindowHost : IDisposable
             frame++;
             var last = frames is { } n && frame >= n;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (script is null) FeedInput(runtime, viewport);
+            if (script is null or { PlayerHasWindow: true }) FeedInput(runtime, viewport);
             else script.BeforeFrame(runtime);
             NotifyWindowState(runtime);
             // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,

@@ -16,6 +16,7 @@ namespace Corvane.Desktop.Window;
 /// until-file FILE          until the file exists
 /// print PATH               write "PATH=the texts under it" to the standard output
 /// shot FILE                save a screenshot
+/// play                     hand the window to the player: the mouse and keys act from here on until it is closed
 /// </code>
 /// </summary>
 public sealed class WindowScript
@@ -36,7 +37,10 @@ public sealed class WindowScript
 
     public static WindowScript Load(string file, Action<string> print) => new(File.ReadAllLines(file), print);
 
-    public bool Done => _steps.Count == 0 && _released;
+    public bool Done => _steps.Count == 0 && _released && !PlayerHasWindow;
+
+    /// <summary>Set by a "play" step: the player's mouse and keys drive the window from then on.</summary>
+    public bool PlayerHasWindow { get; private set; }
 
     /// <summary>Set by a "shot" step: the file the next drawn frame goes to.</summary>
     public string? ScreenshotDue { get; set; }
@@ -101,6 +105,9 @@ public sealed class WindowScript
                 return true;
             case "shot":
                 ScreenshotDue = rest;
+                return true;
+            case "play":
+                PlayerHasWindow = true;
                 return true;
             default:
                 throw new InvalidOperationException($"The script has an unknown step '{verb}'.");

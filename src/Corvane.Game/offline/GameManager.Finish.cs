@@ -12,8 +12,6 @@ public sealed partial class GameManager
     /// <summary>What the player's place credited; null while unplaced, past the prizes or in practice.</summary>
     public PlaceReward? PlayerReward;
 
-    private int _shownLastPlay = -1;
-    private int _shownPile = -1;
 
     /// <summary>
     /// Registers every other seat whose hand is empty. A seat never registers itself, so the
@@ -100,22 +98,9 @@ public sealed partial class GameManager
 
     protected override void Update()
     {
-        if (_shownLastPlay != CardsOnPlay.Count && LastDrawn is not null)
-        {
-            _shownLastPlay = CardsOnPlay.Count;
-            LastDrawn.Content = _shownLastPlay.ToString();
-        }
-        if (CardsOnPlay.Count == 0)
-        {
-            if (NumberOfText is not null) NumberOfText.Content = CardText.NoRank;
-            if (cardON is not null) cardON.Sprite = FoldCard;
-        }
+        Centre?.ShowCounts(CardsOnDeck.Count, CardsOnPlay.Count);
+        if (CardsOnPlay.Count == 0 && NumberOfText?.Content != CardText.NoRank) Centre?.ShowRank(CardText.NoRank, FoldCard);
         cardsOnDeck?.SetActive(true);
-        if (_shownPile != CardsOnDeck.Count && number is not null)
-        {
-            _shownPile = CardsOnDeck.Count;
-            number.Content = _shownPile.ToString();
-        }
         if (!GameEnd && MatchLost)
         {
             GameEnd = true;
@@ -123,13 +108,11 @@ public sealed partial class GameManager
         }
         if (cardChangeBool && CardText.RankOf(DeclaredCard) is { } rank)
         {
-            if (NumberOfText is not null) NumberOfText.Content = CardText.RankLabel(rank);
             var picture = Array.Find(imagesCards, e => e.name.Length == 1 && e.name[0] == rank);
-            if (picture is not null && cardON is not null) cardON.Sprite = picture.Image;
+            Centre?.ShowRank(CardText.RankLabel(rank), picture?.Image);
             cardChangeBool = false;
         }
         ShowPileLayers(CardsOnDeck.Count);
-        NoRankHint?.SetActive(NumberOfText?.Content == CardText.NoRank);
     }
 
     private void ShowPileLayers(int size)

@@ -58,6 +58,7 @@ public sealed partial class GameManager : Component
     public Animations? anim;
     public Animator? anim2;
     public GameObject? DeckCardHolder;
+    public TableCentre? Centre;
     public Text? LastDrawn;
     public Text? NumberOfText;
     /// <summary>Shown beside "#" while no rank is declared.</summary>

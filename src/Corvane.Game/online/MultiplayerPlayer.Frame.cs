@@ -8,6 +8,11 @@ namespace Corvane.Game.Online;
 
 public sealed partial class MultiplayerPlayer
 {
+    /// <summary>How long the cards of a play are seen on their way to the pile.</summary>
+    public const float FlightSeconds = 0.5f;
+
+    private float _flightShownAt = -1;
+
     protected override void Update()
     {
         if (Gm is not { } gm) return;
@@ -21,6 +26,7 @@ public sealed partial class MultiplayerPlayer
         if (!Online || gm.IsCalledOff) return;
         if (IsMine) SendAll(OnlineProtocol.CardCounters, MyCards.Count, ViewId);
         if (IsMine && gm.Slider is { } bar && bar.NormalizedValue < 1) bar.NormalizedValue += StartBarPerSecond * Time.DeltaTime;
+        gm.HideAfter(gm.Deck2, ref _flightShownAt, FlightSeconds);
         TurnTimer(gm);
         if (!GameOn) turnBool = HoldsTurn;
         if (isDead && HoldsTurn) UpdateTurnFunc();
@@ -44,13 +50,16 @@ public sealed partial class MultiplayerPlayer
             RefreshHand();
             Viewing = false;
         }
+        // Last in the frame, once the turn has moved.
+        if (IsMine) gm.ShowTurnBanner();
     }
 
     /// <summary>The 50 s turn timer, on every client that shows the seat.</summary>
     private void TurnTimer(PlayWithFriendsGameManager gm)
     {
         if (TimerAnimation is null || TimerFilling is null) return;
-        if (gm.PanelForDisconnect is { ActiveSelf: true } || !HoldsTurn)
+        // The final table ends every turn: no ring runs and no timeout is sent behind it.
+        if (gm.PanelForDisconnect is { ActiveSelf: true } || !HoldsTurn || gm.MatchOver)
         {
             TimerAnimation.GameObject.SetActive(false);
             EmptyTimer();

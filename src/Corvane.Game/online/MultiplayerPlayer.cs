@@ -191,6 +191,8 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
 
     public void SelectOk() => Gm?.SelectYourCards?.SetActive(false);
 
+    public void UpdateDeclaredCard(string declaredCard) => Gm?.ShowDeclared(declaredCard);
+
     public void OnTurn()
     {
         if (SelectedCards.Count > 0) Gm?.SelectCards?.SetActive(false);

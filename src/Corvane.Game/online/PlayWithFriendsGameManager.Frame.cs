@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Online;
 
@@ -17,7 +18,6 @@ public sealed partial class PlayWithFriendsGameManager
 
     protected override void Update()
     {
-        if (LastPlaced is not null) LastPlaced.Content = LastPlayed.ToString();
         ShowSignal();
         AddressesArray = [.. Addresses];
         var online = Online;
@@ -25,10 +25,9 @@ public sealed partial class PlayWithFriendsGameManager
         // Away from the room a client applies no rule of the match; the missed messages come first when it is back.
         if (!online || _matchOff) return;
         Deal();
-        if (NameOfCardText is not null) NameOfCardText.Content = Label(DeclaredCardOnDeck);
         if (RoundCounter > 0 && LocalHoldsTurn) OtherButtons?.SetActive(true);
         Declared = DeclaredCardOnDeck != CardText.NoRank;
-        if (GameOverPanel is not null) GameOverPanel.Sprite = Declared ? PileSprite : FoldCard;
+        ShowDeclared(DeclaredCardOnDeck);
         PileDisplay?.SetActive(Declared);
         if (ShowAd && (WinScreen2 is { ActiveSelf: true } || WinScreen3 is { ActiveSelf: true } || WinScreenCanvas is { ActiveSelf: true }))
         {
@@ -36,13 +35,21 @@ public sealed partial class PlayWithFriendsGameManager
             ShowAd = false;
         }
         ActionButtons();
-        if (DeclaredPicture is not null && CardSprites.TryGetValue(DeclaredCardOnDeck, out var picture)) DeclaredPicture.Sprite = picture;
-        if (Text is not null) Text.Content = NoofCardOnDeck.ToString();
-        HideAfter(NewRoundText, ref _bannerShownAt);
-        HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt);
+        Centre?.ShowCounts(NoofCardOnDeck, LastPlayed);
+        HideAfter(NewRoundText, ref _bannerShownAt, BannerSeconds);
+        HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, BannerSeconds);
         RoundEnd();
         if (newRoundTimer) NewRound();
     }
+
+    /// <summary>The declared-rank display shows the rank of a declared text, or "#" on the fold card.</summary>
+    public void ShowDeclared(string declared) =>
+        Centre?.ShowRank(Label(declared), declared == CardText.NoRank ? FoldCard : CardSprites.GetValueOrDefault(declared));
+
+    /// <summary>"Your turn" stands exactly while the dealt local seat holds the turn, clear of the verdict.</summary>
+    public void ShowTurnBanner() =>
+        FirstTurnPanel?.SetActive(LocalHoldsTurn && LocalSeat is { GameOn: false } && PanelForDisconnect is not { ActiveSelf: true }
+            && panel is not { ActiveSelf: true } && !MatchOver);
 
     private void ShowSignal()
     {
@@ -66,7 +73,8 @@ public sealed partial class PlayWithFriendsGameManager
         OtherButtons.Children[1].SetActive(true);
     }
 
-    private void HideAfter(GameObject? shown, ref float shownAt)
+    /// <summary>Hides a display <paramref name="seconds"/> after it was first seen shown.</summary>
+    internal void HideAfter(GameObject? shown, ref float shownAt, float seconds)
     {
         if (shown is not { ActiveSelf: true })
         {
@@ -74,7 +82,7 @@ public sealed partial class PlayWithFriendsGameManager
             return;
         }
         if (shownAt < 0) shownAt = Time.TimeSeconds;
-        else if (Time.TimeSeconds - shownAt >= BannerSeconds)
+        else if (Time.TimeSeconds - shownAt >= seconds)
         {
             shown.SetActive(false);
             shownAt = -1;
@@ -160,6 +168,7 @@ public sealed partial class PlayWithFriendsGameManager
         DeclaredCardOnDeck = CardText.NoRank;
         NoofCardOnDeck = 0;
         RoundCounter = 0;
+        LastPlayed = 0;
         Declared = false;
         RestoreButtons();
         sender.SendTimerDead();
@@ -178,7 +187,11 @@ public sealed partial class PlayWithFriendsGameManager
         var bubble = NoOfCardText.GameObject.Parent;
         if (bubble is null) return;
         if (Seat(viewId) is { } seat && bubble.Parent is { } layer)
-            bubble.LocalPosition = layer.World.InverseTransformPoint(seat.GameObject.Position) + new Vector2(0, 130);
+        {
+            var at = layer.World.InverseTransformPoint(seat.GameObject.Position);
+            // Above a seat, or beside the one at the top edge, where above is off the screen.
+            bubble.LocalPosition = at + (at.Y > TableScene.PileAt.Y + 200 ? new Vector2(270, 0) : new Vector2(0, 130));
+        }
         bubble.SetActive(true);
         _infoShownAt = -1;
     }

@@ -14,6 +14,9 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>The rows of the final table: one per finished player, at most three.</summary>
     public List<Text> FinalRows = [];
 
+    /// <summary>Who calls whom, in words, under the two pictures.</summary>
+    public Text? CallVsText;
+
     /// <summary>Beside each row, the coins its place won.</summary>
     public List<Text> FinalPrizes = [];
 
@@ -27,6 +30,8 @@ public sealed partial class PlayWithFriendsGameManager
             if (image is not null) image.Sprite = callerPicture;
         foreach (var image in new[] { CalledPicture, ResultCalledPicture })
             if (image is not null) image.Sprite = calledPicture;
+        var calledName = LastLayer == LocalViewID ? "you" : Record(LastLayer)?.Name;
+        if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {calledName}";
         if (ResultForOtherText is not null)
             ResultForOtherText.Content = (Record(caller.ViewId)?.Name ?? "") + (right ? " Caught Bluff!" : " Got Fooled!");
         StartCoroutine(CallForOthers(right));

@@ -113,6 +113,8 @@ public sealed partial class PlayWithFriendsGameManager
         foreach (var laid in layer.SelectedCards.ToArray()) SendAll(OnlineProtocol.AddSelectedCards, laid);
         DeclaredCardOnDeck = card;
         NoofCardOnDeck = noOfDeck;
+        // A lead sends no LastPlacedFunction: the declaration carries the size of every play.
+        LastPlayed = no;
         ShowInfo(viewId, no + " of " + Label(card));
     }
 

@@ -75,9 +75,12 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public Text? Text;
     public Image? DeclaredPicture;
     public GameObject? PileDisplay;
+    /// <summary>The declared rank and the pile's counts, laid out as at the offline table.</summary>
+    public TableCentre? Centre;
+    /// <summary>The cards of a play on their way to the pile.</summary>
+    public GameObject? Deck2;
     public Image? GameOverPanel;
     public Sprite? FoldCard;
-    public Sprite? PileSprite;
     public GameObject? DeckCardHolder;
     public GameObject? panel;
     public Text? PanelText;

@@ -70,9 +70,14 @@ public static partial class MultiplayerScene
         call.OutlineColor = Palette.Gold.WithAlpha(0.6f);
         call.OutlineWidth = 3;
         Ui.Label(call.GameObject, "CallText", "Bluff!", new Vector2(0, 150), new Vector2(640, 60), 44, Palette.Gold, bold: true);
-        gm.CallerPicture = TableScene.CallPicture(call.GameObject, "Caller", new Vector2(-290, -20), new Vector2(-370, 150)).Big;
-        gm.CalledPicture = TableScene.CallPicture(call.GameObject, "Called", new Vector2(290, -20), new Vector2(370, 150)).Big;
-        Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -20), new Vector2(360, 44), 32, Palette.InkMuted);
+        var caller = TableScene.CallPicture(call.GameObject, "Caller", new Vector2(-290, -20), new Vector2(-370, 150));
+        var called = TableScene.CallPicture(call.GameObject, "Called", new Vector2(290, -20), new Vector2(370, 150));
+        gm.CallerPicture = caller.Big;
+        gm.CalledPicture = called.Big;
+        // The big pictures say it all here: the corner ones would stand empty.
+        caller.Small.GameObject.SetActive(false);
+        called.Small.GameObject.SetActive(false);
+        gm.CallVsText = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -150), new Vector2(760, 44), 32, Palette.InkMuted);
         gm.SeenCallForOther = call.GameObject;
 
         var result = Ui.Panel(o, "SeenResultForOther", TableScene.PileAt, new Vector2(860, 220), Palette.Panel, radius: 36, shadow: 18, active: false);

@@ -41,7 +41,6 @@ public static partial class MultiplayerScene
         turns.Controller = gm;
         gm.CardSprites = TableArt.CardRanks.ToDictionary(DeclaredText, r => TableArt.Rank(r));
         gm.FoldCard = TableArt.FoldCard;
-        gm.PileSprite = TableArt.Rank('A');
 
         var canvas = Ui.Canvas(rt);
         Ui.Backdrop(canvas);
@@ -63,36 +62,24 @@ public static partial class MultiplayerScene
     /// <summary>The declared text of a rank as the rank bar names it: the card text of its rank, "10" for the ten.</summary>
     public static string DeclaredText(char rank) => rank == '0' ? "10" : "r" + rank;
 
-    /// <summary>The pile in the middle: the face-down stack with its count, the declared rank above it and the last play beside it.</summary>
+    /// <summary>The pile in the middle, shown while a rank is declared, with the offline table's declared rank and counts around it.</summary>
     private static void Pile(GameObject canvas, PlayWithFriendsGameManager gm)
     {
-        var at = TableScene.PileAt;
-        var height = TableScene.PileCardHeight;
-        var pile = Ui.Node(canvas, "Pile", at, new Vector2(height, height));
-        var deck = CardFaces.Back(pile, "Deck", Vector2.Zero, height);
+        var pile = Ui.Node(canvas, "Pile", TableScene.PileAt, new Vector2(TableScene.PileCardHeight, TableScene.PileCardHeight));
+        var deck = CardFaces.Back(pile, "Deck", Vector2.Zero, TableScene.PileCardHeight);
         deck.LocalRotation = -4;
         TableScene.Layer(deck, "Cp1", new Vector2(-34, -6), 13);
         TableScene.Layer(deck, "Cp2", new Vector2(32, -8), -15);
         TableScene.Layer(deck, "Deck3", new Vector2(-4, 10), -5);
-        // The stack and its count show only while a rank is declared.
         pile.SetActive(false);
         gm.PileDisplay = pile;
 
-        var counter = Ui.Panel(pile, "PileCounter", new Vector2(96, 70), new Vector2(72, 72), Palette.Gold, radius: 36, shadow: 6);
-        counter.RaycastTarget = false;
-        gm.Text = Ui.Label(counter.GameObject, "PileCount", "0", Vector2.Zero, counter.GameObject.Size, 36, Palette.FeltDark, bold: true);
-
-        var declared = Ui.Panel(canvas, "DeclaredRank", at + new Vector2(0, 185), new Vector2(300, 96), Palette.Panel, radius: 24, shadow: 8);
-        declared.RaycastTarget = false;
-        gm.DeclaredPicture = gm.GameOverPanel = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-100, 0), new Vector2(58, 80));
-        gm.DeclaredPicture.RaycastTarget = false;
-        Ui.Label(declared.GameObject, "DeclaredCaption", "Rank", Vector2.Zero, new Vector2(120, 40), 28, Palette.InkMuted);
-        gm.NameOfCardText = Ui.Label(declared.GameObject, "DeclaredText", CardText.NoRank, new Vector2(95, 0), new Vector2(100, 80), 56, Palette.Gold, bold: true);
-
-        var last = Ui.Panel(canvas, "LastPlay", at + new Vector2(270, -10), new Vector2(190, 120), Palette.Panel, radius: 24, shadow: 8);
-        last.RaycastTarget = false;
-        Ui.Label(last.GameObject, "LastPlayCaption", "Last play", new Vector2(0, 28), new Vector2(180, 40), 28, Palette.InkMuted);
-        gm.LastPlaced = Ui.Label(last.GameObject, "LastPlayCount", "0", new Vector2(0, -20), new Vector2(180, 56), 44, Palette.Ink, bold: true);
+        var centre = TableScene.Centre(canvas);
+        gm.Centre = centre;
+        gm.NameOfCardText = centre.Rank;
+        gm.DeclaredPicture = gm.GameOverPanel = centre.Picture;
+        gm.Text = centre.PileCount;
+        gm.LastPlaced = centre.LastPlay;
     }
 
     /// <summary>The table the host chose, top left beside the menu button, once the host has announced it.</summary>
@@ -153,15 +140,21 @@ public static partial class MultiplayerScene
         seat.Out = outBadge;
         seat.MeraCard = view.Root.AddComponent<Animator>();
         foreach (var anchor in new[] { "1001", "2001", "3001", "4001" })
-            seat.MeraCard.Clips[anchor] = LayClip;
+            seat.MeraCard.Clips[anchor] = a => LayClip(a, gm);
         return view.Root;
     }
 
-    /// <summary>A seat lays cards: its picture gives a short nod towards the pile.</summary>
-    private static IEnumerator LayClip(Animator animator)
+    /// <summary>A seat lays cards: its picture nods and the cards fly face down to the pile, where the seat's rule hides them.</summary>
+    private static IEnumerator LayClip(Animator animator, PlayWithFriendsGameManager gm)
     {
         var seat = animator.GameObject;
         seat.LocalScale = new Vector2(1.12f, 1.12f);
+        if (gm.Deck2 is { Parent: { } layer } flight)
+        {
+            flight.LocalPosition = layer.World.InverseTransformPoint(seat.Position);
+            flight.SetActive(true);
+            animator.Runtime.Tweens.MoveLocal(flight, TableScene.PileAt, MultiplayerPlayer.FlightSeconds * 0.8f);
+        }
         yield return Wait.Seconds(0.25f);
         seat.LocalScale = Vector2.One;
     }
@@ -181,8 +174,12 @@ public static partial class MultiplayerScene
         gm.OtherButtons = b.Others;
         b.Others.SetActive(false);
         turns.PlayButton = [b.Hide];
-        // The turn's time above the buttons, shown with them to the player on turn.
-        var bar = Ui.Panel(b.Hide, "TimerForAll", new Vector2(0, 122), new Vector2(300, 10), MultiplayerPlayer.TimerColour, radius: 5, shadow: 0);
+        // The turn's time above the buttons, shown with them to the player on turn: a labelled track,
+        // so that the bar reads as time passing even while it is nearly empty.
+        var track = Ui.Panel(b.Hide, "TurnTime", new Vector2(45, 122), new Vector2(210, 10), Palette.FeltDark.WithAlpha(0.8f), radius: 5, shadow: 0);
+        track.RaycastTarget = false;
+        Ui.Label(track.GameObject, "TurnTimeCaption", "Turn time", new Vector2(-170, 0), new Vector2(120, 30), 22, Palette.InkMuted, TextAlign.MiddleRight);
+        var bar = Ui.Panel(track.GameObject, "TimerForAll", Vector2.Zero, track.GameObject.Size, MultiplayerPlayer.TimerColour, radius: 5, shadow: 0);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
         bar.RaycastTarget = false;
@@ -196,6 +193,10 @@ public static partial class MultiplayerScene
         var anim = obj.AddComponent<MultiplayerAnimations>();
         anim.Holder = holder;
         anim.GameStart = handView;
+        var play = CardFaces.Back(overlay, "Deck2", TableScene.PileAt, 150);
+        play.GetComponent<Image>()!.RaycastTarget = false;
+        play.SetActive(false);
+        gm.Deck2 = play;
         var flights = Ui.Node(overlay, "DealCards", Vector2.Zero, Vector2.One, active: false);
         anim.cards2 = flights;
         var backs = new List<GameObject>();

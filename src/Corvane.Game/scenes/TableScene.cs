@@ -175,23 +175,44 @@ public static partial class TableScene
         gm.Deck2 = Layer(deck, "Deck2", new Vector2(6, 5), 6);
         gm.Deck3 = Layer(deck, "Deck3", new Vector2(-4, 10), -5);
 
-        // The declared rank above the pile; "#" says no rank is declared yet, and a hint says so in words.
-        var declared = Ui.Panel(t.Canvas, "DeclaredRank", PileAt + new Vector2(0, 190), new Vector2(360, 120), Palette.Panel, radius: 26, shadow: 8);
-        declared.RaycastTarget = false;
-        gm.cardON = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-130, 0), new Vector2(58, 80));
-        gm.cardON.RaycastTarget = false;
-        Ui.Label(declared.GameObject, "DeclaredCaption", "Declared rank", new Vector2(30, 30), new Vector2(260, 40), 28, Palette.InkMuted);
-        gm.NumberOfText = Ui.Label(declared.GameObject, "DeclaredText", CardText.NoRank, new Vector2(-30, -18), new Vector2(100, 64), 52, Palette.Gold, bold: true);
-        gm.NoRankHint = Ui.Label(declared.GameObject, "NoRankHint", "no rank yet", new Vector2(80, -18), new Vector2(170, 44), 28, Palette.InkMuted).GameObject;
+        var centre = Centre(t.Canvas);
+        gm.Centre = centre;
+        gm.cardON = centre.Picture;
+        gm.NumberOfText = centre.Rank;
+        gm.NoRankHint = centre.NoRankHint;
+        gm.cardsOnDeck = centre.Counts;
+        gm.number = centre.PileCount;
+        gm.LastDrawn = centre.LastPlay;
+    }
 
-        // Beside the pile, both counts in words: the cards on the pile and how many of them the last play laid.
-        var counts = Ui.Panel(t.Canvas, "PileCounter", PileAt + new Vector2(300, -10), new Vector2(280, 130), Palette.Panel, radius: 24, shadow: 8);
+    /// <summary>The declared rank above the pile, and beside it both counts in words: the cards on the pile and how many of them the last play laid.</summary>
+    internal static TableCentre Centre(GameObject canvas)
+    {
+        var declared = Ui.Panel(canvas, "DeclaredRank", PileAt + new Vector2(0, 190), new Vector2(360, 120), Palette.Panel, radius: 26, shadow: 8);
+        declared.RaycastTarget = false;
+        var picture = Ui.Picture(declared.GameObject, "DeclaredPicture", TableArt.FoldCard, new Vector2(-130, 0), new Vector2(58, 80));
+        picture.RaycastTarget = false;
+        var pictureRank = Ui.Label(picture.GameObject, "PictureRank", "", Vector2.Zero, picture.GameObject.Size, 36, Palette.FeltDark, bold: true);
+        Ui.Label(declared.GameObject, "DeclaredCaption", "Declared rank", new Vector2(30, 30), new Vector2(260, 40), 28, Palette.InkMuted);
+        var rank = Ui.Label(declared.GameObject, "DeclaredText", CardText.NoRank, new Vector2(-30, -18), new Vector2(100, 64), 52, Palette.Gold, bold: true);
+        var hint = Ui.Label(declared.GameObject, "NoRankHint", "no rank yet", new Vector2(80, -18), new Vector2(170, 44), 28, Palette.InkMuted).GameObject;
+
+        var counts = Ui.Panel(canvas, "PileCounter", PileAt + new Vector2(300, -10), new Vector2(280, 130), Palette.Panel, radius: 24, shadow: 8);
         counts.RaycastTarget = false;
-        gm.cardsOnDeck = counts.GameObject;
         Ui.Label(counts.GameObject, "PileCaption", "On the pile", new Vector2(-30, 30), new Vector2(200, 44), 28, Palette.InkMuted, TextAlign.MiddleLeft);
-        gm.number = Ui.Label(counts.GameObject, "PileCount", "0", new Vector2(100, 30), new Vector2(60, 50), 40, Palette.Gold, bold: true);
+        var pile = Ui.Label(counts.GameObject, "PileCount", "0", new Vector2(100, 30), new Vector2(60, 50), 40, Palette.Gold, bold: true);
         Ui.Label(counts.GameObject, "LastPlayCaption", "Last play", new Vector2(-30, -30), new Vector2(200, 44), 28, Palette.InkMuted, TextAlign.MiddleLeft);
-        gm.LastDrawn = Ui.Label(counts.GameObject, "LastPlayCount", "0", new Vector2(100, -30), new Vector2(60, 50), 40, Palette.Ink, bold: true);
+        var last = Ui.Label(counts.GameObject, "LastPlayCount", "0", new Vector2(100, -30), new Vector2(60, 50), 40, Palette.Ink, bold: true);
+        return new TableCentre
+        {
+            Picture = picture,
+            PictureRank = pictureRank,
+            Rank = rank,
+            NoRankHint = hint,
+            PileCount = pile,
+            LastPlay = last,
+            Counts = counts.GameObject,
+        };
     }
 
     internal static GameObject Layer(GameObject deck, string name, Vector2 offset, float rotation)

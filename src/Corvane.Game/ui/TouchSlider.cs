@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Offline;
+using Corvane.Game.Online;
 
 namespace Corvane.Game.Ui;
 
@@ -21,6 +22,9 @@ public sealed class TouchSlider : Component
     /// <summary>Degrees per second the offline fan turns while swiped.</summary>
     private const float OfflineTurnSpeed = 250;
 
+    /// <summary>Degrees per second the online fan turns while swiped, within the spread of its cards.</summary>
+    private const float OnlineTurnSpeed = 1000;
+
     protected override void FixedUpdate()
     {
         if (holderP is { Children.Count: > 0 } holder)
@@ -33,10 +37,22 @@ public sealed class TouchSlider : Component
         {
             var swipe = SwipeDetection.Read(touch, ref fingerDown, ref fingerUp, detectSwipeOnlyAfterRelease, SWIPE_THRESHOLD, Log);
             if (swipe is not (SwipeDirection.Left or SwipeDirection.Right) || holderP is null) continue;
-            if (GameManager.Of(Runtime) is not { focus: true }) continue;
-            var turn = OfflineTurnSpeed * Time.FixedDeltaTime;
-            holderP.LocalRotation += swipe == SwipeDirection.Right ? -turn : turn;
+            if (PlayWithFriendsGameManager.Of(Runtime) is { } online) TurnOnline(online, holderP, swipe);
+            else if (GameManager.Of(Runtime) is { focus: true })
+            {
+                var turn = OfflineTurnSpeed * Time.FixedDeltaTime;
+                holderP.LocalRotation += swipe == SwipeDirection.Right ? -turn : turn;
+            }
         }
+    }
+
+    private void TurnOnline(PlayWithFriendsGameManager online, GameObject holder, SwipeDirection swipe)
+    {
+        if (!online.isFocus) return;
+        var z = QuaternionZ(holder.LocalRotation);
+        var turn = OnlineTurnSpeed * Time.FixedDeltaTime;
+        if (swipe == SwipeDirection.Right && z > min) holder.LocalRotation -= turn;
+        else if (swipe == SwipeDirection.Left && z < max) holder.LocalRotation += turn;
     }
 
     /// <summary>The z component of the rotation quaternion of a turn about z.</summary>

@@ -117,6 +117,7 @@ public sealed class OnlinePlayTests
         Assert.Equal(lie ? "You caught Bluff!" : "You got fooled", table.Gm(1).PanelText!.Content);
         Assert.Equal(laid.Order(), table.Gm(1).DeckCardHolder!.Children.Where(c => c.IsAlive).Select(c => c.Name).Order());
         Assert.True(table.Gm(0).SeenCallForOther!.ActiveSelf);
+        Assert.Equal("P2 calls Bluff on you", table.Gm(0).CallVsText!.Content);
         Assert.True(table.StepUntil(() => table.Gm(0).SeenResultForOther!.ActiveSelf, 2));
         Assert.Equal("P2" + (lie ? " Caught Bluff!" : " Got Fooled!"), table.Gm(0).ResultForOtherText!.Content);
 

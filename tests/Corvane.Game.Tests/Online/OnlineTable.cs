@@ -157,8 +157,8 @@ public sealed class OnlineTable
     /// <summary>The client leaves the room for good.</summary>
     public void Leave(int client) => _table[client].Rooms.LeaveRoom();
 
-    /// <summary>Plays whole matches with scripted users until every client shows the final table.</summary>
-    public bool PlayOut(float maxSeconds = 3600, int seed = 7)
+    /// <summary>Plays whole matches with scripted users until every client shows the final table; <paramref name="afterFrame"/> looks after every frame.</summary>
+    public bool PlayOut(float maxSeconds = 3600, int seed = 7, Action? afterFrame = null)
     {
         var users = Hosts.Select((h, i) => new OnlineUser(h, seed + i)).ToList();
         var frames = (int)(maxSeconds / Hosts[0].FrameSeconds);
@@ -169,6 +169,7 @@ public sealed class OnlineTable
                 if (user.Manager?.Online == true) user.Act();
             Level();
             Step();
+            afterFrame?.Invoke();
         }
         return false;
     }
