@@ -23,6 +23,7 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
     private int _window;
     private long _sent;
     private long _othersSent;
+    private long _othersDelivered;
     private int _windows;
     private long _received;
 
@@ -57,6 +58,7 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
         Interlocked.Exchange(ref _sent, 0);
         Interlocked.Exchange(ref _received, 0);
         Interlocked.Exchange(ref _othersSent, 0);
+        Interlocked.Exchange(ref _othersDelivered, 0);
         var cpuBefore = ServerCpu();
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
@@ -76,6 +78,7 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
             SentPerSecond: sent / elapsed.TotalSeconds,
             TargetPerSecond: Rooms * PlayersPerRoom * 60.0,
             OthersPerSecond: Interlocked.Read(ref _othersSent) / elapsed.TotalSeconds,
+            OthersDeliveredPerSecond: Interlocked.Read(ref _othersDelivered) / elapsed.TotalSeconds,
             Lost: expected - Interlocked.Read(ref _received),
             P50: _latency.Percentile(0.50),
             P99: _latency.Percentile(0.99),
@@ -165,7 +168,12 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
     {
         var now = Stopwatch.GetTimestamp();
         if (message.Method != MessageMix.CardCounters)
+        {
+            // Untimed, but counted while a window is open: each should reach the three others.
+            if (Volatile.Read(ref _window) != 0)
+                Interlocked.Increment(ref _othersDelivered);
             return;
+        }
         var window = message.Args[0].GetInt32();
         if (window == 0 || window != Volatile.Read(ref _windows))
             return;
@@ -183,11 +191,11 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
     }
 }
 
-internal sealed record WindowResult(int Rooms, double SentPerSecond, double TargetPerSecond, double OthersPerSecond, long Lost, double P50, double P99, double CpuCores, double MemoryMb, double LoadCpuCores)
+internal sealed record WindowResult(int Rooms, double SentPerSecond, double TargetPerSecond, double OthersPerSecond, double OthersDeliveredPerSecond, long Lost, double P50, double P99, double CpuCores, double MemoryMb, double LoadCpuCores)
 {
     /// <summary>Carried: every message delivered, p99 under 20 ms, and the load really sent.</summary>
     public bool Carried => Lost == 0 && P99 < 20 && SentPerSecond >= 0.97 * TargetPerSecond;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Rooms,5} rooms  sent {SentPerSecond,8:F0}/s of {TargetPerSecond,8:F0}/s  others {OthersPerSecond,6:F0}/s  lost {Lost,6}  p50 {P50,6:F1} ms  p99 {P99,7:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,6:F0} MB  load generator {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
+        $"{Rooms,5} rooms  sent {SentPerSecond,8:F0}/s of {TargetPerSecond,8:F0}/s  others {OthersPerSecond,5:F0}/s delivered {OthersDeliveredPerSecond,5:F0}/s  lost {Lost,6}  p50 {P50,6:F1} ms  p99 {P99,7:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,6:F0} MB  load generator {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
 }
