@@ -6,10 +6,17 @@ using Corvane.Services.Rooms;
 // Whole online matches between four scripted clients: the CPU one match costs on the in-process
 // room service, and over the wire the messages a match sends per second and the server's CPU per
 // match (the server runs as a child process, `corvane serve`).
-//   dotnet run -c Release --project bench/Corvane.Bench.Online -- [matches] [--wire]
+// With --mix, the messages a match sends per method and second of game time instead.
+//   dotnet run -c Release --project bench/Corvane.Bench.Online -- [matches] [--wire | --mix]
 var matches = args.FirstOrDefault(a => int.TryParse(a, out _)) is { } n ? int.Parse(n) : 10;
 var wire = args.Contains("--wire");
 var players = 4;
+
+if (args.Contains("--mix"))
+{
+    MatchMix.Print(matches, players);
+    return;
+}
 
 if (!wire)
 {

@@ -5,14 +5,14 @@ using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;
 
-/// <summary>How the load generator seats four clients in a room and sends one table message, for each hub under test.</summary>
+/// <summary>How the load generator seats four clients in a room and sends table messages, for each hub under test.</summary>
 internal interface IHubLoad
 {
     string Name { get; }
 
     Task SeatAsync(HubConnection[] clients, string room);
 
-    Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq);
+    Task SendAsync(HubConnection client, string room, string method, object[] args, long receivedSeq);
 
     /// <summary>Once a second, as the real client does: the room service measures the round trip and
     /// learns what the client has received.</summary>
@@ -38,8 +38,8 @@ internal sealed class RoomHubLoad : IHubLoad
         }
     }
 
-    public Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq) =>
-        client.SendAsync(nameof(IRoomHub.Rpc), 2001, "CardCounters", RpcTarget.All, 0, args, receivedSeq);
+    public Task SendAsync(HubConnection client, string room, string method, object[] args, long receivedSeq) =>
+        client.SendAsync(nameof(IRoomHub.Rpc), 2001, method, RpcTarget.All, 0, args, receivedSeq);
 
     public Task PingAsync(HubConnection client, long receivedSeq) => client.InvokeAsync<long>(nameof(IRoomHub.Ping), receivedSeq);
 }
@@ -54,8 +54,8 @@ internal sealed class RelayHubLoad : IHubLoad
             await client.InvokeAsync("Join", room);
     }
 
-    public Task SendAsync(HubConnection client, string room, object[] args, long receivedSeq) =>
-        client.SendAsync("Send", room, 2001, "CardCounters", args);
+    public Task SendAsync(HubConnection client, string room, string method, object[] args, long receivedSeq) =>
+        client.SendAsync("Send", room, 2001, method, args);
 
     public Task PingAsync(HubConnection client, long receivedSeq) => Task.CompletedTask;
 }

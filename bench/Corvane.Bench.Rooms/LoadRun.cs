@@ -5,11 +5,12 @@ using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;
 
-/// <summary>Rooms of four clients, each client sending one small "all" message 60 times a second.
-/// Counts every message sent inside the measuring window and its delivery to the three others.
+/// <summary>Rooms of four clients, each client sending one small "all" card count 60 times a second,
+/// and the mix's other messages at their rates. Counts every card count sent inside the measuring
+/// window and its delivery to the three others; the other messages are load, not timed.
 /// With several servers, room k lives on server k mod n, its four clients connected there (where a
 /// client's join would end after its redirect).</summary>
-internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IAsyncDisposable
+internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, MessageMix mix) : IAsyncDisposable
 {
     public const int PlayersPerRoom = 4;
     private static readonly TimeSpan Tick = TimeSpan.FromSeconds(1.0 / 60);
@@ -21,6 +22,8 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IA
     /// <summary>Messages sent while a window is open carry its number; 0 when none is open.</summary>
     private int _window;
     private long _sent;
+    private long _othersSent;
+    private long _othersDelivered;
     private int _windows;
     private long _received;
 
@@ -54,6 +57,8 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IA
         _latency.Reset();
         Interlocked.Exchange(ref _sent, 0);
         Interlocked.Exchange(ref _received, 0);
+        Interlocked.Exchange(ref _othersSent, 0);
+        Interlocked.Exchange(ref _othersDelivered, 0);
         var cpuBefore = ServerCpu();
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
@@ -72,6 +77,8 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IA
             Rooms,
             SentPerSecond: sent / elapsed.TotalSeconds,
             TargetPerSecond: Rooms * PlayersPerRoom * 60.0,
+            OthersPerSecond: Interlocked.Read(ref _othersSent) / elapsed.TotalSeconds,
+            OthersDeliveredPerSecond: Interlocked.Read(ref _othersDelivered) / elapsed.TotalSeconds,
             Lost: expected - Interlocked.Read(ref _received),
             P50: _latency.Percentile(0.50),
             P99: _latency.Percentile(0.99),
@@ -124,6 +131,9 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IA
     private async Task TickAsync(string room, HubConnection client, long[] received, int me)
     {
         await Task.Delay(Random.Shared.Next(17));
+        // Each other message is due once its credit, growing by its rate every frame, reaches one;
+        // random starting credits keep the clients from sending them all on the same frame.
+        var credits = mix.Others.Select(_ => Random.Shared.NextDouble()).ToArray();
         using var timer = new PeriodicTimer(Tick);
         try
         {
@@ -136,7 +146,17 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IA
                     Interlocked.Increment(ref _sent);
                 var now = Stopwatch.GetTimestamp();
                 // About 40 bytes: handler name, the window's number, a seat id and the send time.
-                await load.SendAsync(client, room, [window, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[me]));
+                await load.SendAsync(client, room, MessageMix.CardCounters, [window, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[me]));
+                for (var k = 0; k < credits.Length; k++)
+                {
+                    credits[k] += mix.Others[k].PerSecond * Tick.TotalSeconds;
+                    if (credits[k] < 1)
+                        continue;
+                    credits[k]--;
+                    if (window != 0)
+                        Interlocked.Increment(ref _othersSent);
+                    await load.SendAsync(client, room, mix.Others[k].Method, mix.Others[k].Args, Volatile.Read(ref received[me]));
+                }
             }
         }
         catch (OperationCanceledException)
@@ -147,6 +167,13 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IA
     private void OnMessage(MessageEnvelope message)
     {
         var now = Stopwatch.GetTimestamp();
+        if (message.Method != MessageMix.CardCounters)
+        {
+            // Untimed, but counted while a window is open: each should reach the three others.
+            if (Volatile.Read(ref _window) != 0)
+                Interlocked.Increment(ref _othersDelivered);
+            return;
+        }
         var window = message.Args[0].GetInt32();
         if (window == 0 || window != Volatile.Read(ref _windows))
             return;
@@ -164,11 +191,11 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath) : IA
     }
 }
 
-internal sealed record WindowResult(int Rooms, double SentPerSecond, double TargetPerSecond, long Lost, double P50, double P99, double CpuCores, double MemoryMb, double LoadCpuCores)
+internal sealed record WindowResult(int Rooms, double SentPerSecond, double TargetPerSecond, double OthersPerSecond, double OthersDeliveredPerSecond, long Lost, double P50, double P99, double CpuCores, double MemoryMb, double LoadCpuCores)
 {
     /// <summary>Carried: every message delivered, p99 under 20 ms, and the load really sent.</summary>
     public bool Carried => Lost == 0 && P99 < 20 && SentPerSecond >= 0.97 * TargetPerSecond;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Rooms,5} rooms  sent {SentPerSecond,8:F0}/s of {TargetPerSecond,8:F0}/s  lost {Lost,6}  p50 {P50,6:F1} ms  p99 {P99,7:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,6:F0} MB  load generator {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
+        $"{Rooms,5} rooms  sent {SentPerSecond,8:F0}/s of {TargetPerSecond,8:F0}/s  others {OthersPerSecond,5:F0}/s delivered {OthersDeliveredPerSecond,5:F0}/s  lost {Lost,6}  p50 {P50,6:F1} ms  p99 {P99,7:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,6:F0} MB  load generator {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
 }

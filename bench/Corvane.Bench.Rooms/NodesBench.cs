@@ -40,8 +40,8 @@ internal static class NodesBench
         var load = new RoomHubLoad();
         List<HubUnderTest> hubs =
         [
-            new("one server", [single], new LoadRun(load, [single.Url], RoomProtocol.HubPath)),
-            new("two servers", pair, new LoadRun(load, [.. pair.Select(p => p.Url)], RoomProtocol.HubPath)),
+            new("one server", [single], new LoadRun(load, [single.Url], RoomProtocol.HubPath, MessageMix.Plain)),
+            new("two servers", pair, new LoadRun(load, [.. pair.Select(p => p.Url)], RoomProtocol.HubPath, MessageMix.Plain)),
         ];
         await Steps.RunAsync(hubs, steps, window);
         Steps.PrintBest(hubs);

@@ -18,16 +18,18 @@ if (args is ["nodes", .. var nodeArgs])
 // Both servers run side by side, each in its own process; at every step both get
 // the same number of rooms and are measured in turn, three times over, keeping each one's best
 // window (the machine may be shared), until each has failed two steps running.
-var steps = Steps.Parse(args.Length > 0 ? args[0] : null);
+//   dotnet run -c Release --project bench/Corvane.Bench.Rooms -- [100,125,…] [--mix plain|match]
+var mix = MessageMix.Parse(args);
+var steps = Steps.Parse(args.FirstOrDefault(a => a.Length > 0 && char.IsAsciiDigit(a[0])));
 var window = TimeSpan.FromSeconds(4);
 ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
-Console.WriteLine($"{Environment.ProcessorCount} cores; rooms of {LoadRun.PlayersPerRoom}, each client one 40-byte \"all\" message 60 times a second; window {window.TotalSeconds} s");
+Console.WriteLine($"{Environment.ProcessorCount} cores; rooms of {LoadRun.PlayersPerRoom}, {mix.Describe()}; window {window.TotalSeconds} s");
 
 var hubs = new List<HubUnderTest>();
 foreach (var (load, path) in new (IHubLoad, string)[] { (new RelayHubLoad(), RelayHub.Path), (new RoomHubLoad(), RoomProtocol.HubPath) })
 {
     var server = await ServerProcess.StartAsync();
-    hubs.Add(new HubUnderTest(load.Name, [server], new LoadRun(load, [server.Url], path)));
+    hubs.Add(new HubUnderTest(load.Name, [server], new LoadRun(load, [server.Url], path, mix)));
 }
 
 await Steps.RunAsync(hubs, steps, window);

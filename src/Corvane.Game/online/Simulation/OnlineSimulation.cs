@@ -38,7 +38,8 @@ public sealed record OnlineMatchPlan(int Players, int Seed, int Drops = 0, bool 
 /// </summary>
 public sealed class OnlineSimulation(RoomNetwork network)
 {
-    public const float FrameSeconds = 0.05f;
+    /// <summary>Game time one shared frame moves on; coarser than a real client's 1/60 s to keep matches cheap.</summary>
+    public float FrameSeconds { get; init; } = 0.05f;
 
     /// <summary>A match still running after this much game time is taken as one that never ends.</summary>
     public float MaxGameSeconds { get; init; } = 2 * 3600;
