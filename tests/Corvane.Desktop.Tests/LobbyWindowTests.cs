@@ -43,7 +43,9 @@ public class LobbyWindowTests
     public async Task Both_windows_play_a_whole_match_to_the_same_final_table()
     {
         const string Winner = "WinScreen2/Card/Row1/Name";
-        string[] PlayOut(string final) => ["autoplay 900", "until-shown WinScreen2", "wait 1", $"print {Winner}", $"shot {final}"];
+        // The match's end brings a house advert over the final table: close it as a player would.
+        string[] PlayOut(string final) =>
+            ["autoplay 900", "until-shown WinScreen2", "tap HouseAdverts/Advert/Close", "wait 1", $"print {Winner}", $"shot {final}"];
         var (shots, output) = await PlayTwoCopies(
             host => [$"tap {Lobby}Room/Card/HostPanel/Enter", "until-shown Overlay/YourTurn", "wait 1", $"shot {host}", .. PlayOut(host + ".final.png")],
             (guest, hostShot) => [$"until-file {hostShot}", "wait 0.5", $"shot {guest}", .. PlayOut(guest + ".final.png")],
