@@ -29,28 +29,56 @@ public class LobbyWindowTests
 
         foreach (var shot in shots)
         {
-            var colours = new HashSet<int>();
+            AssertNotBlank(shot, 560, 700);
             var cardWhite = 0;
             // The hand's row along the bottom edge: card faces are near white.
             for (var y = 560; y < 700; y += 3)
-            {
                 for (var x = 0; x < shot.Width; x += 3)
-                {
-                    var p = shot.GetPixel(x, y);
-                    colours.Add(p.R << 16 | p.G << 8 | p.B);
-                    if (p.R > 230 && p.G > 230 && p.B > 220) cardWhite++;
-                }
-            }
-            Assert.True(colours.Count > 100, $"only {colours.Count} colours along the hand: the picture looks blank");
+                    if (shot.GetPixel(x, y) is { R: > 230, G: > 230, B: > 220 }) cardWhite++;
             Assert.True(cardWhite > 2000, $"only {cardWhite} card-white pixels along the bottom: no hand was drawn");
         }
+    }
+
+    [SkippableFact]
+    public async Task Both_windows_play_a_whole_match_to_the_same_final_table()
+    {
+        const string Winner = "WinScreen2/Card/Row1/Name";
+        // The match's end brings a house advert over the final table: close it as a player would.
+        string[] PlayOut(string final) =>
+            ["autoplay 900", "until-shown WinScreen2", "tap HouseAdverts/Advert/Close", "wait 1", $"print {Winner}", $"shot {final}"];
+        var (shots, output) = await PlayTwoCopies(
+            host => [$"tap {Lobby}Room/Card/HostPanel/Enter", "until-shown Overlay/YourTurn", "wait 1", $"shot {host}", .. PlayOut(host + ".final.png")],
+            (guest, hostShot) => [$"until-file {hostShot}", "wait 0.5", $"shot {guest}", .. PlayOut(guest + ".final.png")],
+            ["host.png", "guest.png", "host.png.final.png", "guest.png.final.png"]);
+
+        foreach (var shot in shots) AssertNotBlank(shot, 0, 720);
+        var winners = output.Select(lines => lines.Single(l => l.StartsWith(Winner + "=", StringComparison.Ordinal))[(Winner.Length + 1)..]).ToList();
+        Assert.Contains(winners[0], new[] { "Robin", "Kim" });
+        Assert.Equal(winners[0], winners[1]);
+    }
+
+    private static void AssertNotBlank(Engine.Texture shot, int top, int bottom)
+    {
+        var colours = new HashSet<int>();
+        for (var y = top; y < bottom; y += 3)
+            for (var x = 0; x < shot.Width; x += 3)
+            {
+                var p = shot.GetPixel(x, y);
+                colours.Add(p.R << 16 | p.G << 8 | p.B);
+            }
+        Assert.True(colours.Count > 100, $"only {colours.Count} colours: the picture looks blank");
     }
 
     /// <summary>
     /// Robin's copy makes a private room and, once Kim is in, runs <paramref name="hostSteps"/>; Kim's copy
     /// joins by the id Robin's shows and runs <paramref name="guestSteps"/>. Returns both screenshots.
     /// </summary>
-    private static async Task<Engine.Texture[]> PlayTwoCopies(Func<string, string[]> hostSteps, Func<string, string, string[]> guestSteps)
+    private static async Task<Engine.Texture[]> PlayTwoCopies(Func<string, string[]> hostSteps, Func<string, string, string[]> guestSteps) =>
+        (await PlayTwoCopies(hostSteps, guestSteps, ["host.png", "guest.png"])).Shots;
+
+    /// <summary>As above, returning the named screenshots and what each copy printed (host's, then guest's).</summary>
+    private static async Task<(Engine.Texture[] Shots, string[][] Output)> PlayTwoCopies(
+        Func<string, string[]> hostSteps, Func<string, string, string[]> guestSteps, string[] shotNames)
     {
         Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
         var folder = Directory.CreateTempSubdirectory("corvane-lobby-").FullName;
@@ -74,6 +102,7 @@ public class LobbyWindowTests
             $"until-file {done}",
         ]);
 
+        string[][] output;
         using var host = Copy("host");
         try
         {
@@ -91,17 +120,20 @@ public class LobbyWindowTests
             ]);
             using var guest = Copy("guest");
             var guestErrors = guest.StandardError.ReadToEndAsync();
-            Assert.True(guest.WaitForExit(120_000), "the guest's copy did not finish");
+            var guestOutput = guest.StandardOutput.ReadToEndAsync();
+            var hostOutput = host.StandardOutput.ReadToEndAsync();
+            Assert.True(guest.WaitForExit(900_000), "the guest's copy did not finish");
             Assert.True(guest.ExitCode == 0, await guestErrors);
             File.WriteAllText(done, "");
             Assert.True(host.WaitForExit(30_000), "the host's copy did not finish");
             Assert.True(host.ExitCode == 0, await host.StandardError.ReadToEndAsync());
+            output = [(await hostOutput).Split('\n'), (await guestOutput).Split('\n')];
         }
         finally
         {
             if (!host.HasExited) host.Kill(entireProcessTree: true);
         }
-        return [.. new[] { "host.png", "guest.png" }.Select(shot => new PngPictureCodec().Decode(File.ReadAllBytes(At(shot))))];
+        return ([.. shotNames.Select(shot => new PngPictureCodec().Decode(File.ReadAllBytes(At(shot))))], output);
     }
 
     private static readonly string[] OpenLobby =

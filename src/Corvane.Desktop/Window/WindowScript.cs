@@ -1,5 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Game.Online;
+using Corvane.Game.Online.Simulation;
 
 namespace Corvane.Desktop.Window;
 
@@ -16,6 +18,7 @@ namespace Corvane.Desktop.Window;
 /// until-file FILE          until the file exists
 /// print PATH               write "PATH=the texts under it" to the standard output
 /// shot FILE                save a screenshot
+/// autoplay SECONDS         a scripted user plays the local seat of the online table until the match is over (within SECONDS of game time)
 /// play                     hand the window to the player: the mouse and keys act from here on until it is closed
 /// </code>
 /// </summary>
@@ -28,6 +31,7 @@ public sealed class WindowScript
     private double _started = -1;
     private bool _released = true;
     private System.Numerics.Vector2? _lastCentre;
+    private OnlineUser? _autoplayer;
 
     private WindowScript(IEnumerable<string> steps, Action<string> print)
     {
@@ -62,7 +66,7 @@ public sealed class WindowScript
             var waited = runtime.Time.UnscaledTimeAsDouble - _started;
             if (!Run(runtime, verb, rest, waited))
             {
-                if (waited > WaitLimit) throw new InvalidOperationException($"The step '{step}' did not come true within {WaitLimit} s.");
+                if (waited > Limit(verb, rest)) throw new InvalidOperationException($"The step '{step}' did not come true within {Limit(verb, rest)} s.");
                 return;
             }
             _steps.Dequeue();
@@ -106,12 +110,31 @@ public sealed class WindowScript
             case "shot":
                 ScreenshotDue = rest;
                 return true;
+            case "autoplay":
+                return Autoplay(runtime);
             case "play":
                 PlayerHasWindow = true;
                 return true;
             default:
                 throw new InvalidOperationException($"The script has an unknown step '{verb}'.");
         }
+    }
+
+    private static double Limit(string verb, string rest) =>
+        verb == "autoplay" ? double.Parse(rest, System.Globalization.CultureInfo.InvariantCulture) : WaitLimit;
+
+    /// <summary>The simulation's online user plays this window's seat; its taps step the game a frame each between drawn frames.</summary>
+    private bool Autoplay(GameRuntime runtime)
+    {
+        if (PlayWithFriendsGameManager.Of(runtime) is not { } table) return false;
+        if (table.MatchOver)
+        {
+            _autoplayer = null;
+            return true;
+        }
+        _autoplayer ??= new OnlineUser(new HeadlessHost(runtime), seed: 1);
+        _autoplayer.Act();
+        return false;
     }
 
     private static GameObject? Find(GameRuntime runtime, string path) => ObjectPath.Find(runtime, path);

@@ -14,6 +14,9 @@ public sealed class HeadlessHost
         setup?.Invoke(Runtime);
     }
 
+    /// <summary>Drives a runtime that something else (a window) also ticks: each tap steps it a frame of its own.</summary>
+    public HeadlessHost(GameRuntime runtime) => Runtime = runtime;
+
     public GameRuntime Runtime { get; }
 
     public float FrameSeconds { get; set; } = 1f / 60f;
