@@ -25,7 +25,7 @@ public static class BackendSetup
         {
             var settings = provider.GetRequiredService<BackendSettings>();
             return settings.UsesPostgres
-                ? new PostgresBackendStore(settings.Database)
+                ? new PostgresBackendStore(settings.Database, provider.GetRequiredService<ILogger<PostgresBackendStore>>())
                 : new SqliteBackendStore(settings.Database, provider.GetRequiredService<ILogger<SqliteBackendStore>>());
         });
         services.AddHostedService<SchemaMigration>();

@@ -1,5 +1,6 @@
 using Corvane.Server.Backend.Rules;
 using Corvane.Server.Backend.Storage;
+using Npgsql;
 
 namespace Corvane.Server.Tests.Backend.Storage;
 
@@ -248,4 +249,37 @@ public sealed class SqliteBackendStoreTests : BackendStoreContract, IDisposable
 public sealed class PostgresBackendStoreTests : BackendStoreContract
 {
     protected override IBackendStore OpenStore() => new PostgresBackendStore(PostgresTestDatabase.ConnectionString);
+
+    [StoreFact]
+    public void A_node_keeps_to_a_modest_pool_unless_its_connection_string_sets_one()
+    {
+        foreach (var (extra, expected) in new[] { ("", PostgresBackendStore.DefaultPoolSize), (";Maximum Pool Size=7", 7), (";MaxPoolSize=150", 150) })
+        {
+            using var store = new PostgresBackendStore(PostgresTestDatabase.ConnectionString + extra);
+            Assert.Equal(expected, store.MaxPoolSize);
+        }
+    }
+
+    [StoreFact]
+    public async Task A_database_without_a_free_connection_makes_the_request_unavailable_not_failed()
+    {
+        const string role = "corvane_test_no_connections";
+        await using (var admin = new NpgsqlConnection(PostgresTestDatabase.ConnectionString))
+        {
+            await admin.OpenAsync();
+            await using var create = admin.CreateCommand();
+            create.CommandText = $"""
+                DO $$ BEGIN
+                  IF NOT EXISTS (SELECT FROM pg_roles WHERE rolname = '{role}') THEN
+                    CREATE ROLE {role} LOGIN PASSWORD 'unused' CONNECTION LIMIT 0;
+                  END IF;
+                END $$
+                """;
+            await create.ExecuteNonQueryAsync();
+        }
+        var settings = new NpgsqlConnectionStringBuilder(PostgresTestDatabase.ConnectionString) { Username = role, Password = "unused" };
+        await using var store = new PostgresBackendStore(settings.ConnectionString);
+
+        await Assert.ThrowsAsync<StoreUnavailableException>(() => store.FindGuest("A1B2C3"));
+    }
 }
