@@ -23,6 +23,7 @@ public static partial class TableScene
 
         var menu = Ui.Button(o, "MenuButton", "Menu", new Vector2(-850, 490), new Vector2(170, 70), Palette.Panel, fontSize: 32);
         var pause = Modal(o, "PauseMenu", "Paused", new Vector2(620, 420));
+        pause.Root.AddComponent<StopsGameTime>();
         Ui.Button(pause.Card, "LeaveButton", "Leave table", new Vector2(0, 10), new Vector2(380, 96), Palette.Danger, fontSize: 38)
             .OnClick.Bind(gm, g => g.Leave());
         var resume = Ui.Button(pause.Card, "ResumeButton", "Resume", new Vector2(0, -110), new Vector2(380, 96), Palette.Confirm, fontSize: 38);
