@@ -34,7 +34,7 @@ internal sealed class ClientSession
         _abort();
     }
 
-    /// <summary>The connection is already closing; its seat goes with it.</summary>
+    /// <summary>The connection is closing or about to be closed by the server; its seat goes with it.</summary>
     public void MarkPutOut() => Kicked = true;
 
     /// <summary>Closes the connection as a lost one: its seat is kept for the grace period.</summary>

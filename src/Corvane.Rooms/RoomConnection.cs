@@ -154,7 +154,7 @@ public sealed class RoomConnection : IRoomHub
     }
 
     /// <summary>Takes the call from the client's limits: null when it may go ahead.</summary>
-    private Refusal? Admit(int bytes, bool needsHello = true) => _session.Limiter.Check(bytes) switch
+    private Refusal? Admit(int bytes, bool needsHello = true) => _session.Kicked ? TooMany : _session.Limiter.Check(bytes) switch
     {
         LimitVerdict.Allowed => needsHello && !_session.Ready ? NotConnected : null,
         LimitVerdict.TooLarge => new Refusal(RoomErrorCode.MessageTooLarge,
@@ -180,27 +180,31 @@ public sealed class RoomConnection : IRoomHub
         return reply.Error is RoomErrorCode.None or RoomErrorCode.Redirected ? reply : await Answer(reply);
     }
 
-    /// <summary>A refused call that has a reply: counted, and answered unless the client is put out for it.</summary>
-    private async Task<T> Answer<T>(T reply)
+    /// <summary>A refused call that has a reply: counted, and the client put out once it is flooding.</summary>
+    private Task<T> Answer<T>(T reply)
     {
         if (!_session.Limiter.TakeRefusal())
-            await KickAsync();
-        return reply;
+            PutOut();
+        return Task.FromResult(reply);
     }
 
     private Task Refuse(Refusal? refusal, bool counted = true)
     {
-        if (refusal is null)
+        // A client already put out hears nothing more.
+        if (refusal is null || _session.Kicked)
             return Task.CompletedTask;
         if (counted && !_session.Limiter.TakeRefusal())
-            return KickAsync();
+        {
+            PutOut();
+            return Task.CompletedTask;
+        }
         return _caller.Refused(refusal);
     }
 
-    private async Task KickAsync()
+    private void PutOut()
     {
-        await _caller.Kicked("Disconnected for sending too many messages.");
-        _session.Kick();
+        if (!_session.Kicked)
+            _ = _rooms.PutOutAsync(_session, "Disconnected for sending too many messages.");
     }
 
     private static int Length(string? text) => text?.Length ?? 0;

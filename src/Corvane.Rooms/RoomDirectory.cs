@@ -13,6 +13,9 @@ namespace Corvane.Rooms;
 public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null,
     IRoomRegistry? registry = null)
 {
+    /// <summary>How long a client put out by the server has to hear why before its connection is closed.</summary>
+    private static readonly TimeSpan LastWords = TimeSpan.FromSeconds(1);
+
     private readonly RoomsOptions _options = options;
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
@@ -179,19 +182,25 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
             {
                 session.Room = null;
                 session.Seat = null;
-                _ = TellAndKickAsync(session);
+                _ = PutOutAsync(session, "You fell too far behind the room's messages and lost your seat.");
             }
             RemoveLocked(room, seat);
         }
     }
 
-    private async Task TellAndKickAsync(ClientSession session)
+    /// <summary>
+    /// Puts a client out: its seat goes at once and its further calls are refused. The client hears why and
+    /// closes the connection itself, so the close cannot overtake the reason on its side; one that does not
+    /// (or does not read) is closed a moment later.
+    /// </summary>
+    internal async Task PutOutAsync(ClientSession session, string reason)
     {
+        session.MarkPutOut();
+        ConnectionLost(session);
         try
         {
-            // A receiver that does not read would never take the news: it gets a moment, not a wait.
-            var told = transport.Connection(session.ConnectionId).Kicked("You fell too far behind the room's messages and lost your seat.");
-            await Task.WhenAny(told, Task.Delay(TimeSpan.FromSeconds(1)));
+            _ = transport.Connection(session.ConnectionId).Kicked(reason);
+            await Task.Delay(LastWords);
         }
         finally
         {

@@ -75,6 +75,34 @@ public abstract class RoomRateLimitTests : RoomTestBase
     }
 
     [SkippableFact]
+    public async Task A_flooder_that_keeps_its_connection_open_after_being_put_out_reaches_no_one()
+    {
+        var (ann, _, cat) = await Three();
+        await using var eve = await JoinRawAsync("eve", "room");
+        var none = JsonSerializer.SerializeToElement(Array.Empty<object>());
+        for (var i = 0; i < 60 && eve.KickedFor is null; i++)
+            await eve.Hub.Rpc(1, "Flood", RpcTarget.All, 0, none, 0);
+        await Until(() => eve.KickedFor is not null && ann.Saw("gone eve") && cat.Saw("gone eve"), "eve is put out");
+
+        // Eve's client does not close; until the server closes it, what she sends goes nowhere, even once
+        // her allowance has filled up again.
+        Backend.Time.Advance(TimeSpan.FromSeconds(5));
+        try
+        {
+            await eve.Hub.Rpc(1, "AfterBeingPutOut", RpcTarget.All, 0, none, 0);
+            await eve.Hub.JoinRoom("room");
+        }
+        catch (Exception)
+        {
+            // The server has closed her connection already.
+        }
+        cat.Client.Rpc(1, "StillHere", RpcTarget.All);
+        await Until(() => ann.Saw("StillHere() from cat"), "the room goes on");
+        Assert.DoesNotContain(ann.Messages, m => m.Method == "AfterBeingPutOut");
+        Assert.Equal(["ann", "bob", "cat"], ann.Client.PlayerList.Select(p => p.NickName));
+    }
+
+    [SkippableFact]
     public async Task Calls_before_hello_count_and_a_client_that_keeps_making_them_is_put_out()
     {
         await using var eve = await Backend.OpenRawAsync();
@@ -102,7 +130,7 @@ public abstract class RoomRateLimitTests : RoomTestBase
 
         bob.Client.SetRoomOpen(false);
         await Until(() => bob.Log.Any(l => l.StartsWith("refused")), "bob's own client refuses");
-        Assert.Equal("refused NotMasterClient: Only the master client can open, close, show or hide the room.", bob.Log.Last());
+        Assert.Equal("refused NotMasterClient: Only the master client can open, close, show or hide the room.", bob.Log.Last(l => l.StartsWith("refused")));
         // More refusals than the allowance: eve is told each time and stays.
         for (var i = 0; i < 15; i++)
         {

@@ -129,16 +129,17 @@ public abstract class RoomMatchmakingTests : RoomTestBase
         b.Client.SetMasterClient(0);
         c.Client.SetMasterClient(0);
         await Until(() => b.Log.Any(l => l.StartsWith("refused")) && c.Log.Any(l => l.StartsWith("refused")), "both refused");
-        Assert.Equal("refused NotMasterClient: Only the master client can hand over the master role.", b.Log.Last());
-        Assert.Equal("refused InvalidRequest: No active player has actor number 0.", c.Log.Last());
+        Assert.Equal("refused NotMasterClient: Only the master client can hand over the master role.", b.Log.Last(l => l.StartsWith("refused")));
+        Assert.Equal("refused InvalidRequest: No active player has actor number 0.", c.Log.Last(l => l.StartsWith("refused")));
 
         c.Client.LeaveRoom();
+        await Until(() => b.Saw("gone cat"), "cat has left");
+        // Bob's leave and his next join go in order on his connection: the room is gone by then.
         b.Client.LeaveRoom();
         await Until(() => b.Saw("left"), "room emptied");
-        var late = await Connect("dan");
-        late.Client.JoinRoom("room");
-        await Until(() => late.Log.Count > 1, "join answered");
-        Assert.StartsWith("join failed RoomNotFound", late.Log[1]);
+        b.Client.JoinRoom("room");
+        await Until(() => b.Log.Any(l => l.StartsWith("join failed")), "join answered");
+        Assert.StartsWith("join failed RoomNotFound", b.Log.Last(l => l.StartsWith("join")));
     }
 
     [SkippableFact]

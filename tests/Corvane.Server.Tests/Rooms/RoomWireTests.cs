@@ -30,11 +30,10 @@ public sealed class RoomWireTests : RoomTestBase
         proxy.CutAll();
         await Until(() => ann.Saw("updated dan away") && dan.Saw("reconnecting"), "the server notices dan is away, and dan's game is told");
         ann.Client.Rpc(1, "ShuffleCardsToAll", RpcTarget.AllViaServer, "h9", 4001);
-        await Until(() => dan.Saw("ShuffleCardsToAll(h9,4001) from ann"), "dan is back with what he missed");
+        await Until(() => dan.Saw("ShuffleCardsToAll(h9,4001) from ann") && ann.Saw("updated dan"), "dan is back with what he missed");
 
         Assert.Equal(4, dan.ActorNumber);
         Assert.DoesNotContain(dan.Log, l => l.StartsWith("disconnected"));
-        Assert.True(ann.Saw("updated dan"));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Corvane.Contracts.Backend;
 using Corvane.Rooms;
 using Corvane.Server.Rooms.ScaleOut;
 using Corvane.Services.Rooms;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 
@@ -43,11 +44,36 @@ internal sealed class TwoRoomServers : IRoomBackend
             throw new SkipException(reason);
         var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
         foreach (var _ in new[] { "A", "B" })
+            _servers.Add(await OnFreePort(async url =>
+            {
+                try
+                {
+                    return await RoomServer.StartAsync(configure, url, time, Settings(url));
+                }
+                catch (IOException taken) when (taken.InnerException is AddressInUseException)
+                {
+                    throw new PortTakenException();
+                }
+            }));
+    }
+
+    /// <summary>A node must know its own address before it binds, and another test may take a free port
+    /// between its choosing and its binding: then it starts again on another.</summary>
+    private static async Task<T> OnFreePort<T>(Func<string, Task<T>> start)
+    {
+        for (var attempt = 1; ; attempt++)
         {
-            var url = TestRedis.FreeLoopbackUrl();
-            _servers.Add(await RoomServer.StartAsync(configure, url, time, Settings(url)));
+            try
+            {
+                return await start(TestRedis.FreeLoopbackUrl());
+            }
+            catch (PortTakenException) when (attempt < 5)
+            {
+            }
         }
     }
+
+    private sealed class PortTakenException : Exception;
 
     public TestPlayer NewPlayer(string name, string appVersion) => At(_servers[_nextNode++ % _servers.Count].Url, name, appVersion);
 
@@ -59,9 +85,10 @@ internal sealed class TwoRoomServers : IRoomBackend
     });
 
     /// <summary>A third server in a process of its own, answering at the address returned.</summary>
-    public async Task<(string Url, Process Process)> StartProcessAsync()
+    public Task<(string Url, Process Process)> StartProcessAsync() => OnFreePort(StartProcessAsync);
+
+    private async Task<(string Url, Process Process)> StartProcessAsync(string url)
     {
-        var url = TestRedis.FreeLoopbackUrl();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Corvane.Server.dll"), "--urls", url, .. Settings(url)])
             info.ArgumentList.Add(arg);
@@ -82,6 +109,9 @@ internal sealed class TwoRoomServers : IRoomBackend
             catch (HttpRequestException)
             {
             }
+            // It stops at once when it cannot bind its address.
+            if (process.HasExited)
+                throw new PortTakenException();
         }
         throw new TimeoutException("The room server process did not start.");
     }
