@@ -34,12 +34,16 @@ public class WindowTests
     public void The_game_starts_with_its_server_and_draws_the_start_scene()
     {
         Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
-        var file = Path.Combine(Directory.CreateTempSubdirectory("corvane-shot-").FullName, "start.png");
+        var profile = Directory.CreateTempSubdirectory("corvane-profile-").FullName;
+        var file = Path.Combine(profile, "start.png");
 
-        var result = DesktopProcess.Run(["--screenshot", file, "--frames", "60", "--seed", "1", "--set", $"ServerPort={DesktopProcess.FreePort()}"]);
+        var result = DesktopProcess.Run(["--screenshot", file, "--frames", "60", "--seed", "1", "--set", $"ServerPort={DesktopProcess.FreePort()}",
+            "--profile-dir", profile]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.DoesNotContain("could not", result.Errors);
+        // A profile of its own has a server of its own: its accounts stay beside that profile.
+        Assert.True(File.Exists(Path.Combine(profile, "server.db")), "the server's database is not in the profile folder");
         var picture = new PngPictureCodec().Decode(File.ReadAllBytes(file));
         var felt = 0;
         for (var i = 0; i < picture.Pixels.Length; i += 4)

@@ -34,12 +34,13 @@ public sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>
     /// Starts the server on the port, or joins the one another copy of the game runs there. Null
     /// (with a warning) when some other program holds the port: the game then plays without it.
+    /// Its database lives in the data folder of the profile (<paramref name="profileDir"/>, or the user's).
     /// </summary>
-    public static async Task<EmbeddedServer?> StartAsync(int port, string apiToken, Action<string> warn)
+    public static async Task<EmbeddedServer?> StartAsync(int port, string apiToken, string? profileDir, Action<string> warn)
     {
         var baseUrl = $"http://127.0.0.1:{port}";
         if (await AnswersHealth(baseUrl)) return new EmbeddedServer(baseUrl, null);
-        var database = Path.Combine(DesktopSettings.DataFolder(null), "server.db");
+        var database = Path.Combine(DesktopSettings.DataFolder(profileDir), "server.db");
         Directory.CreateDirectory(Path.GetDirectoryName(database)!);
         var app = ServerHost.Create(
             ["--urls", baseUrl, $"--{BackendSettings.DatabaseKey}", database, $"--{BackendSettings.ApiTokenKey}", apiToken],

@@ -24,7 +24,7 @@ public static class PlayCommand
         if (!options.NoServer && serverUrl.Length == 0)
         {
             var port = int.TryParse(settings[SettingNames.ServerPort], out var p) ? p : EmbeddedServer.DefaultPort;
-            starting = EmbeddedServer.StartAsync(port, settings[SettingNames.ApiToken], Warn);
+            starting = EmbeddedServer.StartAsync(port, settings[SettingNames.ApiToken], options.ProfileDir, Warn);
         }
 
         WindowHost window;
