@@ -14,6 +14,8 @@ public static class ConnectionLimits
 
     public static void AddConnectionLimits(this WebApplicationBuilder builder)
     {
+        builder.Logging.AddFilter(RefusedConnectionsLog.KestrelConnectionsCategory, LogLevel.Error);
+        builder.Services.AddHostedService<RefusedConnectionsLog>();
         // Read when the server is built, so settings added after this call count too.
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {

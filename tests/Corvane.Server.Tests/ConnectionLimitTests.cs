@@ -59,6 +59,10 @@ public sealed class ConnectionLimitTests : BackendTest
         var served = await Task.WhenAll(clients.Select(Served));
 
         Assert.Equal(Ordinary, served.Count(s => s));
+        // One line a period says how many were refused, in place of one line per connection.
+        Assert.DoesNotContain(Server.Logs.Lines, line => line.Contains("rejected"));
+        Server.Clock.Advance(RefusedConnectionsLog.Period);
+        Assert.Contains("Warning Corvane.Server.RefusedConnectionsLog: Refused 2 connections over the connection limit in the last 10 s. ", Server.Logs.Lines);
         clients[Array.IndexOf(served, true)].Dispose();
         Assert.True(await WaitFor(async () =>
         {
