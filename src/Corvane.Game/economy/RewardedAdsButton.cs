@@ -32,6 +32,8 @@ public sealed class RewardedAdsButton : Component
 
     // Only the offer whose video is playing is paid, and only once per video.
     private bool _watching;
+    // A press while the video is still loading plays it once it has loaded, if the offer is still shown.
+    private bool _pressedWhileLoading;
     private bool _subscribed;
 
     protected override void Start()
@@ -66,8 +68,15 @@ public sealed class RewardedAdsButton : Component
         if (e.Kind != AdKind.RewardedVideo || e.UnitId != rewardedAd) return;
         switch (e.Type)
         {
+            case AdEventType.Loaded when _pressedWhileLoading:
+                _pressedWhileLoading = false;
+                if (GameObject.ActiveInHierarchy) Play();
+                break;
             case AdEventType.FailedToLoad:
                 isReady = true;
+                // Whoever pressed is waiting for the video: say at once that there is none.
+                if (_pressedWhileLoading) SetText();
+                _pressedWhileLoading = false;
                 break;
             case AdEventType.EarnedReward when _watching:
                 _watching = false;
@@ -80,11 +89,17 @@ public sealed class RewardedAdsButton : Component
         }
     }
 
-    /// <summary>The watch button: shows the rewarded video if it has loaded. The amount is kept but the reward is always 200.</summary>
+    /// <summary>The watch button: shows the rewarded video, at once if it has loaded, else as soon as it has.
+    /// The amount is kept but the reward is always 200.</summary>
     public void ShowRewardedVideo(int amount)
     {
         RewardAmoumt = amount;
-        if (!Platform.Adverts.IsLoaded(AdKind.RewardedVideo, rewardedAd)) return;
+        if (Platform.Adverts.IsLoaded(AdKind.RewardedVideo, rewardedAd)) Play();
+        else if (!isReady) _pressedWhileLoading = true;
+    }
+
+    private void Play()
+    {
         _watching = true;
         Platform.Adverts.Show(AdKind.RewardedVideo, rewardedAd);
     }

@@ -38,6 +38,42 @@ public class AdvertTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Watch_pressed_while_the_video_loads_plays_it_once_loaded_or_says_there_is_none(bool failing)
+    {
+        var host = Host(failing);
+        host.InMenu()
+            .Do("open the offer and press Watch at once", () =>
+            {
+                host.Tap("Canvas/Menu/Header/Wallet/FreeCoins");
+                host.StepSeconds(0.2f);
+                host.Tap(Offer + "Watch");
+            })
+            .Check("nothing yet", () => !host.Shown(Advert.TrimEnd('/')))
+            .Wait("the load ends", HouseAdverts.LoadSeconds)
+            .Check(failing ? "the offer says there is no video" : "the video plays", () => failing
+                ? host.Text(Offer + "Text") == "Advertisements not loaded \nplease try again!" && !host.Shown(Offer + "Watch")
+                : host.Shown(Advert.TrimEnd('/')) && host.Text(Advert + "Countdown") == "Reward in 5 s");
+    }
+
+    [Fact]
+    public void A_press_on_an_offer_closed_before_its_video_loaded_plays_nothing()
+    {
+        var host = Host();
+        host.InMenu()
+            .Do("press Watch while loading, then close the offer", () =>
+            {
+                host.Tap("Canvas/Menu/Header/Wallet/FreeCoins");
+                host.StepSeconds(0.2f);
+                host.Tap(Offer + "Watch");
+                host.Find("Canvas/Panels/FreeCoins").SetActive(false);
+            })
+            .Wait("the load ends", HouseAdverts.LoadSeconds + 0.1f)
+            .Check("no video", () => !host.Shown(Advert.TrimEnd('/')));
+    }
+
+    [Theory]
     [InlineData(true, 500)]
     [InlineData(false, 300)]
     public void The_second_networks_rewarded_placement_pays_only_when_completed(bool watched, int coins)
