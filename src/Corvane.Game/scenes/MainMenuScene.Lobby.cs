@@ -19,9 +19,11 @@ public static partial class MainMenuScene
     {
         private readonly GameObject _layer;
         private readonly MenuController _lobby;
+        private readonly EscapeKey _escape;
 
-        public LobbyPanels(GameObject canvas)
+        public LobbyPanels(GameObject canvas, EscapeKey escape)
         {
+            _escape = escape;
             _layer = Ui.Node(canvas, "Lobby", Vector2.Zero, canvas.Size);
             _lobby = _layer.AddComponent<MenuController>();
             _lobby.dps = _layer.AddComponent<DPs>();
@@ -120,7 +122,7 @@ public static partial class MainMenuScene
             }
 
             Line(card, "Entry", "Entry 1000 coins at every table · prizes grow with the players", new Vector2(0, -262), 1500, 30, Palette.InkMuted);
-            Ui.Button(card, "Close", "Close", new Vector2(740, 418), new Vector2(200, 76), Palette.PanelLight, () => layer.SetActive(false), fontSize: 32);
+            _escape.Add(layer, Ui.Button(card, "Close", "Close", new Vector2(740, 418), new Vector2(200, 76), Palette.PanelLight, () => layer.SetActive(false), fontSize: 32));
             return layer;
         }
 
@@ -163,11 +165,11 @@ public static partial class MainMenuScene
             _lobby.JoinText = field;
             _lobby.Failed = Line(card, "Failed", "", new Vector2(0, -45), 860, 32, Palette.Danger);
             _lobby.JoinButton = Press(card, "JoinButton", "Join", new Vector2(160, -210), 280, Palette.Confirm, l => l.JoinRoom());
-            Press(card, "Close", "Close", new Vector2(-160, -210), 240, Palette.PanelLight, l =>
+            _escape.Add(layer, Press(card, "Close", "Close", new Vector2(-160, -210), 240, Palette.PanelLight, l =>
             {
                 layer.SetActive(false);
                 if (l.Failed is not null) l.Failed.Content = "";
-            });
+            }));
         }
     }
 }

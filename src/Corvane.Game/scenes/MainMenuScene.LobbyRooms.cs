@@ -44,11 +44,11 @@ public static partial class MainMenuScene
             Spinner(guest, new Vector2(0, 90), 150);
             Line(guest, "Waiting", "Waiting for the host to start the match…", new Vector2(0, -60), 620, 36);
 
-            Press(card, "Leave", "Leave Room", new Vector2(0, -380), 340, Palette.Danger, l =>
+            _escape.Add(layer, Press(card, "Leave", "Leave Room", new Vector2(0, -380), 340, Palette.Danger, l =>
             {
                 l.LeaveRoom();
                 l.roomsPanel?.SetActive(true);
-            });
+            }));
             var follow = _layer.AddComponent<ShowWhileAny>();
             follow.Target = layer;
             follow.Panels = [host, guest];
@@ -64,12 +64,14 @@ public static partial class MainMenuScene
             var view = card.AddComponent<RandomRoomView>();
             var title = Heading(card, "Random Match", 396).GameObject;
             view.Heading = Line(card, "Heading", "", new Vector2(0, 328), 1000, 38, Palette.Gold);
-            var leave = Press(card, "Leave", "Leave", new Vector2(0, -380), 300, Palette.Danger, l =>
+            var leaveButton = Press(card, "Leave", "Leave", new Vector2(0, -380), 300, Palette.Danger, l =>
             {
                 l.LeaveRoom();
                 layer.SetActive(false);
                 l.roomsPanel?.SetActive(true);
-            }).GameObject;
+            });
+            _escape.Add(layer, leaveButton);
+            var leave = leaveButton.GameObject;
 
             GameObject State(string name, string text, bool active = false)
             {
@@ -108,12 +110,14 @@ public static partial class MainMenuScene
             Heading(card, title, 160);
             Line(card, "Text", text, new Vector2(0, 30), 800, 36).GameObject.Size = new Vector2(800, 150);
             var x = cancelLabel is null ? 0 : 150;
-            Press(card, "Ok", okLabel, new Vector2(x, -160), 260, Palette.Confirm, l =>
+            var okButton = Press(card, "Ok", okLabel, new Vector2(x, -160), 260, Palette.Confirm, l =>
             {
                 ok?.Invoke(l);
                 layer.SetActive(false);
             });
-            if (cancelLabel is not null) Press(card, "Cancel", cancelLabel, new Vector2(-x, -160), 240, Palette.PanelLight, _ => layer.SetActive(false));
+            // Escape declines where the notice offers a choice, and acknowledges it where it only tells.
+            _escape.Add(layer, cancelLabel is null ? okButton
+                : Press(card, "Cancel", cancelLabel, new Vector2(-x, -160), 240, Palette.PanelLight, _ => layer.SetActive(false)));
             return layer;
         }
 
@@ -141,7 +145,7 @@ public static partial class MainMenuScene
                 l.ConnectWithNetwork();
                 reconnect.SetActive(false);
             });
-            Press(reconnect, "Close", "Close", new Vector2(-150, -160), 240, Palette.PanelLight, _ => reconnect.SetActive(false));
+            _escape.Add(reconnect, Press(reconnect, "Close", "Close", new Vector2(-150, -160), 240, Palette.PanelLight, _ => reconnect.SetActive(false)));
 
             _lobby.ReconnetPanel = Notice("PlayOffline", "The game server is out of reach",
                 "You are not connected. Play offline against the computer instead?", l =>
@@ -164,7 +168,9 @@ public static partial class MainMenuScene
             guard.networkError = noNetwork;
             guard.error = error;
             Ui.Button(error, "TryAgain", "Try again", new Vector2(150, -140), new Vector2(260, 92), Palette.Confirm, fontSize: 36).OnClick.Bind(guard, g => g.tryAgain());
-            Ui.Button(error, "Cancel", "Cancel", new Vector2(-150, -140), new Vector2(240, 92), Palette.PanelLight, fontSize: 36).OnClick.Bind(guard, g => g.Cancel());
+            var cancel = Ui.Button(error, "Cancel", "Cancel", new Vector2(-150, -140), new Vector2(240, 92), Palette.PanelLight, fontSize: 36);
+            cancel.OnClick.Bind(guard, g => g.Cancel());
+            _escape.Add(noNetwork, cancel);
 
             var connecting = _lobby.Connecting = Layer("Connecting");
             var connectingCard = Card(connecting, new Vector2(760, 380));

@@ -46,6 +46,9 @@ public static partial class MainMenuScene
             BuildRewards(rt);
         }
 
+        /// <summary>The menu's one Escape key: it closes the topmost panel of the menu and of the lobby above it.</summary>
+        public EscapeKey Escape => _escape;
+
         public Overlay NotEnoughCoins { get; }
         public Overlay QuickMatch { get; }
         public Overlay Welcome { get; }

@@ -52,7 +52,7 @@ public static partial class MainMenuScene
         var anim = FadeAnimator(menu);
 
         var panels = new MenuPanels(rt, canvas);
-        var lobby = new LobbyPanels(canvas);
+        var lobby = new LobbyPanels(canvas, panels.Escape);
         var header = BuildHeader(menu, panels);
         BuildCarousel(menu, anim, panels);
         BuildDock(menu, panels, header, lobby);

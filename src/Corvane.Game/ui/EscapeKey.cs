@@ -13,12 +13,33 @@ public sealed class EscapeKey : Component
     public GameObject? OpenWhenNone;
     public List<GameObject> Blockers = [];
 
+    /// <summary>Escape over <paramref name="panel"/> presses its way out, as a click would, while that button is shown and live.</summary>
+    public void Add(GameObject panel, Button wayOut) => Panels.Add((panel, () =>
+    {
+        if (wayOut.GameObject.ActiveInHierarchy && wayOut.IsInteractable()) wayOut.OnClick.Invoke();
+    }));
+
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) || Runtime.Events.Focused is not null) return;
         if (Blockers.Exists(b => b.IsAlive && b.ActiveInHierarchy)) return;
-        var open = Panels.Where(p => p.Panel.IsAlive && p.Panel.ActiveInHierarchy).OrderBy(p => p.Panel.SiblingIndex).LastOrDefault();
-        if (open.Close is not null) open.Close();
+        var open = Panels.Where(p => p.Panel.IsAlive && p.Panel.ActiveInHierarchy).ToList();
+        if (open.Count > 0) open.MaxBy(p => DrawOrder(p.Panel), DrawOrderComparer).Close();
         else OpenWhenNone?.SetActive(true);
     }
+
+    /// <summary>The sibling indices from the scene root down: later ones are drawn above earlier ones.</summary>
+    private static List<int> DrawOrder(GameObject panel)
+    {
+        var path = new List<int>();
+        for (var o = panel; o is not null; o = o.Parent) path.Insert(0, o.SiblingIndex);
+        return path;
+    }
+
+    private static readonly Comparer<List<int>> DrawOrderComparer = Comparer<List<int>>.Create((a, b) =>
+    {
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count);
+    });
 }
