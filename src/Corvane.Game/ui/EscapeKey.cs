@@ -14,10 +14,14 @@ public sealed class EscapeKey : Component
     public List<GameObject> Blockers = [];
 
     /// <summary>Escape over <paramref name="panel"/> presses its way out, as a click would, while that button is shown and live.</summary>
-    public void Add(GameObject panel, Button wayOut) => Panels.Add((panel, () =>
+    public void Add(GameObject panel, Button wayOut)
     {
-        if (wayOut.GameObject.ActiveInHierarchy && wayOut.IsInteractable()) wayOut.OnClick.Invoke();
-    }));
+        void Press()
+        {
+            if (wayOut.GameObject.ActiveInHierarchy && wayOut.IsInteractable()) wayOut.OnClick.Invoke();
+        }
+        Panels.Add((panel, Press));
+    }
 
     protected override void Update()
     {
