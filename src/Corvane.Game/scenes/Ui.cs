@@ -49,10 +49,11 @@ public static class Ui
         return image;
     }
 
-    /// <summary>A full-canvas dim layer that swallows taps, for modal panels.</summary>
+    /// <summary>A dim layer that swallows taps, for modal panels. It reaches well past the canvas, so it also
+    /// dims the margins a window of another shape (or the advert banner's strip) leaves beside it.</summary>
     public static Image Shade(GameObject parent, string name, bool active = true)
     {
-        var image = Node(parent, name, Vector2.Zero, new Vector2(Width, Height), active).AddComponent<Image>();
+        var image = Node(parent, name, Vector2.Zero, new Vector2(Width * 3, Height * 3), active).AddComponent<Image>();
         image.Color = Palette.Shade;
         return image;
     }
