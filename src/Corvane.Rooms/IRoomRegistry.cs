@@ -33,12 +33,15 @@ public interface IRoomRegistry
 }
 
 /// <summary>The shared directory could not be asked; the request that needed it is refused, nothing is changed.</summary>
-public sealed class RoomRegistryUnavailableException(string message, Exception inner) : Exception(message, inner);
+public sealed class RoomRegistryUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>What the shared directory knows of a room besides its owner and seats.</summary>
 public sealed record RoomListing(int MaxPlayers, bool IsOpen, bool IsVisible, IReadOnlyDictionary<string, int> Listed);
 
 public enum RegistryVerdict { Seated, Created, Elsewhere, NameTaken, NotFound, Full, Closed, AlreadyIn, NoMatch }
+
+/// <summary>A live room of this server as the shared directory lists it: its shape and who holds its seats.</summary>
+public sealed record ListedRoom(string Name, RoomListing Listing, IReadOnlyList<string> SeatedUserIds);
 
 /// <summary><see cref="NodeUrl"/> is set for <see cref="RegistryVerdict.Elsewhere"/>; <see cref="RoomName"/> names the room decided on.</summary>
 public readonly record struct RegistryAnswer(RegistryVerdict Verdict, string RoomName = "", string NodeUrl = "");

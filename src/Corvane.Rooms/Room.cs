@@ -85,6 +85,13 @@ internal sealed class Room
             return _seats.Find(s => s.UserId == userId);
     }
 
+    /// <summary>Who holds a seat, present or away: what the shared directory counts.</summary>
+    public IReadOnlyList<string> SeatedUserIds()
+    {
+        lock (_gate)
+            return [.. _seats.Select(s => s.UserId)];
+    }
+
     public RoomSnapshot AddSeat(ClientSession session)
     {
         try

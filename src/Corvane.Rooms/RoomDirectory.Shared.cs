@@ -65,6 +65,21 @@ public sealed partial class RoomDirectory
             : RoomReply.Fail(RoomErrorCode.SeatExpired, $"Room \"{roomName}\" is gone: it closed, or the server holding it stopped.");
     }
 
+    /// <summary>
+    /// Every live room of this server, oldest first, handed to <paramref name="relist"/> under the lock: a
+    /// room change made after it reaches the directory after the relisting, so the directory never keeps a
+    /// room that is gone here. The flag says whether a room claimed from the directory may still be on its
+    /// way here, missing from the list: then the caller lists again a moment later.
+    /// </summary>
+    public T Relist<T>(Func<IReadOnlyList<ListedRoom>, bool, T> relist)
+    {
+        lock (_gate)
+        {
+            return relist([.. _rooms.Values.OrderBy(r => r.Order).Select(r => new ListedRoom(r.Name,
+                ListingOf(r.MaxPlayers, r.IsOpen, r.IsVisible, r.Properties, r.Listed), r.SeatedUserIds()))], _claiming.Count > 0);
+        }
+    }
+
     /// <summary>The room's open and visible flags changed: random matching on every server must see it.</summary>
     internal void FlagsChanged(Room room) => registry?.FlagsChanged(room.Name, room.IsOpen, room.IsVisible);
 
@@ -155,8 +170,10 @@ public sealed partial class RoomDirectory
     private static RoomReply NameTaken(string roomName) => RoomReply.Fail(RoomErrorCode.RoomNameTaken, $"A room named \"{roomName}\" already exists.");
 
     /// <summary>The properties random matching can see: those listed for the lobby.</summary>
-    private static RoomListing ListingOf(RoomOptions options) => new(options.MaxPlayers, options.IsOpen, options.IsVisible,
-        options.CustomRoomPropertiesForLobby.Distinct()
-            .Where(options.CustomRoomProperties.ContainsKey)
-            .ToDictionary(k => k, k => options.CustomRoomProperties[k]));
+    private static RoomListing ListingOf(RoomOptions options) => ListingOf(options.MaxPlayers, options.IsOpen, options.IsVisible,
+        options.CustomRoomProperties, options.CustomRoomPropertiesForLobby);
+
+    private static RoomListing ListingOf(int maxPlayers, bool isOpen, bool isVisible, IReadOnlyDictionary<string, int> properties,
+        IEnumerable<string> listed) =>
+        new(maxPlayers, isOpen, isVisible, listed.Distinct().Where(properties.ContainsKey).ToDictionary(k => k, k => properties[k]));
 }

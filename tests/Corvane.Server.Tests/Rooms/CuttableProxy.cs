@@ -3,8 +3,8 @@ using System.Net.Sockets;
 
 namespace Corvane.Server.Tests.Rooms;
 
-/// <summary>A loopback TCP relay in front of the server whose connections the test can cut, as a
-/// lost network would.</summary>
+/// <summary>A loopback TCP relay in front of a server whose connections the test can cut, as a
+/// lost network would, or stall: cut, and every new connection closed at once until it is resumed.</summary>
 internal sealed class CuttableProxy : IAsyncDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -19,7 +19,19 @@ internal sealed class CuttableProxy : IAsyncDisposable
         _ = AcceptAsync();
     }
 
-    public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
+    private volatile bool _stalled;
+
+    public string Address => $"127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
+
+    public string Url => "http://" + Address;
+
+    public void Stall()
+    {
+        _stalled = true;
+        CutAll();
+    }
+
+    public void Resume() => _stalled = false;
 
     public void CutAll()
     {
@@ -43,6 +55,11 @@ internal sealed class CuttableProxy : IAsyncDisposable
             catch (OperationCanceledException)
             {
                 return;
+            }
+            if (_stalled)
+            {
+                inbound.Dispose();
+                continue;
             }
             var outbound = new TcpClient();
             await outbound.ConnectAsync(_target.Host, _target.Port);

@@ -18,6 +18,17 @@ public sealed class ScaleOutSettingsTests
         Assert.Equal("Host=db;Database=x", Configure("--set", "Database=Host=db;Database=x")["CORVANE_DATABASE"]);
     }
 
+    [Theory]
+    [InlineData("10.0.0.5:6379", "10.0.0.5:6379")]
+    [InlineData("redis.internal:6379,password=hunter2,ssl=true", "redis.internal:6379")]
+    [InlineData("r1:6379, r2:6379,abortConnect=true", "r1:6379, r2:6379")]
+    public void The_address_said_to_the_operator_leaves_out_the_options_and_their_password(string redis, string address)
+    {
+        var settings = ScaleOutSettings.From(Configure("--set", "Redis=" + redis, "--set", "NodeUrl=http://127.0.0.1:5391"));
+
+        Assert.Equal(address, settings!.RedisAddress);
+    }
+
     [Fact]
     public void Without_redis_the_server_keeps_its_rooms_to_itself()
     {

@@ -20,6 +20,7 @@ internal sealed class TwoRoomServers : IRoomBackend
     private readonly List<RoomServer> _servers = [];
     private readonly List<Process> _processes = [];
     private int _nextNode;
+    private Action<RoomsOptions> _configure = _ => { };
     private readonly WallClockWait _wait = new(TimeSpan.FromSeconds(15));
 
     public string Prefix { get; } = TestRedis.NewPrefix();
@@ -30,9 +31,9 @@ internal sealed class TwoRoomServers : IRoomBackend
 
     public FakeTimeProvider Time => A.Time;
 
-    private string[] Settings(string url) =>
+    private string[] Settings(string url, string? redis = null) =>
     [
-        $"--{ScaleOutSettings.RedisKey}={TestRedis.Address}", $"--{ScaleOutSettings.NodeUrlKey}={url}",
+        $"--{ScaleOutSettings.RedisKey}={redis ?? TestRedis.Address}", $"--{ScaleOutSettings.NodeUrlKey}={url}",
         $"--{ScaleOutSettings.PrefixKey}={Prefix}",
         $"--{ScaleOutSettings.HeartbeatKey}={HeartbeatSeconds}", $"--{ScaleOutSettings.NodeExpiryKey}={ExpirySeconds}",
         $"--{ScaleOutSettings.SeatHoldKey}={SeatHoldSeconds}",
@@ -42,19 +43,28 @@ internal sealed class TwoRoomServers : IRoomBackend
     {
         if (TestRedis.SkipReason.Value is { } reason)
             throw new SkipException(reason);
+        _configure = configure;
         var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
         foreach (var _ in new[] { "A", "B" })
-            _servers.Add(await OnFreePort(async url =>
+            await StartServerAsync(time);
+    }
+
+    /// <summary>One more server on the same clock, reaching Redis at <paramref name="redis"/> (the test Redis if null).</summary>
+    public async Task<RoomServer> StartServerAsync(FakeTimeProvider? time = null, string? redis = null)
+    {
+        var server = await OnFreePort(async url =>
+        {
+            try
             {
-                try
-                {
-                    return await RoomServer.StartAsync(configure, url, time, Settings(url));
-                }
-                catch (IOException taken) when (taken.InnerException is AddressInUseException)
-                {
-                    throw new PortTakenException();
-                }
-            }));
+                return await RoomServer.StartAsync(_configure, url, time ?? Time, Settings(url, redis));
+            }
+            catch (IOException taken) when (taken.InnerException is AddressInUseException)
+            {
+                throw new PortTakenException();
+            }
+        });
+        _servers.Add(server);
+        return server;
     }
 
     /// <summary>A node must know its own address before it binds, and another test may take a free port

@@ -12,6 +12,12 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
     /// <summary>This run of the server: a restarted server never takes over the rooms of its last run.</summary>
     public string NodeId { get; } = Guid.NewGuid().ToString("N");
 
+    /// <summary>Whether the directory lists this server and its rooms. Until it does, rooms are refused: a room
+    /// claimed by a server the others think gone would be dropped, and its name could be taken twice.</summary>
+    public bool IsListed => _listed;
+
+    private volatile bool _listed;
+
     public Task<RegistryAnswer> ClaimAsync(string roomName, RoomListing listing, string userId) =>
         Decide(RegistryScripts.Claim, [roomName, userId, .. Shape(listing), .. Pairs(listing.Listed)]);
 
@@ -34,24 +40,45 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
 
     // Changes are sent without waiting: one connection keeps them in order before any later decision.
     public void Left(string roomName, string userId) =>
-        Tell(() => _db.SetRemove(settings.Prefix + "seats:" + roomName, userId, CommandFlags.FireAndForget));
+        Tell(() => _db.ScriptEvaluate(RegistryScripts.FreeSeat, values: Values([roomName, userId]), flags: CommandFlags.FireAndForget));
 
     public void Removed(string roomName) => Tell(() => _db.ScriptEvaluate(RegistryScripts.Remove, values: Values([roomName]), flags: CommandFlags.FireAndForget));
 
     public void FlagsChanged(string roomName, bool isOpen, bool isVisible) => Tell(() => _db.ScriptEvaluate(
         RegistryScripts.Update, values: Values([roomName, "open", Flag(isOpen), "visible", Flag(isVisible)]), flags: CommandFlags.FireAndForget));
 
-    /// <summary>Says this server lives for another expiry period; forgets the rooms of servers gone silent.</summary>
-    public Task HeartbeatAsync() =>
-        _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat, values: Values([settings.NodeUrl, (long)settings.NodeExpiry.TotalMilliseconds]));
+    /// <summary>Says this server lives for another expiry period and forgets the rooms of servers gone silent;
+    /// false when this server had gone silent itself, and must be listed again.</summary>
+    public async Task<bool> HeartbeatAsync()
+    {
+        _listed = (long)await _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat, values: Values([settings.NodeUrl, ExpiryMs])) == 1;
+        return _listed;
+    }
+
+    /// <summary>
+    /// Lists this server with <paramref name="rooms"/>, its live rooms, in one script; returns the names that
+    /// another server took while this one was not listed. The script is sent before this returns, so a change
+    /// of those rooms told after it reaches the directory after it.
+    /// </summary>
+    public async Task<IReadOnlyList<string>> RelistAsync(IReadOnlyList<ListedRoom> rooms)
+    {
+        var taken = (string[])(await _db.ScriptEvaluateAsync(RegistryScripts.Relist,
+            values: Values([settings.NodeUrl, ExpiryMs, .. rooms.SelectMany(RoomValues)])))!;
+        _listed = true;
+        return taken;
+    }
 
     /// <summary>Stopping on purpose: this server's rooms leave the directory now, not at expiry.</summary>
     public Task LeaveAsync() => _db.ScriptEvaluateAsync(RegistryScripts.Leave, values: Values([]));
 
     private RedisValue HoldMs => (long)settings.SeatHold.TotalMilliseconds;
 
+    private RedisValue ExpiryMs => (long)settings.NodeExpiry.TotalMilliseconds;
+
     private async Task<RegistryAnswer> Decide(string script, RedisValue[] values)
     {
+        if (!_listed)
+            throw new RoomRegistryUnavailableException("This server is not listed in the shared room directory yet.");
         var reply = (RedisResult[])(await Ask(script, values))!;
         return new RegistryAnswer(Enum.Parse<RegistryVerdict>((string)reply[0]!), (string)reply[1]!, (string)reply[2]!);
     }
@@ -83,6 +110,12 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
             logger.LogWarning("The shared room directory missed a change; it clears when this server's rooms go: {Error}", e.Message);
         }
     }
+
+    private static IEnumerable<RedisValue> RoomValues(ListedRoom room) =>
+    [
+        room.Name, .. Shape(room.Listing), room.SeatedUserIds.Count, .. room.SeatedUserIds.Select(u => (RedisValue)u),
+        room.Listing.Listed.Count, .. Pairs(room.Listing.Listed),
+    ];
 
     private static RedisValue[] Shape(RoomListing listing) => [listing.MaxPlayers, Flag(listing.IsOpen), Flag(listing.IsVisible)];
 

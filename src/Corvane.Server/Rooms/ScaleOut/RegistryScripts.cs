@@ -52,16 +52,27 @@ internal static class RegistryScripts
           redis.call('ZADD', held, now + hold, user)
           return 'Elsewhere'
         end
+        -- Lists a room of this server; its listed properties are the ARGV pairs from props_at to props_end.
+        -- A room listed before keeps its place in the creation order.
+        local function put(name, max, open, visible, props_at, props_end)
+          local room = P..'room:'..name
+          redis.call('DEL', room)
+          redis.call('HSET', room, 'node', ME, 'max', max, 'open', open, 'visible', visible)
+          for i = props_at, props_end, 2 do redis.call('HSET', room, 'p:'..ARGV[i], ARGV[i + 1]) end
+          if not redis.call('ZSCORE', P..'rooms', name) then
+            redis.call('ZADD', P..'rooms', redis.call('INCR', P..'order'), name)
+          end
+        end
         -- A new room of this server; its listed properties are the ARGV pairs from props_at on.
         local function claim(name, user, max, open, visible, props_at)
           if owner(name) then return 'NameTaken' end
           drop(name)
-          local room = P..'room:'..name
-          redis.call('HSET', room, 'node', ME, 'max', max, 'open', open, 'visible', visible)
-          for i = props_at, #ARGV, 2 do redis.call('HSET', room, 'p:'..ARGV[i], ARGV[i + 1]) end
+          put(name, max, open, visible, props_at, #ARGV)
           redis.call('SADD', P..'seats:'..name, user)
-          redis.call('ZADD', P..'rooms', redis.call('INCR', P..'order'), name)
           return 'Created'
+        end
+        local function mine(name)
+          return redis.call('HGET', P..'room:'..name, 'node') == ME
         end
 
         """;
@@ -112,23 +123,59 @@ internal static class RegistryScripts
 
     /// <summary>ARGV: prefix, node, name, then field/value pairs to set on a room of this server.</summary>
     public const string Update = Prelude + """
-        if redis.call('HGET', P..'room:'..ARGV[3], 'node') ~= ME then return 0 end
+        if not mine(ARGV[3]) then return 0 end
         for i = 4, #ARGV, 2 do redis.call('HSET', P..'room:'..ARGV[3], ARGV[i], ARGV[i + 1]) end
         return 1
         """;
 
     /// <summary>ARGV: prefix, node, name.</summary>
     public const string Remove = Prelude + """
-        if redis.call('HGET', P..'room:'..ARGV[3], 'node') ~= ME then return 0 end
+        if not mine(ARGV[3]) then return 0 end
         drop(ARGV[3])
         return 1
         """;
 
-    /// <summary>ARGV: prefix, node, address, expiry (ms). Renews this server and forgets the rooms of silent ones.</summary>
+    /// <summary>ARGV: prefix, node, name, user. A room of the same name on another server keeps its seats.</summary>
+    public const string FreeSeat = Prelude + """
+        if not mine(ARGV[3]) then return 0 end
+        return redis.call('SREM', P..'seats:'..ARGV[3], ARGV[4])
+        """;
+
+    /// <summary>ARGV: prefix, node, address, expiry (ms). Renews this server and forgets the rooms of silent ones;
+    /// 0 when this server's entry had already expired, which only <see cref="Relist"/> mends.</summary>
     public const string Heartbeat = Prelude + """
-        redis.call('SET', P..'node:'..ME, ARGV[3], 'PX', ARGV[4])
+        if not redis.call('SET', P..'node:'..ME, ARGV[3], 'PX', ARGV[4], 'XX') then return 0 end
         for _, name in ipairs(redis.call('ZRANGE', P..'rooms', 0, -1)) do owner(name) end
         return 1
+        """;
+
+    /// <summary>
+    /// ARGV: prefix, node, address, expiry (ms), then each room: name, max, open, visible, the count of seats,
+    /// the seated user ids, the count of listed properties and the properties as pairs. Lists this server and
+    /// puts its rooms back, all at once: the other servers see none of them or all. A name another living
+    /// server took meanwhile stays that server's; those names are returned.
+    /// </summary>
+    public const string Relist = Prelude + """
+        redis.call('SET', P..'node:'..ME, ARGV[3], 'PX', ARGV[4])
+        local taken = {}
+        local i = 5
+        while i <= #ARGV do
+          local name = ARGV[i]
+          local seats_at = i + 5
+          local props_count_at = seats_at + tonumber(ARGV[i + 4])
+          local next_at = props_count_at + 1 + 2 * tonumber(ARGV[props_count_at])
+          local node = owner(name)
+          if node and node ~= ME then
+            table.insert(taken, name)
+          else
+            put(name, ARGV[i + 1], ARGV[i + 2], ARGV[i + 3], props_count_at + 1, next_at - 1)
+            local seats = P..'seats:'..name
+            redis.call('DEL', seats)
+            for j = seats_at, props_count_at - 1 do redis.call('SADD', seats, ARGV[j]) end
+          end
+          i = next_at
+        end
+        return taken
         """;
 
     /// <summary>ARGV: prefix, node. A server stopping on purpose takes its rooms out at once.</summary>

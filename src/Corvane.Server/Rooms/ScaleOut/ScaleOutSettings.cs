@@ -17,6 +17,10 @@ public sealed record ScaleOutSettings(string Redis, string NodeUrl, TimeSpan Hea
     public const string SeatHoldKey = "CORVANE_SEATHOLDSECONDS";
     public const string PrefixKey = "CORVANE_REDISPREFIX";
 
+    /// <summary>The host:port part of <see cref="Redis"/>, without the options after it (a password among them).</summary>
+    public string RedisAddress => string.Join(", ", Redis.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+        .Where(part => !part.Contains('=')));
+
     /// <summary>Null when no Redis is set.</summary>
     public static ScaleOutSettings? From(IConfiguration configuration)
     {

@@ -11,7 +11,14 @@ public static class ScaleOutSetup
         if (ScaleOutSettings.From(builder.Configuration) is not { } settings)
             return;
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(settings.Redis));
+        // A Redis not up yet (or gone a while) does not stop the server: the library keeps connecting, and the
+        // heartbeat lists this server once it answers.
+        builder.Services.AddSingleton<IConnectionMultiplexer>(_ =>
+        {
+            var options = ConfigurationOptions.Parse(settings.Redis);
+            options.AbortOnConnectFail = false;
+            return ConnectionMultiplexer.Connect(options);
+        });
         builder.Services.AddSingleton<RedisRoomRegistry>();
         builder.Services.AddSingleton<IRoomRegistry>(services => services.GetRequiredService<RedisRoomRegistry>());
         builder.Services.AddHostedService<NodeHeartbeat>();
