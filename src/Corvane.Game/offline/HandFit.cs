@@ -11,8 +11,9 @@ public sealed class HandFit : Component
     public GameObject? Viewport;
     public float CardWidth = 150;
     public float MaxStep = 72;
-    public float MinStep = 40;
-    public float Margin = 20;
+    /// <summary>The card's index strip; in the table's 1240-wide view a hand of 31 still fits whole.</summary>
+    public float MinStep = 36;
+    public float Margin = 10;
 
     private LayoutGroup? _row;
 

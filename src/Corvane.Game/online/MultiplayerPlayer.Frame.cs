@@ -185,6 +185,15 @@ public sealed partial class MultiplayerPlayer
         Pass = false;
     }
 
+    /// <summary>The owner's picks are dropped: nothing stays selected or lifted.</summary>
+    public void DropPicks()
+    {
+        if (SelectedCards.Count == 0) return;
+        SelectedCards.Clear();
+        index2 = 0;
+        ClearPicks();
+    }
+
     /// <summary>Every card of the hand back down and unmarked, as after a play.</summary>
     private void ClearPicks()
     {

@@ -22,6 +22,7 @@ public sealed partial class PlayWithFriendsGameManager
         AddressesArray = [.. Addresses];
         var online = Online;
         NetworkIssuePanel?.SetActive(!online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable);
+        if (MatchOver) EndTheTurn();
         // Away from the room a client applies no rule of the match; the missed messages come first when it is back.
         if (!online || _matchOff) return;
         Deal();
@@ -40,6 +41,19 @@ public sealed partial class PlayWithFriendsGameManager
         HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, BannerSeconds);
         RoundEnd();
         if (newRoundTimer) NewRound();
+    }
+
+    /// <summary>
+    /// Behind the final table no turn goes on: the turn's buttons and time, the rank chooser and the
+    /// picks leave the table, and stay gone when a late announcement names this seat again.
+    /// </summary>
+    private void EndTheTurn()
+    {
+        if (TurnManager is not null)
+            foreach (var control in TurnManager.PlayButton) control.SetActive(false);
+        PlaceButton?.SetActive(false);
+        SelectYourCards?.SetActive(false);
+        LocalSeat?.DropPicks();
     }
 
     /// <summary>The declared-rank display shows the rank of a declared text, or "#" on the fold card.</summary>

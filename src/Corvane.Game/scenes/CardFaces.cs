@@ -42,8 +42,8 @@ public static class CardFaces
         var index = height * 0.2f;
         // Names keep two characters or more: the hand orders every object under it by name.
         // The index hugs the left edge, and "10" is set narrower, so a tightly overlapped hand still shows it whole.
-        var indexAt = -size.X / 2 + corner.X / 2 + 6;
-        Ui.Label(face.GameObject, card + "-rank", rank, new Vector2(indexAt, size.Y / 2 - index * 0.6f), corner, rank.Length > 1 ? index * 0.72f : index, ink, TextAlign.MiddleLeft, bold: true);
+        var indexAt = -size.X / 2 + corner.X / 2 + 3;
+        Ui.Label(face.GameObject, card + "-rank", rank, new Vector2(indexAt, size.Y / 2 - index * 0.6f), corner, rank.Length > 1 ? index * 0.67f : index, ink, TextAlign.MiddleLeft, bold: true);
         Ui.Label(face.GameObject, card + "-suit", suit, new Vector2(indexAt, size.Y / 2 - index * 1.45f), corner, index * 0.8f, ink, TextAlign.MiddleLeft);
         Ui.Label(face.GameObject, card + "-pip", joker ? "JOKER" : suit, new Vector2(size.X * 0.08f, -size.Y * 0.1f), size * 0.8f,
             joker ? height * 0.16f : height * 0.42f, ink, bold: joker);

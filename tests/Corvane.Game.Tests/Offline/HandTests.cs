@@ -158,26 +158,20 @@ public sealed class HandLayoutTests
     private static readonly string[] Ranks = [.. "A234567890JQK".Select(r => r.ToString())];
 
     private static string[] Deck(int count) =>
-        [.. new[] { "s", "h", "d", "c" }.SelectMany(s => Ranks.Select(r => s + r)).Take(count)];
+        [.. new[] { "s", "h", "d", "c" }.SelectMany(s => Ranks.Select(r => s + r)).Append("jk").Take(count)];
 
     [Theory]
-    [InlineData(14)]
-    [InlineData(27)]
-    public void The_whole_hand_shows_inside_its_view(int size)
+    [InlineData(14, true)]
+    [InlineData(27, true)]
+    [InlineData(31, true)]
+    [InlineData(32, false)]
+    [InlineData(45, false)]
+    public void The_hand_shows_whole_up_to_31_cards_and_scrolls_beyond(int size, bool whole)
     {
         var table = new TableFixture(2);
         table.Deal(Deck(size));
         table.Host.Step();
-        var view = table.Player.cardsHolder!.Parent!.Parent!;
-        float Left(GameObject o) => o.World.TransformPoint(new Vector2(o.LocalRect.X, 0)).X;
-        float Right(GameObject o) => o.World.TransformPoint(new Vector2(o.LocalRect.X + o.LocalRect.Width, 0)).X;
-        var cards = table.Player.cardsHolder.Children.Where(c => c.IsAlive).ToList();
-        Assert.Equal(size, cards.Count);
-        Assert.All(cards, c => Assert.InRange(Left(c), Left(view), Right(view)));
-        Assert.All(cards, c => Assert.InRange(Right(c), Left(view), Right(view)));
-        // Centred in the view, each card still showing a strip wide enough for its index.
-        Assert.Equal(Left(view) - Left(cards[0]), Right(cards[^1]) - Right(view), 1);
-        Assert.InRange(Left(cards[1]) - Left(cards[0]), 40, 72);
+        HandRow.AssertShown(table.Player.cardsHolder!, size, whole);
     }
 
     [Fact]

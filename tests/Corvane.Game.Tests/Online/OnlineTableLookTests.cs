@@ -1,5 +1,7 @@
+using Corvane.Engine;
 using Corvane.Game.Offline;
 using Corvane.Game.Online;
+using Corvane.Game.Tests.Offline;
 
 namespace Corvane.Game.Tests.Online;
 
@@ -70,5 +72,55 @@ public sealed class OnlineTableLookTests
         }
         Assert.True(table.Gm(1).FirstTurnPanel!.ActiveSelf);
         Assert.False(table.Gm(0).FirstTurnPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hand_of_29_after_taking_a_pile_shows_whole_and_centred_as_at_the_offline_table()
+    {
+        var laid = new[] { "s0", "jk" };
+        var table = new OnlineTable(2);
+        table.WaitForDeal();
+        table.Give(0, laid);
+        table.Give(1, [.. table.Seat(0).MyCards.Except(laid).Take(27 - table.Seat(1).MyCards.Count)]);
+        table.WaitForHands();
+        HandRow.AssertShown(table.Seat(1).Holder!, 27);
+
+        table.Lay(0, "10", laid);
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+        Assert.True(table.Press(1, "BluffButton"));
+        Assert.True(table.StepUntil(() => table.Seat(1).MyCards.Count == 29, 5), "the caller did not take the pile");
+        table.Step(2);
+
+        HandRow.AssertShown(table.Seat(1).Holder!, 29);
+    }
+
+    [Fact]
+    public void Behind_the_final_table_the_losers_screen_keeps_nothing_of_a_turn()
+    {
+        var table = new OnlineTable(2);
+        table.WaitForDeal();
+        table.SetHand(0, "h5");
+        table.WaitForHands();
+        table.Lay(0, "r5", "h5");
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+        // The loser has a card picked when a wrong call hands it the pile, which lets the winner finish.
+        var loser = table.Gm(1);
+        var picked = table.Seat(1).MyCards[0];
+        Assert.True(table.Hands(1).TapCard(picked));
+        Assert.True(table.Press(1, "BluffButton"));
+        Assert.True(table.StepUntil(() => loser.WinScreen2!.ActiveSelf, 10), "the match did not end");
+        // Late turn announcements reach the loser after the final table.
+        table.StepSeconds(3);
+
+        Assert.Equal([1001], loser.Positions);
+        foreach (var (name, shown) in new (string, GameObject?)[]
+        {
+            ("the turn's buttons", loser.ButtonHide), ("the turn time", loser.TimerForAll!.GameObject), ("Place", loser.PlaceButton),
+            ("the rank chooser", loser.SelectYourCards), ("Your turn", loser.FirstTurnPanel),
+        })
+            Assert.False(shown!.ActiveInHierarchy, $"{name} still shows behind the final table");
+        Assert.Empty(table.Seat(1).SelectedCards);
+        Assert.All(table.Seat(1).Holder!.GetComponentsInChildren<SelectCard>(includeInactive: true), pick => Assert.False(pick.SelectEffect!.ActiveSelf));
+        Assert.All(loser.Seats, s => Assert.False(s.TimerAnimation!.GameObject.ActiveSelf));
     }
 }
