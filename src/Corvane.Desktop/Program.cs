@@ -21,8 +21,7 @@ switch (options.Command)
     case "sim":
         return SimCommand.Run(options.Rest);
     case "serve":
-        await ServerHost.Create(options.Rest).RunAsync();
-        return 0;
+        return await ServerHost.RunAsync(options.Rest, "corvane serve");
 }
 
 return PlayCommand.Run(options);

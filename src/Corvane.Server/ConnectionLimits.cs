@@ -48,7 +48,7 @@ public static class ConnectionLimits
         if (string.IsNullOrWhiteSpace(text))
             return null;
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1)
-            throw new InvalidOperationException($"{key} must be a whole number of connections above 0, not \"{text}\".");
+            throw new BadSettingException($"{key} must be a whole number of connections above 0, not \"{text}\".");
         return value;
     }
 

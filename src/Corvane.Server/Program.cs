@@ -1,3 +1,3 @@
 using Corvane.Server;
 
-await ServerHost.Create(args).RunAsync();
+return await ServerHost.RunAsync(args, "corvane-server");

@@ -6,6 +6,21 @@ namespace Corvane.Server;
 /// <summary>Builds the one server process: the backend HTTP API and the realtime room hub.</summary>
 public static class ServerHost
 {
+    /// <summary>Runs the server until it is stopped. A setting it cannot use is said in one line, with exit code 2.</summary>
+    public static async Task<int> RunAsync(string[] args, string programName)
+    {
+        try
+        {
+            await Create(args).RunAsync();
+            return 0;
+        }
+        catch (BadSettingException bad)
+        {
+            Console.Error.WriteLine($"{programName}: {bad.Message}");
+            return 2;
+        }
+    }
+
     public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(ServerArguments.Translate(args));

@@ -24,7 +24,7 @@ public sealed record BackendSettings(string ApiToken, string Database, AppVersio
     {
         var token = configuration[ApiTokenKey];
         if (string.IsNullOrEmpty(token))
-            throw new InvalidOperationException($"The backend needs an API token: set {ApiTokenKey}.");
+            throw new BadSettingException($"The backend needs an API token: set {ApiTokenKey}.");
 
         var database = configuration[DatabaseKey];
         if (string.IsNullOrWhiteSpace(database))
@@ -32,13 +32,13 @@ public sealed record BackendSettings(string ApiToken, string Database, AppVersio
 
         var versionText = configuration[CurrentVersionKey] ?? "";
         if (!AppVersion.TryParse(versionText, out var version))
-            throw new InvalidOperationException(
+            throw new BadSettingException(
                 $"{CurrentVersionKey} must be a dotted version of whole numbers such as 1.2.0, not \"{versionText}\".");
 
         var hoursText = configuration[RewardHoursKey] ?? "";
         if (!double.TryParse(hoursText, NumberStyles.Float, CultureInfo.InvariantCulture, out var hours)
             || !double.IsFinite(hours) || hours <= 0)
-            throw new InvalidOperationException($"{RewardHoursKey} must be a positive number of hours, not \"{hoursText}\".");
+            throw new BadSettingException($"{RewardHoursKey} must be a positive number of hours, not \"{hoursText}\".");
 
         return new BackendSettings(token, database, version, TimeSpan.FromHours(hours));
     }

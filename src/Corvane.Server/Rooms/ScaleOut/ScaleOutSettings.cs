@@ -29,12 +29,12 @@ public sealed record ScaleOutSettings(string Redis, string NodeUrl, TimeSpan Hea
             return null;
         var nodeUrl = configuration[NodeUrlKey];
         if (!Uri.TryCreate(nodeUrl, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
-            throw new InvalidOperationException(
+            throw new BadSettingException(
                 $"With {RedisKey} set, {NodeUrlKey} must be the http(s) address clients reach this server at, not \"{nodeUrl}\".");
         var heartbeat = Seconds(configuration, HeartbeatKey, 2);
         var expiry = Seconds(configuration, NodeExpiryKey, 10);
         if (expiry <= heartbeat)
-            throw new InvalidOperationException($"{NodeExpiryKey} must be longer than {HeartbeatKey}.");
+            throw new BadSettingException($"{NodeExpiryKey} must be longer than {HeartbeatKey}.");
         return new ScaleOutSettings(redis, nodeUrl!.TrimEnd('/'), heartbeat, expiry, Seconds(configuration, SeatHoldKey, 10),
             configuration[PrefixKey] ?? "corvane:");
     }
@@ -45,7 +45,7 @@ public sealed record ScaleOutSettings(string Redis, string NodeUrl, TimeSpan Hea
         if (text is null)
             return TimeSpan.FromSeconds(fallback);
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds <= 0)
-            throw new InvalidOperationException($"{key} must be a positive number of seconds, not \"{text}\".");
+            throw new BadSettingException($"{key} must be a positive number of seconds, not \"{text}\".");
         return TimeSpan.FromSeconds(seconds);
     }
 }
