@@ -145,7 +145,7 @@ public sealed class ConnectionLimitTests : BackendTest
     {
         var configured = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
 
-        var error = Assert.Throws<InvalidOperationException>(() => ConnectionLimits.Read(configured, 1024));
+        var error = Assert.Throws<BadSettingException>(() => ConnectionLimits.Read(configured, 1024));
         Assert.Contains(key, error.Message);
     }
 

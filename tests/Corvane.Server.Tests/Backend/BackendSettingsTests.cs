@@ -58,7 +58,7 @@ public sealed class BackendSettingsTests
     [InlineData(BackendSettings.RewardHoursKey, "soon")]
     public void An_unusable_setting_stops_the_start_with_its_name(string key, string value)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => From((key, value)));
+        var error = Assert.Throws<BadSettingException>(() => From((key, value)));
 
         Assert.Contains(key, error.Message);
     }

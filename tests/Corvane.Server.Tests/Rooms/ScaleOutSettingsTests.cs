@@ -44,6 +44,6 @@ public sealed class ScaleOutSettingsTests
     {
         var configuration = Configure("--set", "Redis=127.0.0.1:6379", "--set", "NodeUrl=http://127.0.0.1:5391", flag, setting);
 
-        Assert.Contains(reason, Assert.Throws<InvalidOperationException>(() => ScaleOutSettings.From(configuration)).Message);
+        Assert.Contains(reason, Assert.Throws<BadSettingException>(() => ScaleOutSettings.From(configuration)).Message);
     }
 }
