@@ -28,6 +28,8 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
 
     /// <summary>Where the local seat's name stands: left of the picture.</summary>
     public System.Numerics.Vector2 OwnNameAt;
+    /// <summary>Where the finished marker (<see cref="Out"/>) goes for a seat placed at a position, so it stays on the table.</summary>
+    public Func<System.Numerics.Vector2, System.Numerics.Vector2>? FinishedAtFor;
 
     public int totalPlayers;
     public int first;
@@ -157,7 +159,10 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         for (var k = 1; k < n; k++)
         {
             if (gm.Seat(order[(i + k) % n]) is { } other && anchors[k - 1] is { } anchor)
+            {
                 other.GameObject.LocalPosition = anchor.LocalPosition;
+                if (other.Out is { } marker && other.FinishedAtFor is { } finishedAt) marker.LocalPosition = finishedAt(anchor.LocalPosition);
+            }
         }
     }
 

@@ -113,6 +113,7 @@ public static partial class MultiplayerScene
         seat.PlayerCards = view.Count;
         seat.DpImage = view.Picture;
         seat.OwnNameAt = new Vector2(-TableScene.AvatarSize / 2 - 90, -TableScene.AvatarSize / 2 + 14);
+        seat.FinishedAtFor = TableScene.FinishedAt;
         // The ring shows while the seat holds the turn, the elapsed time filling it.
         view.Bg.SetActive(true);
         view.Bg.GetComponent<Image>()!.Color = Colour.Clear;

@@ -45,6 +45,9 @@ public static partial class TableScene
     /// <summary>Which side of a computer seat's picture its face-down hand lies on: towards the middle of the table.</summary>
     private static int FanSide(Vector2 at) => at.Y > 300 || at.X < 0 ? 1 : -1;
 
+    /// <summary>Where another seat at <paramref name="at"/> says "Finished": where its cards were, toward the table.</summary>
+    internal static Vector2 FinishedAt(Vector2 at) => new(FanSide(at) * (AvatarSize + 40), 6);
+
     /// <summary>A seat: the player's own when <paramref name="otherName"/> is null (its name beside the picture), else another's.</summary>
     internal static SeatView Seat(GameObject canvas, string objectName, Vector2 at, string? otherName)
     {
@@ -84,7 +87,7 @@ public static partial class TableScene
         // side away from them, the picture dimmed; nothing of it covers the picture.
         var own = otherName is null;
         var fanSide = own ? 1 : FanSide(at);
-        var finishedAt = own ? pill.GameObject.LocalPosition + new Vector2(60, 0) : new Vector2(fanSide * (AvatarSize + 40), 6);
+        var finishedAt = own ? pill.GameObject.LocalPosition + new Vector2(60, 0) : FinishedAt(at);
         var fold = Ui.Panel(root, "Finished", finishedAt, new Vector2(170, 52), Palette.FeltDark.WithAlpha(0.92f), radius: 26, shadow: 6, active: false);
         fold.OutlineColor = Palette.Gold;
         fold.OutlineWidth = 2;

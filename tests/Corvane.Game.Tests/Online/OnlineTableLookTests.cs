@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Offline;
 using Corvane.Game.Online;
@@ -51,6 +52,10 @@ public sealed class OnlineTableLookTests
             foreach (var seat in gm.Seats.Where(s => gm.Positions.Contains(s.ViewId)))
                 Assert.False(seat.PlayerCards!.GameObject.Parent!.ActiveInHierarchy, $"finished seat {seat.ViewId} still shows a card count");
         }
+        // Every finished seat says so on the screen, whichever side of it the seat sits on (the loser's screen shows both).
+        var markers = table.All.SelectMany(gm => gm.Seats.Where(s => s != gm.LocalSeat && s.Out is { ActiveInHierarchy: true }).Select(s => s.Out!)).ToList();
+        Assert.Contains(markers, m => m.Parent!.World.Position.X < Scenes.Ui.Width / 4);
+        Assert.All(markers, m => Assert.InRange(m.World.TransformPoint(new Vector2(m.LocalRect.X, 0)).X, 0, Scenes.Ui.Width - m.Size.X));
     }
 
     [Fact]
