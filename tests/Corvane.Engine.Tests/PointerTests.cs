@@ -103,6 +103,29 @@ public class PointerTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(8, true)]
+    public void A_scroll_bar_shows_its_handle_only_when_there_is_something_to_scroll(int items, bool shown)
+    {
+        var host = new HeadlessHost();
+        var rt = host.Runtime;
+        var view = Box(rt, "View", new(500, 300), new(400, 200));
+        var content = rt.CreateObject("Content", view);
+        content.Size = new(0, 200);
+        content.AddComponent<LayoutGroup>().FitContent = true;
+        for (var i = 0; i < items; i++) Box(rt, $"c{i}", Vector2.Zero, new(100, 150), content);
+        var track = Box(rt, "Track", new(500, 180), new(400, 10));
+        var bar = track.AddComponent<Scrollbar>();
+        bar.Handle = Box(rt, "Handle", Vector2.Zero, new(40, 10), track);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.HorizontalScrollbar = bar;
+        host.Step();
+
+        Assert.Equal(shown, bar.Handle.ActiveSelf);
+    }
+
     [Fact]
     public void Typing_goes_into_the_focused_field_within_its_limit()
     {

@@ -29,6 +29,8 @@ public sealed class Scrollbar : Component, ILayoutElement, IPointerDownHandler, 
     public void ApplyLayout()
     {
         if (Handle is null) return;
+        // With nothing to scroll there is nothing to grab: the handle would only fill the track.
+        Handle.SetActive(HandleSize < 1);
         var rect = GameObject.LocalRect;
         var width = rect.Width * HandleSize;
         Handle.Size = Handle.Size with { X = width };
