@@ -20,7 +20,9 @@ public static class RoomsSetup
         builder.Services.AddSingleton<HubLifetimeManager<RoomHub>>(services => services.GetRequiredService<RoomHubConnections>());
         builder.Services.AddSingleton<IHubActivator<RoomHub>, RoomHubActivator>();
         builder.Services.AddSingleton<HubFailureLog>();
-        builder.Logging.AddFilter(HubFailureLog.Category, LogLevel.None);
+        // Off unless the settings name a level for it.
+        if (builder.Configuration[$"Logging:LogLevel:{HubFailureLog.Category}"] is null)
+            builder.Logging.AddFilter(HubFailureLog.Category, LogLevel.None);
         builder.Services.AddSingleton<IRoomTransport, HubRoomTransport>();
         builder.AddScaleOut();
         builder.Services.AddSingleton(services =>
