@@ -203,7 +203,7 @@ internal sealed class Room
             lock (_gate)
             {
                 AckLocked(sender, receivedSeq);
-                if (targetActor > 0 && !_seats.Exists(s => s.ActorNumber == targetActor))
+                if (targetActor > 0 && !HasActor(targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
                 var envelope = new MessageEnvelope(++_seq, sender.ActorNumber, viewId, method, args);
                 Span<bool> to = stackalloc bool[_seats.Count];
@@ -225,6 +225,17 @@ internal sealed class Room
         {
             Done();
         }
+    }
+
+    /// <summary>A loop, not a lambda: the relay's hot path would allocate the captured actor on every message.</summary>
+    private bool HasActor(int actorNumber)
+    {
+        foreach (var seat in _seats)
+        {
+            if (seat.ActorNumber == actorNumber)
+                return true;
+        }
+        return false;
     }
 
     public Refusal? Instantiate(Seat owner, string prefabName, int viewId)

@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
 using Corvane.Server.Rooms.ScaleOut;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 
@@ -14,6 +16,13 @@ public static class RoomsSetup
         builder.Services.Configure<RoomsOptions>(section);
         var maxReceive = section.Get<RoomsOptions>()?.MaxReceiveMessageBytes ?? new RoomsOptions().MaxReceiveMessageBytes;
         builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<RoomHubConnections>();
+        builder.Services.AddSingleton<HubLifetimeManager<RoomHub>>(services => services.GetRequiredService<RoomHubConnections>());
+        builder.Services.AddSingleton<IHubActivator<RoomHub>, RoomHubActivator>();
+        builder.Services.AddSingleton<HubFailureLog>();
+        // Off unless the settings name a level for it.
+        if (builder.Configuration[$"Logging:LogLevel:{HubFailureLog.Category}"] is null)
+            builder.Logging.AddFilter(HubFailureLog.Category, LogLevel.None);
         builder.Services.AddSingleton<IRoomTransport, HubRoomTransport>();
         builder.AddScaleOut();
         builder.Services.AddSingleton(services =>
@@ -28,11 +37,19 @@ public static class RoomsSetup
         });
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
         builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
+            .AddHubOptions<RoomHub>(o => o.AddFilter<HubFailureLog>())
             .AddJsonProtocol(o => o.PayloadSerializerOptions.Encoder = RoomProtocol.TextEncoder);
     }
 
     public static void MapRooms(this WebApplication app)
     {
+        // SignalR sets aside and restores the request's tracing activity around every hub call; a room
+        // connection's request is a socket held for the whole match, so it runs with none to set aside.
+        app.UseWhen(context => context.Request.Path.StartsWithSegments(RoomProtocol.HubPath), room => room.Use(async (context, next) =>
+        {
+            Activity.Current = null;
+            await next(context);
+        }));
         app.MapHub<RoomHub>(RoomProtocol.HubPath);
     }
 }
