@@ -120,6 +120,8 @@ public static partial class MainMenuScene
             var pointer = Ui.Picture(o.Panel, "Pointer", WheelArt.PointerSprite, at + new Vector2(0, WheelSize / 2 + 10), new Vector2(72, 90));
             pointer.RaycastTarget = false;
 
+            // The dimmed button is half transparent: an opaque disc behind it keeps the turning sectors from showing through.
+            Ui.Panel(o.Panel, "TurnButtonBacking", at, new Vector2(176, 176), Palette.FeltDark, radius: 88, shadow: 0).RaycastTarget = false;
             var hub = Ui.Picture(o.Panel, "TurnButton", WheelArt.HubSprite, at, new Vector2(180, 180));
             var turn = hub.GameObject.AddComponent<Button>();
             turn.TargetGraphic = hub;
