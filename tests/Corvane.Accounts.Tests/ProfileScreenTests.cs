@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Engine.Platform;
+using Corvane.Game.Accounts;
 using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Testing;
@@ -97,6 +98,26 @@ public sealed class ProfileScreenTests
                 host.Store().GetString("name") == "Sasha" && http.To("updateGuestData").Single().Field("name") == "Sasha")
             .Wait("the editor closes", 0.5f)
             .Check("the profile shows it", () => !host.Shows("Canvas/Panels/EditName") && host.Text(Panel + "Name") == "Sasha");
+    }
+
+    [Fact]
+    public void A_name_typed_past_the_limit_is_stored_cut_and_the_editor_says_so()
+    {
+        var host = Menu(out var http);
+        const string editor = "Canvas/Panels/EditName/Panel/";
+        host.Open("Profile", "Profile")
+            .Do("edit the name", () => host.Tap(Panel + "EditName"))
+            .Wait("the editor opens", 0.5f)
+            .Check("the limit is shown", () => host.Text(editor + "Hint") == NameHint.Rule)
+            .Do("type past the limit", () =>
+            {
+                host.Get<InputField>(editor + "NameBox").Text = "";
+                host.Type("Robin the Magnificent");
+            })
+            .Wait("a frame", 0.1f)
+            .Check("the editor says it was cut", () => host.Text(editor + "Hint") == NameHint.Cut)
+            .Do("save", () => host.Tap(editor + "Save"))
+            .Check("the cut name is stored", () => host.Store().GetString("name") == "Robin the Magnif");
     }
 
     [Fact]

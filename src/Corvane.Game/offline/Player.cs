@@ -321,6 +321,8 @@ public sealed class Player : TableSeat
         var gm = Gm;
         Warning?.SetActive(false);
         SeenBool = true;
+        // The result line is written as the panel closes: until then it would still read the last call's verdict.
+        if (SeenResultText is not null) SeenResultText.Content = "";
         RestartTimer();
         if (gm.Check())
         {

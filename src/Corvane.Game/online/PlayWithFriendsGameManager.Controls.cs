@@ -132,6 +132,11 @@ public sealed partial class PlayWithFriendsGameManager
             CallOff();
             return;
         }
+        if (PlayerLeftNotice is { } notice && !MatchOver)
+        {
+            notice.Content = leaver.NickName + " left the table";
+            notice.GameObject.Parent?.SetActive(true);
+        }
         var local = LocalSeat;
         if (room.PlayerCount == 1 && local is { isDead: false } && !MatchOver)
         {

@@ -71,6 +71,8 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public Text? NoOfCardText;
     public Text? NameOfCardText;
     public GameObject? NewRoundText;
+    /// <summary>Says for a few seconds who has just left the table, whose seat then goes.</summary>
+    public Text? PlayerLeftNotice;
     public Text? LastPlaced;
     public Text? Text;
     public Image? DeclaredPicture;

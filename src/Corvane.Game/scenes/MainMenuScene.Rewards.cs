@@ -120,6 +120,8 @@ public static partial class MainMenuScene
             var pointer = Ui.Picture(o.Panel, "Pointer", WheelArt.PointerSprite, at + new Vector2(0, WheelSize / 2 + 10), new Vector2(72, 90));
             pointer.RaycastTarget = false;
 
+            // The dimmed button is half transparent: an opaque disc behind it keeps the turning sectors from showing through.
+            Ui.Panel(o.Panel, "TurnButtonBacking", at, new Vector2(176, 176), Palette.FeltDark, radius: 88, shadow: 0).RaycastTarget = false;
             var hub = Ui.Picture(o.Panel, "TurnButton", WheelArt.HubSprite, at, new Vector2(180, 180));
             var turn = hub.GameObject.AddComponent<Button>();
             turn.TargetGraphic = hub;
@@ -279,7 +281,11 @@ public static partial class MainMenuScene
             var field = box.GameObject.AddComponent<InputField>();
             field.TextComponent = typed;
             field.CharacterLimit = 16;
-            var warning = Ui.Label(o.Panel, "Warning", "Please type a name.", new Vector2(0, -50), new Vector2(700, 50), 34, Palette.Danger, bold: true).GameObject;
+            // As at the start, the field says its limit and says so when a name is cut to it.
+            var hint = o.Root.AddComponent<NameHint>();
+            hint.Field = field;
+            hint.Line = Ui.Label(o.Panel, "Hint", NameHint.Rule, new Vector2(0, -22), new Vector2(700, 40), 28, Palette.InkMuted);
+            var warning = Ui.Label(o.Panel, "Warning", "Please type a name.", new Vector2(0, -82), new Vector2(700, 50), 34, Palette.Danger, bold: true).GameObject;
             warning.SetActive(false);
             warning.AddComponent<disableInTime>().Time = 2.5f;
             var bottom = Bottom(o);

@@ -16,6 +16,10 @@ public static partial class MultiplayerScene
         gm.Warning2 = Hiding(TableScene.Toast(o, "NotYourTurnWarning", "Wait for your turn"));
         gm.NewRoundText = TableScene.Banner(o, "NewRound", "New round", TableScene.PileAt, new Vector2(440, 110), 56).GameObject;
         gm.NewRoundText.SetActive(false);
+        var left = TableScene.Banner(o, "PlayerLeft", "", new Vector2(0, -110), new Vector2(620, 70), 32);
+        left.GameObject.AddComponent<disableInTime>().Time = 3;
+        left.GameObject.SetActive(false);
+        gm.PlayerLeftNotice = left.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         var info = TableScene.Banner(o, "InfoLine", "", Vector2.Zero, new Vector2(240, 64), 36);
         info.GameObject.SetActive(false);
         gm.NoOfCardText = info.GameObject.GetComponentInChildren<Text>(includeInactive: true);

@@ -228,7 +228,7 @@ public static partial class TableScene
     internal static ButtonViews ButtonColumn(GameObject canvas)
     {
         var column = Ui.Node(canvas, "Buttons", new Vector2(790, -330), new Vector2(320, 340));
-        var place = Ui.Button(column, "PlaceButton", "Place", new Vector2(0, 110), new Vector2(300, 96), Palette.GoldDark, fontSize: 40);
+        var place = Ui.Button(column, "PlaceButton", "Place", new Vector2(0, 155), new Vector2(300, 96), Palette.GoldDark, fontSize: 40);
         place.GameObject.SetActive(false);
         var hide = Ui.Node(column, "ButtonHide", new Vector2(0, -55), new Vector2(320, 220));
         var others = Ui.Node(hide, "OtherButtons", Vector2.Zero, hide.Size);

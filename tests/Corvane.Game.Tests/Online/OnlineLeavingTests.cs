@@ -22,6 +22,21 @@ public sealed class OnlineLeavingTests
     }
 
     [Fact]
+    public void The_others_are_told_who_left_the_table_and_the_notice_goes_after_a_few_seconds()
+    {
+        var table = new OnlineTable(3);
+        table.WaitForHands();
+
+        table.Leave(2);
+        table.Step(2);
+
+        var others = new[] { table.Gm(0), table.Gm(1) };
+        Assert.All(others, g => Assert.True(g.PlayerLeftNotice!.GameObject.ActiveInHierarchy && g.PlayerLeftNotice.Content == "P3 left the table"));
+        table.StepSeconds(3.5f);
+        Assert.All(others, g => Assert.False(g.PlayerLeftNotice!.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_player_left_alone_before_anyone_finished_is_offered_the_first_prize_and_paid_it()
     {
         var table = new OnlineTable(2);

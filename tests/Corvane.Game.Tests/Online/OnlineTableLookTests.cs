@@ -128,4 +128,50 @@ public sealed class OnlineTableLookTests
         Assert.All(table.Seat(1).Holder!.GetComponentsInChildren<SelectCard>(includeInactive: true), pick => Assert.False(pick.SelectEffect!.ActiveSelf));
         Assert.All(loser.Seats, s => Assert.False(s.TimerAnimation!.GameObject.ActiveSelf));
     }
+
+    [Fact]
+    public void A_right_call_after_a_wrong_one_shows_no_word_of_the_earlier_verdict_in_the_reveal()
+    {
+        var table = new OnlineTable(2);
+        table.WaitForDeal();
+        table.Give(0, "h5", "s9", "c3");
+        table.WaitForHands();
+        var caller = table.Gm(1);
+        string RevealTexts() => string.Join(" ", caller.panel!.GetComponentsInChildren<Text>().Select(t => t.Content));
+
+        table.Lay(0, "r5", "h5");
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+        Assert.True(table.Press(1, "BluffButton"));
+        Assert.True(table.StepUntil(() => caller.panel!.ActiveSelf, 2));
+        Assert.DoesNotContain("aught", RevealTexts());
+        // The wrong call hands the turn back to the truthful seat, which leads again, this time with a lie.
+        Assert.True(table.StepUntil(() => table.TurnIs(1001) && table.Gm(0).Centre!.PileCount.Content == "0", 10));
+        table.Lay(0, "r9", "c3");
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+        Assert.True(table.Press(1, "BluffButton"));
+        Assert.True(table.StepUntil(() => caller.panel!.ActiveSelf, 2));
+
+        Assert.Equal("You caught Bluff!", caller.PanelText!.Content);
+        Assert.DoesNotContain("Fooled", RevealTexts());
+    }
+
+    [Fact]
+    public void With_a_card_picked_the_Place_button_leaves_the_turn_time_and_its_caption_clear()
+    {
+        var table = new OnlineTable(2);
+        table.WaitForHands();
+        var holder = table.Holder();
+        var gm = table.Gm(holder);
+        Assert.True(table.Hands(holder).TapCard(table.Seat(holder).MyCards[0]));
+        table.Step(2);
+
+        Assert.True(gm.PlaceButton!.ActiveInHierarchy && gm.TimerForAll!.GameObject.ActiveInHierarchy);
+        var place = UiTree.Bounds(gm.PlaceButton, gm.PlaceButton.World);
+        var track = gm.TimerForAll.GameObject.Parent!;
+        foreach (var part in new[] { track, track.GetComponentsInChildren<Text>().Single().GameObject })
+        {
+            var covered = place.Intersect(UiTree.Bounds(part, part.World));
+            Assert.True(covered.Width * covered.Height == 0, $"Place covers {part.Name}");
+        }
+    }
 }
