@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Rooms.Match;
 
 namespace Corvane.Rooms;
 
@@ -132,6 +134,16 @@ public sealed class RoomConnection : IRoomHub
         if (_session is not { Room: { } room, Seat: { } seat })
             return Refuse(NotInRoom);
         return Refuse(room.Relay(seat, viewId, method, target, targetActor, args, receivedSeq));
+    }
+
+    public Task Play(MatchMove move, long receivedSeq)
+    {
+        // A well-formed move is a few short texts; a larger one is refused by its shape, not read further.
+        if ((Admit(0) ?? MatchMoves.Check(move)) is { } refused)
+            return Refuse(refused);
+        if (_session is not { Room: { } room, Seat: { } seat })
+            return Refuse(NotInRoom);
+        return Refuse(room.Play(seat, move, receivedSeq));
     }
 
     public Task LoadLevel(string sceneName) =>

@@ -1,5 +1,6 @@
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Match;
 
 namespace Corvane.Rooms;
 
@@ -22,6 +23,16 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     private long _order;
 
     internal RoomsOptions Options => _options;
+
+    /// <summary>The match the room is playing, as the service holds it, with every hand.</summary>
+    internal MatchState? MatchOf(string roomName)
+    {
+        lock (_gate)
+            return _rooms.GetValueOrDefault(roomName)?.Match;
+    }
+
+    /// <summary>Every move a match refused, by the core's reason, as it is refused (for counting; never slow).</summary>
+    public event Action<RefusalCode>? MoveRefused;
 
     internal IRoomTransport Transport => transport;
 
@@ -240,7 +251,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     private RoomReply AddRoomLocked(ClientSession session, string roomName, RoomOptions roomOptions)
     {
         var order = ++_order;
-        var room = new Room(roomName, roomOptions, order, _options, GiveUp);
+        var room = new Room(roomName, roomOptions, order, _options, time, GiveUp, code => MoveRefused?.Invoke(code));
         _rooms.Add(roomName, room);
         return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
     }

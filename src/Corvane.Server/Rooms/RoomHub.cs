@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
@@ -58,6 +59,8 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
         Connection.Rpc(viewId, method, target, targetActor, args, receivedSeq);
 
     public Task LoadLevel(string sceneName) => Connection.LoadLevel(sceneName);
+
+    public Task Play(MatchMove move, long receivedSeq) => Connection.Play(move, receivedSeq);
 
     public Task<long> Ping(long receivedSeq) => Connection.Ping(receivedSeq);
 }

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Corvane.Contracts.Rooms;
+using Corvane.Match;
+
+namespace Corvane.Contracts.Match;
+
+/// <summary>
+/// How the room service referees an online match: it starts one when the master loads
+/// <see cref="SceneName"/>, and tells each seat its <see cref="MatchUpdate"/> as a room message from
+/// sender 0 named <see cref="Update"/>, on the match controller's id, whose one argument is the
+/// update as JSON text. Those messages keep the room's one order with everything else.
+/// </summary>
+public static class MatchProtocol
+{
+    public const string SceneName = "MultiplayerScene";
+
+    /// <summary>The room's own sender: no player has actor number 0.</summary>
+    public const int ServiceActor = 0;
+
+    /// <summary>The networked id of the match controller, placed in the scene on every client.</summary>
+    public const int ControllerViewId = 1;
+
+    public const string Update = "MatchUpdate";
+
+    /// <summary>The most cards a move may name; the core refuses more than four, this keeps the text small.</summary>
+    public const int MaxMoveCards = 8;
+
+    private static readonly Type[] EventKinds =
+    [
+        typeof(Dealt), typeof(TurnStarted), typeof(Laid), typeof(Passed), typeof(TimedOut), typeof(Called),
+        typeof(TookPile), typeof(RoundOver), typeof(Finished), typeof(SeatLeft), typeof(MatchOver),
+    ];
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        Encoder = RoomProtocol.TextEncoder,
+        IgnoreReadOnlyProperties = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { NameEventKinds } },
+    };
+
+    public static string Encode(MatchUpdate update) => JsonSerializer.Serialize(update, Json);
+
+    /// <summary>The update, or null when the text is not one.</summary>
+    public static MatchUpdate? Decode(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<MatchUpdate>(text, Json) is { View: not null, Events.IsDefault: false } update ? update : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        catch (NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Events travel with their kind's name, so the core's records need no wire attributes.</summary>
+    private static void NameEventKinds(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(MatchEvent))
+            return;
+        info.PolymorphismOptions = new JsonPolymorphismOptions { TypeDiscriminatorPropertyName = "kind" };
+        foreach (var kind in EventKinds)
+            info.PolymorphismOptions.DerivedTypes.Add(new JsonDerivedType(kind, kind.Name));
+    }
+}
