@@ -133,8 +133,9 @@ internal sealed partial class Room
         Span<bool> to = stackalloc bool[_seats.Count];
         for (var at = 0; at < match.Seats; at++)
         {
+            // A seat away is not kept its updates: it is told its view when it comes back.
             var index = _seats.FindIndex(s => s.ActorNumber == match.ActorAt(at));
-            if (index < 0)
+            if (index < 0 || _seats[index].IsInactive)
                 continue;
             to.Clear();
             to[index] = true;

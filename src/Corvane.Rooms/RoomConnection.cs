@@ -43,6 +43,14 @@ public sealed class RoomConnection : IRoomHub
         _rooms.ConnectionLost(_session);
     }
 
+    /// <summary>The transport read one frame of this connection, whether or not it names a call it can make:
+    /// a client that sends frames faster than any table does is put out.</summary>
+    public void FrameReceived()
+    {
+        if (!_session.Limiter.TakeFrame())
+            PutOut();
+    }
+
     public Task<ConnectReply> Hello(ConnectRequest request)
     {
         var size = request is null ? 0 : Length(request.AppId) + Length(request.AppVersion) + Length(request.UserId) + Length(request.NickName);

@@ -11,7 +11,7 @@ namespace Corvane.Server.Rooms;
 /// into the rooms.</summary>
 public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
 {
-    private const string ConnectionKey = "connection";
+    public const string ConnectionKey = "room connection";
 
     private RoomConnection Connection => (RoomConnection)Context.Items[ConnectionKey]!;
 
