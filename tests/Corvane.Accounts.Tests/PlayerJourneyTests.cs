@@ -1,6 +1,5 @@
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
 using Corvane.Services.Http;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Platform.Rooms;

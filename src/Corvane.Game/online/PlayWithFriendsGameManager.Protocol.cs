@@ -1,8 +1,10 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Rules;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 

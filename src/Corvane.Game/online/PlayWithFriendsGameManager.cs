@@ -1,8 +1,7 @@
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
 using Corvane.Game.Rules;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Art;
 using Corvane.Game.Offline;
+using Corvane.Game.Table;
 using Corvane.Game.Ui;
 
 namespace Corvane.Game.Scenes;

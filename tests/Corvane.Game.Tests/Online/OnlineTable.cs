@@ -1,5 +1,5 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Headless;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Online;
 using Corvane.Game.Online.Simulation;

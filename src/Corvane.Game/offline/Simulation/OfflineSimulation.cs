@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Offline.Simulation;
 

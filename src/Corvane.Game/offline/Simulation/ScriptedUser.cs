@@ -1,3 +1,5 @@
+using Corvane.Game.Table;
+
 namespace Corvane.Game.Offline.Simulation;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Game.Offline;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online.Simulation;
 

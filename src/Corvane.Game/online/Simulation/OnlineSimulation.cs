@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Engine.Platform.Rooms;

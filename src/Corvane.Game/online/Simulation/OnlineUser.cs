@@ -1,7 +1,7 @@
 using Corvane.Engine.Headless;
-using Corvane.Game.Offline;
 using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online.Simulation;
 

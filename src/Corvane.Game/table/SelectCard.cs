@@ -1,9 +1,10 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
+using Corvane.Game.Offline;
 using Corvane.Game.Online;
 
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>
 /// On each card view of the hand (the view is this object's parent, named by its card text): a tap
