@@ -29,7 +29,8 @@ public static partial class MultiplayerScene
     public static void Build(GameRuntime rt)
     {
         TableScene.RunWideServices(rt);
-        TableScene.CardRegistry(rt);
+        var controls = new OnlineTableControls(rt);
+        TableScene.CardRegistry(rt, controls);
         var root = rt.CreateObject("PlayWithFriendsGameManager");
         var gm = root.AddComponent<PlayWithFriendsGameManager>();
         var room = root.AddComponent<MatchRoom>();
@@ -53,10 +54,10 @@ public static partial class MultiplayerScene
         room.SeatParent = seats;
         room.Avatars = GameArt.Avatars;
         room.SeatTemplate = SeatTemplate(canvas, gm);
-        var (handView, holder) = TableScene.HandView(canvas);
+        var (handView, holder) = TableScene.HandView(canvas, controls);
         Buttons(canvas, gm, turns);
         Animations(rt, overlay, gm, handView, holder);
-        Overlays(rt, overlay, gm);
+        Overlays(rt, overlay, gm, controls);
     }
 
     /// <summary>The declared text of a rank as the rank bar names it: the card text of its rank, "10" for the ten.</summary>
