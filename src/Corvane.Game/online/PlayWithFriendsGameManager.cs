@@ -1,3 +1,4 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Rules;
@@ -173,7 +174,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
             Log.Warning("The local player is not in the room's player list; no seat is made.");
             return;
         }
-        var viewId = OnlineProtocol.ViewIdOf(position);
+        var viewId = RoomState.ViewIdForPosition(position);
         LocalPlayerID = position - 1;
         LocalViewID = viewId;
         rooms.Instantiate(OnlineProtocol.SeatPrefab, viewId);

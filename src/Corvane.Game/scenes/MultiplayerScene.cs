@@ -15,8 +15,6 @@ namespace Corvane.Game.Scenes;
 /// </summary>
 public static partial class MultiplayerScene
 {
-    public const string Name = OnlineProtocol.SceneName;
-
     // The anchors: the local seat at the bottom, then clockwise, the way the turn goes round.
     private static readonly Vector2 BottomAt = new(0, -228);
     private static readonly Vector2 LeftAt = new(-780, 110);
@@ -24,7 +22,7 @@ public static partial class MultiplayerScene
     private static readonly Vector2 RightAt = new(780, 110);
 
     public static void Register(GameRuntime runtime) =>
-        runtime.Scenes.Register(new SceneDefinition(-1, Name, Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, OnlineProtocol.SceneName, Build));
 
     public static void Build(GameRuntime rt)
     {
