@@ -1,6 +1,6 @@
 using Corvane.Game.Table;
 
-namespace Corvane.Game.Offline.Simulation;
+namespace Corvane.Simulation.Offline;
 
 /// <summary>
 /// Plays the player's seat as a plain user: opens a round with its most plentiful rank, lays the
