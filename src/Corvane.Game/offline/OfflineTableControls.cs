@@ -40,26 +40,8 @@ public sealed class OfflineTableControls(GameRuntime runtime) : ITableControls
         AudioManager.Of(runtime)?.Play("Select");
         var was = card.Select;
         card.Select = !card.Select;
-        if (was)
-        {
-            if (player.index2 < 1 || !card.Selected) return;
-            player.index2--;
-            card.SelectEffect?.SetActive(false);
-            player.SelectedCards.Remove(card.Name);
-            card.Lift(view, false);
-            card.Selected = true;
-        }
-        else
-        {
-            if (player.index2 > 3) return;
-            card.Selected = true;
-            runtime.Log.Info("Selected2");
-            player.index2++;
-            card.Name = view.Name;
-            card.SelectEffect?.SetActive(true);
-            player.SelectedCards.Add(card.Name);
-            card.Lift(view, true);
-        }
+        if (was) card.Unpick(view, ref player.index2, player.SelectedCards);
+        else card.Pick(view, ref player.index2, player.SelectedCards);
     }
 
     public void PickFrame(SelectCard card)

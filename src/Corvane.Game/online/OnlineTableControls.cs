@@ -41,25 +41,9 @@ public sealed class OnlineTableControls(GameRuntime runtime) : ITableControls
         AudioManager.Of(runtime)?.Play("Select");
         var was = card.Select;
         card.Select = !card.Select;
-        if (was || gm.WhoseTurn != gm.LocalViewID)
-        {
-            if (seat.index2 < 1 || !card.Selected) return;
-            seat.index2--;
-            card.SelectEffect?.SetActive(false);
-            seat.SelectedCards.Remove(card.Name);
-            card.Lift(view, false);
-            card.Selected = true;
-            return;
-        }
-        if (seat.index2 > 3) return;
-        card.Selected = true;
-        runtime.Log.Info("Selected2");
-        seat.index2++;
-        card.Name = view.Name;
-        card.SelectEffect?.SetActive(true);
-        gm.PlaceButton?.SetActive(true);
-        seat.SelectedCards.Add(card.Name);
-        card.Lift(view, true);
+        // Outside the local turn a tap only puts a card back.
+        if (was || gm.WhoseTurn != gm.LocalViewID) card.Unpick(view, ref seat.index2, seat.SelectedCards);
+        else if (card.Pick(view, ref seat.index2, seat.SelectedCards)) gm.PlaceButton?.SetActive(true);
     }
 
     public void PickFrame(SelectCard card)

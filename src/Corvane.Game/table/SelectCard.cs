@@ -23,6 +23,31 @@ public sealed class SelectCard : Component
     /// <summary>The card view's tap.</summary>
     public void OnSelect() => Controls?.Pick(this);
 
+    /// <summary>Takes the card back out of <paramref name="picks"/>; <paramref name="picked"/> counts the hand's picked cards.</summary>
+    internal void Unpick(GameObject view, ref int picked, List<string> picks)
+    {
+        if (picked < 1 || !Selected) return;
+        picked--;
+        SelectEffect?.SetActive(false);
+        picks.Remove(Name);
+        Lift(view, false);
+        Selected = true;
+    }
+
+    /// <summary>Adds the card to <paramref name="picks"/>, up to four; false when four are picked already.</summary>
+    internal bool Pick(GameObject view, ref int picked, List<string> picks)
+    {
+        if (picked > 3) return false;
+        Selected = true;
+        Log.Info("Selected2");
+        picked++;
+        Name = view.Name;
+        SelectEffect?.SetActive(true);
+        picks.Add(Name);
+        Lift(view, true);
+        return true;
+    }
+
     /// <summary>The turn is over: the card drops back into the hand, unpicked.</summary>
     public void PutBack()
     {
@@ -31,7 +56,7 @@ public sealed class SelectCard : Component
         if (GameObject.Parent is { } view) Lift(view, false);
     }
 
-    internal void Lift(GameObject view, bool up)
+    private void Lift(GameObject view, bool up)
     {
         if (_raised == up) return;
         _raised = up;
