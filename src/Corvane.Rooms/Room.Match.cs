@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Match;
 using Corvane.Rooms.Match;
 

@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms.Match;
 
 namespace Corvane.Rooms;

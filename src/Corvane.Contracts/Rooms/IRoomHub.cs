@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Corvane.Contracts.Match;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Contracts.Rooms;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Microsoft.AspNetCore.SignalR;
 

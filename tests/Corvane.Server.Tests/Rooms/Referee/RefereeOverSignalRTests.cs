@@ -1,7 +1,6 @@
 using System.Threading.Channels;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Match;
 using Microsoft.AspNetCore.SignalR.Client;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Match;
 using Corvane.Rooms;
 using Corvane.Services.Rooms.InProcess;
