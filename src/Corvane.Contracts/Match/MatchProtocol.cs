@@ -24,6 +24,9 @@ public static class MatchProtocol
 
     public const string Update = "MatchUpdate";
 
+    /// <summary>How long every window shows the cards a call opened before the next turn is played.</summary>
+    public const float RevealSeconds = 2.3f;
+
     /// <summary>The most cards a move may name; the core refuses more than four, this keeps the text small.</summary>
     public const int MaxMoveCards = 8;
 

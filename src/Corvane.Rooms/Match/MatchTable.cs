@@ -1,3 +1,4 @@
+using Corvane.Contracts.Match;
 using Corvane.Match;
 
 namespace Corvane.Rooms.Match;
@@ -58,7 +59,7 @@ internal sealed class MatchTable(int[] actors, MatchState state, TimeProvider ti
         if (State.IsOver)
             Stop();
         else if (TurnsTimed && result.Events.Any(e => e is TurnStarted))
-            Wind(TimeSpan.FromSeconds(State.Rules.TurnSeconds));
+            Wind(TurnTime(revealing: result.Events.Any(e => e is Called)));
         return result;
     }
 
@@ -78,8 +79,12 @@ internal sealed class MatchTable(int[] actors, MatchState state, TimeProvider ti
     private void TimeTurns()
     {
         TurnsTimed = true;
-        Wind(TimeSpan.FromSeconds(State.Rules.TurnSeconds));
+        Wind(TurnTime(revealing: false));
     }
+
+    /// <summary>A turn's time; after a call it starts once every window has shown the opened cards.</summary>
+    private TimeSpan TurnTime(bool revealing) =>
+        TimeSpan.FromSeconds(State.Rules.TurnSeconds + (revealing ? MatchProtocol.RevealSeconds : 0));
 
     private void Wind(TimeSpan due)
     {

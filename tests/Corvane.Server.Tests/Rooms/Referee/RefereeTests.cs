@@ -176,6 +176,19 @@ public class RefereeTests
     }
 
     [Fact]
+    public async Task After_a_call_the_next_turn_is_timed_from_the_end_of_the_reveal()
+    {
+        var table = await RefereedTable.Deal(2);
+        await table[0].Open("s7", table.Match.Hands[0][0]);
+        await table[1].Play(new MatchMove(MatchMoveKind.Call));
+        var opener = table.Match.Turn;
+        table.Time.Advance(TimeSpan.FromSeconds(50));
+        Assert.DoesNotContain(table[0].Events, e => e is TimedOut);
+        table.Time.Advance(TimeSpan.FromSeconds(MatchProtocol.RevealSeconds));
+        Assert.Contains(table[0].Events, e => e is TimedOut t && t.Seat == opener);
+    }
+
+    [Fact]
     public async Task A_client_that_never_shows_its_hand_stalls_nobody()
     {
         var table = await RefereedTable.Deal(2, landed: false);
