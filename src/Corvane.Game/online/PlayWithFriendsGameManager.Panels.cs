@@ -11,8 +11,11 @@ public sealed partial class PlayWithFriendsGameManager
     public Image? ResultCalledPicture;
     public Text? ResultForOtherText;
 
-    /// <summary>The rows of the final table: one per finished player, at most three.</summary>
+    /// <summary>The rows of the final table: one per seat of the match.</summary>
     public List<Text> FinalRows = [];
+
+    /// <summary>Beside each row's name, its place ("1.") or a dash for a player who left.</summary>
+    public List<Text> FinalPlaces = [];
 
     /// <summary>Who calls whom, in words, under the two pictures.</summary>
     public Text? CallVsText;
@@ -48,18 +51,28 @@ public sealed partial class PlayWithFriendsGameManager
         SeenResultForOther?.SetActive(false);
     }
 
-    /// <summary>The final table: the finished players in their order.</summary>
+    /// <summary>
+    /// The final table: every seat of the match, the finished players in their order with their prizes,
+    /// then the one left with cards in the last place, then those who left the table.
+    /// </summary>
     public void ShowFinalTable()
     {
         WinScreen2?.SetActive(true);
+        var seated = playersData.Where(p => p.ViewId != 0).Select(p => p.ViewId).Order().ToList();
+        var playing = seated.Where(v => !Positions.Contains(v) && Seat(v) is not null).ToList();
+        var left = seated.Where(v => !Positions.Contains(v) && Seat(v) is null);
+        var rows = Positions.Select((v, i) => (v, Place: (i + 1) + ".", Prize: Rules.PrizeTable.Online(TotalPlayers).ForPlace(i) is > 0 and var p ? "+" + p : ""))
+            .Concat(playing.Select((v, i) => (v, Place: (Positions.Count + i + 1) + ".", Prize: "")))
+            .Concat(left.Select(v => (v, Place: "–", Prize: "left")))
+            .ToList();
         for (var i = 0; i < FinalRows.Count; i++)
         {
-            var shown = i < Positions.Count;
+            var shown = i < rows.Count;
             FinalRows[i].GameObject.Parent?.SetActive(shown);
             if (!shown) continue;
-            FinalRows[i].Content = Record(Positions[i])?.Name ?? "";
-            var prize = Rules.PrizeTable.Online(TotalPlayers).ForPlace(i);
-            if (i < FinalPrizes.Count) FinalPrizes[i].Content = prize > 0 ? "+" + prize : "";
+            FinalRows[i].Content = Record(rows[i].v)?.Name ?? "";
+            if (i < FinalPlaces.Count) FinalPlaces[i].Content = rows[i].Place;
+            if (i < FinalPrizes.Count) FinalPrizes[i].Content = rows[i].Prize;
         }
     }
 }

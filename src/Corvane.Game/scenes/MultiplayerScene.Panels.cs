@@ -98,10 +98,11 @@ public static partial class MultiplayerScene
     private static void EndPanels(GameRuntime rt, PlayWithFriendsGameManager gm)
     {
         var (final, finalCard) = EndCard(rt, "WinScreen2", "Final table");
-        for (var i = 0; i < 3; i++)
+        // One row for every seat of the largest match.
+        for (var i = 0; i < 4; i++)
         {
-            var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 120 - i * 100), new Vector2(620, 84), Palette.PanelLight, radius: 42, shadow: 0, active: false);
-            Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true);
+            var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 140 - i * 86), new Vector2(620, 80), Palette.PanelLight, radius: 40, shadow: 0, active: false);
+            gm.FinalPlaces.Add(Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true));
             gm.FinalRows.Add(Ui.Label(row.GameObject, "Name", "", new Vector2(-10, 0), new Vector2(380, 70), 40, Palette.Ink, TextAlign.MiddleLeft));
             gm.FinalPrizes.Add(Ui.Label(row.GameObject, "Prize", "", new Vector2(220, 0), new Vector2(160, 70), 36, Palette.Gold, TextAlign.MiddleRight, bold: true));
         }

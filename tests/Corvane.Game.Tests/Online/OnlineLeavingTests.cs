@@ -67,6 +67,14 @@ public sealed class OnlineLeavingTests
         var rest = new[] { table.Gm(1), table.Gm(2) };
         Assert.All(rest, g => Assert.True(g.WinScreen2!.ActiveSelf || g.WinScreenCanvas!.ActiveSelf));
         Assert.Equal(rest[0].Positions, rest[1].Positions);
+        // The final table lists the one who left as well.
+        Assert.Contains(rest, g => g.WinScreen2!.ActiveSelf);
+        foreach (var g in rest.Where(g => g.WinScreen2!.ActiveSelf))
+        {
+            var shown = g.FinalRows.Select((r, i) => (r, i)).Where(x => x.r.GameObject.Parent!.ActiveSelf).ToList();
+            Assert.Equal(3, shown.Count);
+            Assert.Equal(("P1", "–", "left"), (shown[2].r.Content, g.FinalPlaces[shown[2].i].Content, g.FinalPrizes[shown[2].i].Content));
+        }
         Assert.DoesNotContain(rest, g => g.IsCalledOff);
     }
 

@@ -30,8 +30,12 @@ public sealed class OnlineMatchTests
             foreach (var seat in gm.Seats)
                 Assert.Equal(table.SeatOn(seat.ViewId / 1000 - 1, seat.ViewId).MyCards.Count.ToString(), seat.PlayerCards!.Content);
         }
-        var rows = table.Gm(0).FinalRows.Where(r => r.GameObject.Parent!.ActiveSelf).Select(r => r.Content);
-        Assert.Equal(order.Select(v => "P" + v / 1000), rows);
+        // Every seat has its row: the places in order, the last one too.
+        var gm0 = table.Gm(0);
+        var rows = gm0.FinalRows.Select((r, i) => (r, i)).Where(x => x.r.GameObject.Parent!.ActiveSelf)
+            .Select(x => $"{gm0.FinalPlaces[x.i].Content} {x.r.Content} {gm0.FinalPrizes[x.i].Content}".Trim());
+        var last = Enumerable.Range(1, players).Select(p => p * 1000 + 1).Single(v => !order.Contains(v));
+        Assert.Equal([.. order.Select((v, i) => $"{i + 1}. P{v / 1000} {(prizes[i] > 0 ? "+" + prizes[i] : "")}".Trim()), $"{players}. P{last / 1000}"], rows);
 
         Assert.True(table.Press(0, "FinalHome"));
         Assert.True(table.StepUntil(() => table.Hosts[0].Runtime.Scenes.ActiveScene?.Name == MainMenuScene.Name, 5), "Home did not lead to the main menu");
