@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
@@ -20,6 +19,12 @@ internal sealed partial class Room
     private static readonly Refusal MatchUnderWay = new(RoomErrorCode.InvalidRequest, "A match is being played in this room: it is not dealt again.");
 
     private MatchTable? _match;
+
+    /// <summary>Under the lock: a player never speaks for the service, nor, during a match, for the match.</summary>
+    private Refusal? CheckRelayLocked(string method) =>
+        method == MatchProtocol.Update || (_match is not null && MatchProtocol.DecidedByTheService.Contains(method))
+            ? new Refusal(RoomErrorCode.InvalidRequest, $"The room service decides the match: a player cannot send {method}.")
+            : null;
 
     /// <summary>The match as the service holds it, for tests and figures.</summary>
     internal MatchState? Match
@@ -72,7 +77,7 @@ internal sealed partial class Room
         if (scene != MatchProtocol.SceneName || _seats.Count is < 2 or > MatchRules.MaxSeats)
             return;
         var actors = _seats.Select(s => s.ActorNumber).ToArray();
-        var start = BluffMatch.Start(MatchRules.Online(actors.Length), RandomNumberGenerator.GetInt32);
+        var start = BluffMatch.Start(MatchRules.Online(actors.Length), _dealDraw);
         _match = new MatchTable(actors, start.State, _time, Rang);
         Tell(start);
         _match.DealSent();

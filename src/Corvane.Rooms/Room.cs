@@ -27,6 +27,7 @@ internal sealed partial class Room
     private readonly TimeProvider _time;
     private readonly Action<Room, Seat> _giveUp;
     private readonly Action<RefusalCode> _moveRefused;
+    private readonly Func<int, int> _dealDraw;
     /// <summary>Bytes kept for replay: <see cref="_recent"/> and the messages missed by the seats away.</summary>
     private long _keptBytes;
     private long _seq;
@@ -39,8 +40,9 @@ internal sealed partial class Room
 
     /// <param name="giveUp">Takes away a seat that fell too far behind; called outside the room's lock.</param>
     /// <param name="moveRefused">Told of every move the match refuses, under the room's lock.</param>
+    /// <param name="dealDraw">The randomness the room's matches are dealt with.</param>
     public Room(string name, RoomOptions options, long order, RoomsOptions settings, TimeProvider time, Action<Room, Seat> giveUp,
-        Action<RefusalCode> moveRefused)
+        Action<RefusalCode> moveRefused, Func<int, int> dealDraw)
     {
         Name = name;
         MaxPlayers = options.MaxPlayers;
@@ -56,6 +58,7 @@ internal sealed partial class Room
         _time = time;
         _giveUp = giveUp;
         _moveRefused = moveRefused;
+        _dealDraw = dealDraw;
     }
 
     public string Name { get; }
@@ -213,6 +216,8 @@ internal sealed partial class Room
             lock (_gate)
             {
                 AckLocked(sender, receivedSeq);
+                if (CheckRelayLocked(method) is { } decided)
+                    return decided;
                 if (targetActor > 0 && !HasActor(targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
                 var envelope = new MessageEnvelope(++_seq, sender.ActorNumber, viewId, method, args);

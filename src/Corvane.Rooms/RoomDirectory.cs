@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
 
@@ -29,6 +30,10 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
         lock (_gate)
             return _rooms.GetValueOrDefault(roomName)?.Match;
     }
+
+    /// <summary>The randomness every match here is dealt with, a uniform draw from [0, n): the system's own,
+    /// unless a simulation or a test seeds it to replay its matches.</summary>
+    public Func<int, int> DealDraw { get; set; } = RandomNumberGenerator.GetInt32;
 
     /// <summary>Every move a match refused, by the core's reason, as it is refused (for counting; never slow).</summary>
     public event Action<RefusalCode>? MoveRefused;
@@ -250,7 +255,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     private RoomReply AddRoomLocked(ClientSession session, string roomName, RoomOptions roomOptions)
     {
         var order = ++_order;
-        var room = new Room(roomName, roomOptions, order, _options, time, GiveUp, code => MoveRefused?.Invoke(code));
+        var room = new Room(roomName, roomOptions, order, _options, time, GiveUp, code => MoveRefused?.Invoke(code), n => DealDraw(n));
         _rooms.Add(roomName, room);
         return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
     }

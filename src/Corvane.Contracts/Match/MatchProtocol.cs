@@ -27,6 +27,21 @@ public static class MatchProtocol
     /// <summary>How long every window shows the cards a call opened before the next turn is played.</summary>
     public const float RevealSeconds = 2.3f;
 
+    /// <summary>How long every window shows a play on its way to the pile before the turn moves on.</summary>
+    public const float LaySeconds = 1;
+
+    /// <summary>
+    /// Messages by which clients once refereed a match among themselves: dealing, laying, verdicts,
+    /// counts, turns, finishes and prizes. The service decides all of these now, so while it plays a
+    /// match in a room, none of them is relayed from a player.
+    /// </summary>
+    public static readonly IReadOnlySet<string> DecidedByTheService = new HashSet<string>(StringComparer.Ordinal)
+    {
+        Update, "ShuffleCardsToAll", "DealComplete", "DeclareCard", "AddSelectedCards", "LastPlacedFunction", "OpenRPC", "OnPassRPC",
+        "ChangeTurnSimply", "WhoseTurnisNot", "UpdateTurn", "ChangeTurn", "CardCounters", "StartGame", "RoundOver", "TimerDead",
+        "GiveCards", "KillMe", "SetYourPosition", "sendPrize", "GameOver",
+    };
+
     /// <summary>The most cards a move may name; the core refuses more than four, this keeps the text small.</summary>
     public const int MaxMoveCards = 8;
 

@@ -23,21 +23,24 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>Beside each row, the coins its place won.</summary>
     public List<Text> FinalPrizes = [];
 
-    /// <summary>Another player's call, as the others see it: the caller against the last layer, then the verdict.</summary>
-    public void ShowCallForOthers(MultiplayerPlayer caller, bool right)
+    /// <summary>Under the others' call panel: the called play, turned up.</summary>
+    public GameObject? OpenedForOthers;
+
+    /// <summary>Another player's call, as the others see it: the caller against the last layer, the opened cards, then the verdict.</summary>
+    public IEnumerator ShowCallForOthers(MultiplayerPlayer caller, int layer, bool right)
     {
         var callerPicture = Record(caller.ViewId)?.tex2 ?? caller.DpImage?.Sprite;
-        var called = Seat(LastLayer);
-        var calledPicture = Record(LastLayer)?.tex2 ?? called?.DpImage?.Sprite;
+        var calledPicture = Record(layer)?.tex2 ?? Seat(layer)?.DpImage?.Sprite;
         foreach (var image in new[] { CallerPicture, ResultCallerPicture })
             if (image is not null) image.Sprite = callerPicture;
         foreach (var image in new[] { CalledPicture, ResultCalledPicture })
             if (image is not null) image.Sprite = calledPicture;
-        var calledName = LastLayer == LocalViewID ? "you" : Record(LastLayer)?.Name;
+        var calledName = layer == LocalViewID ? "you" : Record(layer)?.Name;
         if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {calledName}";
         if (ResultForOtherText is not null)
             ResultForOtherText.Content = (Record(caller.ViewId)?.Name ?? "") + (right ? " Caught Bluff!" : " Got Fooled!");
-        StartCoroutine(CallForOthers(right));
+        RevealLastPlay(OpenedForOthers);
+        return CallForOthers(right);
     }
 
     private IEnumerator CallForOthers(bool right)

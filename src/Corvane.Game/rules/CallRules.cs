@@ -2,7 +2,7 @@ using Corvane.Game.Table;
 
 namespace Corvane.Game.Rules;
 
-/// <summary>The verdict of a Bluff call and who takes the pile and the turn after it.</summary>
+/// <summary>The verdict of a Bluff call offline and who takes the pile after it.</summary>
 public static class CallRules
 {
     /// <summary>
@@ -21,9 +21,6 @@ public static class CallRules
     /// </summary>
     public static int CallWinner(bool lie, int caller, int lastLayer) => lie ? caller : lastLayer;
 
-    /// <summary>The loser of a call takes the pile: the last layer when the play was a lie, else the caller.</summary>
-    public static int PileTaker(bool lie, int caller, int lastLayer) => lie ? lastLayer : caller;
-
     /// <summary>
     /// Offline, who takes the pile of a lie: the seat that laid it or, once that seat has finished,
     /// the seat after it (seat 0 after the last seat).
@@ -34,10 +31,4 @@ public static class CallRules
         return seat > seats - 1 ? 0 : seat;
     }
 
-    /// <summary>
-    /// Online, who holds the turn after a call: the caller keeps it after a lie; after a true play
-    /// the last layer takes it, unless the last layer has finished.
-    /// </summary>
-    public static int OnlineTurnAfterCall(bool lie, int caller, int lastLayer, bool lastLayerFinished) =>
-        lie || lastLayerFinished ? caller : lastLayer;
 }

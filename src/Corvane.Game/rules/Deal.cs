@@ -10,10 +10,6 @@ public sealed record Deal(int Seats, int Share, int? RemainderSeat)
     public static Deal Offline(int seats, int cards) =>
         new(seats, ShareFor(seats, cards), seats > 0 && seats % 2 == 0 ? 0 : null);
 
-    /// <summary>Online: with two players the remainder goes to the second; with three or four it stays undealt.</summary>
-    public static Deal Online(int players, int cards) =>
-        new(players, ShareFor(players, cards), players == 2 ? 1 : null);
-
     private static int ShareFor(int seats, int cards) => seats <= 0 ? 0 : cards / seats;
 
     /// <summary>The equal share of a seat, in deck order.</summary>

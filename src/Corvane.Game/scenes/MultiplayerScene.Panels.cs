@@ -83,6 +83,12 @@ public static partial class MultiplayerScene
         caller.Small.GameObject.SetActive(false);
         called.Small.GameObject.SetActive(false);
         gm.CallVsText = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -150), new Vector2(760, 44), 32, Palette.InkMuted);
+        // The called play, turned up between the two pictures for everyone to see.
+        var opened = Ui.Node(call.GameObject, "OpenedCards", new Vector2(0, -20), new Vector2(640, 240));
+        opened.LocalScale = new Vector2(0.55f, 0.55f);
+        opened.AddComponent<LayoutGroup>().Spacing = 16;
+        opened.AddComponent<CanvasGroup>().Interactable = false;
+        gm.OpenedForOthers = opened;
         gm.SeenCallForOther = call.GameObject;
 
         var result = Ui.Panel(o, "SeenResultForOther", TableScene.PileAt, new Vector2(860, 220), Palette.Panel, radius: 36, shadow: 18, active: false);

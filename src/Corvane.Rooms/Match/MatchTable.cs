@@ -59,7 +59,7 @@ internal sealed class MatchTable(int[] actors, MatchState state, TimeProvider ti
         if (State.IsOver)
             Stop();
         else if (TurnsTimed && result.Events.Any(e => e is TurnStarted))
-            Wind(TurnTime(revealing: result.Events.Any(e => e is Called)));
+            Wind(TurnTime(result.Events));
         return result;
     }
 
@@ -79,12 +79,16 @@ internal sealed class MatchTable(int[] actors, MatchState state, TimeProvider ti
     private void TimeTurns()
     {
         TurnsTimed = true;
-        Wind(TurnTime(revealing: false));
+        Wind(TurnTime([]));
     }
 
-    /// <summary>A turn's time; after a call it starts once every window has shown the opened cards.</summary>
-    private TimeSpan TurnTime(bool revealing) =>
-        TimeSpan.FromSeconds(State.Rules.TurnSeconds + (revealing ? MatchProtocol.RevealSeconds : 0));
+    /// <summary>A turn's time, from when every window has shown what came before it: a play on its way, a call's opened cards.</summary>
+    private TimeSpan TurnTime(IEnumerable<MatchEvent> before) => TimeSpan.FromSeconds(State.Rules.TurnSeconds + before.Sum(e => e switch
+    {
+        Laid => MatchProtocol.LaySeconds,
+        Called => MatchProtocol.RevealSeconds,
+        _ => 0,
+    }));
 
     private void Wind(TimeSpan due)
     {

@@ -6,6 +6,7 @@ using Corvane.Engine.Headless;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Online;
 using Corvane.Game.Scenes;
+using Corvane.Match;
 
 namespace Corvane.Simulation.Online;
 
@@ -20,6 +21,8 @@ public sealed record OnlineMatchReport(
     [property: JsonPropertyName("gameSeconds")] double GameSeconds,
     [property: JsonPropertyName("agreed")] bool Agreed,
     [property: JsonPropertyName("cardsConserved")] bool CardsConserved,
+    [property: JsonPropertyName("foreignFacesSeen")] int ForeignFacesSeen,
+    [property: JsonPropertyName("openedByCalls")] int OpenedByCalls,
     [property: JsonIgnore] bool Ended,
     [property: JsonIgnore] int Messages);
 
@@ -29,6 +32,9 @@ public sealed record RoomNetwork(Func<GameRuntime, IRoomService> Connect, Action
 {
     /// <summary>Takes a game's network down (true) or back up; without it a drop is a plain disconnect.</summary>
     public Action<GameRuntime, bool>? Cut { get; init; }
+
+    /// <summary>Seeds the service's deals for the next match, where the service can be seeded (in process), so a seed replays.</summary>
+    public Action<int>? SeedDeals { get; init; }
 }
 
 /// <summary>The shape of one match: players, seed, connection drops and a leaver.</summary>
@@ -55,6 +61,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     public OnlineMatchReport Play(OnlineMatchPlan plan)
     {
         var dice = new Random(plan.Seed);
+        network.SeedDeals?.Invoke(plan.Seed);
         var hosts = new List<HeadlessHost>();
         var logs = new List<MessageLog>();
         for (var i = 0; i < plan.Players; i++)
@@ -98,6 +105,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
                     if (!gone.Contains(who) && !away.ContainsKey(who))
                     {
                         dropsLeft--;
+                        ledger.Dropped(who);
                         network.Cut?.Invoke(hosts[who].Runtime, true);
                         hosts[who].Runtime.Platform.Rooms!.Disconnect();
                         away[who] = clock.TimeSeconds + DropSeconds;
@@ -126,9 +134,10 @@ public sealed class OnlineSimulation(RoomNetwork network)
         }
         Finished?.Invoke(clients, ledger);
         var referee = clients.Where((c, i) => !gone.Contains(i)).FirstOrDefault() ?? clients[0];
-        var gives = logs[clients.IndexOf(referee)].Named(OnlineProtocol.GiveCards).ToList();
-        return new OnlineMatchReport(plan.Seed, plan.Players, [.. referee.Positions], ledger.Rounds, gives.Count, gives.Count(m => m.GetInt(0) == 0),
-            Math.Round(clock.TimeAsDouble, 1), ledger.Agreed(), ledger.Conserved, ended, logs.Sum(l => l.Messages.Count));
+        var calls = logs[clients.IndexOf(referee)].Updates().SelectMany(u => u.Events).OfType<Called>().ToList();
+        return new OnlineMatchReport(plan.Seed, plan.Players, [.. referee.Positions], ledger.Rounds, calls.Count, calls.Count(c => c.Outcome.Lie),
+            Math.Round(clock.TimeAsDouble, 1), ledger.Agreed(), ledger.Conserved, logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()),
+            ended, logs.Sum(l => l.Messages.Count));
     }
 
     /// <summary>Connects every client, seats them in one room and moves them all into the match scene.</summary>
@@ -172,7 +181,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     }
 
     private static OnlineMatchReport Failed(OnlineMatchPlan plan) =>
-        new(plan.Seed, plan.Players, [], 0, 0, 0, 0, false, false, false, 0);
+        new(plan.Seed, plan.Players, [], 0, 0, 0, 0, false, false, 0, 0, false, 0);
 
     /// <summary>The command line: <c>sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave]</c>. Returns the exit code.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output)
@@ -197,6 +206,8 @@ public sealed class OnlineSimulation(RoomNetwork network)
             ended = reports.Count(r => r.Ended),
             agreed = reports.All(r => r.Agreed),
             cardsConserved = reports.All(r => r.CardsConserved),
+            foreignFacesSeen = reports.Sum(r => r.ForeignFacesSeen),
+            openedByCalls = reports.Sum(r => r.OpenedByCalls),
             meanRounds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.Rounds), 1),
             meanGameSeconds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.GameSeconds), 1),
             messages = reports.Sum(r => r.Messages),

@@ -37,10 +37,12 @@ public sealed class OnlineLeavingTests
     }
 
     [Fact]
-    public void A_player_left_alone_before_anyone_finished_is_offered_the_first_prize_and_paid_it()
+    public void A_player_left_alone_before_anyone_finished_takes_the_first_place_and_its_prize()
     {
         var table = new OnlineTable(2);
         table.WaitForHands();
+        table.Lay(0, "r7", table.Hand(0)[0]);
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
 
         table.Leave(1);
         table.Step(2);
@@ -48,7 +50,7 @@ public sealed class OnlineLeavingTests
         var gm = table.Gm(0);
         Assert.True(gm.WinScreenCanvas!.ActiveSelf);
         Assert.Equal("You Got 2000", gm.WinScreenText!.Content);
-        Assert.Equal(4000, gm.Runtime.Platform.Store.GetInt("coins"));
+        Assert.Equal(6000, gm.Runtime.Platform.Store.GetInt("coins"));
         Assert.True(table.Press(0, "Collect"));
         table.Press(0, "Collect");
         Assert.Equal(6000, gm.Runtime.Platform.Store.GetInt("coins"));
@@ -79,28 +81,21 @@ public sealed class OnlineLeavingTests
     }
 
     [Fact]
-    public void When_the_dealer_leaves_before_the_deal_is_complete_the_match_is_off_and_the_fee_comes_back()
+    public void When_the_others_leave_before_a_card_is_laid_the_match_is_off_and_the_fee_comes_back()
     {
         var table = new OnlineTable(3);
-        // The master's game is slow to start: the others sit down and pay before it has dealt.
-        for (var frame = 0; frame < 3; frame++)
-        {
-            table.Hosts[1].Step();
-            table.Hosts[2].Step();
-        }
-        Assert.All(new[] { 1, 2 }, c => Assert.Equal(4000, table.Gm(c).Runtime.Platform.Store.GetInt("coins")));
-        Assert.False(table.Gm(1).DealDone);
+        table.WaitForHands();
+        Assert.Equal(4000, table.Gm(2).Runtime.Platform.Store.GetInt("coins"));
 
         table.Leave(0);
+        table.Leave(1);
         table.Step(3);
 
-        foreach (var client in new[] { 1, 2 })
-        {
-            var gm = table.Gm(client);
-            Assert.True(gm.IsCalledOff);
-            Assert.True(gm.MatchOffPanel!.ActiveSelf);
-            Assert.Contains("your 1000 coins are back", gm.MatchOffText!.Content);
-            Assert.Equal(5000, gm.Runtime.Platform.Store.GetInt("coins"));
-        }
+        var gm = table.Gm(2);
+        Assert.True(gm.IsCalledOff);
+        Assert.True(gm.MatchOffPanel!.ActiveSelf);
+        Assert.Contains("your 1000 coins are back", gm.MatchOffText!.Content);
+        Assert.Equal(5000, gm.Runtime.Platform.Store.GetInt("coins"));
+        Assert.False(gm.WinScreenCanvas!.ActiveSelf);
     }
 }

@@ -19,13 +19,10 @@ public sealed class CallRulesTests
         Assert.Equal(lie, CallRules.IsLie(play, declared));
 
     [Theory]
-    [InlineData(true, 1001, 2001, 2001, 1001)]
-    [InlineData(false, 1001, 2001, 1001, 2001)]
-    public void The_loser_takes_the_pile_and_the_winner_is_the_other_side(bool lie, int caller, int lastLayer, int taker, int winner)
-    {
-        Assert.Equal(taker, CallRules.PileTaker(lie, caller, lastLayer));
+    [InlineData(true, 1001, 2001, 1001)]
+    [InlineData(false, 1001, 2001, 2001)]
+    public void The_winner_of_a_call_is_the_caller_of_a_lie_or_the_layer_of_a_true_play(bool lie, int caller, int lastLayer, int winner) =>
         Assert.Equal(winner, CallRules.CallWinner(lie, caller, lastLayer));
-    }
 
     [Theory]
     [InlineData(1, false, 4, 1)]
@@ -36,11 +33,4 @@ public sealed class CallRulesTests
     public void Offline_a_lie_of_a_finished_seat_goes_to_the_seat_after_it(int lastLayer, bool finished, int seats, int taker) =>
         Assert.Equal(taker, CallRules.OfflineLiarSeat(lastLayer, finished, seats));
 
-    [Theory]
-    [InlineData(true, false, 1001)]
-    [InlineData(true, true, 1001)]
-    [InlineData(false, false, 3001)]
-    [InlineData(false, true, 1001)]
-    public void Online_the_turn_after_a_call_goes_to_a_true_last_layer_unless_finished(bool lie, bool lastLayerFinished, int holder) =>
-        Assert.Equal(holder, CallRules.OnlineTurnAfterCall(lie, caller: 1001, lastLayer: 3001, lastLayerFinished));
 }

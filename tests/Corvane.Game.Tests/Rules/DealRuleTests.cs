@@ -7,16 +7,13 @@ public sealed class DealRuleTests
 {
     /// <summary>Hand sizes in seat order; the seat that gets the deck's last card, or -1 when it stays undealt.</summary>
     [Theory]
-    [InlineData(false, 2, new[] { 27, 26 }, 0)]
-    [InlineData(false, 3, new[] { 17, 17, 17 }, -1)]
-    [InlineData(false, 4, new[] { 14, 13, 13, 13 }, 0)]
-    [InlineData(true, 2, new[] { 26, 27 }, 1)]
-    [InlineData(true, 3, new[] { 17, 17, 17 }, -1)]
-    [InlineData(true, 4, new[] { 13, 13, 13, 13 }, -1)]
-    public void The_deck_is_shared_in_seat_order_and_the_remainder_goes_by_the_variant(bool online, int seats, int[] sizes, int lastCardSeat)
+    [InlineData(2, new[] { 27, 26 }, 0)]
+    [InlineData(3, new[] { 17, 17, 17 }, -1)]
+    [InlineData(4, new[] { 14, 13, 13, 13 }, 0)]
+    public void The_deck_is_shared_in_seat_order_and_the_remainder_goes_to_the_first_seat_at_even_seats(int seats, int[] sizes, int lastCardSeat)
     {
         var deck = CardText.FullDeck();
-        var deal = online ? Deal.Online(seats, deck.Count) : Deal.Offline(seats, deck.Count);
+        var deal = Deal.Offline(seats, deck.Count);
         var hands = Enumerable.Range(0, seats).Select(seat => deal.HandOf(deck, seat)).ToList();
 
         Assert.Equal(sizes, hands.Select(h => h.Count));
@@ -34,6 +31,6 @@ public sealed class DealRuleTests
     {
         var deck = CardText.FullDeck();
         Assert.Empty(Deal.Offline(0, deck.Count).HandOf(deck, 0));
-        Assert.Equal(deck, Deal.Online(0, deck.Count).Rest(deck));
+        Assert.Equal(deck, Deal.Offline(0, deck.Count).Rest(deck));
     }
 }

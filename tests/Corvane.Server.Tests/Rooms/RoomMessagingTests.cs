@@ -104,22 +104,22 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.Equal(["MultiplayerScene"], ann.SceneRequests);
         ann.Client.Instantiate("MultiplayerPlayer", 1001);
         ann.Client.Rpc(1, "InitializePlayerToServer", RpcTarget.All, 0, 1001, "ann");
-        ann.Client.Rpc(1, "ShuffleCardsToAll", RpcTarget.AllViaServer, "s5", 1001);
+        ann.Client.Rpc(1, "Greeting", RpcTarget.AllViaServer, "hello", 1001);
         // Room changes are not held, and reach bob after what ann sent before them.
         var dan = await Connect("dan");
         dan.Client.JoinRoom("room");
-        await Until(() => bob.SceneRequests.Count == 1 && bob.Saw("entered dan") && cat.Saw("ShuffleCardsToAll(s5,1001) from ann"), "bob has it all");
+        await Until(() => bob.SceneRequests.Count == 1 && bob.Saw("entered dan") && cat.Saw("Greeting(hello,1001) from ann"), "bob has it all");
 
         Assert.Equal(0f, bob.Client.LevelLoadingProgress);
-        Assert.DoesNotContain(bob.Log, l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle"));
+        Assert.DoesNotContain(bob.Log, l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Greeting"));
         Assert.Empty(cat.SceneRequests);
 
         bob.Client.SceneLoaded("MultiplayerScene");
 
         Assert.Equal(1f, bob.Client.LevelLoadingProgress);
         Assert.Equal(
-            ["object MultiplayerPlayer 1001", "InitializePlayerToServer(0,1001,ann) from ann", "ShuffleCardsToAll(s5,1001) from ann"],
-            bob.Log.Where(l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle")));
+            ["object MultiplayerPlayer 1001", "InitializePlayerToServer(0,1001,ann) from ann", "Greeting(hello,1001) from ann"],
+            bob.Log.Where(l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Greeting")));
     }
 
     [SkippableFact]

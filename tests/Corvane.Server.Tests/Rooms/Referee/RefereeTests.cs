@@ -103,6 +103,24 @@ public class RefereeTests
     }
 
     [Theory]
+    [InlineData("KillMe", new object[] { 1001 })]
+    [InlineData("SetYourPosition", new object[] { 1001 })]
+    [InlineData("GiveCards", new object[] { 0 })]
+    [InlineData("CardCounters", new object[] { 0, 1001 })]
+    [InlineData("AddSelectedCards", new object[] { "s7" })]
+    [InlineData(MatchProtocol.Update, new object[] { "{}" })]
+    public async Task A_player_speaking_for_the_match_is_refused_and_reaches_nobody(string method, object[] args)
+    {
+        var table = await RefereedTable.Deal(3);
+        var received = table.Received();
+        await table[1].Hub.Rpc(1001, method, RpcTarget.All, 0, System.Text.Json.JsonSerializer.SerializeToElement(args), 0);
+        Assert.Equal(RoomErrorCode.InvalidRequest, table[1].Refusals.Single().Code);
+        Assert.Equal(received, table.Received());
+        await table[0].Open("s7", table.Match.Hands[0][0]);
+        Assert.Equal(1, table.Match.Turn);
+    }
+
+    [Theory]
     [InlineData(MatchMoveKind.Pass, new[] { "s7" }, null)]
     [InlineData(MatchMoveKind.Open, new[] { "s7" }, null)]
     [InlineData(MatchMoveKind.Follow, new[] { "s7", "h7", "d7", "c7", "s8", "h8", "d8", "c8", "s9" }, null)]
@@ -166,10 +184,10 @@ public class RefereeTests
         Assert.Contains(table[2].Events, e => e is TimedOut { Seat: 0 });
         Assert.Equal((1, MatchPhase.Opening), (table[2].View.Turn, table[2].View.Phase));
 
-        // Every turn gets its full time.
+        // Every turn gets its full time, from when the play before it has been shown.
         table.Time.Advance(TimeSpan.FromSeconds(30));
         await table[1].Open("s7", table.Match.Hands[1][0]);
-        table.Time.Advance(TimeSpan.FromSeconds(49));
+        table.Time.Advance(TimeSpan.FromSeconds(50 + MatchProtocol.LaySeconds - 1));
         Assert.Equal(2, table.Match.Turn);
         table.Time.Advance(TimeSpan.FromSeconds(1));
         Assert.Contains(table[0].Events, e => e is Passed { Seat: 2, TimedOut: true });
@@ -182,7 +200,7 @@ public class RefereeTests
         await table[0].Open("s7", table.Match.Hands[0][0]);
         await table[1].Play(new MatchMove(MatchMoveKind.Call));
         var opener = table.Match.Turn;
-        table.Time.Advance(TimeSpan.FromSeconds(50));
+        table.Time.Advance(TimeSpan.FromSeconds(50 + MatchProtocol.LaySeconds));
         Assert.DoesNotContain(table[0].Events, e => e is TimedOut);
         table.Time.Advance(TimeSpan.FromSeconds(MatchProtocol.RevealSeconds));
         Assert.Contains(table[0].Events, e => e is TimedOut t && t.Seat == opener);

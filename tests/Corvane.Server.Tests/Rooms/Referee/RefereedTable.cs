@@ -94,6 +94,7 @@ internal sealed class RefereedTable
     {
         var time = new FakeTimeProvider(DateTimeOffset.UnixEpoch);
         var service = new InProcessRoomService(time);
+        service.Directory.DealDraw = new Random(players).Next;
         var clients = new TableClient[players];
         for (var i = 0; i < players; i++)
         {
