@@ -5,7 +5,8 @@ namespace Corvane.Match;
 /// <summary>The working copy of one move: checked moves change it, then it freezes into the next state.</summary>
 internal sealed class Table(MatchState state)
 {
-    private readonly List<string>[] _hands = [.. state.Hands.Select(hand => hand.ToList())];
+    // Hands are copied only when a move changes them; the others pass to the next state as they are.
+    private readonly List<string>?[] _changedHands = new List<string>?[state.Seats];
     private readonly bool[] _passed = [.. state.Passed];
     private readonly List<int> _places = [.. state.Places];
     private readonly bool[] _left = [.. state.Left];
@@ -28,7 +29,7 @@ internal sealed class Table(MatchState state)
     public void Lay(int seat, IReadOnlyList<string> cards, string? declared)
     {
         var previous = _lastPlay;
-        foreach (var card in cards) _hands[seat].Remove(card);
+        foreach (var card in cards) Hand(seat).Remove(card);
         if (declared is not null) _declared = declared;
         _pile.AddRange(cards);
         _lastPlay = new Play(seat, [.. cards]);
@@ -36,7 +37,7 @@ internal sealed class Table(MatchState state)
         _phase = MatchPhase.Following;
         Emit(new Laid(seat, cards.Count, _declared, declared is not null, [.. cards]));
         // Covered by another seat's play, the previous play can no longer be called: an emptied hand finishes.
-        if (previous is not null && previous.Seat != seat && _hands[previous.Seat].Count == 0 && InMatch(previous.Seat))
+        if (previous is not null && previous.Seat != seat && Count(previous.Seat) == 0 && InMatch(previous.Seat))
         {
             Finish(previous.Seat);
             if (_phase == MatchPhase.Over) return;
@@ -59,12 +60,12 @@ internal sealed class Table(MatchState state)
         var outcome = new CallOutcome(caller, play.Seat, lie, _declared, play.Cards);
         Emit(new Called(outcome));
         var taker = lie ? play.Seat : caller;
-        _hands[taker].AddRange(_pile);
+        Hand(taker).AddRange(_pile);
         Emit(new TookPile(taker, _pile.Count, [.. _pile]));
         _pile = [];
         _lastPlay = null;
         var opener = lie ? caller : play.Seat;
-        if (!lie && _hands[play.Seat].Count == 0)
+        if (!lie && Count(play.Seat) == 0)
         {
             Finish(play.Seat);
             if (_phase == MatchPhase.Over) return;
@@ -91,7 +92,7 @@ internal sealed class Table(MatchState state)
     {
         var wasInMatch = InMatch(seat);
         _left[seat] = true;
-        _hands[seat].Clear();
+        Hand(seat).Clear();
         Emit(new SeatLeft(seat));
         if (!wasInMatch) return;
         var staying = Enumerable.Range(0, Seats).Where(InMatch).ToList();
@@ -115,7 +116,7 @@ internal sealed class Table(MatchState state)
     private void HandOn(int seat)
     {
         var next = NextInMatch(seat);
-        if (next == _lastPlay?.Seat && _hands[next].Count == 0)
+        if (next == _lastPlay?.Seat && Count(next) == 0)
         {
             EndRound(RoundEnd.Passes, next);
             return;
@@ -131,7 +132,7 @@ internal sealed class Table(MatchState state)
         var layer = _lastPlay?.Seat;
         _pile = [];
         _lastPlay = null;
-        if (layer is { } l && _hands[l].Count == 0 && InMatch(l))
+        if (layer is { } l && Count(l) == 0 && InMatch(l))
         {
             Finish(l);
             if (_phase == MatchPhase.Over) return;
@@ -170,6 +171,10 @@ internal sealed class Table(MatchState state)
         Emit(new MatchOver(how, [.. _places], last));
     }
 
+    private List<string> Hand(int seat) => _changedHands[seat] ??= [.. state.Hands[seat]];
+
+    private int Count(int seat) => _changedHands[seat]?.Count ?? state.Hands[seat].Length;
+
     private bool InMatch(int seat) => !_left[seat] && !_places.Contains(seat);
 
     private int NextInMatch(int seat) => Seating.Next(Seats, seat, InMatch);
@@ -177,7 +182,7 @@ internal sealed class Table(MatchState state)
     public MoveResult Result() => new(
         new MatchState(
             Rules,
-            [.. _hands.Select(hand => hand.ToImmutableArray())],
+            [.. _changedHands.Select((hand, seat) => hand is null ? state.Hands[seat] : [.. hand])],
             [.. _pile],
             _lastPlay,
             _declared,
