@@ -12,6 +12,9 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
     /// <summary>A place taken by another seat, counted in cards.</summary>
     private const double PlaceWorth = 8;
 
+    /// <summary>A pile this size or smaller is worth risking to stop a seat from finishing.</summary>
+    private const int LargePile = 6;
+
     /// <summary>Opening the next round, counted in cards.</summary>
     private const double LeadWorth = 1;
 
@@ -44,12 +47,16 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         if (view.LastLayer is not { } layer) return false;
         var claim = _memory.LastClaim is { } c && c.Seat == layer ? c : null;
         if (claim is { Impossible: true }) return true;
-        var finishing = view.Counts[layer] == 0;
-        // Two left: a true last play ends the match whatever the pile, a false one keeps it going.
-        if (finishing && view.SeatsInMatch == 2) return true;
-        var lie = ChanceOfLie(claim, view);
         var pile = view.PileSize;
-        var gain = Weight(view, layer) * pile + LeadWorth + (finishing ? PlaceWorth : 0);
+        if (view.Counts[layer] == 0)
+        {
+            // A last play left alone finishes its layer. With two left that ends the match, so there
+            // is nothing to lose; otherwise only a large pile holds the call back, and then only when
+            // the play looks true.
+            if (view.SeatsInMatch == 2 || pile <= LargePile) return true;
+        }
+        var lie = ChanceOfLie(claim, view);
+        var gain = Weight(view, layer) * pile + LeadWorth + (view.Counts[layer] == 0 ? PlaceWorth : 0);
         var cost = pile * OwnBurden(view);
         return lie * gain > (1 - lie) * cost + Jitter();
     }
