@@ -10,12 +10,13 @@ internal sealed record MatchOutcome(IReadOnlyList<int> Places, int Rounds, int C
 /// <summary>How one seat played a match: its plays and lies, the lies caught, its calls and the right ones.</summary>
 internal sealed class SeatTally
 {
-    public int Plays, Lies, Caught, Calls, RightCalls, CardsTaken;
+    public int Plays, Lies, OpeningLies, Caught, Calls, RightCalls, CardsTaken;
 
     public void Add(SeatTally other)
     {
         Plays += other.Plays;
         Lies += other.Lies;
+        OpeningLies += other.OpeningLies;
         Caught += other.Caught;
         Calls += other.Calls;
         RightCalls += other.RightCalls;
@@ -23,13 +24,14 @@ internal sealed class SeatTally
     }
 
     public override string ToString() =>
-        $"plays {Plays}, lies {Lies} ({Caught} caught), calls {Calls} ({RightCalls} right), cards taken {CardsTaken}";
+        $"plays {Plays}, lies {Lies} ({OpeningLies} opening, {Caught} caught), calls {Calls} ({RightCalls} right), cards taken {CardsTaken}";
 }
 
 /// <summary>
 /// Plays whole matches on the match core alone: the plain player at seat 0 and computer seats of the
 /// given levels, each seeing only its seat's view and events. Game time adds the seats' waits to the
-/// table's own (a second after every play, the call's reveal and verdict), as the offline table has them.
+/// table's own (a second after every play, the call's reveal and verdict), as the offline table has
+/// them, up to the player's result panel: two seconds after the player's place is settled.
 /// </summary>
 internal static class Tournament
 {
@@ -38,6 +40,7 @@ internal static class Tournament
     private const double VerdictCaught = 3;
     private const double VerdictFooled = 2;
     private const double Deal = 3;
+    private const double ResultDelay = 2;
 
     public static readonly Stopwatch SharpThinking = new();
 
@@ -55,6 +58,7 @@ internal static class Tournament
         var state = start.State;
         Tell(players, start.Events);
         var (rounds, calls, seconds) = (1, 0, Deal);
+        double? resultShown = null;
         var tallies = Enumerable.Range(0, seats).Select(_ => new SeatTally()).ToArray();
         for (var move = 0; !state.IsOver && move < 10_000; move++)
         {
@@ -77,7 +81,11 @@ internal static class Tournament
                     case Laid l:
                         seconds += AfterPlay;
                         tallies[l.Seat].Plays++;
-                        if (CardText.IsLie(l.Cards, l.Declared)) tallies[l.Seat].Lies++;
+                        if (CardText.IsLie(l.Cards, l.Declared))
+                        {
+                            tallies[l.Seat].Lies++;
+                            if (l.Opened) tallies[l.Seat].OpeningLies++;
+                        }
                         break;
                     case TookPile t: tallies[t.Seat].CardsTaken += t.Count; break;
                     case Called c:
@@ -91,6 +99,7 @@ internal static class Tournament
                         seconds += Reveal + (c.Outcome.Lie ? VerdictCaught : VerdictFooled);
                         break;
                     case RoundOver: rounds++; break;
+                    case Finished { Seat: 0 } or MatchOver: resultShown ??= seconds + ResultDelay; break;
                 }
             }
             Tell(players, result.Events);
@@ -98,7 +107,7 @@ internal static class Tournament
         }
         var places = state.Places.ToList();
         places.AddRange(Enumerable.Range(0, seats).Where(s => !places.Contains(s)));
-        return new MatchOutcome(places, rounds, calls, seconds, tallies);
+        return new MatchOutcome(places, rounds, calls, resultShown ?? seconds, tallies);
     }
 
     private static void Tell(IOpponent[] players, IEnumerable<MatchEvent> events)

@@ -116,7 +116,9 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         {
             var believable = _memory.ClaimedThisRound + size + (rank is { } r ? _memory.SeenByAll(r) : 0) <= MatchRules.MaxPlay;
             var called = believable ? risk : 1;
-            var worth = (1 - called) * size - called * (view.PileSize * OwnBurden(view) + LeadWorth);
+            // A lie that stands keeps the lead, and passing gives it up: wholly when one other is left.
+            var passing = (view.SeatsInMatch == 2 ? 1 : 0.5) * LeadWorth;
+            var worth = (1 - called) * (size + LeadWorth) - called * (view.PileSize * OwnBurden(view) + LeadWorth) + passing;
             if (worth > bestWorth)
             {
                 bestWorth = worth;
@@ -131,7 +133,7 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
     {
         var stays = 1.0;
         var reach = 1.0;
-        for (var other = NextInMatch(view, view.Seat); other != view.Seat; other = NextInMatch(view, other))
+        for (var other = Seating.Next(view.Seats, view.Seat, view.InMatch); other != view.Seat; other = Seating.Next(view.Seats, other, view.InMatch))
         {
             var call = _habits.CallRate(other, view.Passed[other]);
             stays *= 1 - reach * call;
@@ -139,16 +141,6 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
             reach *= view.Passed[other] ? 1 - call : 0.5 * (1 - call);
         }
         return 1 - stays;
-    }
-
-    private static int NextInMatch(SeatView view, int from)
-    {
-        for (var step = 1; step < view.Seats; step++)
-        {
-            var next = (from + step) % view.Seats;
-            if (view.InMatch(next)) return next;
-        }
-        return from;
     }
 
     private Move Open(SeatView view)
@@ -162,21 +154,7 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         var play = group.Take(MatchRules.MaxPlay).ToList();
         var declared = play[0];
         AddJokerToFinish(play, hand);
-        if (ShouldPadOpening(view, play, group.Key) && LeastNeeded(hand.RemoveRange(play), group.Key) is [var spare, ..])
-            play.Add(spare);
         return new Open(play, declared);
-    }
-
-    /// <summary>
-    /// An opening costs little when it is caught (the pile is only the seat's own cards), so it may
-    /// carry one card it needs least, while the claim stays believable and the hand is not emptied.
-    /// </summary>
-    private bool ShouldPadOpening(SeatView view, List<string> play, char rank)
-    {
-        if (play.Count >= MatchRules.MaxPlay || view.Hand.Length <= play.Count + 1) return false;
-        if (play.Count + 1 + _memory.SeenByAll(rank) > MatchRules.MaxPlay) return false;
-        var called = ChanceOfBeingCalled(view);
-        return (1 - called) > called * (play.Count + 1 + LeadWorth) + Jitter() / 2;
     }
 
     private static void AddJokerToFinish(List<string> play, IReadOnlyList<string> hand)
