@@ -136,7 +136,9 @@ internal sealed class CardMemory
             foreach (var other in CardText.Ranks) none *= 1 - Holdings(seat, other).AtLeast(laid.Count, hand);
             couldBeTrue = 1 - none;
         }
-        return new Claim(laid.Seat, laid.Count, laid.Opened, most, couldBeTrue);
+        var held = new double[MatchRules.MaxPlay + 2];
+        for (var m = 0; m < held.Length && m <= most; m++) held[m] = declared.Exactly(m, hand);
+        return new Claim(laid.Seat, laid.Count, laid.Opened, most, couldBeTrue, held);
     }
 
     /// <summary>The cards a seat may hold that match a rank: all of them, those known to be there, and the shared pool.</summary>
@@ -167,6 +169,10 @@ internal sealed class CardMemory
         /// <summary>The chance that a hand of <paramref name="hand"/> cards holds at least <paramref name="need"/> matching ones.</summary>
         public double AtLeast(int need, int hand) =>
             Odds.AtLeast(need - KnownMatching, Pool, PoolMatching, Math.Clamp(hand - Known, 0, Pool));
+
+        /// <summary>The chance that a hand of <paramref name="hand"/> cards holds exactly <paramref name="count"/> matching ones.</summary>
+        public double Exactly(int count, int hand) =>
+            count < KnownMatching ? 0 : Odds.Exactly(count - KnownMatching, Pool, PoolMatching, Math.Clamp(hand - Known, 0, Pool));
     }
 
     private void OnCalled(CallOutcome outcome)
@@ -216,9 +222,10 @@ internal sealed class CardMemory
 
 /// <summary>
 /// A play by another seat as this seat could judge it when it was laid: the most cards of the
-/// declared rank (or jokers) the layer can have held, and the chance that it held enough to tell the truth.
+/// declared rank (or jokers) the layer can have held, the chance that it held enough to tell the
+/// truth, and the chance that it held exactly 0, 1, 2 ... of them.
 /// </summary>
-internal sealed record Claim(int Seat, int Count, bool Opened, int MostTrue, double CouldBeTrue)
+internal sealed record Claim(int Seat, int Count, bool Opened, int MostTrue, double CouldBeTrue, double[] Held)
 {
     /// <summary>It cannot be true: the layer cannot have held that many cards of the rank.</summary>
     public bool Impossible => Count > MostTrue;

@@ -16,8 +16,9 @@ internal static class Odds
         return Math.Clamp(total, 0, 1);
     }
 
-    private static double Exactly(int k, int pool, int hits, int draws) =>
-        Math.Exp(LogChoose(hits, k) + LogChoose(pool - hits, draws - k) - LogChoose(pool, draws));
+    /// <summary>The chance that the draws hold exactly <paramref name="k"/> good cards.</summary>
+    public static double Exactly(int k, int pool, int hits, int draws) =>
+        k < 0 || k > hits || k > draws || draws - k > pool - hits ? 0 : Math.Exp(LogChoose(hits, k) + LogChoose(pool - hits, draws - k) - LogChoose(pool, draws));
 
     private static double LogChoose(int n, int k)
     {

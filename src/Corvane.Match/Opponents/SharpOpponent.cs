@@ -24,6 +24,15 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
     /// <summary>How often a seat lies although it holds the rank.</summary>
     private const double LiesWith = 0.1;
 
+    /// <summary>How often a seat that tells the truth lays every card of the rank it holds.</summary>
+    private const double LaysAll = 0.6;
+
+    /// <summary>How a lie's size goes: mostly one card, now and then two, rarely more.</summary>
+    private static readonly double[] LieSizes = [0.7, 0.2, 0.1];
+
+    /// <summary>The most cards one round can truly claim of a rank: its four and the joker.</summary>
+    private const int BelievableTotal = MatchRules.MaxPlay + 1;
+
     private readonly CardMemory _memory = new(seat);
     private readonly TableHabits _habits = new();
 
@@ -61,19 +70,42 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         return lie * gain > (1 - lie) * cost + Jitter();
     }
 
-    /// <summary>The chance that the last play holds a card that does not match, from the cards seen and the layer's habits.</summary>
+    /// <summary>
+    /// The chance that the last play holds a card that does not match: first from the cards the seat
+    /// has seen (could the layer have held that many?), then more and more from what calls on the
+    /// layer's plays of that kind have shown.
+    /// </summary>
     private double ChanceOfLie(Claim? claim, SeatView view)
     {
         var layer = view.LastLayer!.Value;
-        var opened = claim?.Opened ?? view.LastPlaySize == view.PileSize;
-        var habit = _habits.LieRate(layer, opened);
-        if (claim is null) return habit;
+        var count = view.LastPlaySize;
+        var opened = claim?.Opened ?? count == view.PileSize;
+        return _habits.LieRate(layer, opened, count, claim is null ? 0.5 : opened ? OpeningGuess(claim) : FollowingGuess(claim));
+    }
+
+    /// <summary>An opener chooses the rank, so what counts is whether it held that many of any one rank.</summary>
+    private static double OpeningGuess(Claim claim)
+    {
         var could = claim.CouldBeTrue;
-        // A seat that lies more often than first guessed, as calls have shown, is trusted less.
-        var scale = habit / TableHabits.FirstGuess;
-        var without = (1 - could) * Math.Min(1, LiesWithout * scale);
-        var with = could * Math.Min(1, LiesWith * scale);
-        return (without + with) / (without + could);
+        var without = (1 - could) * LiesWithout;
+        return (without + could * LiesWith) / (without + could);
+    }
+
+    /// <summary>
+    /// Weighs the two stories of a following play: it held some of the rank and laid that many (most
+    /// seats lay all they have), or it held none, or kept them, and lied with a card or two.
+    /// </summary>
+    private static double FollowingGuess(Claim claim)
+    {
+        var count = claim.Count;
+        var truth = 0.0;
+        for (var held = count; held < claim.Held.Length; held++)
+        {
+            var layable = Math.Min(held, MatchRules.MaxPlay);
+            truth += claim.Held[held] * ((layable == count ? LaysAll : 0) + (1 - LaysAll) / layable);
+        }
+        var lie = (claim.Held[0] * LiesWithout + (1 - claim.Held[0]) * LiesWith) * LieSizes[Math.Min(count, LieSizes.Length) - 1];
+        return lie + truth <= 0 ? 1 : lie / (lie + truth);
     }
 
     /// <summary>What another seat taking a card is worth to this one: more at two seats and when it is close to finishing.</summary>
@@ -114,7 +146,7 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         var bestWorth = 0.0;
         for (var size = 1; size <= 2 && size < view.Hand.Length && size <= spare.Count; size++)
         {
-            var believable = _memory.ClaimedThisRound + size + (rank is { } r ? _memory.SeenByAll(r) : 0) <= MatchRules.MaxPlay;
+            var believable = _memory.ClaimedThisRound + size + (rank is { } r ? _memory.SeenByAll(r) : 0) <= BelievableTotal;
             var called = believable ? risk : 1;
             // A lie that stands keeps the lead, and passing gives it up: wholly when one other is left.
             var passing = (view.SeatsInMatch == 2 ? 1 : 0.5) * LeadWorth;
