@@ -28,7 +28,7 @@ internal sealed class SeatTally
 }
 
 /// <summary>
-/// Plays whole matches on the match core alone: the plain player at seat 0 and computer seats of the
+/// Plays whole matches on the match core alone: the plain (or counting) player at seat 0 and computer seats of the
 /// given levels, each seeing only its seat's view and events. Game time adds the seats' waits to the
 /// table's own (a second after every play, the call's reveal and verdict), as the offline table has
 /// them, up to the player's result panel: two seconds after the player's place is settled.
@@ -46,14 +46,14 @@ internal static class Tournament
 
     public static long SharpDecisions { get; private set; }
 
-    public static MatchOutcome Play(IReadOnlyList<string> levels, int seed)
+    public static MatchOutcome Play(IReadOnlyList<string> levels, int seed, bool counting)
     {
         var seats = levels.Count + 1;
         var dice = new Random(seed);
         var rules = MatchRules.Offline(seats, new PrizeTable(2800, 700, 300));
         var start = BluffMatch.Start(rules, dice.Next);
         var players = new IOpponent[seats];
-        players[0] = new PlainPlayer(seed);
+        players[0] = new PlainPlayer(seed, counting);
         for (var seat = 1; seat < seats; seat++) players[seat] = Create(levels[seat - 1], seat, new Random(seed * 7 + seat).Next);
         var state = start.State;
         Tell(players, start.Events);
