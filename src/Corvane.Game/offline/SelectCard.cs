@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Online;
+using Corvane.Match;
 
 namespace Corvane.Game.Offline;
 
@@ -55,7 +56,11 @@ public sealed class SelectCard : Component
         }
         else
         {
-            if (player.index2 > 3) return;
+            if (player.index2 >= MatchRules.MaxPlay)
+            {
+                player.TooManyCards?.SetActive(true);
+                return;
+            }
             Selected = true;
             Log.Info("Selected2");
             player.index2++;

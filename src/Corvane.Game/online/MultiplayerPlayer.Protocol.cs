@@ -30,7 +30,7 @@ public sealed partial class MultiplayerPlayer
                 break;
             case OnlineProtocol.RoundOver:
                 // A late copy of a lead lost to the timer must not wipe the play that followed it.
-                if (gm.DeclaredCardOnDeck != Offline.CardText.NoRank && !imCaught) break;
+                if (gm.DeclaredCardOnDeck != CardText.NoRank && !imCaught) break;
                 gm.ResetRound(this);
                 if (!IsMine) imCaught = false;
                 break;

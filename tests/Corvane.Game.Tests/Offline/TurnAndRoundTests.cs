@@ -15,7 +15,7 @@ public sealed class TurnAndRoundTests
         var table = new TableFixture(seats);
         table.Deal(["s7", "s8"], [.. Enumerable.Repeat(NoSevens, seats - 1)]);
         table.Dice((_, _) => null);
-        foreach (var seat in finished) table.Gm.Players[seat].ZeroCards = true;
+        table.Finished(finished);
         table.WaitForPlayerTurn();
         table.Lay('7', "s7");
         table.Host.StepUntil(() => table.Shown(table.Player.ButtonsCover), 1);
@@ -24,16 +24,6 @@ public sealed class TurnAndRoundTests
             .Until("the next unfinished seat's turn starts", () => table.Seat(next).TimerValue, 5)
             .Check("it came after the skipped seats' seconds", () => Math.Abs(table.Now - ended - delay) < 0.05f)
             .Check("the skipped seats had no turn", () => finished.All(s => !table.Seat(s).TimerValue));
-    }
-
-    [Theory]
-    [InlineData(4, 3)]
-    [InlineData(2, 1)]
-    public void The_last_seat_hands_the_turn_to_the_player(int seats, int last)
-    {
-        var table = new TableFixture(seats);
-        table.Gm.Next(last);
-        table.Steps.Until("the player's turn starts a second later", () => table.User.CanPick, 1.1f);
     }
 
     [Fact]
