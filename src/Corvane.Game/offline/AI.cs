@@ -61,7 +61,6 @@ public sealed partial class AI : TableSeat
     {
         dps ??= FindObjectOfType<DPs>();
         Practice = Gm.Practice;
-        Mind ??= new ClassicOpponent(Gm.Pick, line => Log.Info(line));
         var pictures = dps?.pictures ?? [];
         if (Ofline)
         {
@@ -126,7 +125,7 @@ public sealed partial class AI : TableSeat
         Move(decision.Move);
     }
 
-    private Decision Choose() => (Mind ??= new ClassicOpponent(Gm.Pick)).Choose(Gm.Match.ViewOf(number));
+    private Decision Choose() => (Mind ??= new ClassicOpponent(Gm.Pick, line => Log.Info(line))).Choose(Gm.Match.ViewOf(number));
 
     /// <summary>Plays the chosen move; a move the core refuses becomes a pass, so the turn always ends.</summary>
     private void Move(Move move)

@@ -12,7 +12,6 @@ public static class TableSounds
     public static string? Of(MatchEvent e, int viewer) => e switch
     {
         Passed => "Pass",
-        TurnStarted t when t.Seat == viewer => "Turn",
         RoundOver => "NewRound",
         MatchOver m when m.Last == viewer => "GameOver",
         _ => null,
