@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
 
@@ -21,9 +22,6 @@ public static class CardFaces
         _ => "★",
     };
 
-    /// <summary>How the rank character reads on a card: "10" for '0'.</summary>
-    public static string RankLabel(char rank) => rank == '0' ? "10" : rank.ToString();
-
     public static Colour InkOf(string card) =>
         card.StartsWith('j') ? Palette.Joker : card[0] is 'h' or 'd' ? Palette.CardRed : Palette.CardBlack;
 
@@ -36,7 +34,7 @@ public static class CardFaces
         face.OutlineWidth = 2;
         var ink = InkOf(card);
         var joker = card.StartsWith('j');
-        var rank = joker ? "J" : RankLabel(card[1]);
+        var rank = joker ? "J" : CardText.RankLabel(card[1]);
         var suit = SuitSymbol(joker ? '*' : card[0]);
         var corner = new Vector2(size.X * 0.34f, size.Y * 0.3f);
         var index = height * 0.2f;

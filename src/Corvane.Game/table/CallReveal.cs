@@ -1,6 +1,5 @@
 using System.Collections;
 using Corvane.Engine;
-using Corvane.Game.Offline;
 using Corvane.Match;
 
 namespace Corvane.Game.Table;
