@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Offline;
 
@@ -46,10 +47,10 @@ public sealed partial class GameManager
     private PrizeTable CurrentPrizes() =>
         CoinsSystem.Of(Runtime) is { } prizes ? new(prizes.WinAmount1, prizes.winAmount2, prizes.winAmount3) : default;
 
-    private IEnumerator WaitForWin()
+    private IEnumerator WaitForWin(MatchOver over)
     {
         if (gameOver || WinList.Contains(0)) yield break;
-        Audio?.Play("GameOver");
+        Sound(over);
         CoinsSystem.Of(Runtime)?.OnWin(NumberOfPlayers);
         yield return Wait.Seconds(4);
         WinScreen?.SetActive(true);

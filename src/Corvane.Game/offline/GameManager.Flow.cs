@@ -55,7 +55,6 @@ public sealed partial class GameManager
 
     private void Present(int mover, MatchEvent e)
     {
-        if (TableSounds.Of(e, viewer: 0) is { } sound && e is not RoundOver) Audio?.Play(sound);
         switch (e)
         {
             case Laid laid:
@@ -64,6 +63,7 @@ public sealed partial class GameManager
                 anim?.MoveToDeck(laid.Count, laid.Seat);
                 break;
             case Passed passed:
+                Sound(passed);
                 anim?.MoveInfo(passed.Seat, "Pass");
                 break;
             case TookPile took:
@@ -83,11 +83,17 @@ public sealed partial class GameManager
                 _roundOver = over;
                 cardChangeBool = true;
                 break;
-            case MatchOver when !Match.HasFinished(0):
+            case MatchOver over when !Match.HasFinished(0):
                 GameEnd = true;
-                StartCoroutine(WaitForWin());
+                StartCoroutine(WaitForWin(over));
                 break;
         }
+    }
+
+    /// <summary>Plays what an event sounds like to the player.</summary>
+    private void Sound(MatchEvent e)
+    {
+        if (TableSounds.Of(e, viewer: 0) is { } sound) Audio?.Play(sound);
     }
 
     /// <summary>Starts the turn of the seat that holds it: an opening or an ordinary one.</summary>
@@ -132,7 +138,7 @@ public sealed partial class GameManager
         for (var step = 0; step < NumberOfPlayers; step++)
         {
             yield return Wait.Seconds(1);
-            if (_roundOver is not null && TableSounds.Of(_roundOver, viewer: 0) is { } sound) Audio?.Play(sound);
+            if (_roundOver is not null) Sound(_roundOver);
             if (Match.IsOver || number == Match.Turn) break;
             number = (number + 1) % NumberOfPlayers;
         }

@@ -14,6 +14,9 @@ namespace Corvane.Game.Offline;
 /// </summary>
 public sealed class Player : TableSeat
 {
+    /// <summary>The rank is chosen after the cards: checking the cards of an opening, any rank will do.</summary>
+    private const string AnyRank = "sA";
+
     public List<string> SelectedCards = [];
     public int index2;
     public bool FirstTurn;
@@ -105,7 +108,6 @@ public sealed class Player : TableSeat
         SelectedCards.Clear();
         timer2?.SetActive(true);
         index2 = 0;
-        if (gm.lastPLayed == 0 && FirstTurn) ButtonHide?.SetActive(true);
         // No Bluff on the player's own play: the core says when a call may be made.
         OpenBtn?.SetActive(FirstTurn || BluffMatch.Check(gm.Match, 0, new Call()) is null);
         ButtonHide?.SetActive(true);
@@ -171,7 +173,7 @@ public sealed class Player : TableSeat
     /// <summary>The place button: the picked cards, if the core lets the player lay them now.</summary>
     public void OnTurn()
     {
-        var refusal = BluffMatch.Check(Gm.Match, 0, FirstTurn ? new Open(SelectedCards, "s" + CardText.Ranks[0]) : new Follow(SelectedCards));
+        var refusal = BluffMatch.Check(Gm.Match, 0, FirstTurn ? new Open(SelectedCards, AnyRank) : new Follow(SelectedCards));
         switch (refusal)
         {
             case RefusalCode.PassedThisRound:
