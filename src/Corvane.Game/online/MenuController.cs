@@ -101,7 +101,10 @@ public sealed partial class MenuController : Component, IRoomCallbacks
         Panel?.SetActive(false);
         Panel2?.SetActive(false);
         if (!Connected && Store.GetInt(ProfileKeys.PlayWithFriends) == 1) ConnectWithNetwork();
-        if (Rooms is { InRoom: true } service) service.LeaveRoom();
+        if (Rooms is not { } service) return;
+        if (service.InRoom) service.LeaveRoom();
+        // A match left by its master switched scene sync off; the next room must follow its master again.
+        if (service.IsConnectedAndReady) service.AutomaticallySyncScene = true;
     }
 
     protected override void OnApplicationFocus(bool focused) => isFocus = focused;
