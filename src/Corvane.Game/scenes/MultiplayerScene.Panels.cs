@@ -184,7 +184,7 @@ public static partial class MultiplayerScene
     {
         var menu = Ui.Button(o, "MenuButton", "Menu", new Vector2(-850, 490), new Vector2(170, 70), Palette.Panel, fontSize: 32);
         var pause = TableScene.Modal(o, "LeaveMenu", "Leave the match?", new Vector2(720, 420));
-        Ui.Label(pause.Card, "LeaveNote", "Your entry fee stays at the table.", new Vector2(0, 40), new Vector2(660, 50), 30, Palette.InkMuted);
+        Ui.Label(pause.Card, "LeaveNote", "Once the cards are dealt, your entry fee stays at the table.", new Vector2(0, 40), new Vector2(660, 50), 30, Palette.InkMuted);
         Ui.Button(pause.Card, "LeaveButton", "Leave", new Vector2(-160, -100), new Vector2(280, 96), Palette.Danger, fontSize: 38)
             .OnClick.Bind(gm, g => g.MainMenu3());
         var stay = Ui.Button(pause.Card, "StayButton", "Stay", new Vector2(160, -100), new Vector2(280, 96), Palette.Confirm, fontSize: 38);

@@ -1,4 +1,6 @@
 using Corvane.Game.Online;
+using Corvane.Game.Scenes;
+using Corvane.Game.Tests.Menu;
 
 namespace Corvane.Game.Tests.Online;
 
@@ -94,5 +96,42 @@ public sealed class OnlineLeavingTests
             Assert.Contains("your 1000 coins are back", gm.MatchOffText!.Content);
             Assert.Equal(5000, gm.Runtime.Platform.Store.GetInt("coins"));
         }
+    }
+
+    [Fact]
+    public void Alone_at_a_table_that_was_never_dealt_the_player_wins_nothing_and_gets_the_entry_back_once()
+    {
+        var table = new OnlineTable(2);
+        // P2's game never gets to the table; P1 sits down and pays.
+        table.Hosts[0].Step(3);
+        Assert.Equal(4000, table.Gm(0).Runtime.Platform.Store.GetInt("coins"));
+
+        table.Leave(1);
+        table.Hosts[0].Step(3);
+
+        var alone = table.Gm(0);
+        Assert.False(alone.DealDone);
+        Assert.False(alone.WinScreenCanvas!.ActiveSelf);
+        Assert.True(alone.MatchOffPanel!.ActiveSelf);
+        Assert.Equal("Everyone else left before the cards were dealt.\nThe match is off and your 1000 coins are back.", alone.MatchOffText!.Content);
+        Assert.True(table.Hands(0).Press("MatchOffHome"));
+        table.Hosts[0].Step(30);
+        Assert.Equal(5000, alone.Runtime.Platform.Store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_player_who_leaves_a_table_before_the_deal_gets_the_entry_back()
+    {
+        var table = new OnlineTable(2);
+        // The dealer's game is slow: P2 sits down, pays and leaves before any card comes.
+        table.Hosts[1].Step(3);
+        var store = table.Gm(1).Runtime.Platform.Store;
+        Assert.Equal(4000, store.GetInt("coins"));
+
+        Assert.True(table.Hands(1).Press("MenuButton") && table.Hands(1).Press("LeaveButton"), "P2 could not leave");
+        table.Hosts[1].Step(30);
+
+        Assert.Equal(MainMenuScene.Name, table.Hosts[1].Scene());
+        Assert.Equal(5000, store.GetInt("coins"));
     }
 }
