@@ -76,12 +76,7 @@ public sealed class OnlineLeavingTests
     public void When_the_dealer_leaves_before_the_deal_is_complete_the_match_is_off_and_the_fee_comes_back()
     {
         var table = new OnlineTable(3);
-        // The master's game is slow to start: the others sit down and pay before it has dealt.
-        for (var frame = 0; frame < 3; frame++)
-        {
-            table.Hosts[1].Step();
-            table.Hosts[2].Step();
-        }
+        table.SitDownBeforeTheDealer();
         Assert.All(new[] { 1, 2 }, c => Assert.Equal(4000, table.Gm(c).Runtime.Platform.Store.GetInt("coins")));
         Assert.False(table.Gm(1).DealDone);
 
@@ -123,8 +118,8 @@ public sealed class OnlineLeavingTests
     public void A_player_who_leaves_a_table_before_the_deal_gets_the_entry_back()
     {
         var table = new OnlineTable(2);
-        // The dealer's game is slow: P2 sits down, pays and leaves before any card comes.
-        table.Hosts[1].Step(3);
+        table.SitDownBeforeTheDealer();
+        // P2 leaves before any card comes.
         var store = table.Gm(1).Runtime.Platform.Store;
         Assert.Equal(4000, store.GetInt("coins"));
 
@@ -133,5 +128,22 @@ public sealed class OnlineLeavingTests
 
         Assert.Equal(MainMenuScene.Name, table.Hosts[1].Scene());
         Assert.Equal(5000, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void When_a_player_leaves_while_the_others_sit_down_the_rest_are_dealt_and_nobody_is_put_out_for_flooding()
+    {
+        var table = new OnlineTable(3);
+        table.SitDownBeforeTheDealer();
+        // P3 leaves before any card comes.
+        table.Leave(2);
+
+        table.StepSeconds(60);
+
+        var rest = new[] { table.Gm(0), table.Gm(1) };
+        Assert.All(rest, g => Assert.True(g.Online, "put out of the room"));
+        Assert.All(rest, g => Assert.True(g.DealDone && g.LocalSeat is { isDead: false, MyCards.Count: > 0 }));
+        var lastSecond = table.Logs[0].Messages.TakeLast(60).Count(m => m.Method != OnlineProtocol.CardCounters);
+        Assert.True(lastSecond < 10, $"{lastSecond} messages besides the card counts in a quiet second");
     }
 }
