@@ -39,6 +39,7 @@ public sealed partial class MenuController
     {
         var service = Rooms!;
         _randomFourPending = false;
+        RestartCountdown();
         roomsPanel?.SetActive(false);
         SetJoinButton("Join", clickable: true);
         Master = service.MasterClient?.NickName ?? "";
@@ -70,7 +71,14 @@ public sealed partial class MenuController
         OnCreateRoomFailed(code, message);
     }
 
-    public void OnPlayerEnteredRoom(RoomPlayer player) => AddRow(player);
+    public void OnPlayerEnteredRoom(RoomPlayer player)
+    {
+        RestartCountdown();
+        AddRow(player);
+    }
+
+    /// <summary>Every player of the room learns of the same arrivals, so restarting at each one keeps every window on the same count.</summary>
+    private void RestartCountdown() => TimeLeft = CountdownSeconds;
 
     public void OnPlayerLeftRoom(RoomPlayer player)
     {

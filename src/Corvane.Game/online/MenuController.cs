@@ -20,7 +20,10 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     /// <summary>The automatic reconnect waits this long between attempts, so a service that is down is not hammered.</summary>
     public const float ReconnectInterval = 2f;
 
-    public float TimeLeft = 60;
+    /// <summary>How long a random room with more than one player waits for more before the match starts.</summary>
+    public const float CountdownSeconds = 60;
+
+    public float TimeLeft = CountdownSeconds;
     public string Master = "";
     public bool isProcessing;
     public bool isFocus = true;
@@ -153,6 +156,8 @@ public sealed partial class MenuController : Component, IRoomCallbacks
         if (room.PlayerCount > 1)
         {
             if (Enter is not null) Enter.Interactable = true;
+            // A full room has nobody left to wait for.
+            if (room.PlayerCount >= room.MaxPlayers) TimeLeft = 0;
             if (TimeLeft > 0) TimeLeft -= Time.DeltaTime;
             if (TimeLeft <= 0)
             {
