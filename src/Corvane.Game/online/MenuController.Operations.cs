@@ -52,17 +52,14 @@ public sealed partial class MenuController
             ReconnetPanel?.SetActive(true);
             return;
         }
-        if (Store.GetInt(ProfileKeys.Coins) < OnlineTables.EntryCoins)
-        {
-            Panel3?.SetActive(true);
-            return;
-        }
+        if (!CanPayEntry()) return;
         SetJoinButton("Joining", clickable: false);
         Rooms!.JoinRoom(name);
     }
 
     public void CreateRandomRoomFourPlayer()
     {
+        if (!CanPayEntry()) return;
         EnterinRoom(Runtime).Add(EnterRoom);
         _randomFourPending = true;
         Rooms?.JoinRandomRoom(RandomProperties(4), 4);
@@ -70,6 +67,7 @@ public sealed partial class MenuController
 
     public void CreateRandomRoomTwoPlayer()
     {
+        if (!CanPayEntry()) return;
         EnterinRoom(Runtime).Add(EnterRoom);
         Rooms?.JoinRandomOrCreateRoom(RandomProperties(2), 2, RandomRoomName(), RandomRoomOptions(2));
     }
@@ -80,6 +78,7 @@ public sealed partial class MenuController
 
     private void OlderRandomRoom(int seats)
     {
+        if (!CanPayEntry()) return;
         var map = new Dictionary<string, int> { ["map"] = Store.GetInt(ProfileKeys.Tables) };
         var options = new RoomOptions { MaxPlayers = seats, IsOpen = true, PublishUserId = true, CustomRoomProperties = map };
         Rooms?.JoinRandomOrCreateRoom(map, seats, Random.Range(0, 99999).ToString(), options);
@@ -163,6 +162,15 @@ public sealed partial class MenuController
     public void PlaySounds() => AudioManager.Of(Runtime)?.PlayAt(6, volumeScale: 2);
 
     // ---- shared pieces -------------------------------------------------------------------------------
+
+    /// <summary>Every seat takes the entry when the match starts, so nobody may sit down without it; says so when not.</summary>
+    private bool CanPayEntry()
+    {
+        if (Store.GetInt(ProfileKeys.Coins) >= OnlineTables.EntryCoins) return true;
+        rooms?.SetActive(false);
+        Panel3?.SetActive(true);
+        return false;
+    }
 
     private void ShowNotConnected()
     {

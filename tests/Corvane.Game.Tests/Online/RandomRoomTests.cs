@@ -59,6 +59,26 @@ public class RandomRoomTests
             .Check("dan stays behind, still searching alone", () => !dan.InMatch() && dan.Rooms.InRoom);
     }
 
+    [Theory]
+    [InlineData("RandomTwo")]
+    [InlineData("RandomFour")]
+    public void Random_matching_needs_the_1000_coins_of_the_entry(string button)
+    {
+        var table = Open(["ann"], coins: 999);
+        var ann = table[0];
+        ann.OpenLobbyAt(3)
+            .Do("ann looks for players", () => ann.Host.Tap(Card + button))
+            .Wait("a moment", 1)
+            .Check("she is told she has too few coins, and no search is on", () =>
+            {
+                Assert.True(ann.Shown("Canvas/Lobby/NoCoinsToJoin"));
+                Assert.False(ann.Shown("Canvas/Lobby/RandomRoom"));
+                Assert.False(ann.Rooms.InRoom);
+                Assert.Empty(MenuController.EnterinRoom(ann.Runtime));
+                Assert.Equal(999, ann.Store().GetInt("coins"));
+            });
+    }
+
     [Fact]
     public void A_full_room_starts_the_match_at_once()
     {
