@@ -35,9 +35,28 @@ public sealed partial class MenuController
         Store.SetInt(ProfileKeys.Tables, index);
         JoiningPanel?.SetActive(true);
         SetLabel(JoiningPanel, OnlineTables.JoiningText(index));
-        var number = dps is not null ? dps.RandomRoom() : Random.Range(11111, 99999);
-        Rooms.CreateRoom("000" + number, new RoomOptions { PublishUserId = true, IsOpen = true, MaxPlayers = 4 });
+        MakePrivateRoom();
     }
+
+    private void MakePrivateRoom()
+    {
+        var number = dps?.RandomRoom() ?? System.Random.Shared.Next(11111, 99999);
+        Rooms!.CreateRoom(PrivateRoomPrefix + number, new RoomOptions { PublishUserId = true, IsOpen = true, MaxPlayers = 4 });
+    }
+
+    /// <summary>Opens Join with ID on an empty field that takes the typing at once.</summary>
+    public void OpenJoinPanel()
+    {
+        if (Failed is not null) Failed.Content = "";
+        JoinPanel?.SetActive(true);
+        if (JoinText is null) return;
+        JoinText.Text = "";
+        JoinText.Focus();
+    }
+
+    /// <summary>A private room's id of which the leading zeros were left out; null when nothing was left out.</summary>
+    private static string? WithLeadingZeros(string typed) =>
+        typed.Length is > 0 and < PrivateRoomIdLength && typed.All(char.IsAsciiDigit) ? typed.PadLeft(PrivateRoomIdLength, '0') : null;
 
     public void JoinRoom()
     {
@@ -54,6 +73,7 @@ public sealed partial class MenuController
         }
         if (!CanPayEntry()) return;
         SetJoinButton("Joining", clickable: false);
+        _joiningAs = name;
         Rooms!.JoinRoom(name);
     }
 
@@ -143,7 +163,8 @@ public sealed partial class MenuController
         var store = Platform.Settings.Get(Updating.StoreSetting, Links.StorePage);
         Platform.Share.Share("Let's Play Together",
             "Come Let's Play Corvane the best card game and become corvane. RoomId is: " + (Rooms?.CurrentRoom?.Name ?? "")
-            + " \nStart>>PlayWithFriends>>Join\n\n\n\n You can also download the game from the link below:\n" + store);
+            + " \nStart>>PlayWithFriends>>Join\n\n\n\n You can also download the game from the link below:\n" + store,
+            Rooms?.CurrentRoom?.Name);
         StartCoroutine(AwaitFocus());
     }
 

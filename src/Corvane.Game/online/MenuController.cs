@@ -23,6 +23,13 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     /// <summary>How long a random room with more than one player waits for more before the match starts.</summary>
     public const float CountdownSeconds = 60;
 
+    /// <summary>A private room's id: "000" and five digits.</summary>
+    public const string PrivateRoomPrefix = "000";
+    public const int PrivateRoomIdLength = 8;
+
+    /// <summary>A new private room whose id is taken is tried again with another this many times.</summary>
+    private const int TakenIdRetries = 3;
+
     public float TimeLeft = CountdownSeconds;
     public string Master = "";
     public bool isProcessing;
@@ -62,6 +69,9 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     private bool _entering;
     /// <summary>The seats of a four-player random join under way; its failure makes the room.</summary>
     private bool _randomFourPending;
+    private int _takenIds;
+    /// <summary>The id a join by id is under way for.</summary>
+    private string? _joiningAs;
 
     /// <summary>The last lobby made in this game.</summary>
     public static MenuController? instance(GameRuntime runtime) => LobbyShared.Of(runtime).Instance;
