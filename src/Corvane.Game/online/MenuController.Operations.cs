@@ -197,9 +197,12 @@ public sealed partial class MenuController
     {
         if (Reconnect2 is null) return;
         Reconnect2.SetActive(true);
-        SetLabel(Reconnect2, "You are not \n connected \n to server");
+        SetLabel(Reconnect2, NotConnectedText());
         for (var i = 1; i <= 2 && i < Reconnect2.Children.Count; i++) Reconnect2.Children[i].SetActive(true);
     }
+
+    /// <summary>Why there is no connection, in plain words where the game knows: a server that closed with another window will not come back by waiting.</summary>
+    private string NotConnectedText() => ServerReach.Of(Runtime).SharedServerGone ?? "You are not \n connected \n to server";
 
     private void SetJoinButton(string label, bool clickable)
     {

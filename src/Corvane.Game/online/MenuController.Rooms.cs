@@ -40,7 +40,7 @@ public sealed partial class MenuController
         }
         _takenIds = 0;
         Reconnect2?.SetActive(true);
-        SetLabel(Reconnect2, code is RoomErrorCode.NotConnected or RoomErrorCode.ServiceUnreachable ? "You are not \n connected \n to server"
+        SetLabel(Reconnect2, code is RoomErrorCode.NotConnected or RoomErrorCode.ServiceUnreachable ? NotConnectedText()
             : "The room could not be made:\n" + message);
         JoiningPanel?.SetActive(false);
     }

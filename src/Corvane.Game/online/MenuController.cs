@@ -95,6 +95,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     {
         if (Rooms is not { } service) return;
         RoomSceneSync.Attach(Runtime, service);
+        ServerReach.Of(Runtime);
         service.AddCallbackTarget(this);
     }
 
