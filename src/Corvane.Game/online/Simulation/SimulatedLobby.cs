@@ -20,6 +20,10 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
     /// <summary>Long enough for a random room's whole countdown.</summary>
     private const float SeatingSeconds = 90;
 
+    /// <summary>A bound on each answer of the room service: generous, as over a real network on a busy machine
+    /// the game clock runs far ahead of the wire; in process a wait ends as soon as the answer is there.</summary>
+    private const float AnswerSeconds = 30;
+
     private readonly List<TableUser> _hands = [.. hosts.Select(h => new TableUser(h))];
 
     /// <summary>Every game is in the main menu, its lobby connected to the room service.</summary>
@@ -33,7 +37,7 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
     /// <summary>Takes every player into one room at the table and on into the match; false when they did not get there.</summary>
     public bool Seat(int table, bool random)
     {
-        if (!StepUntil(() => AllInMenu, 10)) return false;
+        if (!StepUntil(() => AllInMenu, AnswerSeconds)) return false;
         foreach (var host in hosts)
             if (host.Runtime.Platform.Store.GetInt(ProfileKeys.Coins) < OnlineTables.EntryCoins)
                 host.Runtime.Platform.Store.SetInt(ProfileKeys.Coins, 5000);
@@ -50,7 +54,7 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
         {
             var rooms = hosts[i].Runtime.Platform.Rooms!;
             if (!OpenLobbyAt(i, table) || !Press(i, Home + button)) return false;
-            if (!StepUntil(() => AllInMatch || rooms.CurrentRoom is { } r && (room is null || r.Name == room), 5)) return false;
+            if (!StepUntil(() => AllInMatch || rooms.CurrentRoom is { } r && (room is null || r.Name == room), AnswerSeconds)) return false;
             room ??= rooms.CurrentRoom!.Name;
         }
         return true;
@@ -60,7 +64,7 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
     {
         var master = hosts[0].Runtime.Platform.Rooms!;
         if (!OpenLobbyAt(0, table) || !Press(0, Home + "CreateRoom")) return false;
-        if (!StepUntil(() => hosts[0].TryFind(HostPanel + "IdBox/Roomid") is { ActiveInHierarchy: true } && master.InRoom, 5)) return false;
+        if (!StepUntil(() => hosts[0].TryFind(HostPanel + "IdBox/Roomid") is { ActiveInHierarchy: true } && master.InRoom, AnswerSeconds)) return false;
         var id = hosts[0].Find(HostPanel + "IdBox/Roomid").GetComponent<Text>()!.Content;
         for (var i = 1; i < hosts.Count; i++)
         {
@@ -69,10 +73,10 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
             Settle(0.5f);
             if (!Press(i, Join + "IdBox")) return false;
             hosts[i].Type(id);
-            if (!Press(i, Join + "JoinButton") || !StepUntil(() => rooms.InRoom, 5)) return false;
+            if (!Press(i, Join + "JoinButton") || !StepUntil(() => rooms.InRoom, AnswerSeconds)) return false;
         }
         var enter = hosts[0].Find(HostPanel + "Enter").GetComponent<Button>()!;
-        return StepUntil(() => master.PlayerList.Count == hosts.Count && enter.Interactable, 5) && Press(0, HostPanel + "Enter");
+        return StepUntil(() => master.PlayerList.Count == hosts.Count && enter.Interactable, AnswerSeconds) && Press(0, HostPanel + "Enter");
     }
 
     private bool OpenLobbyAt(int player, int table)
