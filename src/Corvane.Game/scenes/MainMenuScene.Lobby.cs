@@ -96,7 +96,7 @@ public static partial class MainMenuScene
             var layer = Layer("OnlineLobby");
             var card = _homeCard = Card(layer, new Vector2(1760, 960));
             Heading(card, "Play Online", 418);
-            _homeStatus = Line(card, "Status", "", new Vector2(0, 352), 1000, 32);
+            _homeStatus = Line(card, "Status", "", new Vector2(0, 352), 1400, 32);
             card.AddComponent<ConnectionStatus>().Label = _homeStatus;
 
             var preview = Ui.Panel(card, "Preview", new Vector2(-540, 70), new Vector2(600, 420), Palette.FeltDark, radius: 28, shadow: 0).GameObject;
