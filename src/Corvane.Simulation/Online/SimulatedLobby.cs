@@ -2,8 +2,8 @@ using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Online;
-using Corvane.Simulation.Offline;
 using Corvane.Game.Scenes;
+using Corvane.Simulation.Offline;
 
 namespace Corvane.Simulation.Online;
 
