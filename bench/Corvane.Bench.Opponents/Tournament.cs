@@ -116,10 +116,7 @@ internal static class Tournament
             for (var seat = 0; seat < players.Length; seat++) players[seat].Observe(e.ForSeat(seat));
     }
 
-    private static IOpponent Create(string level, int seat, Func<int, int> pick) => level switch
-    {
-        "sharp" => new SharpOpponent(seat, pick),
-        "plain" => new PlainPlayer(pick(1 << 20)),
-        _ => throw new ArgumentException($"No opponent level \"{level}\"."),
-    };
+    private static IOpponent Create(string level, int seat, Func<int, int> pick) =>
+        level == "plain" ? new PlainPlayer(pick(1 << 20))
+        : OpponentLevels.Parse(level)?.Create(seat, pick) ?? throw new ArgumentException($"No opponent level \"{level}\".");
 }
