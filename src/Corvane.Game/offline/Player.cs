@@ -326,7 +326,7 @@ public sealed class Player : TableSeat
         RestartTimer();
         if (gm.Check())
         {
-            if (PanelText is not null) PanelText.Content = "You caught Bluff!";
+            if (PanelText is not null) PanelText.Content = "You Caught Bluff!";
             Right = true;
             Audio?.Play("Right");
         }
@@ -335,7 +335,7 @@ public sealed class Player : TableSeat
             Audio?.Play("Wrong");
             ButtonHide?.SetActive(true);
             gm.TakePile(0);
-            if (PanelText is not null) PanelText.Content = "You got fooled";
+            if (PanelText is not null) PanelText.Content = "You Got Fooled!";
             sort = true;
             Right = false;
         }

@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 
@@ -80,8 +81,13 @@ public sealed partial class MenuController
             listing.Remove(row);
             Destroy(row.GameObject);
         }
+        if (FirstPanel?.GetComponentInChildren<Text>(includeInactive: true) is { } notice) notice.Content = LeftText(player.NickName);
         FirstPanel?.SetActive(true);
     }
+
+    /// <summary>Says who left, and whether it was the host, who took the room with them.</summary>
+    private string LeftText(string name) =>
+        name.Length == 0 ? "A player has left the room" : name == Master ? $"The host, {name}, has left the room" : $"{name} has left the room";
 
     /// <summary>One row per player: a player already listed (the host on making its room) is not listed again.</summary>
     private void AddRow(RoomPlayer player)

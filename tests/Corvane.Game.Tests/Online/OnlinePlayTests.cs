@@ -114,7 +114,7 @@ public sealed class OnlinePlayTests
         Assert.True(table.Press(1, "BluffButton"));
         table.Step(2);
         Assert.True(table.Gm(1).panel!.ActiveSelf);
-        Assert.Equal(lie ? "You caught Bluff!" : "You got fooled", table.Gm(1).PanelText!.Content);
+        Assert.Equal(lie ? "You Caught Bluff!" : "You Got Fooled!", table.Gm(1).PanelText!.Content);
         Assert.Equal(laid.Order(), table.Gm(1).DeckCardHolder!.Children.Where(c => c.IsAlive).Select(c => c.Name).Order());
         Assert.True(table.Gm(0).SeenCallForOther!.ActiveSelf);
         Assert.Equal("P2 calls Bluff on you", table.Gm(0).CallVsText!.Content);

@@ -151,7 +151,7 @@ public sealed class OnlineTableLookTests
         Assert.True(table.Press(1, "BluffButton"));
         Assert.True(table.StepUntil(() => caller.panel!.ActiveSelf, 2));
 
-        Assert.Equal("You caught Bluff!", caller.PanelText!.Content);
+        Assert.Equal("You Caught Bluff!", caller.PanelText!.Content);
         Assert.DoesNotContain("Fooled", RevealTexts());
     }
 
