@@ -203,6 +203,7 @@ public static partial class MainMenuScene
             inPanel.Watchbtn = nWatch.GameObject;
             inPanel.Panel = n.Root;
             inPanel.coinAnim = CoinPopup("PanelVideoCoins", "+200 coins!");
+            inPanel.setter = header;
             nWatch.OnClick.Bind(inPanel, r => r.ShowRewardedVideo(RewardedAdsButton.Reward));
         }
 
