@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Corvane.Game.Offline.Simulation;
+using Corvane.Simulation.Offline;
 
 namespace Corvane.Bench.Offline;
 

@@ -3,8 +3,8 @@ using System.Text.Json;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
-using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
+using Corvane.Simulation.Offline;
 
 namespace Corvane.Bench.Offline;
 

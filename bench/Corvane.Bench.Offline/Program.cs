@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Corvane.Bench.Offline;
-using Corvane.Game.Offline.Simulation;
+using Corvane.Simulation.Offline;
 
-// "sim offline ..." plays matches as the desktop program's sim command does; "measure" prints the
+// "sim offline ..." plays matches as corvane-sim does; "measure" prints the
 // CPU per match and the per-frame cost; anything else runs the BenchmarkDotNet benchmarks.
 if (args.Length > 0 && args[0] == "sim") return OfflineSimulation.Run(args, Console.Out);
 if (args.Length > 0 && args[0] == "measure")

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Corvane.Desktop;
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Game.Online.Simulation;
+using Corvane.Sim;
+using Corvane.Simulation.Online;
 
 /// <summary>The messages whole four-player matches send, by method, per second of game time, with
 /// every client stepping at a real 60 frames a second: the mix the room service bench replays.</summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Corvane.Desktop;
-using Corvane.Game.Online.Simulation;
 using Corvane.Services.Rooms;
+using Corvane.Sim;
+using Corvane.Simulation.Online;
 
 // Whole online matches between four scripted clients: the CPU one match costs on the in-process
 // room service, and over the wire the messages a match sends per second and the server's CPU per

@@ -1,6 +1,5 @@
 using Corvane.Contracts;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;

@@ -4,7 +4,6 @@ using System.Net;
 using System.Net.Sockets;
 using Corvane.Contracts;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;

@@ -27,11 +27,10 @@ public static class CommandLine
           corvane [options]                 play the game (starts the embedded server on loopback)
           corvane serve [server options]    run only the server (backend API and rooms): --urls URL,
                                             --set KEY=VALUE for its CORVANE_KEY settings
-          corvane sim offline --seats 2|4 --matches N --seed S
-                                            play offline matches headless and print one JSON line each
-          corvane sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]
-                                            play online matches between headless games, on the
-                                            in-process room service or against a server at URL
+
+        Headless matches, one JSON line each, are played by a program of their own, corvane-sim:
+          corvane-sim offline --seats 2|4 --matches N --seed S
+          corvane-sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]
 
         Options:
           --scene NAME|INDEX        open a scene directly (0 start, 1 MainMenu, 2 search, 3 and 4 tables)
@@ -51,8 +50,10 @@ public static class CommandLine
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a plain message on a mistake.</summary>
     public static Options Parse(string[] args)
     {
-        if (args.Length > 0 && args[0] is "serve" or "sim")
+        if (args.Length > 0 && args[0] == "serve")
             return new Options { Command = args[0], Rest = args[1..] };
+        if (args.Length > 0 && args[0] == "sim")
+            throw new ArgumentException("headless matches are played by corvane-sim: corvane-sim offline|online ...");
 
         var options = new Options();
         for (var i = 0; i < args.Length; i++)

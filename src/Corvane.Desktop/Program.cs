@@ -18,8 +18,6 @@ switch (options.Command)
     case "help":
         Console.WriteLine(CommandLine.Help);
         return 0;
-    case "sim":
-        return SimCommand.Run(options.Rest);
     case "serve":
         return await ServerHost.RunAsync(options.Rest, "corvane serve");
 }

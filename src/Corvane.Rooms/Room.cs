@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Rooms;
 

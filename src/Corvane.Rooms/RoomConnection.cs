@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Rooms;
 

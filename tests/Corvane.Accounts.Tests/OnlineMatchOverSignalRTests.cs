@@ -1,6 +1,6 @@
 using Corvane.Contracts;
-using Corvane.Game.Online.Simulation;
 using Corvane.Services.Rooms;
+using Corvane.Simulation.Online;
 
 namespace Corvane.Accounts.Tests;
 

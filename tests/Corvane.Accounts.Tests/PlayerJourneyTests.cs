@@ -1,9 +1,8 @@
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
-using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
 using Corvane.Services.Http;
+using Corvane.Simulation.Offline;
 using Corvane.Testing;
 
 namespace Corvane.Accounts.Tests;

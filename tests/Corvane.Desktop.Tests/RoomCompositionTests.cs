@@ -1,7 +1,7 @@
 using Corvane.Contracts;
+using Corvane.Contracts.Rooms;
 using Corvane.Desktop.Hosting;
 using Corvane.Engine.Platform;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Server;
 using Corvane.Server.Backend;
 using Microsoft.AspNetCore.Builder;

@@ -88,6 +88,7 @@ public class WindowTests
     [Theory]
     [InlineData("--frames", "many", "whole number")]
     [InlineData("--bogus", null, "Unknown option")]
+    [InlineData("sim", "offline", "corvane-sim")]
     public void A_mistyped_command_line_is_explained(string flag, string? value, string expected)
     {
         var result = DesktopProcess.Run(value is null ? [flag] : [flag, value], withDisplay: false);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Contracts.Rooms;
 

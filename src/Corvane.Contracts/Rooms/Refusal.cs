@@ -1,4 +1,3 @@
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Contracts.Rooms;
 

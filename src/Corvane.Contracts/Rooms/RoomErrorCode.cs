@@ -1,4 +1,4 @@
-namespace Corvane.Engine.Platform.Rooms;
+namespace Corvane.Contracts.Rooms;
 
 public enum RoomErrorCode
 {

@@ -1,4 +1,4 @@
-namespace Corvane.Engine.Platform.Rooms;
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>How a new room is set up. Custom properties are integers by text key; only the keys
 /// named in <see cref="CustomRoomPropertiesForLobby"/> can be matched by random joining.</summary>

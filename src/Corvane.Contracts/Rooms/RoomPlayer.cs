@@ -1,4 +1,4 @@
-namespace Corvane.Engine.Platform.Rooms;
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>One seat of a room. <see cref="UserId"/> is empty unless the room publishes user ids.
 /// An inactive player has dropped and is within the grace period to rejoin.</summary>

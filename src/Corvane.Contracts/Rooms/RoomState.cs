@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Corvane.Engine.Platform.Rooms;
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>The room as this client last heard of it. <see cref="Players"/> is in order of joining:
 /// position k (1-based) owns the networked object id k × 1000 + 1.</summary>

@@ -1,7 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Online;
-using Corvane.Game.Online.Simulation;
+using Corvane.Simulation.Online;
 
 namespace Corvane.Desktop.Window;
 

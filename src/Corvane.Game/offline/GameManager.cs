@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
 using Corvane.Game.Rules;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Offline;
 

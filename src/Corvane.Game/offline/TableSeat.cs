@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Game.Economy;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Offline;
 

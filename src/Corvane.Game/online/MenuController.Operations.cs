@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Platform.Rooms;
@@ -116,7 +117,7 @@ public sealed partial class MenuController
         service.SetRoomOpen(false);
         service.SetRoomVisible(false);
         Connecting?.SetActive(true);
-        service.LoadLevel(MatchScene);
+        service.LoadLevel(OnlineProtocol.SceneName);
         yield return Wait.Until(() => service.LevelLoadingProgress >= 1);
         Connecting?.SetActive(false);
     }

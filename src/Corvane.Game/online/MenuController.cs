@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Platform.Rooms;
@@ -15,7 +16,6 @@ namespace Corvane.Game.Online;
 /// </summary>
 public sealed partial class MenuController : Component, IRoomCallbacks
 {
-    public const string MatchScene = "MultiplayerScene";
 
     /// <summary>The automatic reconnect waits this long between attempts, so a service that is down is not hammered.</summary>
     public const float ReconnectInterval = 2f;

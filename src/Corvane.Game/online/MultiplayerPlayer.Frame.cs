@@ -1,8 +1,8 @@
 using System.Collections;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
 using Corvane.Game.Rules;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 

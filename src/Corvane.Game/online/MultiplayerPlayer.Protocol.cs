@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Rules;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 
@@ -30,7 +31,7 @@ public sealed partial class MultiplayerPlayer
                 break;
             case OnlineProtocol.RoundOver:
                 // A late copy of a lead lost to the timer must not wipe the play that followed it.
-                if (gm.DeclaredCardOnDeck != Offline.CardText.NoRank && !imCaught) break;
+                if (gm.DeclaredCardOnDeck != CardText.NoRank && !imCaught) break;
                 gm.ResetRound(this);
                 if (!IsMine) imCaught = false;
                 break;

@@ -1,9 +1,8 @@
 using System.Collections;
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
 using Corvane.Game.Rules;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 

@@ -1,3 +1,4 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Rules;
@@ -16,7 +17,7 @@ public sealed class MultiplayerTurnManager : NetworkedComponent
 
     /// <summary>The turn order: <see cref="turns"/> ascending.</summary>
     public int[] Turns = [];
-    public int WhoseTurn = OnlineProtocol.ViewIdOf(1);
+    public int WhoseTurn = RoomState.ViewIdForPosition(1);
     public bool changeTurn;
     public List<GameObject> PlayButton = [];
     public MultiplayerPlayer[] Players = [];
@@ -27,7 +28,7 @@ public sealed class MultiplayerTurnManager : NetworkedComponent
 
     protected override void Start()
     {
-        WhoseTurn = OnlineProtocol.ViewIdOf(1);
+        WhoseTurn = RoomState.ViewIdForPosition(1);
         TheGame();
     }
 

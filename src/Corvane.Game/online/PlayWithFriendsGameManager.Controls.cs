@@ -1,6 +1,6 @@
 using System.Collections;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Rules;
 using Corvane.Game.Scenes;

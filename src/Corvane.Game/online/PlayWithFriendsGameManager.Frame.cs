@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
 using Corvane.Game.Scenes;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 

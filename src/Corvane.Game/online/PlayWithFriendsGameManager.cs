@@ -1,8 +1,8 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
 using Corvane.Game.Rules;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 
@@ -174,7 +174,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
             Log.Warning("The local player is not in the room's player list; no seat is made.");
             return;
         }
-        var viewId = OnlineProtocol.ViewIdOf(position);
+        var viewId = RoomState.ViewIdForPosition(position);
         LocalPlayerID = position - 1;
         LocalViewID = viewId;
         rooms.Instantiate(OnlineProtocol.SeatPrefab, viewId);

@@ -1,5 +1,4 @@
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Game.Online;
 

@@ -14,7 +14,7 @@ public sealed class RoomSceneSync : IRoomCallbacks
     private static readonly ConditionalWeakTable<GameRuntime, RoomSceneSync> ByRuntime = [];
 
     /// <summary>The scenes a room may send its clients to; a peer cannot open any other.</summary>
-    private static readonly HashSet<string> RoomScenes = [MenuController.MatchScene, MainMenuScene.Name];
+    private static readonly HashSet<string> RoomScenes = [OnlineProtocol.SceneName, MainMenuScene.Name];
 
     private readonly GameRuntime _runtime;
     private readonly IRoomService _service;

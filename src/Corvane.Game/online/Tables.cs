@@ -18,7 +18,7 @@ public sealed class Tables : Component
 
     protected override void Update()
     {
-        if (Scenes.ActiveScene?.Name != MenuController.MatchScene)
+        if (Scenes.ActiveScene?.Name != OnlineProtocol.SceneName)
         {
             Show(table, Platform.Store.GetInt(ProfileKeys.Tables));
             return;

@@ -1,4 +1,4 @@
-using Corvane.Game.Offline;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Rules;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
 
@@ -20,9 +21,6 @@ public static class CardFaces
         'c' => "♣",
         _ => "★",
     };
-
-    /// <summary>How the rank character reads on a card: "10" for '0'.</summary>
-    public static string RankLabel(char rank) => rank == '0' ? "10" : rank.ToString();
 
     public static Colour InkOf(string card) =>
         card.StartsWith('j') ? Palette.Joker : card[0] is 'h' or 'd' ? Palette.CardRed : Palette.CardBlack;
@@ -46,7 +44,7 @@ public static class CardFaces
             JokerCorner(face.GameObject, card, size, indexAt, index, ink);
             return face.GameObject;
         }
-        var rank = RankLabel(card[1]);
+        var rank = CardText.RankLabel(card[1]);
         var suit = SuitSymbol(card[0]);
         Ui.Label(face.GameObject, card + "-rank", rank, new Vector2(indexAt, size.Y / 2 - index * 0.6f), corner, rank.Length > 1 ? index * 0.67f : index, ink, TextAlign.MiddleLeft, bold: true);
         Ui.Label(face.GameObject, card + "-suit", suit, new Vector2(indexAt, size.Y / 2 - index * 1.45f), corner, index * 0.8f, ink, TextAlign.MiddleLeft);

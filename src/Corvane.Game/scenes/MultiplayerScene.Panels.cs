@@ -1,13 +1,14 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Online;
+using Corvane.Game.Table;
 using Corvane.Game.Ui;
 
 namespace Corvane.Game.Scenes;
 
 public static partial class MultiplayerScene
 {
-    private static void Overlays(GameRuntime rt, GameObject o, PlayWithFriendsGameManager gm)
+    private static void Overlays(GameRuntime rt, GameObject o, PlayWithFriendsGameManager gm, ITableControls controls)
     {
         gm.FirstTurnPanel = TableScene.Banner(o, "YourTurn", "Your turn", new Vector2(-330, -228), new Vector2(240, 64), 34).GameObject;
         gm.FirstTurnPanel.SetActive(false);
@@ -24,7 +25,7 @@ public static partial class MultiplayerScene
         info.GameObject.SetActive(false);
         gm.NoOfCardText = info.GameObject.GetComponentInChildren<Text>(includeInactive: true);
 
-        RankChooser(o, gm);
+        RankChooser(o, gm, controls);
         RevealPanel(o, gm);
         CallPanels(o, gm);
         EndPanels(rt, gm);
@@ -41,13 +42,13 @@ public static partial class MultiplayerScene
     }
 
     /// <summary>The hint to pick cards first, and the rank bar a leading player declares with.</summary>
-    private static void RankChooser(GameObject o, PlayWithFriendsGameManager gm)
+    private static void RankChooser(GameObject o, PlayWithFriendsGameManager gm, ITableControls controls)
     {
         var root = Ui.Node(o, "SelectYourCards", Vector2.Zero, new Vector2(Ui.Width, Ui.Height), active: false);
         TableScene.Toast(root, "PickHint", "Pick your cards, then press Place").SetActive(true);
         var chooser = TableScene.Modal(root, "RankChooser", "Declare a rank", new Vector2(1720, 460));
         chooser.Root.SetActive(false);
-        TableScene.RankBar(chooser.Card, DeclaredText);
+        TableScene.RankBar(chooser.Card, DeclaredText, controls);
         var close = Ui.Button(chooser.Card, "CloseChooser", "Not now", new Vector2(0, -178), new Vector2(260, 64), Palette.Calm, fontSize: 30);
         close.OnClick.AddListener(() => root.SetActive(false));
         gm.SelectYourCards = root;

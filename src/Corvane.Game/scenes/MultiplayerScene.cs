@@ -15,8 +15,6 @@ namespace Corvane.Game.Scenes;
 /// </summary>
 public static partial class MultiplayerScene
 {
-    public const string Name = OnlineProtocol.SceneName;
-
     // The anchors: the local seat at the bottom, then clockwise, the way the turn goes round.
     private static readonly Vector2 BottomAt = new(0, -228);
     private static readonly Vector2 LeftAt = new(-780, 110);
@@ -24,12 +22,13 @@ public static partial class MultiplayerScene
     private static readonly Vector2 RightAt = new(780, 110);
 
     public static void Register(GameRuntime runtime) =>
-        runtime.Scenes.Register(new SceneDefinition(-1, Name, Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, OnlineProtocol.SceneName, Build));
 
     public static void Build(GameRuntime rt)
     {
         TableScene.RunWideServices(rt);
-        TableScene.CardRegistry(rt);
+        var controls = new OnlineTableControls(rt);
+        TableScene.CardRegistry(rt, controls);
         var root = rt.CreateObject("PlayWithFriendsGameManager");
         var gm = root.AddComponent<PlayWithFriendsGameManager>();
         var room = root.AddComponent<MatchRoom>();
@@ -53,10 +52,10 @@ public static partial class MultiplayerScene
         room.SeatParent = seats;
         room.Avatars = GameArt.Avatars;
         room.SeatTemplate = SeatTemplate(canvas, gm);
-        var (handView, holder) = TableScene.HandView(canvas);
+        var (handView, holder) = TableScene.HandView(canvas, controls);
         Buttons(canvas, gm, turns);
         Animations(rt, overlay, gm, handView, holder);
-        Overlays(rt, overlay, gm);
+        Overlays(rt, overlay, gm, controls);
     }
 
     /// <summary>The declared text of a rank as the rank bar names it: the card text of its rank, "10" for the ten.</summary>

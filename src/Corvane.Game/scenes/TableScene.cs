@@ -4,6 +4,7 @@ using Corvane.Game.Accounts;
 using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
 
@@ -66,6 +67,7 @@ public static partial class TableScene
         public Table(GameRuntime rt, int seats)
         {
             Rt = rt;
+            Controls = new OfflineTableControls(rt);
             SeatCount = seats;
             var root = rt.CreateObject("GameManager");
             Manager = root.AddComponent<GameManager>();
@@ -82,6 +84,7 @@ public static partial class TableScene
         }
 
         public GameRuntime Rt { get; }
+        public ITableControls Controls { get; }
         public int SeatCount { get; }
         public GameManager Manager { get; }
         public DPs Avatars { get; }
@@ -116,23 +119,23 @@ public static partial class TableScene
     /// <summary>One template per card of the deck, named by its card text, under a hidden root.</summary>
     private static void BuildRegistry(Table t)
     {
-        t.Registry = CardRegistry(t.Rt);
+        t.Registry = CardRegistry(t.Rt, t.Controls);
         t.Manager.CardsList = [.. t.Registry.cards.Select(c => c.Name)];
         t.Manager.imagesCards = [.. TableArt.CardRanks.Select(r => new ImagesCards { name = r.ToString(), Image = TableArt.Rank(r) })];
         t.Manager.FoldCard = TableArt.FoldCard;
     }
 
-    internal static Cards CardRegistry(GameRuntime rt)
+    internal static Cards CardRegistry(GameRuntime rt, ITableControls controls)
     {
         var root = rt.CreateObject("CardSet");
         var registry = root.AddComponent<Cards>();
         var templates = Ui.Node(root, "Templates", Vector2.Zero, Vector2.One, active: false);
-        foreach (var card in CardText.FullDeck()) registry.cards.Add(CardView(templates, card));
+        foreach (var card in CardText.FullDeck()) registry.cards.Add(CardView(templates, card, controls));
         return registry;
     }
 
     /// <summary>A face-up card that a tap picks: the tap goes to its <see cref="SelectCard"/> child.</summary>
-    internal static GameObject CardView(GameObject parent, string card)
+    internal static GameObject CardView(GameObject parent, string card, ITableControls controls)
     {
         var face = CardFaces.Face(parent, card, Vector2.Zero, HandCardHeight);
         var glow = Ui.Panel(face, card + "-glow", Vector2.Zero, face.Size + new Vector2(14, 14), Colour.Clear, radius: HandCardHeight * 0.08f, shadow: 0, active: false);
@@ -141,6 +144,7 @@ public static partial class TableScene
         glow.RaycastTarget = false;
         var select = Ui.Node(face, card + "-pick", Vector2.Zero, face.Size).AddComponent<SelectCard>();
         select.SelectEffect = glow.GameObject;
+        select.Controls = controls;
         select.Raise = 40;
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face.GetComponent<Image>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Art;
 using Corvane.Game.Offline;
+using Corvane.Game.Table;
 using Corvane.Game.Ui;
 
 namespace Corvane.Game.Scenes;
@@ -46,17 +47,18 @@ public static partial class TableScene
     private static void RankPicker(Table t)
     {
         var picker = Modal(t.Overlay, "SelectYourCard", "Declare a rank", new Vector2(1720, 380));
-        RankBar(picker.Card, rank => "r" + rank);
+        RankBar(picker.Card, rank => "r" + rank, t.Controls);
         t.Human.SelectYourCard = picker.Root;
     }
 
     /// <summary>One button per rank, each under an object named by the declared text <paramref name="slotName"/> gives the rank.</summary>
-    internal static TabGroup RankBar(GameObject parent, Func<char, string> slotName)
+    internal static TabGroup RankBar(GameObject parent, Func<char, string> slotName, ITableControls controls)
     {
         var bar = Ui.Node(parent, "RankBar", new Vector2(0, -40), new Vector2(1640, 170));
         var group = bar.AddComponent<TabGroup>();
         group.TabActive = TableArt.TabActive;
         group.Tabideal = TableArt.Tabideal;
+        group.Controls = controls;
         var ranks = TableArt.CardRanks;
         for (var i = 0; i < ranks.Length; i++)
         {

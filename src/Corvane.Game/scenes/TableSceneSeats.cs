@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Art;
 using Corvane.Game.Offline;
+using Corvane.Game.Table;
 using Corvane.Game.Ui;
 
 namespace Corvane.Game.Scenes;
@@ -164,14 +165,14 @@ public static partial class TableScene
     /// <summary>The player's hand: a horizontal scroll view whose holder lines the cards up, the kings at the right.</summary>
     private static void BuildHand(Table t)
     {
-        var (view, holder) = HandView(t.Canvas);
+        var (view, holder) = HandView(t.Canvas, t.Controls);
         t.HandView = view;
         t.Human.cardsHolder = holder;
         t.DealPiles.Insert(0, view);
     }
 
     /// <summary>The player's hand, with the fan under it; returns the scroll view and the holder of the card views.</summary>
-    internal static (GameObject View, GameObject Holder) HandView(GameObject canvas)
+    internal static (GameObject View, GameObject Holder) HandView(GameObject canvas, ITableControls controls)
     {
         // Centred under the player's picture, clear of the buttons at the right.
         var view = Ui.Panel(canvas, "HandView", new Vector2(0, -412), new Vector2(1240, 270), Colour.Clear, radius: 0, shadow: 0);
@@ -203,6 +204,7 @@ public static partial class TableScene
 
         var fan = Ui.Node(canvas, "HandFan", view.GameObject.LocalPosition, Vector2.One).AddComponent<TouchSlider>();
         fan.holderP = holder;
+        fan.Controls = controls;
         return (view.GameObject, holder);
     }
 

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Offline;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Ui;
 

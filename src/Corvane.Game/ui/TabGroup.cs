@@ -1,6 +1,5 @@
 using Corvane.Engine;
-using Corvane.Game.Offline;
-using Corvane.Game.Online;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Ui;
 
@@ -20,6 +19,9 @@ public sealed class TabGroup : Component
     public List<GameObject> swap = [];
     public bool InGame;
 
+    /// <summary>The table whose rank bar this is; none on a plain tab bar.</summary>
+    public ITableControls? Controls;
+
     public void Subscribe(TabButton button) => (tabButtons ??= []).Add(button);
 
     public void ResetTabs()
@@ -32,28 +34,9 @@ public sealed class TabGroup : Component
     /// <summary>The pointer has entered a button.</summary>
     public void OnTabSelected(TabButton button)
     {
-        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName)
-        {
-            // Online the bar declares only during the local player's turn.
-            if (PlayWithFriendsGameManager.Of(Runtime) is not { LocalHoldsTurn: true } online) return;
-            Highlight(button);
-            if (!InGame)
-            {
-                Log.Info(button.name);
-                online.Lead(button.name);
-            }
-            Swap(button);
-            return;
-        }
+        if (Controls is { MayChooseRank: false }) return;
         Highlight(button);
-        ResetTabs();
-        button.Show(TabActive);
-        if (!InGame && GameManager.Of(Runtime) is { } gm)
-        {
-            gm.DeclaredCard = button.name;
-            Log.Info(button.name);
-            Player.Of(Runtime)?.SelectOk();
-        }
+        if (!InGame) Controls?.Declare(button.name);
         Swap(button);
     }
 
@@ -72,8 +55,7 @@ public sealed class TabGroup : Component
 
     protected override void Update()
     {
-        if (Scenes.ActiveScene?.Name != OnlineProtocol.SceneName) return;
-        if (PlayWithFriendsGameManager.Of(Runtime) is { LocalHoldsTurn: false }) GameObject.Parent?.SetActive(false);
+        if (Controls is { RankBarClosed: true }) GameObject.Parent?.SetActive(false);
     }
 
     /// <summary>The pointer has clicked a button.</summary>

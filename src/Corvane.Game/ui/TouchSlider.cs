@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Game.Offline;
-using Corvane.Game.Online;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Ui;
 
@@ -19,11 +18,8 @@ public sealed class TouchSlider : Component
     public float max;
     public float min;
 
-    /// <summary>Degrees per second the offline fan turns while swiped.</summary>
-    private const float OfflineTurnSpeed = 250;
-
-    /// <summary>Degrees per second the online fan turns while swiped, within the spread of its cards.</summary>
-    private const float OnlineTurnSpeed = 1000;
+    /// <summary>The table whose hand this fan turns.</summary>
+    public ITableControls? Controls;
 
     protected override void FixedUpdate()
     {
@@ -37,20 +33,19 @@ public sealed class TouchSlider : Component
         {
             var swipe = SwipeDetection.Read(touch, ref fingerDown, ref fingerUp, detectSwipeOnlyAfterRelease, SWIPE_THRESHOLD, Log);
             if (swipe is not (SwipeDirection.Left or SwipeDirection.Right) || holderP is null) continue;
-            if (PlayWithFriendsGameManager.Of(Runtime) is { } online) TurnOnline(online, holderP, swipe);
-            else if (GameManager.Of(Runtime) is { focus: true })
-            {
-                var turn = OfflineTurnSpeed * Time.FixedDeltaTime;
-                holderP.LocalRotation += swipe == SwipeDirection.Right ? -turn : turn;
-            }
+            if (Controls is { HandFocused: true } table) Turn(table.FanTurn, holderP, swipe);
         }
     }
 
-    private void TurnOnline(PlayWithFriendsGameManager online, GameObject holder, SwipeDirection swipe)
+    private void Turn(HandFanTurn fan, GameObject holder, SwipeDirection swipe)
     {
-        if (!online.isFocus) return;
+        var turn = fan.DegreesPerSecond * Time.FixedDeltaTime;
+        if (!fan.WithinCards)
+        {
+            holder.LocalRotation += swipe == SwipeDirection.Right ? -turn : turn;
+            return;
+        }
         var z = QuaternionZ(holder.LocalRotation);
-        var turn = OnlineTurnSpeed * Time.FixedDeltaTime;
         if (swipe == SwipeDirection.Right && z > min) holder.LocalRotation -= turn;
         else if (swipe == SwipeDirection.Left && z < max) holder.LocalRotation += turn;
     }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Microsoft.AspNetCore.SignalR;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Threading.Channels;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 

@@ -1,4 +1,5 @@
 using Corvane.Game.Economy;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Tests.Offline;
 
@@ -128,7 +129,7 @@ public sealed class FinishTests
             })
             .Check("the rank bar shows", () => table.Shown(table.Player.SelectYourCard))
             .Wait("just over 30 seconds", 30.1f)
-            .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Offline.TurnTimerLook.WarningColour)
+            .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Table.TurnTimerLook.WarningColour)
             .Until("the turn runs out", () => table.Gm.WrongMove == 1, 11)
             .Check("the rank bar and buttons are closed", () => !table.Shown(table.Player.SelectYourCard) && table.Shown(table.Player.ButtonsCover))
             .Until("seat one opens the round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 12)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Offline;
+using Corvane.Game.Table;
 using Corvane.Game.Ui;
 
 namespace Corvane.Game.Tests.Offline;

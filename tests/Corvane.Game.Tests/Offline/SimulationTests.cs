@@ -1,4 +1,4 @@
-using Corvane.Game.Offline.Simulation;
+using Corvane.Simulation.Offline;
 
 namespace Corvane.Game.Tests.Offline;
 

@@ -2,8 +2,8 @@ using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
-using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Scenes;
+using Corvane.Simulation.Offline;
 using Corvane.Testing;
 
 namespace Corvane.Game.Tests.Offline;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Offline;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Tests.Offline;
 
@@ -113,7 +114,7 @@ public sealed class TableLookTests
     public void The_centre_counts_agree_and_say_when_no_rank_is_declared()
     {
         var table = new TableFixture(4, seed: 5);
-        var user = new Game.Offline.Simulation.ScriptedUser(table.User, seed: 5);
+        var user = new Simulation.Offline.ScriptedUser(table.User, seed: 5);
         var gm = table.Gm;
         var frames = 0;
         table.Host.AfterFrame += () =>

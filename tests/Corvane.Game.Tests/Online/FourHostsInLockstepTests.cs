@@ -1,4 +1,4 @@
-using Corvane.Engine.Platform.Rooms;
+using Corvane.Contracts.Rooms;
 using Corvane.Testing.Online;
 
 namespace Corvane.Game.Tests.Online;

@@ -26,7 +26,7 @@ public static class LobbyTable
         {
             rt.Platform.Audio = new RecordingAudio();
             GameScenes.Register(rt);
-            rt.Scenes.Register(new SceneDefinition(50, MenuController.MatchScene, r => StandIn(r, matchPlayers)));
+            rt.Scenes.Register(new SceneDefinition(50, OnlineProtocol.SceneName, r => StandIn(r, matchPlayers)));
             rt.Platform.Store.SetInt("coins", coins);
             rt.Platform.Store.SetInt("user_xp", 15);
         });
@@ -59,7 +59,7 @@ public static class LobbyTable
 
     public static bool Shown(this OnlineHost host, string path) => host.Host.Shown(path);
 
-    public static bool InMatch(this OnlineHost host) => host.Host.Scene() == MenuController.MatchScene;
+    public static bool InMatch(this OnlineHost host) => host.Host.Scene() == OnlineProtocol.SceneName;
 
     public static IKeyValueStore Store(this OnlineHost host) => host.Runtime.Platform.Store;
 

@@ -1,5 +1,5 @@
-using Corvane.Game.Offline;
 using Corvane.Game.Online;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Tests.Online;
 

@@ -1,5 +1,5 @@
-using Corvane.Game.Offline;
 using Corvane.Game.Online;
+using Corvane.Game.Table;
 using Corvane.Game.Tests.Menu;
 
 namespace Corvane.Game.Tests.Online;
@@ -13,6 +13,26 @@ public sealed class OnlinePlayTests
     [InlineData("rK", "K")]
     public void The_declared_label_reads_the_rank(string declared, string label) =>
         Assert.Equal(label, PlayWithFriendsGameManager.Label(declared));
+
+    [Fact]
+    public void The_player_holding_the_turn_picks_four_cards_at_most_and_a_second_tap_puts_one_back()
+    {
+        var table = new OnlineTable(2);
+        table.WaitForHands();
+        var holder = table.Holder();
+        var seat = table.Seat(holder);
+        var hand = table.Hands(holder);
+        var cards = seat.MyCards.Take(5).ToList();
+
+        foreach (var card in cards) Assert.True(hand.TapCard(card));
+        Assert.Equal(cards.Take(4).Order(), seat.SelectedCards.Order());
+        Assert.Equal(4, seat.index2);
+        Assert.True(hand.TapCard(cards[0]));
+
+        Assert.Equal(cards.Skip(1).Take(3).Order(), seat.SelectedCards.Order());
+        Assert.Equal(3, seat.index2);
+        Assert.True(table.Gm(holder).PlaceButton!.ActiveSelf);
+    }
 
     [Fact]
     public void A_lead_is_seen_alike_on_every_client_and_the_turn_moves_on()

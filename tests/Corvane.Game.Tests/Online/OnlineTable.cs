@@ -1,9 +1,9 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Headless;
-using Corvane.Engine.Platform.Rooms;
-using Corvane.Game.Offline.Simulation;
 using Corvane.Game.Online;
-using Corvane.Game.Online.Simulation;
 using Corvane.Game.Scenes;
+using Corvane.Simulation.Offline;
+using Corvane.Simulation.Online;
 using Corvane.Testing;
 using Corvane.Testing.Online;
 

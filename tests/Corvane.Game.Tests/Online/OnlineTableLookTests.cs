@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
-using Corvane.Game.Offline;
 using Corvane.Game.Online;
+using Corvane.Game.Table;
 using Corvane.Game.Tests.Offline;
 
 namespace Corvane.Game.Tests.Online;

@@ -70,7 +70,7 @@ public class RandomRoomTests
         var (ann, bob) = (table[0], table[1]);
         var enterinRoom = MenuController.EnterinRoom(ann.Runtime);
         var loads = 0;
-        ann.Runtime.Scenes.SceneLoaded += s => loads += s.Name == MenuController.MatchScene ? 1 : 0;
+        ann.Runtime.Scenes.SceneLoaded += s => loads += s.Name == OnlineProtocol.SceneName ? 1 : 0;
         ann.OpenLobbyAt(7)
             .Do("ann presses four-player matching twice", () =>
             {
@@ -93,7 +93,7 @@ public class RandomRoomTests
             .Until("both are in the match", () => ann.InMatch() && bob.InMatch(), 2)
             .Wait("a moment", 0.5f)
             .Check("the match scene was asked for and loaded once", () =>
-                loads == 1 && ann.Log.SceneRequests.Count(s => s == MenuController.MatchScene) == 1)
+                loads == 1 && ann.Log.SceneRequests.Count(s => s == OnlineProtocol.SceneName) == 1)
             .Check("no subscription of the lobby that is gone is left", () => enterinRoom.Count == 0);
     }
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Corvane.Engine.Platform.Rooms;
+using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
 using Microsoft.Extensions.DependencyInjection;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Threading.Channels;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Microsoft.Extensions.Time.Testing;
 

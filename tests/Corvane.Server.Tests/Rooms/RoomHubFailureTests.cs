@@ -1,6 +1,5 @@
 using Corvane.Contracts;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Corvane.Server.Tests.Backend;
 using Microsoft.AspNetCore.Builder;

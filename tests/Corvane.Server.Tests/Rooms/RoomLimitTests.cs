@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Corvane.Engine.Platform.Rooms;
+using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
 
 namespace Corvane.Server.Tests.Rooms;

@@ -59,10 +59,10 @@ internal sealed class SignalRRoomBackend : IRoomBackend
     {
         public Task<ConnectReply> Hello(ConnectRequest request) => connection.InvokeAsync<ConnectReply>(nameof(Hello), request);
         public Task SetNickName(string nickName) => connection.InvokeAsync(nameof(SetNickName), nickName);
-        public Task<RoomReply> CreateRoom(string roomName, Engine.Platform.Rooms.RoomOptions options) => connection.InvokeAsync<RoomReply>(nameof(CreateRoom), roomName, options);
+        public Task<RoomReply> CreateRoom(string roomName, Contracts.Rooms.RoomOptions options) => connection.InvokeAsync<RoomReply>(nameof(CreateRoom), roomName, options);
         public Task<RoomReply> JoinRoom(string roomName) => connection.InvokeAsync<RoomReply>(nameof(JoinRoom), roomName);
         public Task<RoomReply> JoinRandomRoom(Dictionary<string, int>? expected, int expectedMaxPlayers) => connection.InvokeAsync<RoomReply>(nameof(JoinRandomRoom), expected, expectedMaxPlayers);
-        public Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, Engine.Platform.Rooms.RoomOptions options) =>
+        public Task<RoomReply> JoinRandomOrCreateRoom(Dictionary<string, int>? expected, int expectedMaxPlayers, string roomName, Contracts.Rooms.RoomOptions options) =>
             connection.InvokeAsync<RoomReply>(nameof(JoinRandomOrCreateRoom), expected, expectedMaxPlayers, roomName, options);
         public Task<RoomReply> Rejoin(string roomName, string seatToken, long lastSeq) => connection.InvokeAsync<RoomReply>(nameof(Rejoin), roomName, seatToken, lastSeq);
         public Task LeaveRoom() => connection.InvokeAsync(nameof(LeaveRoom));
@@ -70,7 +70,7 @@ internal sealed class SignalRRoomBackend : IRoomBackend
         public Task SetRoomFlags(bool isOpen, bool isVisible) => connection.InvokeAsync(nameof(SetRoomFlags), isOpen, isVisible);
         public Task SetMasterClient(int actorNumber) => connection.InvokeAsync(nameof(SetMasterClient), actorNumber);
         public Task Instantiate(string prefabName, int viewId) => connection.InvokeAsync(nameof(Instantiate), prefabName, viewId);
-        public Task Rpc(int viewId, string method, Engine.Platform.Rooms.RpcTarget target, int targetActor, System.Text.Json.JsonElement args, long receivedSeq) =>
+        public Task Rpc(int viewId, string method, Contracts.Rooms.RpcTarget target, int targetActor, System.Text.Json.JsonElement args, long receivedSeq) =>
             connection.InvokeAsync(nameof(Rpc), viewId, method, target, targetActor, args, receivedSeq);
         public Task LoadLevel(string sceneName) => connection.InvokeAsync(nameof(LoadLevel), sceneName);
         public Task<long> Ping(long receivedSeq) => connection.InvokeAsync<long>(nameof(Ping), receivedSeq);

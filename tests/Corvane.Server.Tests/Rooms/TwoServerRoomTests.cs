@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Microsoft.Extensions.DependencyInjection;
 

@@ -1,3 +1,5 @@
+using Corvane.Contracts.Rooms;
+
 namespace Corvane.Engine.Platform.Rooms;
 
 /// <summary>

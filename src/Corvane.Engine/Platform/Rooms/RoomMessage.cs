@@ -1,3 +1,5 @@
+using Corvane.Contracts.Rooms;
+
 namespace Corvane.Engine.Platform.Rooms;
 
 /// <summary>A remote message: a handler name on a networked object id, with positional arguments

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>The warning colour a seat's timer takes once a turn has run past 30 seconds.</summary>
 public static class TurnTimerLook

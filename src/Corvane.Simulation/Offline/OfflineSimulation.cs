@@ -3,9 +3,11 @@ using System.Text.Json.Serialization;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
+using Corvane.Game.Offline;
 using Corvane.Game.Scenes;
+using Corvane.Game.Table;
 
-namespace Corvane.Game.Offline.Simulation;
+namespace Corvane.Simulation.Offline;
 
 /// <summary>What one simulated match came to.</summary>
 public sealed record MatchReport(

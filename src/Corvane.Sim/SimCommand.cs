@@ -1,16 +1,16 @@
 using Corvane.Contracts;
 using Corvane.Engine.Platform;
-using Corvane.Game.Offline.Simulation;
-using Corvane.Game.Online.Simulation;
 using Corvane.Services.Rooms;
 using Corvane.Services.Rooms.InProcess;
+using Corvane.Simulation.Offline;
+using Corvane.Simulation.Online;
 using Microsoft.Extensions.Time.Testing;
 
-namespace Corvane.Desktop;
+namespace Corvane.Sim;
 
 /// <summary>
-/// <c>corvane sim offline --seats 2|4 --matches N --seed S</c> and
-/// <c>corvane sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]</c>:
+/// <c>corvane-sim offline --seats 2|4 --matches N --seed S</c> and
+/// <c>corvane-sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]</c>:
 /// whole matches played headless.
 /// </summary>
 public static class SimCommand

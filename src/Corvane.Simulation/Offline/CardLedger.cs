@@ -1,4 +1,6 @@
-namespace Corvane.Game.Offline.Simulation;
+using Corvane.Game.Offline;
+
+namespace Corvane.Simulation.Offline;
 
 /// <summary>
 /// Accounts for every card of the deck: each is in exactly one hand, set aside, undealt, or on the

@@ -1,7 +1,8 @@
 using Corvane.Engine.Platform.Rooms;
-using Corvane.Game.Offline;
+using Corvane.Game.Online;
+using Corvane.Game.Table;
 
-namespace Corvane.Game.Online.Simulation;
+namespace Corvane.Simulation.Online;
 
 /// <summary>Every room message that reached one client, in order.</summary>
 public sealed class MessageLog : IRoomCallbacks

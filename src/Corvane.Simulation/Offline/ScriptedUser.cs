@@ -1,4 +1,6 @@
-namespace Corvane.Game.Offline.Simulation;
+using Corvane.Game.Table;
+
+namespace Corvane.Simulation.Offline;
 
 /// <summary>
 /// Plays the player's seat as a plain user: opens a round with its most plentiful rank, lays the

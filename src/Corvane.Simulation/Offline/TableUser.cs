@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Game.Offline;
 
-namespace Corvane.Game.Offline.Simulation;
+namespace Corvane.Simulation.Offline;
 
 /// <summary>
 /// A user's hands at a table: taps the real card views (scrolling the hand to reach them), presses

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>
 /// The middle of a table, offline and online alike: the declared rank with its picture (the rank

@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>The table's card registry: one template object per card text, each named by its text.</summary>
 public sealed class Cards : Component

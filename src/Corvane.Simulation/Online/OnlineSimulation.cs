@@ -1,11 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Online;
 using Corvane.Game.Scenes;
 
-namespace Corvane.Game.Online.Simulation;
+namespace Corvane.Simulation.Online;
 
 /// <summary>What one simulated online match came to.</summary>
 public sealed record OnlineMatchReport(

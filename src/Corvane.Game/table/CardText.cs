@@ -1,4 +1,4 @@
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>
 /// Card texts: suit letter then rank character ("s0" is the ten of spades, "jk" the joker). Two

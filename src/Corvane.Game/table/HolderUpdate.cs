@@ -2,7 +2,7 @@ using Corvane.Engine;
 using Corvane.Game.Art;
 using Corvane.Game.Economy;
 
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>
 /// Orders the hand's row: every object below the holder by name (inactive ones first), then the

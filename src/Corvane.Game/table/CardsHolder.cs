@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
 
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>A row of card objects that keeps its kings at the right end.</summary>
 public sealed class CardsHolder : Component

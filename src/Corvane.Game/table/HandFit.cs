@@ -1,6 +1,6 @@
 using Corvane.Engine;
 
-namespace Corvane.Game.Offline;
+namespace Corvane.Game.Table;
 
 /// <summary>
 /// On the hand's holder: overlaps the cards more as the hand grows, so the whole hand fits its

@@ -1,9 +1,10 @@
 using Corvane.Engine.Headless;
-using Corvane.Game.Offline;
-using Corvane.Game.Offline.Simulation;
+using Corvane.Game.Online;
 using Corvane.Game.Scenes;
+using Corvane.Game.Table;
+using Corvane.Simulation.Offline;
 
-namespace Corvane.Game.Online.Simulation;
+namespace Corvane.Simulation.Online;
 
 /// <summary>
 /// Plays one client's seat at the online table as a plain user, with real taps on the real card

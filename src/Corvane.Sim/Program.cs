@@ -1,0 +1,3 @@
+using Corvane.Sim;
+
+return SimCommand.Run(args);
