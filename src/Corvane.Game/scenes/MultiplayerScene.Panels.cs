@@ -153,6 +153,14 @@ public static partial class MultiplayerScene
         slider.Interactable = false;
         gm.Slider = slider;
         gm.PanelForDisconnect = cover.Root;
+        // The first player's turn is named while the deal is still on its way: its time shows once the cover has gone.
+        if (gm.TimerForAll?.GameObject.Parent is { } turnTime)
+        {
+            var hide = o.AddComponent<ShowWhileAny>();
+            hide.Target = turnTime;
+            hide.Panels.Add(cover.Root);
+            hide.Hide = true;
+        }
 
         var lost = Ui.Canvas(rt, "NetworkIssuePanel", Scenes.EndPanels.SortingOrder + 1);
         lost.SetActive(false);

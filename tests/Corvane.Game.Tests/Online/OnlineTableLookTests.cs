@@ -59,6 +59,29 @@ public sealed class OnlineTableLookTests
     }
 
     [Fact]
+    public void The_turn_time_shows_only_once_the_shuffling_cover_has_gone()
+    {
+        var table = new OnlineTable(2);
+        var sawCoverWithTurn = false;
+        Assert.True(table.StepUntil(() =>
+        {
+            foreach (var gm in table.All)
+            {
+                var turnTime = gm.TimerForAll!.GameObject.Parent!;
+                if (gm.PanelForDisconnect!.ActiveSelf)
+                {
+                    sawCoverWithTurn |= gm.LocalHoldsTurn;
+                    Assert.False(turnTime.ActiveInHierarchy, "the turn time shows under the Shuffling cover");
+                }
+            }
+            return table.Gm(0).DealDone && !table.Gm(0).PanelForDisconnect!.ActiveSelf;
+        }, 20));
+        Assert.True(sawCoverWithTurn, "the turn was not named under the cover, so nothing was shown");
+        var holder = table.Gm(table.Holder());
+        Assert.True(table.StepUntil(() => holder.TimerForAll!.GameObject.Parent!.ActiveInHierarchy, 2), "the player on turn sees no turn time");
+    }
+
+    [Fact]
     public void A_lead_shows_its_rank_on_the_picture_and_its_size_as_the_last_play_everywhere()
     {
         var table = new OnlineTable(2);
