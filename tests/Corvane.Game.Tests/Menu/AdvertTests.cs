@@ -173,6 +173,8 @@ public class AdvertTests
                 host.Runtime.Time.TimeScale = 0;
                 ads.ShowInterstial();
             })
+            .Check("the result is read first", () => !host.Shown(Advert.TrimEnd('/')))
+            .Wait("a few seconds of real time", AdsManager.ReadSeconds + 0.1f)
             .Check("it shows, without a close button yet", () => host.Shown(Advert.TrimEnd('/')) && !host.Shown(Advert + "Close"))
             .Check("it is used up", () => !adverts.IsLoaded(AdKind.Interstitial, ads.interstitial))
             .Wait("the close button comes", HouseAdverts.InterstitialCloseAfter + 0.1f)
