@@ -105,6 +105,8 @@ public static partial class MultiplayerScene
     private static void EndPanels(GameRuntime rt, PlayWithFriendsGameManager gm)
     {
         var (final, finalCard) = EndCard(rt, "WinScreen2", "Final table");
+        // Experience comes from the offline tables only: said here, so that an unchanged level does not look like a fault.
+        Ui.Label(finalCard, "NoExperience", "Online matches give coins, not experience", new Vector2(0, 178), new Vector2(760, 36), 28, Palette.InkMuted);
         for (var i = 0; i < 3; i++)
         {
             var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 120 - i * 100), new Vector2(620, 84), Palette.PanelLight, radius: 42, shadow: 0, active: false);
