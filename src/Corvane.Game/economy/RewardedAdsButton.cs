@@ -12,7 +12,7 @@ namespace Corvane.Game.Economy;
 public sealed class RewardedAdsButton : Component
 {
     public const int Reward = 200;
-    public const string SkippedText = "Skipped before the end: no coins this time.\nWatch to the end to get 200 coins.";
+    public const string SkippedText = "Skipped: no coins this time.\nWatch to the end to get 200 coins.";
 
     public Text? text;
     public GameObject? Watchbtn;
