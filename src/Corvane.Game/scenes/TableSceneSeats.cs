@@ -229,7 +229,7 @@ public static partial class TableScene
     /// <summary>The hand's order where the player looks at it: the settings' switch, left of the hand.</summary>
     private static void GroupByRankSwitch(GameObject canvas, HolderUpdate hand)
     {
-        var button = Ui.Button(canvas, "GroupByRank", "Group by rank: Off", new Vector2(-770, -330), new Vector2(320, 72), Palette.Panel, fontSize: 30);
+        var button = Ui.Button(canvas, "GroupByRank", "Group by rank: Off", new Vector2(-770, -228), new Vector2(320, 72), Palette.Panel, fontSize: 30);
         var setting = button.GameObject.AddComponent<GroupByRankSetting>();
         setting.State = button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         setting.Caption = "Group by rank: ";
