@@ -64,7 +64,7 @@ public sealed partial class PlayWithFriendsGameManager
             FinalRows[i].GameObject.Parent?.SetActive(shown);
             if (!shown) continue;
             FinalRows[i].Content = Record(Positions[i])?.Name ?? "";
-            var prize = Rules.PrizeTable.Online(TotalPlayers).ForPlace(i);
+            var prize = PrizeTable.Online(TotalPlayers).ForPlace(i);
             if (i < FinalPrizes.Count) FinalPrizes[i].Content = prize > 0 ? "+" + prize : "";
         }
     }

@@ -5,6 +5,7 @@ using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 
@@ -75,11 +76,12 @@ public sealed partial class PlayWithFriendsGameManager
         {
             var deck = new List<string>(CardList);
             deck.Shuffle(Random);
-            var deal = Rules.Deal.Online(turns.Length, deck.Count);
-            Undealt = deal.RemainderSeat is null ? deal.Rest(deck) : [];
+            var rules = MatchRules.Online(turns.Length);
+            var hands = BluffMatch.Deal(deck, rules);
+            Undealt = [.. deck.Except(hands.SelectMany(h => h))];
             for (var seat = 0; seat < turns.Length; seat++)
             {
-                var hand = deal.HandOf(deck, seat);
+                var hand = hands[seat];
                 if (rooms.CurrentRoom?.GetPlayer(Room?.OwnerOfSeat(turns[seat]) ?? 0) is not { } owner)
                 {
                     Undealt.AddRange(hand);
@@ -151,5 +153,5 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     /// <summary>The verdict of a call on this client's own copy of the last play.</summary>
-    public bool Check() => CallRules.IsLie(CardsOnDeck, DeclaredCardOnDeck);
+    public bool Check() => CardText.IsLie(CardsOnDeck, DeclaredCardOnDeck);
 }

@@ -21,12 +21,7 @@ public sealed class FinishTests
         }
         var hands = Enumerable.Range(1, seats - 1).Select(s => finishedBefore.Contains(s) ? Array.Empty<string>() : new[] { "h7", "c2", "d3" }).ToArray();
         table.Deal(["s7"], hands);
-        foreach (var seat in finishedBefore)
-        {
-            table.Gm.WinList.Add(seat);
-            table.Gm.Players[seat].ZeroCards = true;
-            table.Gm.Crown++;
-        }
+        table.Finished(finishedBefore);
         table.Dice((_, _) => null);
         table.WaitForPlayerTurn();
         table.Lay('7', "s7");

@@ -70,9 +70,12 @@ public sealed class HandTests
             .Do("the player picks four cards", () => Assert.All(new[] { "s2", "s3", "s4", "s5" }, c => Assert.True(table.User.TapCard(c))))
             .Check("four are picked and raised", () => table.Player.index2 == 4 && Height("s2") == rest + 40)
             .Check("the place button shows", () => table.Shown(table.Player.placeButton))
+            .Check("no warning yet", () => !table.Shown(table.Player.TooManyCards))
             .Do("a fifth tap", () => Assert.True(table.User.TapCard("s6")))
             .Check("picks nothing more but flips the card", () => table.Player.index2 == 4
                 && !table.Player.SelectedCards.Contains("s6") && table.User.CardView("s6")!.GetComponentInChildren<SelectCard>()!.Select)
+            .Check("and says why", () => table.Shown(table.Player.TooManyCards)
+                && table.Player.TooManyCards!.GetComponentInChildren<Text>()!.Content == "Up to 4 cards")
             .Do("the player taps a picked card again", () => Assert.True(table.User.TapCard("s3")))
             .Check("it is put back and lowered", () => table.Player.index2 == 3 && Height("s3") == rest
                 && table.Player.SelectedCards.SequenceEqual(["s2", "s4", "s5"]))
@@ -85,6 +88,26 @@ public sealed class HandTests
             .Check("the three were laid under the ten", () => table.Gm.CardsOnPlay.SequenceEqual(["s2", "s4", "s5"]) && table.Gm.NumberOfText!.Content == "10")
             .Check("no highlight is left in the hand", () => table.Player.cardsHolder!.Descendants()
                 .All(o => o.GetComponent<SelectCard>() is not { } s || !s.SelectEffect!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Laying_takes_the_place_button_away_at_once()
+    {
+        var table = new TableFixture(4);
+        table.Deal(["s2", "s3", "h9"]);
+        table.WaitForPlayerTurn();
+        table.Steps
+            .Do("the player opens with two cards", () =>
+            {
+                Assert.True(table.User.TapCard("s2") && table.User.TapCard("s3"));
+                Assert.True(table.User.Press("PlaceButton"));
+                Assert.True(table.User.PickRank('2'));
+            })
+            .Wait("a frame", 0.02f)
+            .Check("the cards are laid", () => table.Gm.CardsOnPlay.SequenceEqual(["s2", "s3"]))
+            .Check("Place is gone and nothing is picked", () => !table.Shown(table.Player.placeButton) && table.Player.index2 == 0
+                && table.Player.SelectedCards.Count == 0)
+            .Check("a second press has nothing to press", () => !table.User.Press("PlaceButton"));
     }
 
     [Fact]

@@ -23,11 +23,11 @@ public sealed class SimulationTests
         var table = new TableFixture(4);
         var ledger = new CardLedger(table.Gm.CardsList2);
         Assert.True(ledger.IsConserved(table.Gm));
-        var card = table.Seat(1).MyCards[0];
-        table.Seat(1).MyCards.RemoveAt(0);
+        var hands = table.Gm.Match.Hands;
+        var card = hands[1][0];
+        table.Gm.Match = table.Gm.Match with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)) };
         Assert.False(ledger.IsConserved(table.Gm));
-        table.Seat(2).MyCards.Add(card);
-        table.Seat(3).MyCards.Add(card);
+        table.Gm.Match = table.Gm.Match with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)).SetItem(2, hands[2].Add(card)).SetItem(3, hands[3].Add(card)) };
         Assert.False(ledger.IsConserved(table.Gm));
     }
 
