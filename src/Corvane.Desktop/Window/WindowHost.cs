@@ -106,10 +106,18 @@ public sealed class WindowHost : IDisposable
         // Presses come from raylib's queue, which keeps a key pressed and released within one frame;
         // its per-frame key state would miss such a quick tap.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
+        {
+            if (k == KeyboardKey.V && CommandHeld()) input.Press(Key.Paste);
+            else if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
+        }
         foreach (var (key, engineKey) in Keys)
             if (Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
     }
+
+    /// <summary>Ctrl, or Cmd on a Mac: the key that makes V paste.</summary>
+    private static bool CommandHeld() =>
+        Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {

@@ -12,6 +12,7 @@ namespace Corvane.Desktop.Window;
 /// <code>
 /// tap PATH                 press and release on the object once it is at rest (a path from a root, or a name)
 /// type TEXT                type into the focused field
+/// press KEY                press a key: enter, escape, backspace or paste (the Ctrl+V chord)
 /// wait SECONDS
 /// until-shown PATH         until the object is shown
 /// until-text PATH TEXT     until a text under the object contains TEXT
@@ -94,6 +95,9 @@ public sealed class WindowScript
                 return true;
             case "type":
                 runtime.Input.Type(rest);
+                return true;
+            case "press":
+                runtime.Input.Press(Enum.TryParse<Key>(rest, ignoreCase: true, out var key) ? key : throw new InvalidOperationException($"The script presses an unknown key '{rest}'."));
                 return true;
             case "wait":
                 return waited >= float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);

@@ -19,6 +19,8 @@ public enum Key
     Escape,
     Left,
     Right,
+    /// <summary>The platform's paste chord (Ctrl+V, or Cmd+V on a Mac).</summary>
+    Paste,
 }
 
 /// <summary>

@@ -22,6 +22,7 @@ public sealed partial class MenuController
 
     public void OnCreatedRoom()
     {
+        _takenIds = 0;
         JoiningPanel?.SetActive(false);
         if (Roomid is not null) Roomid.Content = Rooms!.CurrentRoom?.Name ?? "";
         JoinPanel?.SetActive(false);
@@ -32,7 +33,16 @@ public sealed partial class MenuController
     public void OnCreateRoomFailed(RoomErrorCode code, string message)
     {
         Log.Warning($"The room could not be made: {message}");
+        // The player never chose the id, so another one is as good.
+        if (code == RoomErrorCode.RoomNameTaken && Rooms is { CurrentRoom: null } && _takenIds++ < TakenIdRetries && Shown(JoiningPanel))
+        {
+            MakePrivateRoom();
+            return;
+        }
+        _takenIds = 0;
         Reconnect2?.SetActive(true);
+        SetLabel(Reconnect2, code is RoomErrorCode.NotConnected or RoomErrorCode.ServiceUnreachable ? NotConnectedText()
+            : "The room could not be made:\n" + message);
         JoiningPanel?.SetActive(false);
     }
 
@@ -40,6 +50,8 @@ public sealed partial class MenuController
     {
         var service = Rooms!;
         _randomFourPending = false;
+        _joiningAs = null;
+        RestartCountdown();
         roomsPanel?.SetActive(false);
         SetJoinButton("Join", clickable: true);
         Master = service.MasterClient?.NickName ?? "";
@@ -55,6 +67,15 @@ public sealed partial class MenuController
 
     public void OnJoinRoomFailed(RoomErrorCode code, string message)
     {
+        // No room goes by the id as typed: it may be a private room's without its leading zeros.
+        var joining = _joiningAs;
+        _joiningAs = null;
+        if (code == RoomErrorCode.RoomNotFound && joining is not null && WithLeadingZeros(joining) is { } padded && Connected)
+        {
+            _joiningAs = padded;
+            Rooms!.JoinRoom(padded);
+            return;
+        }
         SetJoinButton("Join", clickable: true);
         if (Failed is not null) Failed.Content = message;
     }
@@ -71,7 +92,14 @@ public sealed partial class MenuController
         OnCreateRoomFailed(code, message);
     }
 
-    public void OnPlayerEnteredRoom(RoomPlayer player) => AddRow(player);
+    public void OnPlayerEnteredRoom(RoomPlayer player)
+    {
+        RestartCountdown();
+        AddRow(player);
+    }
+
+    /// <summary>Every player of the room learns of the same arrivals, so restarting at each one keeps every window on the same count.</summary>
+    private void RestartCountdown() => TimeLeft = CountdownSeconds;
 
     public void OnPlayerLeftRoom(RoomPlayer player)
     {

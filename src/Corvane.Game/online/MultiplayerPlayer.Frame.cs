@@ -29,7 +29,8 @@ public sealed partial class MultiplayerPlayer
         gm.HideAfter(gm.Deck2, ref _flightShownAt, FlightSeconds);
         TurnTimer(gm);
         if (!GameOn) turnBool = HoldsTurn;
-        if (isDead && HoldsTurn) UpdateTurnFunc();
+        // A finished seat hands the turn on; with no seat left to take it, it would say so every frame.
+        if (isDead && HoldsTurn && Turns?.NextAfter(ViewId) is { } next && next != ViewId) UpdateTurnFunc();
         Finish(gm);
         Places(gm);
         if (happenOnce2)
@@ -94,7 +95,8 @@ public sealed partial class MultiplayerPlayer
     /// <summary>The owner's hand is empty and someone else has played since: the seat finishes.</summary>
     private void Finish(PlayWithFriendsGameManager gm)
     {
-        if (!IsMine || GameOn || !happenOnce || MyCards.Count > 0) return;
+        // A hand still waiting for its deal is empty, not emptied.
+        if (!IsMine || GameOn || !happenOnce || MyCards.Count > 0 || !gm.DealDone) return;
         if ((Rooms?.CurrentRoom?.PlayerCount ?? 0) != gm.Seats.Count()) return;
         if (gm.AddressesArray.Length > 0 && gm.LastLayer == ViewId) return;
         SendAll(OnlineProtocol.KillMe, ViewId);

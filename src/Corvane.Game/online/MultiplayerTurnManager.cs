@@ -56,12 +56,18 @@ public sealed class MultiplayerTurnManager : NetworkedComponent
     /// <summary>The seats that take the turn: their players are in the room and have not finished.</summary>
     public HashSet<int> Qualifying() => Controller is null ? [] : [.. Controller.Seats.Where(s => !s.isDead).Select(s => s.ViewId)];
 
-    /// <summary>Moves the turn to the first qualifying seat after <paramref name="id"/>.</summary>
-    public void NextSeat(int id)
+    /// <summary>The first qualifying seat after <paramref name="id"/>: <paramref name="id"/> itself when none qualifies, null when it takes no turns.</summary>
+    public int? NextAfter(int id)
     {
         Turns = [.. turns.Order()];
         var players = Controller?.Seat(id)?.totalPlayers ?? Controller?.TotalPlayers ?? 0;
-        if (TurnOrder.OnlineNext(Turns, players, id, Qualifying()) is not { } next) return;
+        return TurnOrder.OnlineNext(Turns, players, id, Qualifying());
+    }
+
+    /// <summary>Moves the turn to the first qualifying seat after <paramref name="id"/>.</summary>
+    public void NextSeat(int id)
+    {
+        if (NextAfter(id) is not { } next) return;
         WhoseTurn = next;
         if (Controller?.Seat(next) is { IsMine: true }) Controller.PlayEffect(8);
         changeTurn = true;

@@ -103,7 +103,9 @@ public sealed partial class PlayWithFriendsGameManager
         _leaving = true;
         if (leaveFirst && Rooms is { IsMasterClient: true } master) master.AutomaticallySyncScene = false;
         Connecting?.SetActive(true);
-        if (payNextPlace && Rooms?.CurrentRoom?.PlayerCount == 1 && LocalSeat is { isDead: false })
+        // Leaving a table that was never dealt costs nothing.
+        if (!DealDone) RefundEntry();
+        else if (payNextPlace && Rooms?.CurrentRoom?.PlayerCount == 1 && LocalSeat is { isDead: false })
         {
             Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + NextPlacePrize());
             Store.Save();
@@ -129,7 +131,13 @@ public sealed partial class PlayWithFriendsGameManager
         if (_matchOff || Rooms?.CurrentRoom is not { } room) return;
         if (!DealDone && (leaver.ActorNumber == room.MasterClientActorNumber || leaver.ActorNumber == _dealer))
         {
-            CallOff();
+            CallOff("The host left before the cards were dealt.");
+            return;
+        }
+        // Alone at a table that was never dealt, nobody has won anything: the entry comes back instead.
+        if (!DealDone && room.PlayerCount == 1)
+        {
+            CallOff("Everyone else left before the cards were dealt.");
             return;
         }
         if (PlayerLeftNotice is { } notice && !MatchOver)
@@ -152,25 +160,28 @@ public sealed partial class PlayWithFriendsGameManager
             SendAll(OnlineProtocol.ChangeTurnSimply, next);
     }
 
-    /// <summary>The dealer left before the deal was complete: nobody can play on, so the match is off and the entry fee returns.</summary>
-    private void CallOff()
+    /// <summary>The match can never be dealt: it is off and the entry fee returns.</summary>
+    private void CallOff(string why)
     {
         _matchOff = true;
         StopAllCoroutines();
         GreyButtons();
-        if (LocalSeat is { FeePaid: true } seat)
-        {
-            seat.FeePaid = false;
-            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + MultiplayerPlayer.EntryFee);
-            Store.Save();
-            Accounts.VariableSetter.Of(Runtime)?.Up();
-        }
+        var refunded = RefundEntry();
         if (MatchOffText is not null)
-            MatchOffText.Content = LocalSeat is null
-                ? "The host left before the cards were dealt.\nThe match is off."
-                : "The host left before the cards were dealt.\nThe match is off and your 1000 coins are back.";
+            MatchOffText.Content = why + (refunded ? "\nThe match is off and your 1000 coins are back." : "\nThe match is off.");
         PanelForDisconnect?.SetActive(false);
         MatchOffPanel?.SetActive(true);
+    }
+
+    /// <summary>Gives the local player's entry fee back, once; true when it did.</summary>
+    private bool RefundEntry()
+    {
+        if (LocalSeat is not { FeePaid: true } seat) return false;
+        seat.FeePaid = false;
+        Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + MultiplayerPlayer.EntryFee);
+        Store.Save();
+        Accounts.VariableSetter.Of(Runtime)?.Up();
+        return true;
     }
 
     public void Disconnected(string cause)

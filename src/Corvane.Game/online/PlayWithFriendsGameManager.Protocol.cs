@@ -70,7 +70,8 @@ public sealed partial class PlayWithFriendsGameManager
     private void Deal()
     {
         if (!ShuffleOnce || TurnManager is null || Rooms is not { } rooms) return;
-        var turns = TurnManager.turns.Order().ToArray();
+        // A player who sat down and left before the deal takes no cards and holds up nobody.
+        var turns = TurnManager.turns.Where(v => Seat(v) is not null).Order().ToArray();
         if (turns.Length != rooms.PlayerList.Count) return;
         if (rooms.IsMasterClient)
         {

@@ -167,12 +167,14 @@ public static partial class MultiplayerScene
         var lost = Ui.Canvas(rt, "NetworkIssuePanel", Scenes.EndPanels.SortingOrder + 1);
         lost.SetActive(false);
         Ui.Shade(lost, "Shade");
-        var card = Ui.Panel(lost, "Card", Vector2.Zero, new Vector2(820, 420), Palette.Panel.WithAlpha(1), radius: 40, shadow: 28);
-        Ui.Label(card.GameObject, "Title", "Connection lost", new Vector2(0, 130), new Vector2(760, 80), 56, Palette.Gold, bold: true);
-        Ui.Label(card.GameObject, "Text", "Getting you back to the table...", new Vector2(0, 30), new Vector2(760, 60), 36, Palette.Ink);
-        Ui.Button(card.GameObject, "Reconnect", "Reconnect", new Vector2(-170, -110), new Vector2(300, 96), Palette.Confirm, fontSize: 36)
+        var card = Ui.Panel(lost, "Card", Vector2.Zero, new Vector2(900, 500), Palette.Panel.WithAlpha(1), radius: 40, shadow: 28);
+        Ui.Label(card.GameObject, "Title", "Connection lost", new Vector2(0, 175), new Vector2(840, 80), 56, Palette.Gold, bold: true);
+        // Room for the longer word of a server that closed with another window.
+        var lostText = Ui.Label(card.GameObject, "Text", ConnectionLostText.Retrying, new Vector2(0, 40), new Vector2(840, 180), 32, Palette.Ink);
+        card.GameObject.AddComponent<ConnectionLostText>().Label = lostText;
+        Ui.Button(card.GameObject, "Reconnect", "Reconnect", new Vector2(-170, -160), new Vector2(300, 96), Palette.Confirm, fontSize: 36)
             .OnClick.Bind(gm, g => g.ReconnectAndJoin());
-        Ui.Button(card.GameObject, "LeaveLost", "Leave", new Vector2(170, -110), new Vector2(300, 96), Palette.Danger, fontSize: 36)
+        Ui.Button(card.GameObject, "LeaveLost", "Leave", new Vector2(170, -160), new Vector2(300, 96), Palette.Danger, fontSize: 36)
             .OnClick.Bind(gm, g => g.MainMenu3());
         gm.NetworkIssuePanel = lost;
 
@@ -202,7 +204,7 @@ public static partial class MultiplayerScene
     {
         var menu = Ui.Button(o, "MenuButton", "Menu", new Vector2(-850, 490), new Vector2(170, 70), Palette.Panel, fontSize: 32);
         var pause = TableScene.Modal(o, "LeaveMenu", "Leave the match?", new Vector2(720, 420));
-        Ui.Label(pause.Card, "LeaveNote", "Your entry fee stays at the table.", new Vector2(0, 40), new Vector2(660, 50), 30, Palette.InkMuted);
+        Ui.Label(pause.Card, "LeaveNote", "Once the cards are dealt, your entry fee stays at the table.", new Vector2(0, 40), new Vector2(660, 50), 30, Palette.InkMuted);
         Ui.Button(pause.Card, "LeaveButton", "Leave", new Vector2(-160, -100), new Vector2(280, 96), Palette.Danger, fontSize: 38)
             .OnClick.Bind(gm, g => g.MainMenu3());
         var stay = Ui.Button(pause.Card, "StayButton", "Stay", new Vector2(160, -100), new Vector2(280, 96), Palette.Confirm, fontSize: 38);

@@ -123,6 +123,13 @@ public sealed class OnlineTable
         return pressed;
     }
 
+    /// <summary>The dealer's game is slow to start: the others run a few frames, sitting down and paying, before it has dealt.</summary>
+    public void SitDownBeforeTheDealer()
+    {
+        for (var frame = 0; frame < 3; frame++)
+            foreach (var host in Hosts.Skip(1)) host.Step();
+    }
+
     /// <summary>Waits for the deal to reach every client, before the hands are shown.</summary>
     public void WaitForDeal() =>
         Assert.True(StepUntil(() => All.All(g => g.DealDone && g.LocalSeat is { MyCards.Count: > 0 }), 5), "the deal did not arrive");
