@@ -164,7 +164,7 @@ public sealed partial class MenuController
         var store = Platform.Settings.Get(Updating.StoreSetting, Links.StorePage);
         Platform.Share.Share("Let's Play Together",
             "Come Let's Play Corvane the best card game and become corvane. RoomId is: " + (Rooms?.CurrentRoom?.Name ?? "")
-            + " \nStart>>PlayWithFriends>>Join\n\n\n\n You can also download the game from the link below:\n" + store,
+            + " \nPlay Online>>Join with ID\n\n\n\n You can also download the game from the link below:\n" + store,
             Rooms?.CurrentRoom?.Name);
         StartCoroutine(AwaitFocus());
     }

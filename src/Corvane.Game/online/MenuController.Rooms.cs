@@ -1,4 +1,5 @@
 using Corvane.Contracts.Rooms;
+using Corvane.Engine;
 using Corvane.Game.Economy;
 
 namespace Corvane.Game.Online;
@@ -108,8 +109,13 @@ public sealed partial class MenuController
             listing.Remove(row);
             Destroy(row.GameObject);
         }
+        if (FirstPanel?.GetComponentInChildren<Text>(includeInactive: true) is { } notice) notice.Content = LeftText(player.NickName);
         FirstPanel?.SetActive(true);
     }
+
+    /// <summary>Says who left, and whether it was the host, who took the room with them.</summary>
+    private string LeftText(string name) =>
+        name.Length == 0 ? "A player has left the room" : name == Master ? $"The host, {name}, has left the room" : $"{name} has left the room";
 
     /// <summary>One row per player: a player already listed (the host on making its room) is not listed again.</summary>
     private void AddRow(RoomPlayer player)

@@ -102,7 +102,7 @@ public sealed partial class MultiplayerPlayer
             gm.Right = right;
             gm.PlaySound(right ? "Right" : "Wrong");
             if (!right) gm.ButtonHide?.SetActive(true);
-            if (gm.PanelText is not null) gm.PanelText.Content = right ? "You caught Bluff!" : "You got fooled";
+            if (gm.PanelText is not null) gm.PanelText.Content = right ? "You Caught Bluff!" : "You Got Fooled!";
             // The result line is written as the panel closes: until then it would still read the last call's verdict.
             if (gm.SeenResultText is not null) gm.SeenResultText.Content = "";
             gm.FirstTurnPanel?.SetActive(false);

@@ -14,6 +14,10 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>The rows of the final table: one per finished player, at most three.</summary>
     public List<Text> FinalRows = [];
 
+    /// <summary>The names under the caller's and the last layer's pictures, in both panels.</summary>
+    public List<Text> CallerNames = [];
+    public List<Text> CalledNames = [];
+
     /// <summary>Who calls whom, in words, under the two pictures.</summary>
     public Text? CallVsText;
 
@@ -32,6 +36,8 @@ public sealed partial class PlayWithFriendsGameManager
             if (image is not null) image.Sprite = calledPicture;
         var calledName = LastLayer == LocalViewID ? "you" : Record(LastLayer)?.Name;
         if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {calledName}";
+        foreach (var label in CallerNames) label.Content = Record(caller.ViewId)?.Name ?? "";
+        foreach (var label in CalledNames) label.Content = LastLayer == LocalViewID ? "You" : calledName ?? "";
         if (ResultForOtherText is not null)
             ResultForOtherText.Content = (Record(caller.ViewId)?.Name ?? "") + (right ? " Caught Bluff!" : " Got Fooled!");
         StartCoroutine(CallForOthers(right));

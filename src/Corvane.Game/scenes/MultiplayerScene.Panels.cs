@@ -75,29 +75,38 @@ public static partial class MultiplayerScene
         call.OutlineColor = Palette.Gold.WithAlpha(0.6f);
         call.OutlineWidth = 3;
         Ui.Label(call.GameObject, "CallText", "Bluff!", new Vector2(0, 150), new Vector2(640, 60), 44, Palette.Gold, bold: true);
-        var caller = TableScene.CallPicture(call.GameObject, "Caller", new Vector2(-290, -20), new Vector2(-370, 150));
-        var called = TableScene.CallPicture(call.GameObject, "Called", new Vector2(290, -20), new Vector2(370, 150));
+        var caller = TableScene.CallPicture(call.GameObject, "Caller", new Vector2(-290, 5), new Vector2(-370, 150));
+        var called = TableScene.CallPicture(call.GameObject, "Called", new Vector2(290, 5), new Vector2(370, 150));
+        gm.CallerNames.Add(NameUnder(call.GameObject, "CallerName", new Vector2(-290, -106)));
+        gm.CalledNames.Add(NameUnder(call.GameObject, "CalledName", new Vector2(290, -106)));
         gm.CallerPicture = caller.Big;
         gm.CalledPicture = called.Big;
         // The big pictures say it all here: the corner ones would stand empty.
         caller.Small.GameObject.SetActive(false);
         called.Small.GameObject.SetActive(false);
-        gm.CallVsText = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -150), new Vector2(760, 44), 32, Palette.InkMuted);
+        gm.CallVsText = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -160), new Vector2(760, 44), 32, Palette.InkMuted);
         gm.SeenCallForOther = call.GameObject;
 
-        var result = Ui.Panel(o, "SeenResultForOther", TableScene.PileAt, new Vector2(860, 220), Palette.Panel, radius: 36, shadow: 18, active: false);
+        var result = Ui.Panel(o, "SeenResultForOther", TableScene.PileAt, new Vector2(860, 240), Palette.Panel, radius: 36, shadow: 18, active: false);
         result.OutlineColor = Palette.Gold;
         result.OutlineWidth = 3;
         gm.ResultForOtherText = Ui.Label(result.GameObject, "ResultText", "", new Vector2(0, 0), new Vector2(520, 80), 40, Palette.Gold, bold: true);
-        gm.ResultCallerPicture = Ui.Picture(result.GameObject, "ResultCaller", null, new Vector2(-340, 0), new Vector2(120, 120));
-        gm.ResultCalledPicture = Ui.Picture(result.GameObject, "ResultCalled", null, new Vector2(340, 0), new Vector2(120, 120));
+        gm.ResultCallerPicture = Ui.Picture(result.GameObject, "ResultCaller", null, new Vector2(-340, 22), new Vector2(120, 120));
+        gm.ResultCalledPicture = Ui.Picture(result.GameObject, "ResultCalled", null, new Vector2(340, 22), new Vector2(120, 120));
+        gm.CallerNames.Add(NameUnder(result.GameObject, "ResultCallerName", new Vector2(-340, -72)));
+        gm.CalledNames.Add(NameUnder(result.GameObject, "ResultCalledName", new Vector2(340, -72)));
         gm.SeenResultForOther = result.GameObject;
     }
+
+    private static Text NameUnder(GameObject panel, string name, Vector2 at) =>
+        Ui.Label(panel, name, "", at, new Vector2(200, 40), 30, Palette.Ink, bold: true);
 
     /// <summary>The final table, the lone player's window and the notice of a match called off.</summary>
     private static void EndPanels(GameRuntime rt, PlayWithFriendsGameManager gm)
     {
         var (final, finalCard) = EndCard(rt, "WinScreen2", "Final table");
+        // Experience comes from the offline tables only: said here, so that an unchanged level does not look like a fault.
+        Ui.Label(finalCard, "NoExperience", "Online matches give coins, not experience", new Vector2(0, 178), new Vector2(760, 36), 28, Palette.InkMuted);
         for (var i = 0; i < 3; i++)
         {
             var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 120 - i * 100), new Vector2(620, 84), Palette.PanelLight, radius: 42, shadow: 0, active: false);
@@ -146,6 +155,14 @@ public static partial class MultiplayerScene
         slider.Interactable = false;
         gm.Slider = slider;
         gm.PanelForDisconnect = cover.Root;
+        // The first player's turn is named while the deal is still on its way: its time shows once the cover has gone.
+        if (gm.TimerForAll?.GameObject.Parent is { } turnTime)
+        {
+            var hide = o.AddComponent<ShowWhileAny>();
+            hide.Target = turnTime;
+            hide.Panels.Add(cover.Root);
+            hide.Hide = true;
+        }
 
         var lost = Ui.Canvas(rt, "NetworkIssuePanel", Scenes.EndPanels.SortingOrder + 1);
         lost.SetActive(false);

@@ -33,7 +33,7 @@ public sealed class CallReveal(Cards registry, Action<string> sound)
         // The result line is written as the panel closes: until then it would still read the last call's verdict.
         view.Result.Content = "";
         sound(call.Lie ? "Right" : "Wrong");
-        view.Verdict.Content = call.Lie ? "You caught Bluff!" : "You got fooled";
+        view.Verdict.Content = call.Lie ? "You Caught Bluff!" : "You Got Fooled!";
         if (!call.Lie) takePile();
         yield return Wait.Seconds(OwnHoldSeconds);
         view.Panel.SetActive(false);

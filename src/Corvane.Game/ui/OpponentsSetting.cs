@@ -14,7 +14,10 @@ public sealed class OpponentsSetting : Component
     public static OpponentLevel Chosen(IKeyValueStore store) =>
         store.GetString(ProfileKeys.Opponents) == nameof(OpponentLevel.Sharp) ? OpponentLevel.Sharp : OpponentLevel.Classic;
 
+    // Made shown, the switch is enabled before the scene has wired its label: it reads the choice again when it starts.
     protected override void OnEnable() => Show();
+
+    protected override void Start() => Show();
 
     public void Toggle()
     {

@@ -25,7 +25,7 @@ public sealed class BluffCallTests
             })
             .Check("the last play is turned up", () => table.Shown(table.Player.panel)
                 && table.Gm.DeckCardHolder!.Children.Select(c => c.Name).SequenceEqual(challenged))
-            .Check("the verdict reads right", () => table.Player.PanelText!.Content == (computerLies ? "You caught Bluff!" : "You got fooled"));
+            .Check("the verdict reads right", () => table.Player.PanelText!.Content == (computerLies ? "You Caught Bluff!" : "You Got Fooled!"));
         if (computerLies)
             table.Steps
                 .Check("the player's hand is unchanged so far", () => table.Player.MyCards.Count == 2)

@@ -24,6 +24,41 @@ public sealed class HandTests
     }
 
     [Fact]
+    public void The_switch_beside_the_hand_groups_it_by_rank_at_once_and_back()
+    {
+        var table = new TableFixture(4);
+        table.Deal(["s0", "h2", "s3", "c9"]);
+        string Label() => table.Host.Get<GroupByRankSetting>().State!.Content;
+        table.Steps
+            .Check("by suit, the ten first among the spades, and the switch names itself", () =>
+                Row(table).SequenceEqual(["c9", "h2", "s0", "s3"]) && Label() == "Group by rank: Off")
+            .Do("the player presses it", () => Assert.True(table.User.Press("GroupByRank")))
+            .Check("the hand lines up by rank, and the choice is kept", () =>
+                Row(table).SequenceEqual(["h2", "s3", "c9", "s0"]) && Label() == "Group by rank: On" && table.Host.Runtime.Platform.Store.GetInt("GroupByRank") == 1)
+            .Do("and again", () => Assert.True(table.User.Press("GroupByRank")))
+            .Check("by suit again", () => Row(table).SequenceEqual(["c9", "h2", "s0", "s3"]) && Label() == "Group by rank: Off");
+    }
+
+    [Fact]
+    public void In_the_fanned_hand_the_jokers_strip_cannot_pass_for_a_jack()
+    {
+        var table = new TableFixture(4);
+        table.Deal(["jk", "cJ", "h2", "h3", "h4", "h5", "h6", "h7", "h8", "h9", "s2", "s3", "s4"]);
+        // What shows of a card under the next one: the texts whose centre lies in its left strip.
+        string Strip(string card)
+        {
+            var view = table.User.CardView(card)!;
+            var left = view.World.TransformPoint(new Vector2(view.LocalRect.X, 0)).X;
+            return string.Concat(view.Descendants().Select(o => o.GetComponent<Text>()).OfType<Text>()
+                .Where(t => t.GameObject.World.Position.X < left + HandRow.IndexStrip)
+                .OrderByDescending(t => t.GameObject.World.Position.Y).Select(t => t.Content));
+        }
+        Assert.Equal("J♣", Strip("cJ"));
+        Assert.Equal("★JOKER", Strip("jk"));
+        Assert.NotEqual(table.User.CardView("cJ")!.GetComponent<Image>()!.Color, table.User.CardView("jk")!.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
     public void Four_picks_at_most_and_a_pick_can_be_put_back()
     {
         var table = new TableFixture(4);
