@@ -53,6 +53,16 @@ public class SharpOpponentTests
     }
 
     [Fact]
+    public void Joining_after_the_deal_it_rules_out_only_what_it_holds()
+    {
+        var start = Given.Table("s7 s3 s4 s5|h7 d2 c2 c5");
+        var laid = BluffMatch.Apply(start, 0, Given.Move("open s7 as s7"));
+        var sharp = new SharpOpponent(1, n => n / 2);
+        foreach (var e in laid.EventsFor(1)) sharp.Observe(e);
+        Assert.IsNotType<Call>(sharp.Choose(laid.State.ViewOf(1)).Move);
+    }
+
+    [Fact]
     public void It_opens_with_its_largest_rank()
     {
         var (state, sharp) = Seated(Given.Table("s3 s9|c4 d4 h4 s7 c8 d2 d3"), 1, "0: open s3 as s9; 1: call", _ => 0);

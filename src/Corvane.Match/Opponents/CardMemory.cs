@@ -40,7 +40,7 @@ internal sealed class CardMemory
             _deal.Add(dealt);
             return;
         }
-        if (!_ready) StartFromDeal();
+        if (!_ready) Start(everyOtherSeat: (1 << MatchRules.MaxSeats) - 1);
         switch (seen)
         {
             case Laid laid: OnLaid(laid); break;
@@ -62,11 +62,7 @@ internal sealed class CardMemory
     /// <summary>Brings the memory up to the view: the seat's own hand is known exactly.</summary>
     public void Sync(SeatView view)
     {
-        if (!_ready)
-        {
-            if (_deal.Count > 0) StartFromDeal();
-            else StartFromView(view);
-        }
+        if (!_ready) Start(everyOtherSeat: Enumerable.Range(0, view.Seats).Where(view.InMatch).Sum(seat => 1 << seat));
         var mine = 1 << _me;
         for (var i = 0; i < DeckSize; i++)
             if (_where[i] == mine) _where[i] = Unknown();
@@ -75,8 +71,18 @@ internal sealed class CardMemory
         for (var seat = 0; seat < view.Seats; seat++) _counts[seat] = view.Counts[seat];
     }
 
-    private void StartFromDeal()
+    /// <summary>From the deal when the seat saw it; otherwise (it joined late) nothing is known but its own hand.</summary>
+    private void Start(int everyOtherSeat)
     {
+        _ready = true;
+        if (_deal.Count == 0)
+        {
+            _seatsMask = everyOtherSeat & ~(1 << _me);
+            Array.Fill(_where, Unknown());
+            // Nor how many cards the others hold, until the seat's view tells it.
+            Array.Fill(_counts, DeckSize);
+            return;
+        }
         var dealt = 0;
         foreach (var deal in _deal)
         {
@@ -84,20 +90,9 @@ internal sealed class CardMemory
             _counts[deal.Seat] = deal.Count;
             dealt += deal.Count;
         }
-        var unknown = _seatsMask | (dealt < DeckSize ? OutBit : 0);
-        Array.Fill(_where, unknown);
+        Array.Fill(_where, _seatsMask | (dealt < DeckSize ? OutBit : 0));
         foreach (var card in _deal.FirstOrDefault(d => d.Seat == _me)?.Hand ?? [])
             if (IndexOf.TryGetValue(card, out var i)) _where[i] = 1 << _me;
-        _ready = true;
-    }
-
-    // Joined late: nothing is known but the own hand.
-    private void StartFromView(SeatView view)
-    {
-        for (var seat = 0; seat < view.Seats; seat++)
-            if (seat != _me && view.InMatch(seat)) _seatsMask |= 1 << seat;
-        Array.Fill(_where, _seatsMask | PileBit | OutBit);
-        _ready = true;
     }
 
     private int Unknown() => _seatsMask | PileBit | OutBit;
