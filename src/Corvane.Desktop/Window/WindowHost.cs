@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
                 _renderer.Draw(runtime.Ui.Items, viewport, Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown));
                 if (shot is not null) SaveScreenshot(shot);
                 Raylib.EndDrawing();
+                stats.FramePresented();
             });
             if (script is not null) script.ScreenshotDue = null;
             Audio.Update();
