@@ -91,7 +91,11 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
 
     private void DrawImage(Image image, Rectangle rect, Colour colour, float groupAlpha)
     {
-        if (image.ShadowSize > 0) DrawShadow(rect, image.CornerRadius, image.ShadowSize, colour.A);
+        if (image.ShadowSize > 0)
+        {
+            var opaque = image.Sprite is null && colour.A >= 0.999f && (image.FillMethod == FillMethod.None || image.FillAmount >= 1);
+            ShadowMesh.Draw(rect, image.CornerRadius, image.ShadowSize, colour.A, opaque);
+        }
         var tint = ToRaylib(colour);
         if (image.FillMethod == FillMethod.Radial360)
         {
@@ -140,16 +144,6 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
         var w = width * scale;
         var h = height * scale;
         return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
-    }
-
-    private static void DrawShadow(Rectangle rect, float radius, float size, float alpha)
-    {
-        for (var i = 3; i >= 1; i--)
-        {
-            var grow = size * i / 3f;
-            var r = new Rectangle(rect.X - grow / 2, rect.Y - grow / 2 + size * 0.35f, rect.Width + grow, rect.Height + grow);
-            Raylib.DrawRectangleRounded(r, Roundness(r, radius + grow / 2), Segments, new Color(0, 0, 0, (int)(34 * alpha)));
-        }
     }
 
     /// <summary>A clock-hand wedge of the rectangle, from twelve o'clock, as a textured triangle fan.</summary>
