@@ -18,7 +18,7 @@ var cases = new WindowCase[]
 {
     new("menu at rest", MainMenuScene.Name, 10),
     new("menu, a panel tweening", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()),
-    new("offline table, a turn", "3", 4),
+    new("offline table, a turn", "3", 11), // past the deal: the player's turn has begun
     new("start scene", "0", 3),
 };
 var results = cases.ToDictionary(c => c.Name, _ => new List<(double Cores, double Bare, double Presented)>());

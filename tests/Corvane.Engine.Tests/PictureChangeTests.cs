@@ -16,6 +16,7 @@ public class PictureChangeTests
         public readonly Text Label;
         public readonly Image Timer;
         public readonly Mover Mover;
+        public readonly Filler Filler;
 
         public Scene()
         {
@@ -32,6 +33,7 @@ public class PictureChangeTests
             Box(rt, "A", Vector2.Zero, new(100, 100), Row);
             Box(rt, "B", Vector2.Zero, new(100, 100), Row);
             Mover = Card.AddComponent<Mover>();
+            Filler = Timer.GameObject.AddComponent<Filler>();
             Host.Step(3);
         }
 
@@ -93,6 +95,8 @@ public class PictureChangeTests
         { "a routine moving an object", 1 },
         { "a text change", 1 },
         { "a timer filling", 40 },
+        // 9.5 256ths in 57 frames: its setting, a frame each time it moves a 256th, and one as it lands on empty
+        { "a timer running out slowly", 11 },
         { "a colour", 1 },
         { "hiding an object", 1 },
         { "a layout row growing", 1 },
@@ -111,7 +115,13 @@ public class PictureChangeTests
             "a tween" => () => rt.Tweens.MoveLocal(scene.Card, new(800, 300), 0.5f),
             "a routine moving an object" => scene.Mover.Begin,
             "a text change" => () => scene.Label.Content = "4 cards",
-            "a timer filling" => () => scene.Timer.GameObject.AddComponent<Filler>(),
+            "a timer filling" => () => scene.Filler.Run(40),
+            "a timer running out slowly" => () =>
+            {
+                scene.Timer.FillAmount = 9.5f / 256;
+                scene.Filler.Run(256 * 6);
+            }
+            ,
             "a colour" => () => scene.Label.Color = new Colour(1, 0, 0),
             "hiding an object" => () => scene.Card.SetActive(false),
             "a layout row growing" => () => Box(rt, "C", Vector2.Zero, new(100, 100), scene.Row),
@@ -126,12 +136,18 @@ public class PictureChangeTests
         Assert.Equal(0, scene.ChangedFrames(120));
     }
 
-    /// <summary>Empties its image over 40 frames, as a turn timer does, and then holds it empty.</summary>
+    /// <summary>Once running, empties its image by a fixed amount a frame, as a turn timer does, and then holds it empty.</summary>
     private sealed class Filler : Component
     {
         private int _frames;
+        private float _start;
+        private int _frame;
 
-        protected internal override void Update() =>
-            GameObject.GetComponent<Image>()!.FillAmount = 1 - MathF.Min(40, ++_frames) / 40f;
+        public void Run(int frames) => (_frames, _start) = (frames, GameObject.GetComponent<Image>()!.FillAmount);
+
+        protected internal override void Update()
+        {
+            if (_frames > 0) GameObject.GetComponent<Image>()!.FillAmount = _start - (float)++_frame / _frames;
+        }
     }
 }

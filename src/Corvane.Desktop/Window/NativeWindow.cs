@@ -91,7 +91,7 @@ internal sealed class NativeWindow
         }
         catch (Exception e) // best effort: a library file we cannot read must never stop the game
         {
-            warn("quick clicks may be missed: " + e.Message);
+            warn("quick clicks may be missed, and an uncovered window stay blank until something moves: " + e.Message);
             return null;
         }
     }

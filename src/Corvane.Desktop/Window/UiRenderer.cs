@@ -93,13 +93,13 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
     {
         if (image.ShadowSize > 0)
         {
-            var opaque = image.Sprite is null && colour.A >= 0.999f && (image.FillMethod == FillMethod.None || image.FillAmount >= 1);
+            var opaque = image.Sprite is null && colour.A >= 0.999f && (image.FillMethod == FillMethod.None || image.DrawnFillAmount >= 1);
             ShadowMesh.Draw(rect, image.CornerRadius, image.ShadowSize, colour.A, opaque);
         }
         var tint = ToRaylib(colour);
         if (image.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(image.Sprite is { } s ? textures.Get(s.Texture) : textures.White, rect, image.FillAmount, image.FillClockwise, tint);
+            DrawRadial(image.Sprite is { } s ? textures.Get(s.Texture) : textures.White, rect, image.DrawnFillAmount, image.FillClockwise, tint);
             return;
         }
         var shown = FillRect(image, rect);
@@ -111,7 +111,13 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
                 (shown.X - rect.X) / rect.Width * gpu.Width, (shown.Y - rect.Y) / rect.Height * gpu.Height,
                 shown.Width / rect.Width * gpu.Width, shown.Height / rect.Height * gpu.Height);
             var dest = image.PreserveAspect ? FitAspect(shown, gpu.Width, gpu.Height) : shown;
-            Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0, tint);
+            if (image.FillMethod == FillMethod.None && textures.VisibleParts(sprite.Texture) is { } parts)
+                // Most of the picture is clear (light rays, a glow): only its parts that hold anything are drawn.
+                foreach (var part in parts)
+                    Raylib.DrawTexturePro(gpu, part, new Rectangle(
+                        dest.X + part.X / gpu.Width * dest.Width, dest.Y + part.Y / gpu.Height * dest.Height,
+                        part.Width / gpu.Width * dest.Width, part.Height / gpu.Height * dest.Height), Vector2.Zero, 0, tint);
+            else Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0, tint);
         }
         else if (image.CornerRadius > 0) Raylib.DrawRectangleRounded(shown, Roundness(shown, image.CornerRadius), Segments, tint);
         else Raylib.DrawRectangleRec(shown, tint);
@@ -128,7 +134,7 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
 
     private static Rectangle FillRect(Image image, Rectangle rect)
     {
-        var f = image.FillAmount;
+        var f = image.DrawnFillAmount;
         return image.FillMethod switch
         {
             FillMethod.Horizontal when image.FillClockwise => rect with { Width = rect.Width * f },

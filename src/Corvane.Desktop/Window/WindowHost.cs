@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Corvane.Desktop.Window;
 
 /// <summary>
-/// The native window: feeds the mouse (as a finger) and keyboard to the game, runs one frame per
-/// display frame at 60 fps and draws the canvas letterboxed in the window.
+/// The native window: feeds the mouse (as a finger) and keyboard to the game, runs its frames at
+/// 60 fps and draws the canvas letterboxed in the window whenever its picture changed.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {

@@ -29,10 +29,24 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => SetPictureValue(ref _fillAmount, Math.Clamp(value, 0, 1));
+        set
+        {
+            _fillAmount = Math.Clamp(value, 0, 1);
+            if (MathF.Abs(_fillAmount - _drawnFill) >= FillStep || _fillAmount is 0 or 1) SetPictureValue(ref _drawnFill, _fillAmount);
+        }
     }
 
+    /// <summary>
+    /// The fill as drawn: it follows <see cref="FillAmount"/> in steps of <see cref="FillStep"/>
+    /// (under a pixel on most bars and rings) and lands on empty and full exactly, so a timer that
+    /// fills slowly asks for a new frame only when it visibly moves.
+    /// </summary>
+    public float DrawnFillAmount => _drawnFill;
+
+    public const float FillStep = 1 / 256f;
+
     private float _fillAmount = 1f;
+    private float _drawnFill = 1f;
 
     /// <summary>Horizontal: fill from the left (false: from the right). Radial: clockwise from the top.</summary>
     public bool FillClockwise { get; set => SetPictureValue(ref field, value); } = true;
