@@ -20,6 +20,8 @@ var cases = new WindowCase[]
     new("menu, a panel tweening", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()),
     new("offline table, a turn", "3", 11), // past the deal: the player's turn has begun
     new("start scene", "0", 3),
+    new("table, a turn, unfocused", "3", 11) { Unfocused = true },
+    new("menu tweening, unfocused", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()) { Unfocused = true },
 };
 var results = cases.ToDictionary(c => c.Name, _ => new List<(double Cores, double Bare, double Presented)>());
 for (var round = 0; round < rounds; round++)
@@ -46,8 +48,12 @@ return 0;
 /// <summary>One state of the game: a scene, how long it runs before the measurement, and what the bench adds to it.</summary>
 internal sealed record WindowCase(string Name, string Scene, double WarmSeconds, Action<GameRuntime>? Drive = null)
 {
+    /// <summary>Another window has the focus all along.</summary>
+    public bool Unfocused { get; init; }
+
     public (double Cores, double PresentedPerSecond) Measure(WindowHost window, double seconds)
     {
+        using var thief = Unfocused ? new FocusThief() : null;
         var rt = new GameRuntime(new SeededRandom(7));
         GameScenes.Register(rt);
         var store = rt.Platform.Store;
@@ -57,10 +63,12 @@ internal sealed record WindowCase(string Name, string Scene, double WarmSeconds,
         store.SetInt(ProfileKeys.Players, 4);
         rt.Scenes.LoadNow(rt.Scenes.Resolve(Scene));
         Drive?.Invoke(rt);
-        window.Run(rt, (int)(WarmSeconds * 60));
+        // Unfocused, the loop runs 10 frames a second.
+        var rate = Unfocused ? 10 : 60;
+        window.Run(rt, (int)(WarmSeconds * rate));
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
-        var stats = window.Run(rt, (int)(seconds * 60));
+        var stats = window.Run(rt, (int)(seconds * rate));
         var wall = clock.Elapsed.TotalSeconds;
         return ((Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / wall, stats.Presented / wall);
     }

@@ -76,13 +76,13 @@ public class FrameGateTests
     }
 
     [Fact]
-    public void Unfocused_a_moving_picture_draws_five_frames_a_second_and_minimised_none()
+    public void Unfocused_a_moving_picture_draws_a_few_frames_a_second_and_minimised_none()
     {
         var menu = new Menu();
         menu.Host.Find("Settings").SetActive(true);
         menu.Host.Runtime.CreateObject("Pulse").AddComponent<Pulse>();
         menu.Shown = WindowShown.Unfocused;
-        Assert.InRange(menu.Frames(120), 9, 11);
+        Assert.InRange(menu.Frames(120), 2 * FrameGate.UnfocusedRate - 1, 2 * FrameGate.UnfocusedRate + 1);
 
         menu.Shown = WindowShown.Minimised;
         Assert.Equal(0, menu.Frames(120));

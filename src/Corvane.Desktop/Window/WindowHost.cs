@@ -69,12 +69,12 @@ public sealed class WindowHost : IDisposable
             else script.BeforeFrame(runtime);
             NotifyWindowState(runtime);
             if (_native?.TakeExposed() == true) gate.Invalidate();
-            // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,
-            // and the engine clamps a long frame.
+            // A fixed step keeps a run ending in a screenshot repeatable; otherwise the game follows
+            // the pacer's clock, and the engine clamps a long frame.
             var shot = last ? screenshot : script?.ScreenshotDue;
             if (shot is not null) gate.Invalidate();
             var drawn = false;
-            runtime.Tick(frames is null ? elapsed : 1f / 60f, () =>
+            runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : elapsed, () =>
             {
                 var hovered = Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown);
                 if (!gate.ShouldDraw(runtime.PictureVersion, hovered, viewport, Shown, pacer.Now)) return;
