@@ -54,7 +54,6 @@ public class FrameGateTests
     }
 
     [Theory]
-    [InlineData("the mouse comes to rest over a button")]
     [InlineData("the window is resized")]
     [InlineData("the window's pixels are lost")]
     [InlineData("a panel opens")]
@@ -63,7 +62,6 @@ public class FrameGateTests
         var menu = new Menu();
         Action act = change switch
         {
-            "the mouse comes to rest over a button" => () => menu.Host.Runtime.Input.SetPointer(menu.CentreOf("SettingsButton"), false),
             "the window is resized" => () => menu.Viewport = Viewport.Fit(1600, 900),
             "the window's pixels are lost" => menu.Gate.Invalidate,
             "a panel opens" => () => menu.Host.Find("Settings").SetActive(true),
@@ -71,8 +69,29 @@ public class FrameGateTests
         };
         act();
         Assert.Equal(1, menu.Frames(1));
-        menu.Frames(60 * 10); // a move of the mouse wakes the decorations for a while
+        menu.Frames(60 * 2); // a panel's entrance
         Assert.Equal(0, menu.Frames(600));
+    }
+
+    [Fact]
+    public void Hovering_a_button_draws_its_highlight_and_moving_over_the_felt_draws_nothing()
+    {
+        var menu = new Menu();
+        // A move of the mouse wakes the turning decorations; held still here, only the hover can draw.
+        foreach (var turning in menu.Host.Runtime.FindObjectsOfType<Game.Ui.RotatingBackground>()) turning.Enabled = false;
+        menu.Frames(1);
+        var input = menu.Host.Runtime.Input;
+        var felt = new Vector2(100, 540);
+
+        input.SetPointer(felt, false);
+        Assert.Equal(0, menu.Frames(60));
+
+        input.SetPointer(menu.CentreOf("SettingsButton"), false);
+        Assert.Equal(1, menu.Frames(1));
+        Assert.Equal(0, menu.Frames(60));
+
+        input.SetPointer(felt, false);
+        Assert.Equal(1, menu.Frames(60));
     }
 
     [Fact]

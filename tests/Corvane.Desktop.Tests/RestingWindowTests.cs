@@ -2,7 +2,12 @@ using Corvane.Engine.Platform;
 
 namespace Corvane.Desktop.Tests;
 
+/// <summary>Reads what the display shows, so it runs alone: another test's window over this one would hide it.</summary>
+[CollectionDefinition(nameof(ScreenReading), DisableParallelization = true)]
+public sealed class ScreenReading;
+
 /// <summary>A window at rest draws nothing, yet shows what a full redraw would and answers a click at once.</summary>
+[Collection(nameof(ScreenReading))]
 public class RestingWindowTests
 {
     [SkippableTheory]

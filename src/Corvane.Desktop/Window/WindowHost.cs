@@ -72,7 +72,7 @@ public sealed class WindowHost : IDisposable
             // A fixed step keeps a run ending in a screenshot repeatable; otherwise the game follows
             // the pacer's clock, and the engine clamps a long frame.
             var shot = last ? screenshot : script?.ScreenshotDue;
-            if (shot is not null) gate.Invalidate();
+            if (shot is not null) gate.DrawNext();
             var drawn = false;
             runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : elapsed, () =>
             {
