@@ -44,6 +44,9 @@ public sealed class PointerInput
     public string TypedText { get; private set; } = "";
     public IReadOnlyList<Key> KeysPressed { get; private set; } = [];
 
+    /// <summary>The player did something this frame: moved or pressed the pointer, or typed.</summary>
+    public bool PlayerActed => Delta != Vector2.Zero || IsDown || ReleasedThisFrame || TypedText.Length > 0 || KeysPressed.Count > 0;
+
     /// <summary>The pointer as a touch list: one touch while the finger is down or just lifted.</summary>
     public IReadOnlyList<Touch> Touches { get; private set; } = [];
 

@@ -21,6 +21,9 @@ public sealed partial class GameManager
     /// <summary>The timed reveal of a call, for the caller's seat to run.</summary>
     public CallReveal Reveal => _reveal ??= new CallReveal(Cards.Of(Runtime)!, sound => Audio?.Play(sound));
 
+    /// <summary>Shown beside a seat whose turn ran out.</summary>
+    public const string TimesUp = "Time's up";
+
     /// <summary>
     /// Plays a seat's move. A refused move changes nothing. What the move caused is shown at once,
     /// except what a call decides: that waits for its reveal to give the pile (<see cref="LostCard"/>).
@@ -71,9 +74,12 @@ public sealed partial class GameManager
                 anim?.MoveInfo(laid.Seat, laid.Count + " of " + (CardText.RankOf(laid.Declared) is { } rank ? CardText.RankLabel(rank) : ""));
                 anim?.MoveToDeck(laid.Count, laid.Seat);
                 break;
+            case TimedOut timedOut:
+                anim?.MoveInfo(timedOut.Seat, TimesUp);
+                break;
             case Passed passed:
                 Sound(passed);
-                anim?.MoveInfo(passed.Seat, "Pass");
+                if (!passed.TimedOut) anim?.MoveInfo(passed.Seat, "Pass");
                 break;
             case TookPile took:
                 anim?.DeckToPlayer(took.Count, took.Seat);

@@ -318,6 +318,8 @@ public sealed class Player : TableSeat
     protected override void FixedUpdate()
     {
         if (ToNextTurn) return;
+        // Choosing a rank holds the clock: the cards are picked and the player is deciding.
+        if (SelectYourCard is { ActiveSelf: true }) return;
         if (!TickTimer(silentBeforeWarning: true) || Loss_ragister != 0) return;
         bg?.SetActive(false);
         Log.Info("Time Up");

@@ -83,7 +83,9 @@ public static partial class MainMenuScene
         {
             var holder = Ui.Node(parent, "Spinner", at, new Vector2(height, height));
             CardFaces.Back(holder, "Back", Vector2.Zero, height);
-            holder.AddComponent<RotatingBackground>().rotationSpeed = 90;
+            var turn = holder.AddComponent<RotatingBackground>();
+            turn.rotationSpeed = 90;
+            turn.restAfter = 0; // it says the wait goes on
         }
 
         // ---- the table chooser ---------------------------------------------------------------------
