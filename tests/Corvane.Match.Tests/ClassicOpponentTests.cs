@@ -30,7 +30,7 @@ public class ClassicOpponentTests
         for (var die = 0; die < 4; die++)
         {
             var decision = new ClassicOpponent(Dice(die, 0, 0)).Choose(Facing(lastPlay, hand, passed: passed));
-            Assert.Equal(new Decision(new Call(), ClassicOpponent.CallSeconds), decision);
+            Assert.Equal(new Decision(new Call(), ThinkTime.BeforeCall), decision);
         }
     }
 

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
+using Corvane.Game.Ui;
 using Corvane.Match;
 using Corvane.Match.Opponents;
 
@@ -22,7 +23,7 @@ public sealed partial class AI : TableSeat
     public bool Ofline;
     public int DpNum;
 
-    /// <summary>What chooses the seat's moves; the classic computer opponent unless the table sets another.</summary>
+    /// <summary>What chooses the seat's moves: a mind of the level chosen in the settings, unless the table sets another.</summary>
     public IOpponent? Mind;
 
     public GameObject? MyView;
@@ -126,7 +127,12 @@ public sealed partial class AI : TableSeat
         Move(decision.Move);
     }
 
-    private Decision Choose() => (Mind ??= new ClassicOpponent(Gm.Pick, line => Log.Info(line))).Choose(Gm.Match.ViewOf(number));
+    private IOpponent TheMind => Mind ??= OpponentsSetting.Chosen(Platform.Store).Create(number, Gm.Pick, line => Log.Info(line));
+
+    /// <summary>Tells the seat's mind what happened at the table, as this seat may see it.</summary>
+    public void Saw(MatchEvent e) => TheMind.Observe(e.ForSeat(number));
+
+    private Decision Choose() => TheMind.Choose(Gm.Match.ViewOf(number));
 
     /// <summary>Plays the chosen move; a move the core refuses becomes a pass, so the turn always ends.</summary>
     private void Move(Move move)

@@ -35,6 +35,7 @@ public sealed partial class GameManager
         if (result.Refused) return result;
         _declaring = null;
         _match = result.State;
+        TellComputers(result.Events);
         if (result.Events.Any(e => e is RoundOver { SetAside: > 0 })) SetAside.AddRange(before.Pile);
         var called = false;
         foreach (var e in result.Events)
@@ -45,6 +46,14 @@ public sealed partial class GameManager
         }
         if (!called) Shown = _match;
         return result;
+    }
+
+    /// <summary>The computer seats' minds learn of every event at once, each as its seat may see it.</summary>
+    private void TellComputers(IEnumerable<MatchEvent> events)
+    {
+        foreach (var e in events)
+            foreach (var seat in Players)
+                seat.Computer?.Saw(e);
     }
 
     /// <summary>The loser of the call takes the pile: the table shows the match as the call left it.</summary>

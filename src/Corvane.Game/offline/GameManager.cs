@@ -156,7 +156,9 @@ public sealed partial class GameManager : Component
         GameOn = true;
         OK();
         var rules = MatchRules.Offline(NumberOfPlayers, CurrentPrizes(), Human?.duration ?? 40);
-        Match = BluffMatch.Start(rules, Pick, CardsList2).State;
+        var deal = BluffMatch.Start(rules, Pick, CardsList2);
+        Match = deal.State;
+        TellComputers(deal.Events);
         toDivide = CardsList2.Count / NumberOfPlayers;
         CardsList = [.. CardsList2.Except(Match.Hands.SelectMany(h => h))];
         // With a deal to watch, the hand fills as its cards fly in; without one it shows at once.

@@ -9,9 +9,6 @@ namespace Corvane.Match.Opponents;
 /// </summary>
 public sealed class ClassicOpponent(Func<int, int> pick, Action<string>? log = null) : IOpponent
 {
-    /// <summary>Seconds it waits before a call once it has decided to make one.</summary>
-    public const float CallSeconds = 0.7f;
-
     /// <summary>The size of its next lie: one, then two for every lie while it holds the rank, until a count finds none.</summary>
     public int ihavetotal;
 
@@ -33,7 +30,7 @@ public sealed class ClassicOpponent(Func<int, int> pick, Action<string>? log = n
     private Decision OnFirstMove(SeatView view)
     {
         var hand = view.Hand;
-        var wait = Die(4, 9);
+        var wait = ThinkTime.BeforeOpening(pick);
         var r = Math.Min(Die(1, 3), hand.Length);
         // The joker is not a rank: a hand that starts with it declares its first other card.
         var declared = hand.FirstOrDefault(c => !CardText.IsJoker(c) && CardText.RankOf(c) is { } rank && CardText.Ranks.Contains(rank))
@@ -48,19 +45,19 @@ public sealed class ClassicOpponent(Func<int, int> pick, Action<string>? log = n
         IsContains(view);
         var callDie = Die(1, 4);
         float wait;
-        if (last == view.Seat) wait = Die(2, 7);
+        if (last == view.Seat) wait = ThinkTime.OwnPlayBack(pick);
         else
         {
             if (last is { } layer && ShouldCall(view, played, layer, callDie))
             {
                 TotalCards = 0;
-                return new Decision(new Call(), CallSeconds);
+                return new Decision(new Call(), ThinkTime.BeforeCall);
             }
-            wait = Die(2, 4);
+            wait = ThinkTime.BeforeMove(pick);
         }
         TotalCards = 0;
         log?.Invoke("NotSeen");
-        return new Decision(OnTurn(view), wait + 0.3f);
+        return new Decision(OnTurn(view), wait);
     }
 
     private bool ShouldCall(SeatView view, int played, int last, int callDie)

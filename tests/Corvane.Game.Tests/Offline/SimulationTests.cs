@@ -44,4 +44,27 @@ public sealed class SimulationTests
         Assert.StartsWith("{\"summary\":true,\"matches\":2,\"ended\":2", lines[2]);
         Assert.Equal(2, OfflineSimulation.Run(["sim", "offline", "--seats", "3"], new StringWriter()));
     }
+
+    [Fact]
+    public void The_command_seats_the_levels_asked_for_and_says_how_each_placed()
+    {
+        var output = new StringWriter();
+        var code = OfflineSimulation.Run(["sim", "offline", "--seats", "4", "--matches", "1", "--seed", "3", "--seat-levels", "sharp,Classic,sharp"], output);
+        var lines = output.ToString().Trim().Split('\n');
+        Assert.Equal(0, code);
+        Assert.Contains("\"levels\":[\"sharp\",\"classic\",\"sharp\"]", lines[0]);
+        Assert.Contains("\"levels\":{\"sharp\":{\"seats\":2,", lines[1]);
+        Assert.Contains("\"classic\":{\"seats\":1,", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("--opponents", "expert")]
+    [InlineData("--seat-levels", "sharp,classic")]
+    [InlineData("--seat-levels", "sharp,classic,sharp,sharp")]
+    public void Levels_the_command_cannot_seat_are_refused_with_the_usage(string option, string value)
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, OfflineSimulation.Run(["sim", "offline", "--seats", "4", option, value], output));
+        Assert.StartsWith("usage: sim offline", output.ToString());
+    }
 }
