@@ -153,11 +153,21 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     /// <summary>The dealer left before the deal was complete: nobody can play on, so the match is off and the entry fee returns.</summary>
-    private void CallOff()
+    private void CallOff() => EndUnplayed("The host left before the cards were dealt.");
+
+    /// <summary>The room's server had to stop mid-match: a player still playing has the entry fee back, once.</summary>
+    public void CutShort(string reason)
+    {
+        if (_matchOff || LocalSeat is { isDead: true }) return;
+        EndUnplayed(reason);
+    }
+
+    private void EndUnplayed(string why)
     {
         _matchOff = true;
         StopAllCoroutines();
         GreyButtons();
+        var refunded = LocalSeat is { FeePaid: true };
         if (LocalSeat is { FeePaid: true } seat)
         {
             seat.FeePaid = false;
@@ -166,9 +176,7 @@ public sealed partial class PlayWithFriendsGameManager
             Accounts.VariableSetter.Of(Runtime)?.Up();
         }
         if (MatchOffText is not null)
-            MatchOffText.Content = LocalSeat is null
-                ? "The host left before the cards were dealt.\nThe match is off."
-                : "The host left before the cards were dealt.\nThe match is off and your 1000 coins are back.";
+            MatchOffText.Content = why + (refunded ? "\nThe match is off and your 1000 coins are back." : "\nThe match is off.");
         PanelForDisconnect?.SetActive(false);
         MatchOffPanel?.SetActive(true);
     }
@@ -176,7 +184,7 @@ public sealed partial class PlayWithFriendsGameManager
     public void Disconnected(string cause)
     {
         Log.Warning("Room connection lost: " + cause);
-        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName && !_leaving) Rooms?.ReconnectAndJoin();
+        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName && !_leaving && !_matchOff) Rooms?.ReconnectAndJoin();
     }
 
     public void Rejoined() => Log.Info("Back in the room " + Rooms?.CurrentRoom?.Name);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
+using Corvane.Server.Operations;
 using Corvane.Server.Rooms.ScaleOut;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -28,12 +29,16 @@ public static class RoomsSetup
         builder.Services.AddSingleton(services =>
         {
             var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger<RoomDirectory>();
-            return new RoomDirectory(
+            var metrics = services.GetRequiredService<ServerMetrics>().Rooms;
+            var directory = new RoomDirectory(
                 services.GetRequiredService<IOptions<RoomsOptions>>().Value,
                 services.GetRequiredService<TimeProvider>(),
                 services.GetRequiredService<IRoomTransport>(),
                 e => logger.LogDebug(e, "Room send failed"),
-                services.GetService<IRoomRegistry>());
+                services.GetService<IRoomRegistry>(),
+                metrics);
+            metrics.Observe(directory);
+            return directory;
         });
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
         builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
