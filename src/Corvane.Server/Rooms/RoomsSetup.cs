@@ -48,6 +48,8 @@ public static class RoomsSetup
 
     public static void MapRooms(this WebApplication app)
     {
+        // Made now, not with the first player: its figures are there from the start.
+        app.Services.GetRequiredService<RoomDirectory>();
         // SignalR sets aside and restores the request's tracing activity around every hub call; a room
         // connection's request is a socket held for the whole match, so it runs with none to set aside.
         app.UseWhen(context => context.Request.Path.StartsWithSegments(RoomProtocol.HubPath), room => room.Use(async (context, next) =>
