@@ -9,6 +9,7 @@ internal sealed class ExternalProgram : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _output = [];
+    private bool _disposed;
 
     private ExternalProgram(Process process)
     {
@@ -67,6 +68,9 @@ internal sealed class ExternalProgram : IDisposable
 
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         if (!_process.HasExited)
             _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
