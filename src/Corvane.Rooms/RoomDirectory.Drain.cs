@@ -31,13 +31,19 @@ public sealed partial class RoomDirectory
     }
 
     /// <summary>Stops taking rooms and tells every client not in a match to connect again; rooms in the lobby go.</summary>
-    public Task BeginDrainAsync()
+    public Task BeginDrainAsync() => SendAwayAsync(everyone: false);
+
+    /// <summary>The last thing before stopping: whoever is still connected (a match's players back in the lobby,
+    /// a client that came meanwhile) is told to connect again, so no connection is left for the stop to wait on.</summary>
+    public Task SendEveryoneAwayAsync() => SendAwayAsync(everyone: true);
+
+    private Task SendAwayAsync(bool everyone)
     {
         List<ClientSession> told;
         lock (_gate)
         {
             _draining = true;
-            told = [.. _sessions.Where(s => s.Room is not { HoldsMatch: true })];
+            told = [.. _sessions.Where(s => !s.Kicked && (everyone || s.Room is not { HoldsMatch: true }))];
             foreach (var room in _rooms.Values.Where(r => !r.HoldsMatch).ToList())
             {
                 // Seats kept for players away go with the room; those here are put out below.

@@ -86,6 +86,7 @@ public sealed class ServerDrain(RoomDirectory rooms, OperationsSettings settings
         }
         else
             logger.LogInformation("Drained: no match is left playing, so the server stops.");
+        await rooms.SendEveryoneAwayAsync();
         lifetime.StopApplication();
     }
 

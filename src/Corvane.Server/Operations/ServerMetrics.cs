@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Diagnostics.Metrics;
 using Corvane.Rooms;
 using Corvane.Server.Rooms.ScaleOut;
-using Microsoft.AspNetCore.Http;
-using OpenTelemetry.Metrics;
 using StackExchange.Redis;
 
 namespace Corvane.Server.Operations;
@@ -25,7 +23,9 @@ public sealed class ServerMetrics
     public ServerMetrics(IMeterFactory meters, IServiceProvider services)
     {
         var meter = meters.Create(MeterName);
-        _storeDuration = meter.CreateHistogram<double>("corvane.store.duration", "s", "Time the store took over one piece of work.");
+        // A piece of work takes a millisecond or so: buckets in seconds from half of one up to a locked database's wait.
+        _storeDuration = meter.CreateHistogram("corvane.store.duration", "s", "Time the store took over one piece of work.", tags: null,
+            advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = [0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5, 5, 10, 30] });
         _storeUnavailable = meter.CreateCounter<long>("corvane.store.unavailable", "{answer}", "Requests answered 503 because the store could not take them.");
         if (services.GetService<ScaleOutSettings>() is not null)
         {
@@ -43,47 +43,4 @@ public sealed class ServerMetrics
         _storeDuration.Record(Stopwatch.GetElapsedTime(startedAt).TotalSeconds, new KeyValuePair<string, object?>("access", access));
 
     public void StoreUnavailable() => _storeUnavailable.Add(1);
-}
-
-public static class MetricsSetup
-{
-    public static void AddMetrics(this WebApplicationBuilder builder, OperationsSettings settings)
-    {
-        builder.Services.AddSingleton<ServerMetrics>();
-        if (!settings.Metrics)
-            return;
-        builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
-            .AddMeter(RoomMetrics.MeterName, ServerMetrics.MeterName)
-            .AddAspNetCoreInstrumentation()
-            .AddRuntimeInstrumentation()
-            .AddPrometheusExporter());
-        if (settings.MetricsPort is { } port)
-            builder.WebHost.UseUrls([.. Urls(builder.Configuration), MetricsUrl(Urls(builder.Configuration)[0], port)]);
-    }
-
-    /// <summary>Before the rest of the server: on their own port the metrics are all that answers.</summary>
-    public static void UseMetrics(this WebApplication app, OperationsSettings settings)
-    {
-        if (!settings.Metrics)
-            return;
-        if (settings.MetricsPort is not { } port)
-        {
-            app.UseOpenTelemetryPrometheusScrapingEndpoint();
-            return;
-        }
-        app.UseOpenTelemetryPrometheusScrapingEndpoint(context => context.Connection.LocalPort == port && context.Request.Path == ServerMetrics.Path);
-        app.Use((context, next) =>
-        {
-            if (context.Connection.LocalPort != port)
-                return next(context);
-            context.Response.StatusCode = StatusCodes.Status404NotFound;
-            return Task.CompletedTask;
-        });
-    }
-
-    private static string[] Urls(IConfiguration configuration) =>
-        (configuration["urls"] ?? "http://localhost:5000").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-
-    /// <summary>The metrics listen where the server does (loopback stays loopback), on their own port, in plain HTTP.</summary>
-    public static string MetricsUrl(string serverUrl, int port) => $"http://{BindingAddress.Parse(serverUrl).Host}:{port}";
 }

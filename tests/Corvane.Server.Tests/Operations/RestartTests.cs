@@ -148,7 +148,7 @@ public sealed class RestartTests : IAsyncLifetime
 
         foreach (var client in _clients)
             client.LeaveRoom();
-        Assert.True(a.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the drained node did not stop");
+        Assert.True(a.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the drained node did not stop:\n" + string.Join("\n", a.Process.Output));
         Assert.Equal(0, a.Process.Process.ExitCode);
         Assert.Contains(a.Process.Output, l => l.Contains("Drained: no match is left playing"));
         Assert.DoesNotContain(a.Process.Output, l => l.Contains("cut short"));
@@ -176,7 +176,7 @@ public sealed class RestartTests : IAsyncLifetime
         Assert.Equal(2, told.Count);
         Assert.Equal([.. coinsWhenStopped.Select(c => c + 1000)], tables.Select(t => t.Runtime.Platform.Store.GetInt(ProfileKeys.Coins)));
         Assert.All(tables, t => Assert.Equal(RoomDirectory.CutShortMessage + "\nThe match is off and your 1000 coins are back.", t.MatchOffText!.Content));
-        Assert.True(a.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the node did not stop");
+        Assert.True(a.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the node did not stop:\n" + string.Join("\n", a.Process.Output));
         Assert.Contains(a.Process.Output, l => l.Contains("1 matches still playing are cut short"));
     }
 
