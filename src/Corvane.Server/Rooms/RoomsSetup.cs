@@ -52,8 +52,16 @@ public static class RoomsSetup
         app.Services.GetRequiredService<RoomDirectory>();
         // SignalR sets aside and restores the request's tracing activity around every hub call; a room
         // connection's request is a socket held for the whole match, so it runs with none to set aside.
+        var stopping = app.Lifetime.ApplicationStopping;
         app.UseWhen(context => context.Request.Path.StartsWithSegments(RoomProtocol.HubPath), room => room.Use(async (context, next) =>
         {
+            // A stopping server has said goodbye to its clients: one connecting again now would only hold its stop up.
+            if (stopping.IsCancellationRequested)
+            {
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                await context.Response.WriteAsync("This server is stopping: connect again to play on another.");
+                return;
+            }
             Activity.Current = null;
             await next(context);
         }));
