@@ -4,7 +4,8 @@ using OpenTelemetry.Metrics;
 
 namespace Corvane.Server.Operations;
 
-/// <summary>Where /metrics answers, if at all: on the server's own port, or alone on a port of its own.</summary>
+/// <summary>Where /metrics answers, if at all: on the server's own port, or alone on a port of its own. OpenTelemetry's
+/// SDK reads the server's meters and ASP.NET Core's, Kestrel's and the runtime's, and its exporter writes them out.</summary>
 public static class MetricsSetup
 {
     public static void AddMetrics(this WebApplicationBuilder builder, OperationsSettings settings)

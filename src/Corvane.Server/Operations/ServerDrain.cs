@@ -34,7 +34,7 @@ public sealed class ServerDrain(RoomDirectory rooms, OperationsSettings settings
     {
         var counts = rooms.Counts();
         logger.LogInformation(
-            "Draining for a restart: no new rooms; {Matches} matches play on to their end, for {Limit} at most. A second stop signal ends them at once.",
+            "Draining for a restart: no new rooms; the matches playing ({Matches}) play on to their end, for {Limit} at most. A second stop signal ends them at once.",
             counts.Matches, settings.DrainLimit);
         _startedAt = time.GetTimestamp();
         await Unlist();
@@ -67,8 +67,8 @@ public sealed class ServerDrain(RoomDirectory rooms, OperationsSettings settings
         else if (elapsed - _reportedAt >= ReportEvery)
         {
             _reportedAt = elapsed;
-            logger.LogInformation("Draining: {Rooms} rooms in the lobby and {Matches} matches still playing; the limit runs out in {Left}.",
-                counts.LobbyRooms, counts.Matches, settings.DrainLimit - elapsed);
+            logger.LogInformation("Draining: rooms waiting in the lobby: {Rooms}; matches still playing: {Matches}; the limit runs out in {Left}.",
+                counts.LobbyRooms, counts.Matches, TimeSpan.FromSeconds(Math.Ceiling((settings.DrainLimit - elapsed).TotalSeconds)));
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class ServerDrain(RoomDirectory rooms, OperationsSettings settings
         if (cut is not null)
         {
             var counts = rooms.Counts();
-            logger.LogWarning("{Why}: {Matches} matches still playing are cut short, and their players told so.", cut, counts.Matches);
+            logger.LogWarning("{Why}: the matches still playing ({Matches}) are cut short, and their players told so.", cut, counts.Matches);
             await rooms.CutMatchesAsync();
         }
         else

@@ -7,10 +7,9 @@ using StackExchange.Redis;
 namespace Corvane.Server.Operations;
 
 /// <summary>
-/// The server's figures in the Prometheus text format at /metrics: the rooms' own, the store's, the shared
-/// directory's, and the meters ASP.NET Core, Kestrel and the runtime keep (requests by route and status with
-/// their latency among them). OpenTelemetry collects them all from System.Diagnostics.Metrics, where .NET
-/// already keeps its own.
+/// The server's own figures, kept with System.Diagnostics.Metrics beside those ASP.NET Core, Kestrel and the
+/// runtime keep there (requests by route and status with their latency among them): the rooms', the store's and
+/// the shared directory's. /metrics publishes them all in the Prometheus text format.
 /// </summary>
 public sealed class ServerMetrics
 {

@@ -63,7 +63,7 @@ public sealed class DrainTests : RoomTestBase
         bo.Client.Rpc(1001, "Play", RpcTarget.Others, 3);
         await Until(() => cy.Saw("Play(3) from Bo"), "the match plays on");
         Server.Time.Advance(ServerDrain.ReportEvery);
-        await Until(() => Server.Logs.Lines.Any(l => l.Contains("Draining: 0 rooms in the lobby and 1 matches still playing")), "the wait is logged");
+        await Until(() => Server.Logs.Lines.Any(l => l.Contains("Draining: rooms waiting in the lobby: 0; matches still playing: 1")), "the wait is logged");
 
         for (var waited = ServerDrain.ReportEvery; waited < OperationsSettings.DefaultDrainLimit; waited += ServerDrain.ReportEvery)
             Server.Time.Advance(ServerDrain.ReportEvery);

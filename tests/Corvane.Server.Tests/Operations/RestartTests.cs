@@ -177,7 +177,7 @@ public sealed class RestartTests : IAsyncLifetime
         Assert.Equal([.. coinsWhenStopped.Select(c => c + 1000)], tables.Select(t => t.Runtime.Platform.Store.GetInt(ProfileKeys.Coins)));
         Assert.All(tables, t => Assert.Equal(RoomDirectory.CutShortMessage + "\nThe match is off and your 1000 coins are back.", t.MatchOffText!.Content));
         Assert.True(a.Process.WaitForExit(TimeSpan.FromSeconds(30)), "the node did not stop:\n" + string.Join("\n", a.Process.Output));
-        Assert.Contains(a.Process.Output, l => l.Contains("1 matches still playing are cut short"));
+        Assert.Contains(a.Process.Output, l => l.Contains("the matches still playing (1) are cut short"));
     }
 
     private sealed class CutShortCount : IRoomCallbacks
