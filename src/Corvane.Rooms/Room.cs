@@ -24,6 +24,7 @@ internal sealed class Room
     private readonly ConcurrentQueue<Seat> _overflowed = new();
     private readonly RoomsOptions _options;
     private readonly Action<Room, Seat> _giveUp;
+    private readonly RoomMetrics? _metrics;
     /// <summary>Bytes kept for replay: <see cref="_recent"/> and the messages missed by the seats away.</summary>
     private long _keptBytes;
     private long _seq;
@@ -35,8 +36,9 @@ internal sealed class Room
     private const int EventBytes = 4 * ItemOverhead;
 
     /// <param name="giveUp">Takes away a seat that fell too far behind; called outside the room's lock.</param>
-    public Room(string name, RoomOptions options, long order, RoomsOptions settings, Action<Room, Seat> giveUp)
+    public Room(string name, RoomOptions options, long order, RoomsOptions settings, Action<Room, Seat> giveUp, RoomMetrics? metrics = null)
     {
+        _metrics = metrics;
         Name = name;
         MaxPlayers = options.MaxPlayers;
         IsOpen = options.IsOpen;
@@ -204,6 +206,7 @@ internal sealed class Room
                 AckLocked(sender, receivedSeq);
                 if (targetActor > 0 && !HasActor(targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
+                _metrics?.Received();
                 var envelope = new MessageEnvelope(++_seq, sender.ActorNumber, viewId, method, args);
                 Span<bool> to = stackalloc bool[_seats.Count];
                 for (var i = 0; i < _seats.Count; i++)
@@ -287,6 +290,30 @@ internal sealed class Room
     }
 
     public string? Scene { get; private set; }
+
+    /// <summary>A match is under way once the master has loaded a scene for the room; till then it waits in the lobby.</summary>
+    public bool HoldsMatch => Scene is not null;
+
+    /// <summary>The connections of the seats that are here.</summary>
+    public IReadOnlyList<ClientSession> Present()
+    {
+        lock (_gate)
+            return [.. _seats.Select(s => s.Session).OfType<ClientSession>()];
+    }
+
+    /// <summary>Tells everyone here, in the room's order after all it has said, that the match ends now unfinished.</summary>
+    public void CutShort(string reason)
+    {
+        try
+        {
+            lock (_gate)
+                Publish(new RoomEvent(0, RoomEventKind.MatchCutShort, Reason: reason), except: null);
+        }
+        finally
+        {
+            Done();
+        }
+    }
 
     private static readonly Refusal NotMasterForFlags = new(RoomErrorCode.NotMasterClient, "Only the master client can open, close, show or hide the room.");
 
@@ -415,6 +442,7 @@ internal sealed class Room
         }
         if (here > 0)
         {
+            _metrics?.Sent(here);
             _recent.Enqueue((envelope, actors, bytes));
             _keptBytes += bytes;
         }

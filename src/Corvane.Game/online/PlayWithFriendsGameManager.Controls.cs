@@ -160,7 +160,14 @@ public sealed partial class PlayWithFriendsGameManager
             SendAll(OnlineProtocol.ChangeTurnSimply, next);
     }
 
-    /// <summary>The match can never be dealt: it is off and the entry fee returns.</summary>
+    /// <summary>The room's server had to stop mid-match: a player still playing has the entry fee back, once.</summary>
+    public void CutShort(string reason)
+    {
+        if (_matchOff || LocalSeat is { isDead: true }) return;
+        CallOff(reason);
+    }
+
+    /// <summary>The match cannot be played out: it is off and the entry fee returns.</summary>
     private void CallOff(string why)
     {
         _matchOff = true;
@@ -187,7 +194,7 @@ public sealed partial class PlayWithFriendsGameManager
     public void Disconnected(string cause)
     {
         Log.Warning("Room connection lost: " + cause);
-        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName && !_leaving) Rooms?.ReconnectAndJoin();
+        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName && !_leaving && !_matchOff) Rooms?.ReconnectAndJoin();
     }
 
     public void Rejoined() => Log.Info("Back in the room " + Rooms?.CurrentRoom?.Name);
