@@ -9,6 +9,9 @@ public static class SettingNames
     /// <summary>Port of the embedded server.</summary>
     public const string ServerPort = "ServerPort";
 
+    /// <summary>"1" while the game plays on the embedded server of another copy of the game on this computer.</summary>
+    public const string SharedServer = "SharedServer";
+
     public const string BackendBaseUrl = "BackendBaseUrl";
     public const string ApiToken = "ApiToken";
     public const string ProbeUrl = "ProbeUrl";

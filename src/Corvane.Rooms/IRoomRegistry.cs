@@ -23,6 +23,9 @@ public interface IRoomRegistry
     /// <summary>Where a living server holds the room, or null when no server does.</summary>
     Task<string?> OwnerUrlAsync(string roomName);
 
+    /// <summary>The address of another living server that takes new rooms, or null when there is none.</summary>
+    Task<string?> OtherServerUrlAsync();
+
     // The changes below are made without waiting (the directory calls them under its lock) and never fail the caller: a seat or room the directory still lists when it could
     // not be told only makes that room look fuller until its server is gone.
     void Left(string roomName, string userId);

@@ -52,7 +52,7 @@ internal sealed partial class Room
                 var result = match.Apply(seat, core);
                 if (result.Refusal is { } refusal)
                 {
-                    _moveRefused(refusal.Code);
+                    _metrics?.MoveRefused(refusal.Code.ToString());
                     return new Refusal(RoomErrorCode.MoveRefused, refusal.Reason);
                 }
                 Tell(result);

@@ -26,8 +26,8 @@ internal sealed partial class Room
     private readonly RoomsOptions _options;
     private readonly TimeProvider _time;
     private readonly Action<Room, Seat> _giveUp;
-    private readonly Action<RefusalCode> _moveRefused;
     private readonly Func<int, int> _dealDraw;
+    private readonly RoomMetrics? _metrics;
     /// <summary>Bytes kept for replay: <see cref="_recent"/> and the messages missed by the seats away.</summary>
     private long _keptBytes;
     private long _seq;
@@ -39,11 +39,11 @@ internal sealed partial class Room
     private const int EventBytes = 4 * ItemOverhead;
 
     /// <param name="giveUp">Takes away a seat that fell too far behind; called outside the room's lock.</param>
-    /// <param name="moveRefused">Told of every move the match refuses, under the room's lock.</param>
     /// <param name="dealDraw">The randomness the room's matches are dealt with.</param>
     public Room(string name, RoomOptions options, long order, RoomsOptions settings, TimeProvider time, Action<Room, Seat> giveUp,
-        Action<RefusalCode> moveRefused, Func<int, int> dealDraw)
+        Func<int, int> dealDraw, RoomMetrics? metrics = null)
     {
+        _metrics = metrics;
         Name = name;
         MaxPlayers = options.MaxPlayers;
         IsOpen = options.IsOpen;
@@ -57,7 +57,6 @@ internal sealed partial class Room
         _options = settings;
         _time = time;
         _giveUp = giveUp;
-        _moveRefused = moveRefused;
         _dealDraw = dealDraw;
     }
 
@@ -220,6 +219,7 @@ internal sealed partial class Room
                     return decided;
                 if (targetActor > 0 && !HasActor(targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
+                _metrics?.Received();
                 var envelope = new MessageEnvelope(++_seq, sender.ActorNumber, viewId, method, args);
                 Span<bool> to = stackalloc bool[_seats.Count];
                 for (var i = 0; i < _seats.Count; i++)
@@ -306,6 +306,30 @@ internal sealed partial class Room
     }
 
     public string? Scene { get; private set; }
+
+    /// <summary>A match is under way once the master has loaded a scene for the room; till then it waits in the lobby.</summary>
+    public bool HoldsMatch => Scene is not null;
+
+    /// <summary>The connections of the seats that are here.</summary>
+    public IReadOnlyList<ClientSession> Present()
+    {
+        lock (_gate)
+            return [.. _seats.Select(s => s.Session).OfType<ClientSession>()];
+    }
+
+    /// <summary>Tells everyone here, in the room's order after all it has said, that the match ends now unfinished.</summary>
+    public void CutShort(string reason)
+    {
+        try
+        {
+            lock (_gate)
+                Publish(new RoomEvent(0, RoomEventKind.MatchCutShort, Reason: reason), except: null);
+        }
+        finally
+        {
+            Done();
+        }
+    }
 
     private static readonly Refusal NotMasterForFlags = new(RoomErrorCode.NotMasterClient, "Only the master client can open, close, show or hide the room.");
 
@@ -434,6 +458,7 @@ internal sealed partial class Room
         }
         if (here > 0)
         {
+            _metrics?.Sent(here);
             _recent.Enqueue((envelope, actors, bytes));
             _keptBytes += bytes;
         }

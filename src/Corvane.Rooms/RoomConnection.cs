@@ -38,8 +38,11 @@ public sealed class RoomConnection : IRoomHub
     public void Closed(bool brokeProtocol = false)
     {
         if (brokeProtocol)
+        {
+            _rooms.Metrics?.Kicked(KickReason.BrokeProtocol);
             _session.MarkPutOut();
-        _rooms.ConnectionLost(_session);
+        }
+        _rooms.Closed(_session);
     }
 
     /// <summary>The transport read one frame of this connection, whether or not it names a call it can make:
@@ -54,9 +57,10 @@ public sealed class RoomConnection : IRoomHub
     {
         var size = request is null ? 0 : Length(request.AppId) + Length(request.AppVersion) + Length(request.UserId) + Length(request.NickName);
         if (Admit(size, needsHello: false) is { } refused)
-            return Answer(new ConnectReply(false, refused.Message, 0));
+            return Answer(new ConnectReply(false, refused.Message, 0), refused.Code);
         var reply = _rooms.Hello(_session, request);
-        return reply.Accepted ? Task.FromResult(reply) : Answer(reply);
+        // A greeting refused (another game, another version, a bad user id) counts as a refused connection.
+        return reply.Accepted ? Task.FromResult(reply) : Answer(reply, RoomErrorCode.NotConnected);
     }
 
     public Task<RoomReply> CreateRoom(string roomName, RoomOptions options) =>
@@ -159,7 +163,7 @@ public sealed class RoomConnection : IRoomHub
     public Task<long> Ping(long receivedSeq)
     {
         if (Admit(0) is { } refused)
-            return Answer(receivedSeq);
+            return Answer(receivedSeq, refused.Code);
         if (_session is { Room: { } room, Seat: { } seat })
             room.Ack(seat, receivedSeq);
         return Task.FromResult(receivedSeq);
@@ -185,7 +189,7 @@ public sealed class RoomConnection : IRoomHub
     private async Task<RoomReply> Reply(int bytes, Refusal? invalid, Func<Task<RoomReply>> call)
     {
         if ((Admit(bytes) ?? invalid) is { } refused)
-            return await Answer(RoomReply.Fail(refused.Code, refused.Message));
+            return await Answer(RoomReply.Fail(refused.Code, refused.Message), refused.Code);
         RoomReply reply;
         try
         {
@@ -193,15 +197,17 @@ public sealed class RoomConnection : IRoomHub
         }
         catch (RoomRegistryUnavailableException)
         {
+            _rooms.Metrics?.Refused(RoomErrorCode.ServiceUnreachable);
             return RoomReply.Fail(RoomErrorCode.ServiceUnreachable, "The room service cannot reach its room directory just now: try again in a moment.");
         }
         // Being sent to the server that holds the room is no refusal.
-        return reply.Error is RoomErrorCode.None or RoomErrorCode.Redirected ? reply : await Answer(reply);
+        return reply.Error is RoomErrorCode.None or RoomErrorCode.Redirected ? reply : await Answer(reply, reply.Error);
     }
 
     /// <summary>A refused call that has a reply: counted, and the client put out once it is flooding.</summary>
-    private Task<T> Answer<T>(T reply)
+    private Task<T> Answer<T>(T reply, RoomErrorCode code)
     {
+        _rooms.Metrics?.Refused(code);
         if (!_session.Limiter.TakeRefusal())
             PutOut();
         return Task.FromResult(reply);
@@ -212,6 +218,7 @@ public sealed class RoomConnection : IRoomHub
         // A client already put out hears nothing more.
         if (refusal is null || _session.Kicked)
             return Task.CompletedTask;
+        _rooms.Metrics?.Refused(refusal.Code);
         if (counted && !_session.Limiter.TakeRefusal())
         {
             PutOut();
@@ -223,7 +230,7 @@ public sealed class RoomConnection : IRoomHub
     private void PutOut()
     {
         if (!_session.Kicked)
-            _ = _rooms.PutOutAsync(_session, "Disconnected for sending too many messages.");
+            _ = _rooms.PutOutAsync(_session, "Disconnected for sending too many messages.", KickReason.Flooding);
     }
 
     private static int Length(string? text) => text?.Length ?? 0;

@@ -18,6 +18,8 @@ public sealed partial class RoomDirectory
     {
         if (registry is null)
             return Task.FromResult(Create(session, roomName, roomOptions));
+        if (_draining)
+            return ElsewhereWhileDraining();
         var name = roomName?.Length == 0 ? Guid.NewGuid().ToString("N") : roomName;
         return Decide(session, () => _rooms.ContainsKey(name!) ? NameTaken(name!) : null,
             () => registry.ClaimAsync(name!, ListingOf(roomOptions), session.UserId), roomOptions, name);
@@ -33,6 +35,8 @@ public sealed partial class RoomDirectory
                 return NotFound(roomName);
             if (!_rooms.TryGetValue(roomName, out var room))
                 return null;
+            if (RefuseWhileDraining() is { } closing)
+                return closing;
             // The registry counts seats promised to players on their way here; these it cannot know.
             if (room.FindSeat(session.UserId) is not null)
                 return RoomReply.Fail(RoomErrorCode.AlreadyInRoom, $"You already have a seat in room \"{roomName}\": rejoin it.");
@@ -45,6 +49,8 @@ public sealed partial class RoomDirectory
     {
         if (registry is null)
             return Task.FromResult(JoinRandom(session, expected, expectedMaxPlayers, createName, createOptions));
+        if (_draining)
+            return ElsewhereWhileDraining();
         var name = string.IsNullOrEmpty(createName) ? Guid.NewGuid().ToString("N") : createName;
         var listing = createOptions is null ? null : ListingOf(createOptions);
         return Decide(session, () => null,

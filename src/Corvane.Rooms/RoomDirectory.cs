@@ -11,8 +11,9 @@ namespace Corvane.Rooms;
 /// registry, the registry decides those across servers instead (see RoomDirectory.Shared.cs).
 /// </summary>
 /// <param name="sendFailed">Told of a send that failed, for a connection that went away mid-send.</param>
+/// <param name="metrics">Where the service counts what it does; nothing is counted without it.</param>
 public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider time, IRoomTransport transport, Action<Exception>? sendFailed = null,
-    IRoomRegistry? registry = null)
+    IRoomRegistry? registry = null, RoomMetrics? metrics = null)
 {
     /// <summary>How long a client put out by the server has to hear why before its connection is closed.</summary>
     private static readonly TimeSpan LastWords = TimeSpan.FromSeconds(1);
@@ -20,9 +21,13 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     private readonly RoomsOptions _options = options;
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
+    /// <summary>Every open connection, in a room or not.</summary>
+    private readonly HashSet<ClientSession> _sessions = [];
     private long _order;
 
     internal RoomsOptions Options => _options;
+
+    internal RoomMetrics? Metrics => metrics;
 
     /// <summary>The match the room is playing, as the service holds it, with every hand.</summary>
     internal MatchState? MatchOf(string roomName)
@@ -35,15 +40,25 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     /// unless a simulation or a test seeds it to replay its matches.</summary>
     public Func<int, int> DealDraw { get; set; } = RandomNumberGenerator.GetInt32;
 
-    /// <summary>Every move a match refused, by the core's reason, as it is refused (for counting; never slow).</summary>
-    public event Action<RefusalCode>? MoveRefused;
-
     internal IRoomTransport Transport => transport;
 
     /// <summary>A new connection; <paramref name="abort"/> closes it from the server's side.</summary>
-    public RoomConnection Open(string connectionId, Action abort) =>
-        new(this, new ClientSession(connectionId, abort, new MessageLimiter(_options, time),
-            session => new ReceiverQueue(transport.Connection(connectionId), _options.MaxQueuedBytesPerReceiver, session.Drop, sendFailed)));
+    public RoomConnection Open(string connectionId, Action abort)
+    {
+        var session = new ClientSession(connectionId, abort, new MessageLimiter(_options, time),
+            session => new ReceiverQueue(transport.Connection(connectionId), _options.MaxQueuedBytesPerReceiver, session.Drop, sendFailed));
+        lock (_gate)
+            _sessions.Add(session);
+        return new RoomConnection(this, session);
+    }
+
+    /// <summary>The connection has closed for good.</summary>
+    internal void Closed(ClientSession session)
+    {
+        ConnectionLost(session);
+        lock (_gate)
+            _sessions.Remove(session);
+    }
 
     internal ConnectReply Hello(ClientSession session, ConnectRequest? request)
     {
@@ -72,7 +87,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     {
         lock (_gate)
         {
-            return CheckCanEnter(session) ?? CreateLocked(session, roomName, roomOptions);
+            return CheckCanEnter(session) ?? RefuseWhileDraining() ?? CreateLocked(session, roomName, roomOptions);
         }
     }
 
@@ -80,7 +95,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     {
         lock (_gate)
         {
-            if (CheckCanEnter(session) is { } refused)
+            if ((CheckCanEnter(session) ?? RefuseWhileDraining()) is { } refused)
                 return refused;
             if (!_rooms.TryGetValue(roomName, out var room))
                 return RoomReply.Fail(RoomErrorCode.RoomNotFound, $"No room named \"{roomName}\" exists.");
@@ -100,7 +115,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     {
         lock (_gate)
         {
-            if (CheckCanEnter(session) is { } refused)
+            if ((CheckCanEnter(session) ?? RefuseWhileDraining()) is { } refused)
                 return refused;
             var wanted = expected ?? new Dictionary<string, int>();
             var match = _rooms.Values
@@ -197,7 +212,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
             {
                 session.Room = null;
                 session.Seat = null;
-                _ = PutOutAsync(session, "You fell too far behind the room's messages and lost your seat.");
+                _ = PutOutAsync(session, "You fell too far behind the room's messages and lost your seat.", KickReason.FellBehind);
             }
             RemoveLocked(room, seat);
         }
@@ -208,8 +223,9 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     /// closes the connection itself, so the close cannot overtake the reason on its side; one that does not
     /// (or does not read) is closed a moment later.
     /// </summary>
-    internal async Task PutOutAsync(ClientSession session, string reason)
+    internal async Task PutOutAsync(ClientSession session, string reason, KickReason why)
     {
+        metrics?.Kicked(why);
         session.MarkPutOut();
         ConnectionLost(session);
         try
@@ -255,7 +271,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     private RoomReply AddRoomLocked(ClientSession session, string roomName, RoomOptions roomOptions)
     {
         var order = ++_order;
-        var room = new Room(roomName, roomOptions, order, _options, time, GiveUp, code => MoveRefused?.Invoke(code), n => DealDraw(n));
+        var room = new Room(roomName, roomOptions, order, _options, time, GiveUp, n => DealDraw(n), metrics);
         _rooms.Add(roomName, room);
         return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
     }

@@ -1,4 +1,5 @@
 using Corvane.Server.Backend;
+using Corvane.Server.Operations;
 using Corvane.Server.Rooms;
 
 namespace Corvane.Server;
@@ -11,7 +12,7 @@ public static class ServerHost
     {
         try
         {
-            await Create(args).RunAsync();
+            await Create(args, builder => builder.Services.AddSingleton<IHostLifetime, DrainOnSignals>()).RunAsync();
             return 0;
         }
         catch (BadSettingException bad)
@@ -24,12 +25,18 @@ public static class ServerHost
     public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(ServerArguments.Translate(args));
+        var operations = OperationsSettings.From(builder.Configuration);
+        builder.Services.AddSingleton(operations);
+        builder.Services.AddSingleton<ServerDrain>();
+        builder.AddMetrics(operations);
         builder.AddConnectionLimits();
         builder.AddBackend();
         builder.AddRooms();
         configure?.Invoke(builder);
         var app = builder.Build();
         app.UseReplyHeaders();
+        app.UseMetrics(operations);
+        app.MapHealthChecks();
         app.MapBackend();
         app.MapRooms();
         return app;

@@ -17,7 +17,7 @@ public sealed class DailyRewardTests
         var daily = host.Get<DailyCoins>("Canvas/Panels/DailyReward");
         host.Open("DailyReward", "DailyReward")
             .Do("the backend answers", () => Assert.True(host.StepUntilReal(() => host.Shows(Panel + "Collect"))))
-            .Check("the offer", () => host.Text(Panel + "Text") == "Come Back every day for \n 100 coins rewards")
+            .Check("the offer", () => host.Text(Panel + "Text") == "Come back every day for \n a 100-coin reward")
             .Do("collect", () => host.Tap(Panel + "Collect"))
             .Check("paid at once", () => host.Store().GetInt("coins") == 600 && host.Shows("Canvas/Panels/DailyCollected"))
             .Check("the button is gone at the first press", () => !host.Shows(Panel + "Collect"))
@@ -63,7 +63,7 @@ public sealed class DailyRewardTests
     }
 
     [Theory]
-    [InlineData("1", true, "Come Back every day for \n 100 coins rewards")]
+    [InlineData("1", true, "Come back every day for \n a 100-coin reward")]
     [InlineData("5", false, "You can collect next \n daily reward after:\n5 Hours")]
     [InlineData(null, false, "You can collect next \n daily reward after:\n Hours")]
     public void The_check_shows_the_offer_or_the_wait(string? reply, bool offered, string text)

@@ -40,6 +40,7 @@ public sealed class OnlineMatchOverSignalRTests : IAsyncLifetime
         Assert.True(report.Agreed, "the clients disagree");
         Assert.True(report.CardsConserved, "a card was lost or doubled");
         Assert.Single(report.FinishOrder);
-        Assert.All(_clients, c => Assert.True(c.InRoom));
+        // Back in the menu after the final table, still connected for the next match.
+        Assert.All(_clients, c => Assert.True(c is { IsConnectedAndReady: true, InRoom: false }));
     }
 }

@@ -62,6 +62,8 @@ public sealed class ProfileScreenTests
         host.Open("Profile", "Profile")
             .Do("change picture", () => host.Tap(Panel + "ChangePicture"))
             .Wait("the chooser opens", 0.5f)
+            .Check("the current picture is marked", () => host.Shows(chooser + $"Grid/{before}/Tick") && host.Get<Image>(chooser + $"Grid/{before}").Sprite == ChooserArt.Active
+                && host.Find(chooser + "Grid").Children.Count(t => t.Find("Tick")!.ActiveSelf) == 1)
             .Do("press avatar 17", () => host.Tap(chooser + "Grid/17"))
             .Check("it is marked selected", () =>
                 host.Shows(chooser + "Grid/17/Tick") && !host.Shows(chooser + "Grid/3/Tick")
@@ -69,7 +71,11 @@ public sealed class ProfileScreenTests
             .Check("nothing stored yet", () => host.Store().GetInt("DP") == before)
             .Do("save", () => host.Tap(chooser + "Save"))
             .Check("index and picture stored", () => host.Store().GetInt("DP") == 17 && host.Store().GetString("img") == PictureOf(host, 17))
-            .Check("the header shows it", () => ImageStore.Of(host.Runtime)!.ToText(host.Get<Image>("Canvas/Menu/Header/AvatarRing/Avatar").Sprite!.Texture) == PictureOf(host, 17));
+            .Check("the header shows it", () => ImageStore.Of(host.Runtime)!.ToText(host.Get<Image>("Canvas/Menu/Header/AvatarRing/Avatar").Sprite!.Texture) == PictureOf(host, 17))
+            .Wait("the chooser closes", 0.5f)
+            .Do("change picture again", () => host.Tap(Panel + "ChangePicture"))
+            .Wait("the chooser opens", 0.5f)
+            .Check("the new picture is the one marked", () => host.Shows(chooser + "Grid/17/Tick") && !host.Shows(chooser + $"Grid/{before}/Tick"));
     }
 
     [Fact]

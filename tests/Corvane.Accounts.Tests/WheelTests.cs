@@ -64,6 +64,7 @@ public sealed class WheelTests
         var wheel = Wheel(host);
         host.Open("Wheel", "Wheel")
             .Wait("the backend answers", 0.1f)
+            .Check("before a spin there is no prize to show", () => !host.Shows(Panel + "Counter") && !host.Shows(Panel + "CounterLabel"))
             .Do("spin 36", () =>
             {
                 wheel._sectorsAngles = [36];
@@ -81,7 +82,8 @@ public sealed class WheelTests
             .Check("the spin was reported and its stamp kept", () =>
                 http.To("loginTimeForGuestUSer").Count() == 1 && host.Store().GetString("SpinnerTime") == "stamp-after-spin")
             .Wait("the counter climbs", 0.6f)
-            .Check("the counter reads the prize", () => host.Text(Panel + "Counter/CurrentCoins") == "1000")
+            .Check("the counter reads the prize", () => host.Shows(Panel + "Counter") && host.Text(Panel + "Counter/CurrentCoins") == "1000"
+                && host.Text(Panel + "CounterLabel") == "Your prize")
             .Check("the button stays off", () => !wheel.TurnButton!.Interactable)
             .Do("close and open again", () =>
             {

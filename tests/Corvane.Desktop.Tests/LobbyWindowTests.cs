@@ -43,7 +43,7 @@ public class LobbyWindowTests
     public async Task Both_windows_play_a_whole_match_to_the_same_final_table()
     {
         const string Winner = "WinScreen2/Card/Row1/Name";
-        // The match's end brings a house advert over the final table: close it as a player would.
+        // A few seconds after the match's end a house advert comes over the final table: close it as a player would.
         string[] PlayOut(string final) =>
             ["autoplay 900", "until-shown WinScreen2", "tap HouseAdverts/Advert/Close", "wait 1", $"print {Winner}", $"shot {final}"];
         var (shots, output) = await PlayTwoCopies(

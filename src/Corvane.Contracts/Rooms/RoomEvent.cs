@@ -11,6 +11,8 @@ public enum RoomEventKind
     Destroyed,
     LoadLevel,
     RoomFlags,
+    /// <summary>The server is stopping and ends the room's match unfinished; <see cref="RoomEvent.Reason"/> says so in plain words.</summary>
+    MatchCutShort,
 }
 
 /// <summary>A change of the room, in the room's one sequence with its messages.</summary>
@@ -21,4 +23,5 @@ public sealed record RoomEvent(
     NetworkObject? Object = null,
     string? Scene = null,
     bool IsOpen = false,
-    bool IsVisible = false);
+    bool IsVisible = false,
+    string? Reason = null);

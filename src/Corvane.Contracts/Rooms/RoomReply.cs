@@ -19,5 +19,6 @@ public sealed record RoomSnapshot(
     IReadOnlyList<MessageEnvelope> Missed);
 
 /// <summary>The room lives on another server of this service: connect to <see cref="NodeUrl"/> and
-/// join (or rejoin) <see cref="RoomName"/> there, where a seat is kept for a short while.</summary>
+/// join (or rejoin) <see cref="RoomName"/> there, where a seat is kept for a short while. With no room name, this
+/// server takes no new rooms: ask that one the same instead.</summary>
 public sealed record RoomRedirect(string NodeUrl, string RoomName);

@@ -1,6 +1,7 @@
 using Corvane.Contracts.Backend;
 using Corvane.Server;
 using Corvane.Server.Backend;
+using Corvane.Server.Operations;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -43,7 +44,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var database = Path.Combine(DesktopSettings.DataFolder(profileDir), "server.db");
         Directory.CreateDirectory(Path.GetDirectoryName(database)!);
         var app = ServerHost.Create(
-            ["--urls", baseUrl, $"--{BackendSettings.DatabaseKey}", database, $"--{BackendSettings.ApiTokenKey}", apiToken],
+            // Nobody scrapes the game's own server: it keeps no metrics.
+            ["--urls", baseUrl, $"--{BackendSettings.DatabaseKey}", database, $"--{BackendSettings.ApiTokenKey}", apiToken,
+                $"--{OperationsSettings.MetricsKey}", "off"],
             builder =>
             {
                 builder.Configuration["Logging:LogLevel:Default"] = "Warning";

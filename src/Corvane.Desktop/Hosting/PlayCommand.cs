@@ -42,6 +42,8 @@ public static class PlayCommand
         try
         {
             serverUrl = server?.BaseUrl ?? serverUrl;
+            // It closes with the window that started it; the game says so when it goes.
+            if (server is { Owned: false }) settings[SettingNames.SharedServer] = "1";
             if (serverUrl.Length > 0)
             {
                 settings[SettingNames.BackendBaseUrl] = settings.Get(SettingNames.BackendBaseUrl, serverUrl);

@@ -4,14 +4,15 @@ namespace Corvane.Desktop.Window;
 
 /// <summary>
 /// The window's one clock. It measures each frame's length for the game (which clamps it) and
-/// holds the loop to its rate (60 frames a second unless told otherwise): sleeps most of the gap
-/// and spins the last millisecond, which keeps the rate exact where the system's sleep is coarse.
+/// holds the loop to its rate (60 frames a second unless told otherwise) by sleeping to the next
+/// frame's deadline: a frame that oversleeps a little is made up by the next one's shorter wait.
 /// </summary>
 public sealed class FramePacer(double framesPerSecond = 60)
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _period = 1.0 / framesPerSecond;
     private double _deadline;
+    private double _frameStart;
 
     /// <summary>The frames a second the loop is held to from the next wait on.</summary>
     public double FramesPerSecond
@@ -19,7 +20,9 @@ public sealed class FramePacer(double framesPerSecond = 60)
         get => 1.0 / _period;
         set => _period = 1.0 / value;
     }
-    private double _frameStart;
+
+    /// <summary>Seconds since the pacer started.</summary>
+    public double Now => _clock.Elapsed.TotalSeconds;
 
     /// <summary>Seconds since the previous frame began (since the pacer started, for the first).</summary>
     public float BeginFrame()
@@ -39,8 +42,7 @@ public sealed class FramePacer(double framesPerSecond = 60)
             _deadline = now; // fell behind (a stall): start counting afresh instead of racing to catch up
             return;
         }
-        var sleep = _deadline - now - 0.0015;
+        var sleep = _deadline - now;
         if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
-        while (_clock.Elapsed.TotalSeconds < _deadline) Thread.SpinWait(64);
     }
 }

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Corvane.Desktop.Window;
 
-/// <summary>How the window performed: time from process start to the first frame, frame rate, frame work and peak memory.</summary>
+/// <summary>
+/// How the window performed: time from process start to the first frame, the game's frame rate,
+/// the frames actually drawn and presented, frame work and peak memory.
+/// </summary>
 public sealed class FrameStats
 {
     private readonly Stopwatch _wall = new();
@@ -11,7 +14,14 @@ public sealed class FrameStats
 
     public int Frames { get; private set; }
 
+    /// <summary>Frames drawn and shown; a frame in which the picture did not change is not.</summary>
+    public int Presented { get; private set; }
+
+    public TimeSpan Wall => _wall.Elapsed;
+
     internal void BeginFrame() => _work.Start();
+
+    internal void FramePresented() => Presented++;
 
     internal void EndFrame()
     {
@@ -26,12 +36,14 @@ public sealed class FrameStats
     public string ToJson()
     {
         var process = Process.GetCurrentProcess();
-        var fps = (Frames - 1) / Math.Max(1e-6, _wall.Elapsed.TotalSeconds);
+        var seconds = Math.Max(1e-6, _wall.Elapsed.TotalSeconds);
         return System.Text.Json.JsonSerializer.Serialize(new
         {
             frames = Frames,
+            presented = Presented,
             firstFrameMs = Math.Round(_firstFrameMs),
-            fps = Math.Round(fps, 1),
+            fps = Math.Round((Frames - 1) / seconds, 1),
+            presentedFps = Math.Round(Math.Max(0, Presented - 1) / seconds, 1),
             workMsPerFrame = Math.Round(_work.Elapsed.TotalMilliseconds / Math.Max(1, Frames), 2),
             peakMemoryMb = Math.Round(process.PeakWorkingSet64 / 1048576.0, 1),
         });

@@ -91,11 +91,15 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
 
     private void DrawImage(Image image, Rectangle rect, Colour colour, float groupAlpha)
     {
-        if (image.ShadowSize > 0) DrawShadow(rect, image.CornerRadius, image.ShadowSize, colour.A);
+        if (image.ShadowSize > 0)
+        {
+            var opaque = image.Sprite is null && colour.A >= 0.999f && (image.FillMethod == FillMethod.None || image.DrawnFillAmount >= 1);
+            ShadowMesh.Draw(rect, image.CornerRadius, image.ShadowSize, colour.A, opaque);
+        }
         var tint = ToRaylib(colour);
         if (image.FillMethod == FillMethod.Radial360)
         {
-            DrawRadial(image.Sprite is { } s ? textures.Get(s.Texture) : textures.White, rect, image.FillAmount, image.FillClockwise, tint);
+            DrawRadial(image.Sprite is { } s ? textures.Get(s.Texture) : textures.White, rect, image.DrawnFillAmount, image.FillClockwise, tint);
             return;
         }
         var shown = FillRect(image, rect);
@@ -107,7 +111,13 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
                 (shown.X - rect.X) / rect.Width * gpu.Width, (shown.Y - rect.Y) / rect.Height * gpu.Height,
                 shown.Width / rect.Width * gpu.Width, shown.Height / rect.Height * gpu.Height);
             var dest = image.PreserveAspect ? FitAspect(shown, gpu.Width, gpu.Height) : shown;
-            Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0, tint);
+            if (image.FillMethod == FillMethod.None && textures.VisibleParts(sprite.Texture) is { } parts)
+                // Most of the picture is clear (light rays, a glow): only its parts that hold anything are drawn.
+                foreach (var part in parts)
+                    Raylib.DrawTexturePro(gpu, part, new Rectangle(
+                        dest.X + part.X / gpu.Width * dest.Width, dest.Y + part.Y / gpu.Height * dest.Height,
+                        part.Width / gpu.Width * dest.Width, part.Height / gpu.Height * dest.Height), Vector2.Zero, 0, tint);
+            else Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0, tint);
         }
         else if (image.CornerRadius > 0) Raylib.DrawRectangleRounded(shown, Roundness(shown, image.CornerRadius), Segments, tint);
         else Raylib.DrawRectangleRec(shown, tint);
@@ -124,7 +134,7 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
 
     private static Rectangle FillRect(Image image, Rectangle rect)
     {
-        var f = image.FillAmount;
+        var f = image.DrawnFillAmount;
         return image.FillMethod switch
         {
             FillMethod.Horizontal when image.FillClockwise => rect with { Width = rect.Width * f },
@@ -140,16 +150,6 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
         var w = width * scale;
         var h = height * scale;
         return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
-    }
-
-    private static void DrawShadow(Rectangle rect, float radius, float size, float alpha)
-    {
-        for (var i = 3; i >= 1; i--)
-        {
-            var grow = size * i / 3f;
-            var r = new Rectangle(rect.X - grow / 2, rect.Y - grow / 2 + size * 0.35f, rect.Width + grow, rect.Height + grow);
-            Raylib.DrawRectangleRounded(r, Roundness(r, radius + grow / 2), Segments, new Color(0, 0, 0, (int)(34 * alpha)));
-        }
     }
 
     /// <summary>A clock-hand wedge of the rectangle, from twelve o'clock, as a textured triangle fan.</summary>

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Corvane.Desktop.Window;
 
 /// <summary>
-/// The native window: feeds the mouse (as a finger) and keyboard to the game, runs one frame per
-/// display frame at 60 fps and draws the canvas letterboxed in the window.
+/// The native window: feeds the mouse (as a finger) and keyboard to the game, runs its frames at
+/// 60 fps and draws the canvas letterboxed in the window whenever its picture changed.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -14,10 +14,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames a second while the window has the focus, and while it is unfocused or minimised (below the engine's longest step).</summary>
     private const double ActiveRate = 60, BackgroundRate = 10;
 
+    private static readonly Color Letterbox = new(6, 20, 13, 255);
+
     private readonly TextureCache _textures = new();
     private readonly Fonts _fonts;
     private readonly UiRenderer _renderer;
-    private readonly MouseTaps? _taps;
+    private readonly NativeWindow? _native;
     private bool _focused = true;
     private bool _minimised;
 
@@ -26,7 +28,7 @@ public sealed class WindowHost : IDisposable
         _fonts = new Fonts(warn);
         _renderer = new UiRenderer(_textures, _fonts, new TextLayout(_fonts));
         Audio = new RaylibAudio();
-        _taps = MouseTaps.Install(warn);
+        _native = NativeWindow.Install(warn);
     }
 
     public RaylibAudio Audio { get; }
@@ -47,13 +49,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs until the window closes or a quit is asked for, for a fixed number of frames ending in a
-    /// screenshot, or to the end of a script.
+    /// screenshot, or to the end of a script. The game runs every frame; the window draws only
+    /// the frames whose picture changed (see <see cref="FrameGate"/>).
     /// </summary>
     public FrameStats Run(GameRuntime runtime, int? frames = null, string? screenshot = null, WindowScript? script = null, Func<bool>? quitRequested = null)
     {
         var frame = 0;
         var stats = new FrameStats();
         var pacer = new FramePacer();
+        var gate = new FrameGate();
         while (!Raylib.WindowShouldClose() && quitRequested?.Invoke() != true)
         {
             stats.BeginFrame();
@@ -64,28 +68,55 @@ public sealed class WindowHost : IDisposable
             if (script is null or { PlayerHasWindow: true }) FeedInput(runtime, viewport);
             else script.BeforeFrame(runtime);
             NotifyWindowState(runtime);
-            // A fixed step keeps screenshots repeatable; a played game follows the pacer's clock,
-            // and the engine clamps a long frame.
+            if (_native?.TakeExposed() == true) gate.Invalidate();
+            // A fixed step keeps a run ending in a screenshot repeatable; otherwise the game follows
+            // the pacer's clock, and the engine clamps a long frame.
             var shot = last ? screenshot : script?.ScreenshotDue;
-            runtime.Tick(frames is null ? elapsed : 1f / 60f, () =>
+            if (shot is not null) gate.DrawNext();
+            var drawn = false;
+            runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : elapsed, () =>
             {
+                var hovered = Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown);
+                if (!gate.ShouldDraw(runtime.PictureVersion, hovered, viewport, Shown, pacer.Now)) return;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(6, 20, 13, 255));
-                _renderer.Draw(runtime.Ui.Items, viewport, Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown));
+                GlCalls.ClearColour(Letterbox);
+                _renderer.Draw(runtime.Ui.Items, viewport, hovered);
                 if (shot is not null) SaveScreenshot(shot);
                 Raylib.EndDrawing();
+                drawn = true;
             });
-            if (script is not null) script.ScreenshotDue = null;
+            // Drawing a frame takes in the window's events; a frame not drawn must do that itself.
+            if (drawn) stats.FramePresented();
+            else Raylib.PollInputEvents();
+            if (script is not null)
+            {
+                script.ScreenshotDue = null;
+                script.LastFrameDrawn = drawn;
+                if (script.ShownShotDue is { } shown) SaveShown(shown);
+                script.ShownShotDue = null;
+            }
             Audio.Update();
             if (frame % 600 == 0) _textures.Sweep();
             stats.EndFrame();
             if (last || script is { Done: true }) return stats;
-            // Unseen, the window draws a few frames a second; each frame's longer step keeps game time (turn timers too) in pace.
-            pacer.FramesPerSecond = _focused && !_minimised ? ActiveRate : BackgroundRate;
+            // Unseen, the loop runs a few frames a second; each frame's longer step keeps game time (turn timers too) in pace.
+            pacer.FramesPerSecond = Shown == WindowShown.Focused ? ActiveRate : BackgroundRate;
             pacer.Wait();
         }
         runtime.Quit();
         return stats;
+    }
+
+    private WindowShown Shown => _minimised ? WindowShown.Minimised : _focused ? WindowShown.Focused : WindowShown.Unfocused;
+
+    /// <summary>Saves what the window shows now, without drawing: the frame presented last.</summary>
+    private void SaveShown(string path)
+    {
+        if (_native?.ReadShown(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is not { } shown)
+            throw new IOException("What the window shows cannot be read on this system.");
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, new Engine.Platform.PngPictureCodec().EncodePng(shown));
     }
 
     private static void SaveScreenshot(string path)
@@ -101,15 +132,23 @@ public sealed class WindowHost : IDisposable
     private void FeedInput(GameRuntime runtime, Viewport viewport)
     {
         var input = runtime.Input;
-        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), _taps?.TakePress() ?? false);
+        input.SetPointer(viewport.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), _native?.TakePress() ?? false);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(char.ConvertFromUtf32(c));
         // Presses come from raylib's queue, which keeps a key pressed and released within one frame;
         // its per-frame key state would miss such a quick tap.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
+        {
+            if (k == KeyboardKey.V && CommandHeld()) input.Press(Key.Paste);
+            else if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
+        }
         foreach (var (key, engineKey) in Keys)
             if (Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
     }
+
+    /// <summary>Ctrl, or Cmd on a Mac: the key that makes V paste.</summary>
+    private static bool CommandHeld() =>
+        Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {

@@ -12,12 +12,16 @@ namespace Corvane.Desktop.Window;
 /// <code>
 /// tap PATH                 press and release on the object once it is at rest (a path from a root, or a name)
 /// type TEXT                type into the focused field
+/// press KEY                press a key: enter, escape, backspace or paste (the Ctrl+V chord)
 /// wait SECONDS
 /// until-shown PATH         until the object is shown
 /// until-text PATH TEXT     until a text under the object contains TEXT
 /// until-file FILE          until the file exists
 /// print PATH               write "PATH=the texts under it" to the standard output
-/// shot FILE                save a screenshot
+/// shot FILE                save a screenshot (the frame is drawn for it)
+/// shot-shown FILE          save what the window shows now, without drawing (the frame presented last)
+/// until-still FRAMES       until the window has drawn no frame for that many frames
+/// expect-drawn             fail unless the frame before this step was drawn (the answer to a tap comes at once)
 /// autoplay SECONDS         a scripted user plays the local seat of the online table until the match is over (within SECONDS of game time)
 /// play                     hand the window to the player: the mouse and keys act from here on until it is closed
 /// </code>
@@ -49,6 +53,22 @@ public sealed class WindowScript
     /// <summary>Set by a "shot" step: the file the next drawn frame goes to.</summary>
     public string? ScreenshotDue { get; set; }
 
+    /// <summary>Set by a "shot-shown" step: the file what the window shows goes to, after the next frame.</summary>
+    public string? ShownShotDue { get; set; }
+
+    /// <summary>Told by the window after each frame.</summary>
+    public bool LastFrameDrawn
+    {
+        get;
+        set
+        {
+            field = value;
+            _stillFrames = value ? 0 : _stillFrames + 1;
+        }
+    }
+
+    private int _stillFrames;
+
     /// <summary>Runs what is due before this frame; throws when a step cannot be done.</summary>
     public void BeforeFrame(GameRuntime runtime)
     {
@@ -72,7 +92,7 @@ public sealed class WindowScript
             _steps.Dequeue();
             _started = -1;
             // A press needs a frame of its own before the release.
-            if (!_released || ScreenshotDue is not null) return;
+            if (!_released || ScreenshotDue is not null || ShownShotDue is not null) return;
         }
     }
 
@@ -95,6 +115,9 @@ public sealed class WindowScript
             case "type":
                 runtime.Input.Type(rest);
                 return true;
+            case "press":
+                runtime.Input.Press(Enum.TryParse<Key>(rest, ignoreCase: true, out var key) ? key : throw new InvalidOperationException($"The script presses an unknown key '{rest}'."));
+                return true;
             case "wait":
                 return waited >= float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
             case "until-shown":
@@ -110,6 +133,13 @@ public sealed class WindowScript
             case "shot":
                 ScreenshotDue = rest;
                 return true;
+            case "shot-shown":
+                ShownShotDue = rest;
+                return true;
+            case "until-still":
+                return _stillFrames >= int.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
+            case "expect-drawn":
+                return LastFrameDrawn ? true : throw new InvalidOperationException("The frame after the tap was not drawn.");
             case "autoplay":
                 return Autoplay(runtime);
             case "play":

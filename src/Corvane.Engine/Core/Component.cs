@@ -181,6 +181,9 @@ public abstract class Component
 
     private protected void SetLayoutValue<T>(ref T field, T value) => GameRuntime.SetLayoutValue(ref field, value, _gameObject?.Runtime);
 
+    /// <summary>For the graphics' looks: a change asks the window for a new frame.</summary>
+    private protected void SetPictureValue<T>(ref T field, T value) => GameRuntime.SetPictureValue(ref field, value, _gameObject?.Runtime);
+
     /// <summary>Removes this component alone at the end of the frame.</summary>
     public void DestroySelf() => Runtime.DestroyComponent(this);
 

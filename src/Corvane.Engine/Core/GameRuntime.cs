@@ -130,7 +130,26 @@ public sealed class GameRuntime
     }
 
     /// <summary>Something that layout or the draw list depends on has changed.</summary>
-    internal void InvalidateLayout() => _layoutDirty = true;
+    internal void InvalidateLayout()
+    {
+        _layoutDirty = true;
+        PictureVersion++;
+    }
+
+    /// <summary>
+    /// Counts the changes to what the canvas shows: the tree, a transform, an active flag, or a
+    /// graphic's look. A window compares it with the count at its last drawn frame and draws only
+    /// when it moved, so a still scene costs no drawing.
+    /// </summary>
+    public long PictureVersion { get; private set; }
+
+    /// <summary>Sets a value the picture depends on (but layout does not), counting a change when it differs.</summary>
+    internal static void SetPictureValue<T>(ref T field, T value, GameRuntime? runtime)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (runtime is not null) runtime.PictureVersion++;
+    }
 
     /// <summary>Sets a value that layout or the draw list depends on, marking the layout when it changes.</summary>
     internal static void SetLayoutValue<T>(ref T field, T value, GameRuntime? runtime)

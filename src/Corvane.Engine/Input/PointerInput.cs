@@ -19,6 +19,8 @@ public enum Key
     Escape,
     Left,
     Right,
+    /// <summary>The platform's paste chord (Ctrl+V, or Cmd+V on a Mac).</summary>
+    Paste,
 }
 
 /// <summary>
@@ -41,6 +43,9 @@ public sealed class PointerInput
     public bool ReleasedThisFrame { get; private set; }
     public string TypedText { get; private set; } = "";
     public IReadOnlyList<Key> KeysPressed { get; private set; } = [];
+
+    /// <summary>The player did something this frame: moved or pressed the pointer, or typed.</summary>
+    public bool PlayerActed => Delta != Vector2.Zero || IsDown || ReleasedThisFrame || TypedText.Length > 0 || KeysPressed.Count > 0;
 
     /// <summary>The pointer as a touch list: one touch while the finger is down or just lifted.</summary>
     public IReadOnlyList<Touch> Touches { get; private set; } = [];

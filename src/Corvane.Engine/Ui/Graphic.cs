@@ -3,10 +3,10 @@ namespace Corvane.Engine;
 /// <summary>Something drawn on the canvas: its colour, a tint the widgets set, and whether it takes taps.</summary>
 public abstract class Graphic : Component
 {
-    public Colour Color { get; set; } = Colour.White;
+    public Colour Color { get; set => SetPictureValue(ref field, value); } = Colour.White;
 
     /// <summary>Multiplies <see cref="Color"/>; buttons use it for their pressed and disabled looks.</summary>
-    public Colour Tint { get; set; } = Colour.White;
+    public Colour Tint { get; set => SetPictureValue(ref field, value); } = Colour.White;
 
     public virtual bool RaycastTarget { get; set; } = true;
 }
@@ -22,28 +22,42 @@ public enum FillMethod
 /// <summary>A picture, or a plain (optionally rounded) rectangle when it has no sprite.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
-    public FillMethod FillMethod { get; set; }
+    public Sprite? Sprite { get; set => SetPictureValue(ref field, value); }
+    public FillMethod FillMethod { get; set => SetPictureValue(ref field, value); }
 
     /// <summary>The shown part, 0 to 1, for a filled image.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0, 1);
+        set
+        {
+            _fillAmount = Math.Clamp(value, 0, 1);
+            if (MathF.Abs(_fillAmount - _drawnFill) >= FillStep || _fillAmount is 0 or 1) SetPictureValue(ref _drawnFill, _fillAmount);
+        }
     }
 
+    /// <summary>
+    /// The fill as drawn: it follows <see cref="FillAmount"/> in steps of <see cref="FillStep"/>
+    /// (under a pixel on most bars and rings) and lands on empty and full exactly, so a timer that
+    /// fills slowly asks for a new frame only when it visibly moves.
+    /// </summary>
+    public float DrawnFillAmount => _drawnFill;
+
+    public const float FillStep = 1 / 256f;
+
     private float _fillAmount = 1f;
+    private float _drawnFill = 1f;
 
     /// <summary>Horizontal: fill from the left (false: from the right). Radial: clockwise from the top.</summary>
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise { get; set => SetPictureValue(ref field, value); } = true;
 
-    public bool PreserveAspect { get; set; }
-    public float CornerRadius { get; set; }
-    public float OutlineWidth { get; set; }
-    public Colour OutlineColor { get; set; } = Colour.Clear;
+    public bool PreserveAspect { get; set => SetPictureValue(ref field, value); }
+    public float CornerRadius { get; set => SetPictureValue(ref field, value); }
+    public float OutlineWidth { get; set => SetPictureValue(ref field, value); }
+    public Colour OutlineColor { get; set => SetPictureValue(ref field, value); } = Colour.Clear;
 
     /// <summary>A soft drop shadow under the shape, in canvas pixels (zero: none).</summary>
-    public float ShadowSize { get; set; }
+    public float ShadowSize { get; set => SetPictureValue(ref field, value); }
 }
 
 public enum TextAlign
@@ -62,20 +76,20 @@ public enum TextAlign
 /// <summary>A text drawn in the object's rectangle.</summary>
 public sealed class Text : Graphic
 {
-    public string Content { get; set; } = "";
-    public float FontSize { get; set; } = 32;
-    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
-    public bool Bold { get; set; }
+    public string Content { get; set => SetPictureValue(ref field, value); } = "";
+    public float FontSize { get; set => SetPictureValue(ref field, value); } = 32;
+    public TextAlign Alignment { get; set => SetPictureValue(ref field, value); } = TextAlign.MiddleCenter;
+    public bool Bold { get; set => SetPictureValue(ref field, value); }
 
     /// <summary>Reads &lt;b&gt; and &lt;color=#rrggbb&gt; tags.</summary>
-    public bool RichText { get; set; }
+    public bool RichText { get; set => SetPictureValue(ref field, value); }
 
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get; set => SetPictureValue(ref field, value); } = true;
 
     /// <summary>Shrinks the font (never below 28 px) until the text fits the rectangle.</summary>
-    public bool BestFit { get; set; }
+    public bool BestFit { get; set => SetPictureValue(ref field, value); }
 
-    public Colour OutlineColor { get; set; } = Colour.Clear;
+    public Colour OutlineColor { get; set => SetPictureValue(ref field, value); } = Colour.Clear;
 
     public override bool RaycastTarget { get; set; }
 

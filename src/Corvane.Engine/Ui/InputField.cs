@@ -12,6 +12,9 @@ public sealed class InputField : Component, IPointerClickHandler
     public Text? TextComponent { get; set; }
     public Text? Placeholder { get; set; }
     public int CharacterLimit { get; set; }
+
+    /// <summary>Takes digits only, typed or pasted; anything else is left out.</summary>
+    public bool DigitsOnly { get; set; }
     public bool Interactable { get; set; } = true;
     public UiEvent<string> OnValueChanged { get; private set; } = new();
     public UiEvent<string> OnEndEdit { get; private set; } = new();
@@ -63,11 +66,11 @@ public sealed class InputField : Component, IPointerClickHandler
     protected internal override void Update()
     {
         if (!_focused) return;
-        var typed = Input.TypedText.Where(c => !char.IsControl(c)).ToArray();
-        if (typed.Length > 0) Text = _text + new string(typed);
+        Insert(Input.TypedText);
         foreach (var key in Input.KeysPressed)
         {
             if (key == Key.Backspace && _text.Length > 0) Text = _text[..^1];
+            else if (key == Key.Paste) Insert(Platform.Clipboard.Text);
             else if (key == Key.Escape) EndEdit();
             else if (key == Key.Enter)
             {
@@ -79,6 +82,12 @@ public sealed class InputField : Component, IPointerClickHandler
     }
 
     protected override void OnDisable() => EndEdit();
+
+    private void Insert(string text)
+    {
+        var taken = text.Where(c => !char.IsControl(c) && (!DigitsOnly || char.IsAsciiDigit(c))).ToArray();
+        if (taken.Length > 0) Text = _text + new string(taken);
+    }
 
     private void Refresh()
     {

@@ -10,6 +10,9 @@ public sealed class DPs : Component
 
     protected override void Start() => picturesArray = [.. pictures];
 
+    /// <summary>Where private room numbers come from: apart from the game's seeded dice, so two games started with one seed never make the same room.</summary>
+    public IRandom RoomNumbers = new SeededRandom(System.Random.Shared.Next());
+
     /// <summary>A private room's number: uniform from 11111 up to 99999, the upper bound excluded.</summary>
-    public int RandomRoom() => Random.Range(11111, 99999);
+    public int RandomRoom() => RoomNumbers.Range(11111, 99999);
 }

@@ -19,7 +19,21 @@ public sealed class DpGroup : Component
     public string Dpname = "";
     public DPs? dps;
 
+    // Set when the chooser is shown: the next frame, once every button has started, marks the current picture.
+    private bool _markCurrent;
+
     public void Subscribe(DpButton button) => (dpButtons ??= []).Add(button);
+
+    protected override void OnEnable() => _markCurrent = true;
+
+    protected override void Update()
+    {
+        if (!_markCurrent) return;
+        _markCurrent = false;
+        if (!Platform.Store.HasKey(ProfileKeys.Dp)) return;
+        var current = GameObject.Find(Platform.Store.GetInt(ProfileKeys.Dp).ToString(CultureInfo.InvariantCulture))?.GetComponent<DpButton>();
+        if (current?.bg is not null) OnTabEnter(current);
+    }
 
     public void OnTabEnter(DpButton button)
     {

@@ -12,7 +12,7 @@ public static class OnlineTableArt
 
     private sealed record Look(string Felt, string Rim, int Points, float Turn);
 
-    // In table index order: Goa, Sydney, LasVages, Paris, Dubai, Mumbai, Shanghai, London.
+    // In table index order: Goa, Sydney, Las Vegas, Paris, Dubai, Mumbai, Shanghai, London.
     private static readonly Look[] Looks =
     [
         new("#1f8a6a", "#7a4a22", 0, 0),

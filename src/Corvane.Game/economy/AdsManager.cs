@@ -4,8 +4,8 @@ using Corvane.Engine.Platform;
 namespace Corvane.Game.Economy;
 
 /// <summary>
-/// Interstitial adverts: one is always loading or loaded, shown at the fixed moments (a win, leaving
-/// a match, the result screen's home button); closing it loads the next.
+/// Interstitial adverts: one is always loading or loaded, shown a few seconds after the fixed moments
+/// (a win, leaving a match, the result screen's home button); closing it loads the next.
 /// </summary>
 public sealed class AdsManager : Component
 {
@@ -42,10 +42,25 @@ public sealed class AdsManager : Component
         if (e.Kind == AdKind.Interstitial && e.UnitId == interstitial && e.Type == AdEventType.Closed) RequestInterstitial();
     }
 
-    /// <summary>Shows the current interstitial if it has finished loading, else does nothing.</summary>
+    /// <summary>How long the moment that asks for an interstitial stays in view first: a match's result is read before the advert covers it.</summary>
+    public const float ReadSeconds = 3;
+
+    private bool _showing;
+
+    /// <summary>Shows the current interstitial, <see cref="ReadSeconds"/> of real time from now, if it has finished loading then; else does nothing.</summary>
     public void ShowInterstial()
     {
         Log.Info("InterstitialAD");
+        if (_showing) return;
+        _showing = true;
+        // Real time: the result panels stop the game's time before they ask.
+        StartCoroutine(ShowAfterReading());
+    }
+
+    private System.Collections.IEnumerator ShowAfterReading()
+    {
+        yield return Wait.RealSeconds(ReadSeconds);
+        _showing = false;
         if (interstitial.Length > 0 && Platform.Adverts.IsLoaded(AdKind.Interstitial, interstitial))
             Platform.Adverts.Show(AdKind.Interstitial, interstitial);
     }

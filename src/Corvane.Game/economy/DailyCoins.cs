@@ -49,7 +49,7 @@ public sealed class DailyCoins : Component
             _collectable = true;
             ShowCollect(true);
             if (CollectButton is not null) CollectButton.Interactable = true;
-            SetText("Come Back every day for \n 100 coins rewards");
+            SetText("Come back every day for \n a 100-coin reward");
         }
         else SetText("You can collect next \n daily reward after:\n" + body + " Hours");
     }

@@ -52,6 +52,8 @@ public static class ProfileKeys
     public const string RewardTime = "p_time";
     public const string SpinnerTime = "SpinnerTime";
     public const string LastTime = "LastTime";
+    /// <summary>The computer seats' level, "Classic" or "Sharp"; anything else reads as Classic.</summary>
+    public const string Opponents = "Opponents";
     /// <summary>Never written; the offline seat names itself after it.</summary>
     public const string UnusedName = "Name";
 }

@@ -12,6 +12,7 @@ namespace Corvane.Game.Economy;
 public sealed class RewardedAdsButton : Component
 {
     public const int Reward = 200;
+    public const string SkippedText = "Skipped: no coins this time.\nWatch to the end to get 200 coins.";
 
     public Text? text;
     public GameObject? Watchbtn;
@@ -83,6 +84,8 @@ public sealed class RewardedAdsButton : Component
                 StartCoroutine(RewardRoutine());
                 break;
             case AdEventType.Closed:
+                // Closed with no reward earned first: skipped, and the player should know why nothing came.
+                if (_watching && text is not null) text.Content = SkippedText;
                 _watching = false;
                 RequestRewarded();
                 break;
@@ -140,7 +143,8 @@ public sealed class RewardedAdsButton : Component
         var store = Platform.Store;
         store.SetInt(ProfileKeys.Coins, store.GetInt(ProfileKeys.Coins) + Reward);
         if (PanelBool) coinAnim?.SetActive(true);
-        else if (setter is not null) setter.AnimPLay = true;
+        // The header counts the coins in with its "+200" wherever the offer was, a panel's one too.
+        if (setter is not null) setter.AnimPLay = true;
         Bar?.SetActive(true);
         VariableSetter.Of(Runtime)?.Up();
         Panel?.SetActive(false);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Offline;
 
@@ -12,14 +13,10 @@ namespace Corvane.Game.Offline;
 /// </summary>
 public sealed class Animations : Component
 {
-    /// <summary>Longest flight shown; the pile counter shows the true number.</summary>
-    public const int MaxFlights = 4;
-
     public List<GameObject> location = [];
     public GameObject? deck;
     public GameObject? StartPosition;
     public List<GameObject> cardPreFab = [];
-    public GameObject? card;
     public List<GameObject> pile = [];
     public GameObject? StartReady;
     public GameObject? CoinHolder;
@@ -28,6 +25,14 @@ public sealed class Animations : Component
     public Text? turnInfo;
     public Text? turnInfo2;
     public AudioManager? audioManager;
+
+    private CardFlights? _flights;
+
+    /// <summary>The card image of the current flight.</summary>
+    public GameObject? card => _flights?.Current;
+
+    /// <summary>The flights of the table's plays and piles; the deal borrows its images.</summary>
+    public CardFlights Flights => _flights ??= new CardFlights(this, location, deck!, StartPosition!, cardPreFab, sound => audioManager?.Play(sound));
 
     public static Animations? Of(GameRuntime runtime) => runtime.Instances.Get<Animations>();
 
@@ -50,10 +55,10 @@ public sealed class Animations : Component
             {
                 pile[j].SetActive(true);
                 var image = cardPreFab[j];
-                Fly(image, location[j].Position, 0.16f, 0.05f);
+                Flights.Deal(image, j);
                 audioManager?.Play("Loop");
                 yield return Wait.Seconds(0.16f);
-                Rest(image);
+                Flights.Rest(image);
                 GameManager.Of(Runtime)?.CardsArrived(j, 3);
             }
         GameManager.Of(Runtime)?.DealDone();
@@ -67,42 +72,12 @@ public sealed class Animations : Component
     /// <summary>x cards fly from seat loc to the pile.</summary>
     public void MoveToDeck(int x, int loc) => StartCoroutine(DeckMove(x, loc));
 
-    public IEnumerator DeckMove(int x, int loc)
-    {
-        var start = location[loc].Position;
-        x = Math.Min(x, MaxFlights);
-        for (var i = 0; i < x; i++)
-        {
-            audioManager?.Play("Loop");
-            card = cardPreFab[i];
-            var image = card;
-            Launch(image, start);
-            Fly(image, deck!.Position, 0.3f, 0.2f);
-            yield return Wait.Seconds(0.4f);
-            Rest(image);
-        }
-    }
+    public IEnumerator DeckMove(int x, int loc) => Flights.ToPile(x, loc);
 
     /// <summary>x cards fly from the pile to seat loc.</summary>
     public void DeckToPlayer(int x, int loc) => StartCoroutine(deckToPlayer(x, loc));
 
-    public IEnumerator deckToPlayer(int x, int loc)
-    {
-        var start = location[loc].Position;
-        yield return Wait.Seconds(1f);
-        x = Math.Min(x, MaxFlights);
-        for (var i = 0; i < x; i++)
-        {
-            audioManager?.Play("Loop");
-            card = cardPreFab[Random.Range(0, cardPreFab.Count)];
-            var image = card;
-            Launch(image, deck!.Position);
-            Fly(image, start, 0.3f, 0.2f);
-            yield return Wait.Seconds(0.4f);
-            // Landed in the seat's hand: nothing of the flight stays on the table.
-            Rest(image);
-        }
-    }
+    public IEnumerator deckToPlayer(int x, int loc) => Flights.ToSeat(x, loc);
 
     /// <summary>Shows the info line s beside seat locpro for a second.</summary>
     public void MoveInfo(int locpro, string s) => StartCoroutine(moveAnim(locpro, s));
@@ -132,29 +107,5 @@ public sealed class Animations : Component
         obj.SetActive(true);
         yield return Wait.Seconds(seconds);
         obj.SetActive(false);
-    }
-
-    private void Launch(GameObject image, Vector2 from)
-    {
-        Tweens.Cancel(image);
-        image.Position = from;
-    }
-
-    /// <summary>Moves an image to a point, turning it to 150° on the way with a shorter tween.</summary>
-    private void Fly(GameObject image, Vector2 to, float moveSeconds, float turnSeconds)
-    {
-        Tweens.Cancel(image);
-        image.SetActive(true);
-        Tweens.Move(image, to, moveSeconds).SetEase(Ease.OutCubic);
-        Tweens.RotateZ(image, 150, turnSeconds);
-    }
-
-    /// <summary>Puts a flown image away, out of sight, until its next flight.</summary>
-    private void Rest(GameObject image)
-    {
-        Tweens.Cancel(image);
-        image.LocalRotation = 0;
-        image.Position = StartPosition!.Position;
-        image.SetActive(false);
     }
 }

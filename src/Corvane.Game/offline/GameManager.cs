@@ -1,32 +1,56 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Offline;
 
 /// <summary>
-/// The referee of an offline table: the last play, the pile, the declared rank, the pass flags and
-/// the finishing order. It passes the turn, starts and ends rounds, judges a Bluff call, registers
-/// the seats that run out of cards, pays the player's place and ends the match.
+/// The referee of an offline table. It holds the one match and plays every seat's move through the
+/// match core; the fields the table has always had read that match as the table shows it. It paces
+/// the turns and rounds, and hands what each move caused to the presenters.
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    // ---- match state -----------------------------------------------------------------------------
+    private MatchState? _match;
+
+    // ---- the match, as the table shows it ---------------------------------------------------------
     public int NumberOfPlayers;
     public List<StartTurn> Players = [];
-    public List<string> CardsOnPlay = [];
-    public List<string> CardsOnDeck = [];
-    public string DeclaredCard = CardText.NoRank;
-    public int lastPLayed;
-    public bool[] flag = new bool[4];
-    public List<int> WinList = [];
-    public bool[] Winners = new bool[4];
-    public int Crown;
-    public int WrongMove;
-    public bool GameEnd;
+
+    /// <summary>
+    /// The match as it stands. Replacing it (a stacked table) shows at once; a move's result shows as
+    /// the presenters reach it, so during a call's reveal <see cref="Shown"/> still holds the play called.
+    /// </summary>
+    public MatchState Match
+    {
+        get => _match ?? throw new InvalidOperationException("The cards are not dealt yet.");
+        set => _match = Shown = value;
+    }
+
+    /// <summary>The match as the table shows it now.</summary>
+    public MatchState? Shown { get; private set; }
+
+    public IReadOnlyList<string> CardsOnPlay => Shown?.LastPlay?.Cards ?? ImmutableArray<string>.Empty;
+    public IReadOnlyList<string> CardsOnDeck => Shown?.Pile ?? ImmutableArray<string>.Empty;
+
+    /// <summary>The round's declared card text; the rank bar writes the rank the player is opening with.</summary>
+    public string DeclaredCard
+    {
+        get => _declaring ?? Shown?.Declared ?? CardText.NoRank;
+        set => _declaring = value;
+    }
+
+    /// <summary>The seat that laid the last play (it stays after the play is called).</summary>
+    public int lastPLayed { get; private set; }
+    public ImmutableArray<bool> flag => Shown?.Passed ?? [];
+    public ImmutableArray<int> WinList => Shown?.Places ?? [];
+    public int Crown => WinList.Length;
+    public int WrongMove => _match?.Timeouts[0] ?? 0;
+    public bool GameEnd { get; private set; }
     public bool gameOver;
     public bool cardChangeBool;
     public bool CardsShow;
@@ -39,6 +63,7 @@ public sealed partial class GameManager : Component
     public bool Dealing;
     private readonly int[] _arrived = new int[4];
     private bool _dealDone;
+    private string? _declaring;
 
     /// <summary>Cards that left the match with a pile nobody took.</summary>
     public List<string> SetAside = [];
@@ -128,20 +153,14 @@ public sealed partial class GameManager : Component
     /// <summary>Shuffles the deck list and deals it out; the odd card goes to the player.</summary>
     public void StartTheGame()
     {
-        CardsList = [.. CardsList2];
         GameOn = true;
         OK();
-        CardsList.Shuffle(Random);
-        var deal = Deal.Offline(NumberOfPlayers, CardsList.Count);
-        toDivide = deal.Share;
-        var rest = deal.Rest(CardsList);
-        for (var i = 0; i < NumberOfPlayers && i < Players.Count; i++) Players[i].SetCards(deal.ShareOf(CardsList, i));
-        if (deal.RemainderSeat is { } takesRest && takesRest < Players.Count)
-        {
-            Players[takesRest].AddCards(rest);
-            rest = [];
-        }
-        CardsList = rest;
+        var rules = MatchRules.Offline(NumberOfPlayers, CurrentPrizes(), Human?.duration ?? 40);
+        var deal = BluffMatch.Start(rules, Pick, CardsList2);
+        Match = deal.State;
+        TellComputers(deal.Events);
+        toDivide = CardsList2.Count / NumberOfPlayers;
+        CardsList = [.. CardsList2.Except(Match.Hands.SelectMany(h => h))];
         // With a deal to watch, the hand fills as its cards fly in; without one it shows at once.
         Dealing = anim is not null;
         if (Dealing) Human?.AwaitDeal();
@@ -149,6 +168,9 @@ public sealed partial class GameManager : Component
         anim?.MoveCrads(toDivide, NumberOfPlayers);
         StartCoroutine(Startitwithone());
     }
+
+    /// <summary>The table's dice for the core: a uniform draw from [0, n).</summary>
+    public int Pick(int n) => Random.Range(0, n);
 
     /// <summary>A flight of the deal has brought a seat its next cards.</summary>
     public void CardsArrived(int seat, int count)
@@ -175,109 +197,25 @@ public sealed partial class GameManager : Component
         return null;
     }
 
+    /// <summary>The cards a seat holds as the table shows them, in the order it took them.</summary>
+    public ImmutableArray<string> HandOf(int seat) =>
+        Shown is { } shown && seat < shown.Seats ? shown.Hands[seat] : ImmutableArray<string>.Empty;
+
     private IEnumerator Startitwithone()
     {
         yield return Wait.Seconds(10);
         Cp1?.SetActive(false);
         Cp2?.SetActive(false);
-        Players[0].newStart();
+        StartSeat(Match.Turn);
         CardsShow = true;
     }
-
-    // ---- turns and rounds --------------------------------------------------------------------------
-
-    public void Next(int i)
-    {
-        if (GameEnd) return;
-        StartCoroutine(nextTurn(TurnOrder.OfflineNext(i, NumberOfPlayers)));
-    }
-
-    private IEnumerator nextTurn(int i)
-    {
-        yield return Wait.Seconds(1);
-        if (Players[i].ZeroCards) Next(i);
-        else Players[i].StartIt();
-    }
-
-    public void NextRound(int number)
-    {
-        cardChangeBool = true;
-        if (GameEnd) return;
-        DeclaredCard = CardText.NoRank;
-        UpdateDeck();
-        StartCoroutine(Round(number));
-    }
-
-    private IEnumerator Round(int number)
-    {
-        ClearPasses();
-        // The round is over: its cards leave the table at once, so the counts agree while the next one waits.
-        ClearTable();
-        yield return Wait.Seconds(1);
-        Audio?.Play("NewRound");
-        ClearTable();
-        // A seat that ended the round with its own pass was marked after the round closed.
-        ClearPasses();
-        number = TurnOrder.OfflineRoundOpener(number, NumberOfPlayers);
-        if (Players[number].ZeroCards)
-        {
-            StartCoroutine(Round(number + 1));
-            yield break;
-        }
-        Players[number].newStart();
-        New_Round?.SetActive(true);
-        Cp1?.SetActive(false);
-        Cp2?.SetActive(false);
-        yield return Wait.Seconds(1);
-        New_Round?.SetActive(false);
-    }
-
-    private void ClearPasses()
-    {
-        for (var i = 0; i < NumberOfPlayers; i++) flag[i] = false;
-    }
-
-    /// <summary>Takes the pile and the last play off the table, keeping account of the cards no seat took.</summary>
-    private void ClearTable()
-    {
-        foreach (var card in CardsOnDeck.Concat(CardsOnPlay))
-            if (!SetAside.Contains(card) && !Players.Any(p => p.Hand.Contains(card))) SetAside.Add(card);
-        CardsOnDeck.Clear();
-        CardsOnPlay.Clear();
-    }
-
-    public void Passed(int x) => flag[x] = true;
 
     /// <summary>How a seat is named in the table's lines: "you" for the player, else the seat's shown name.</summary>
     public string SeatName(int seat) =>
         seat == 0 ? "you" : Players[seat].Computer?.myName?.Content is { Length: > 0 } shown ? shown : Players[seat].GameObject.Name;
 
-    public void UpdateDeck() => CardsOnDeck.AddRange(CardsOnPlay);
-
     /// <summary>True when the last play holds a card that is neither of the declared rank nor the joker.</summary>
-    public bool Check() => CallRules.IsLie(CardsOnPlay, DeclaredCard);
-
-    /// <summary>The seat that laid the last play takes the pile (the seat after it if it has finished).</summary>
-    public void LostCard()
-    {
-        anim?.DeckToPlayer(CardsOnDeck.Count, lastPLayed);
-        lastPLayed = CallRules.OfflineLiarSeat(lastPLayed, Players[lastPLayed].ZeroCards, NumberOfPlayers);
-        GivePile(lastPLayed);
-    }
-
-    /// <summary>A seat takes the pile after a call; nothing is left on the table until the next round.</summary>
-    public void TakePile(int seat)
-    {
-        anim?.DeckToPlayer(CardsOnDeck.Count, seat);
-        GivePile(seat);
-    }
-
-    private void GivePile(int seat)
-    {
-        Players[seat].AddCards([.. CardsOnDeck]);
-        CardsOnDeck.Clear();
-        CardsOnPlay.Clear();
-    }
+    public bool Check() => CardText.IsLie(CardsOnPlay, DeclaredCard);
 
     /// <summary>Shows the last play's cards face up (the reveal panel holds them).</summary>
     public void AllCardsOnView()

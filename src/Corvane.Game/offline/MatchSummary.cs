@@ -48,7 +48,7 @@ public sealed class MatchSummary : Component
 
     private void ShowLost(GameManager gm, int seats)
     {
-        var timedOut = gm.WrongMove >= 3 && gm.WinList.Count < seats - 1;
+        var timedOut = gm.WrongMove >= 3 && gm.WinList.Length < seats - 1;
         Set(Title, timedOut ? "Out of time" : "Game over");
         Set(Place, timedOut ? "" : $"You finished {Ordinal(seats)} of {seats}");
         Set(Reason, timedOut ? "Your turn ran out three times."

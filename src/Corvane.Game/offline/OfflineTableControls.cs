@@ -41,7 +41,7 @@ public sealed class OfflineTableControls(GameRuntime runtime) : ITableControls
         var was = card.Select;
         card.Select = !card.Select;
         if (was) card.Unpick(view, ref player.index2, player.SelectedCards);
-        else card.Pick(view, ref player.index2, player.SelectedCards);
+        else if (!card.Pick(view, ref player.index2, player.SelectedCards)) player.TooManyCards?.SetActive(true);
     }
 
     public void PickFrame(SelectCard card)

@@ -1,18 +1,22 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Offline;
 
 /// <summary>
 /// Seat 0: the player's hand and turn. In a turn the player lays one to four cards under the
-/// declared rank (declaring it when opening a round), passes, or calls Bluff on the last play.
+/// declared rank (declaring it when opening a round), passes, or calls Bluff on the last play; the
+/// match core judges each move.
 /// </summary>
 public sealed class Player : TableSeat
 {
-    public List<string> MyCards = [];
+    /// <summary>The rank is chosen after the cards: checking the cards of an opening, any rank will do.</summary>
+    private const string AnyRank = "sA";
+
     public List<string> SelectedCards = [];
     public int index2;
     public bool FirstTurn;
@@ -21,7 +25,6 @@ public sealed class Player : TableSeat
     public bool SeenBool;
     public bool Right;
     public bool sort;
-    public bool Won;
     public int Loss_ragister;
 
     public GameObject? cardsHolder;
@@ -36,6 +39,8 @@ public sealed class Player : TableSeat
     public GameObject? SelectCards;
     public GameObject? Warning;
     public GameObject? Warning2;
+    /// <summary>Warning: a play holds four cards at most.</summary>
+    public GameObject? TooManyCards;
     public GameObject? panel;
     public Text? PanelText;
     public Text? SeenResultText;
@@ -47,13 +52,30 @@ public sealed class Player : TableSeat
     /// <summary>During the deal: the hand's cards in the order they arrive, and how many have.</summary>
     private List<string>? _dealOrder;
     private int _arrived;
-    private StartTurn? _seat;
+    private ImmutableArray<string> _sortedFrom = [];
+    private List<string> _sorted = [];
 
     public static Player? Of(GameRuntime runtime) => runtime.Instances.Get<Player>();
 
     private GameManager Gm => _gm ??= GameManager.Of(Runtime) ?? throw new InvalidOperationException("The table has no GameManager.");
 
-    private StartTurn? Seat => _seat ??= GameObject.GetComponent<StartTurn>();
+    /// <summary>The hand as the table shows it, sorted as text.</summary>
+    public IReadOnlyList<string> MyCards
+    {
+        get
+        {
+            var hand = Gm.HandOf(0);
+            if (hand != _sortedFrom)
+            {
+                _sortedFrom = hand;
+                _sorted = [.. hand.Order(CardText.Order)];
+            }
+            return _sorted;
+        }
+    }
+
+    /// <summary>The hand is empty.</summary>
+    public bool Won => MyCards.Count == 0;
 
 
     /// <summary>The turn has ended with a play and the next seat has not yet handed it back.</summary>
@@ -86,19 +108,8 @@ public sealed class Player : TableSeat
         SelectedCards.Clear();
         timer2?.SetActive(true);
         index2 = 0;
-        if (gm.lastPLayed == 0 && FirstTurn)
-        {
-            Func();
-            ButtonHide?.SetActive(true);
-        }
-        OpenBtn?.SetActive(gm.lastPLayed != 0 || FirstTurn);
-        if (MyCards.Count == 0)
-        {
-            // No turn to play: the buttons stay covered while the round passes on.
-            CloseTurn();
-            gm.NextRound(1);
-            return;
-        }
+        // No Bluff on the player's own play: the core says when a call may be made.
+        OpenBtn?.SetActive(FirstTurn || BluffMatch.Check(gm.Match, 0, new Call()) is null);
         ButtonHide?.SetActive(true);
         Loss_ragister = 0;
         RestartTimer();
@@ -115,24 +126,16 @@ public sealed class Player : TableSeat
     public void Firstmove()
     {
         FirstTurn = true;
-        Gm.flag[0] = false;
         FirstTurnPanel?.SetActive(true);
         StartTurn();
     }
 
     // ---- the hand ------------------------------------------------------------------------------
 
-    public void AddCards(List<string> cards)
-    {
-        MyCards.AddRange(cards);
-        MyCards.Sort(CardText.Order);
-        AllCardsOnView();
-    }
-
     /// <summary>The deal is about to fly the hand in: its cards show as they arrive.</summary>
     public void AwaitDeal()
     {
-        _dealOrder = [.. MyCards];
+        _dealOrder = [.. Gm.HandOf(0)];
         _arrived = 0;
     }
 
@@ -146,10 +149,9 @@ public sealed class Player : TableSeat
         ShowCardCount(Gm.VisibleCount(0, MyCards.Count));
     }
 
-    /// <summary>Sorts the hand and rebuilds its card views (during the deal, of the cards that have arrived).</summary>
+    /// <summary>Rebuilds the hand's card views in text order (during the deal, of the cards that have arrived).</summary>
     public void AllCardsOnView()
     {
-        MyCards.Sort(CardText.Order);
         if (cardsHolder is null || Cards.Of(Runtime) is not { } registry) return;
         foreach (var child in cardsHolder.Children) Destroy(child);
         var waiting = _dealOrder?.Skip(_arrived).ToHashSet();
@@ -166,39 +168,22 @@ public sealed class Player : TableSeat
 
     public void UpdateIt() => cardsHolder?.GetComponent<HolderUpdate>()?.UpdateIt();
 
-    public void CanGet()
-    {
-        var gm = Gm;
-        if (MyCards.Count == 0)
-        {
-            if (Seat is { } seat) seat.CardEmpty = true;
-            gm.Winners[0] = true;
-            Won = true;
-        }
-        else
-        {
-            Won = false;
-            gm.Winners[0] = false;
-            if (Seat is { } seat) seat.CardEmpty = false;
-        }
-    }
-
-    public void Func() => Gm.FinishCheck(0, null);
-
     // ---- the player's controls -----------------------------------------------------------------
 
-    /// <summary>The place button.</summary>
+    /// <summary>The place button: the picked cards, if the core lets the player lay them now.</summary>
     public void OnTurn()
     {
-        if (Gm.flag[0])
+        var refusal = BluffMatch.Check(Gm.Match, 0, FirstTurn ? new Open(SelectedCards, AnyRank) : new Follow(SelectedCards));
+        switch (refusal)
         {
-            Warning?.SetActive(true);
-            return;
-        }
-        if (SelectedCards.Count == 0)
-        {
-            SelectCards?.SetActive(true);
-            return;
+            case RefusalCode.PassedThisRound:
+                Warning?.SetActive(true);
+                return;
+            case RefusalCode.PlaySize:
+                SelectCards?.SetActive(true);
+                return;
+            case not null:
+                return;
         }
         SelectCards?.SetActive(false);
         if (FirstTurn)
@@ -218,37 +203,22 @@ public sealed class Player : TableSeat
 
     private IEnumerator Turn()
     {
-        var laid = new List<string>();
-        foreach (var card in SelectedCards)
+        var gm = Gm;
+        var cards = SelectedCards.ToList();
+        var result = gm.Play(0, FirstTurn ? new Open(cards, gm.DeclaredCard) : new Follow(cards));
+        if (result.Refused)
         {
-            var view = cardsHolder?.Find(card);
-            if (view is not null) Destroy(view);
-            if (MyCards.Remove(card)) laid.Add(card);
+            Log.Warning(result.Refusal!.Reason);
+            yield break;
         }
-        OnSelect(laid);
-        SelectedCards.Clear();
-        Gm.flag[0] = false;
+        foreach (var card in cards)
+            if (cardsHolder?.Find(card) is { } view) Destroy(view);
+        // Laid: the place button and the picks go at once.
+        DropPicks();
+        UpdateIt();
         yield return Wait.Seconds(0.1f);
         Nextturn();
     }
-
-    private void OnSelect(List<string> laid)
-    {
-        var gm = Gm;
-        gm.CardsOnPlay.Clear();
-        gm.lastPLayed = 0;
-        var anim = gm.anim;
-        anim?.MoveInfo(0, laid.Count + " of " + DeclaredLabel(gm));
-        anim?.MoveToDeck(laid.Count, 0);
-        UpdateIt();
-        gm.CardsOnPlay.AddRange(laid);
-        // The play joins the pile as it lands, so the pile's count never lags behind the last play's.
-        gm.UpdateDeck();
-        Func();
-    }
-
-    internal static string DeclaredLabel(GameManager gm) =>
-        CardText.RankOf(gm.DeclaredCard) is { } rank ? CardText.RankLabel(rank) : "";
 
     private void Nextturn()
     {
@@ -258,7 +228,6 @@ public sealed class Player : TableSeat
 
     private void EndTurn()
     {
-        var gm = Gm;
         CloseTurn();
         UpdateIt();
         FirstTurnPanel?.SetActive(false);
@@ -266,7 +235,7 @@ public sealed class Player : TableSeat
         FirstTurn = false;
         TimerValue = false;
         ToNextTurn = false;
-        gm.Next(0);
+        Gm.Next(0);
         Loss_ragister = 1;
     }
 
@@ -279,106 +248,68 @@ public sealed class Player : TableSeat
         ButtonsCover?.SetActive(true);
         ButtonHide?.SetActive(true);
         OthetButtons?.SetActive(true);
+        DropPicks();
+    }
+
+    private void DropPicks()
+    {
         if (cardsHolder is not null)
             foreach (var pick in cardsHolder.GetComponentsInChildren<SelectCard>(includeInactive: true)) pick.PutBack();
         SelectedCards.Clear();
         index2 = 0;
+        placeButton?.SetActive(false);
     }
 
-    /// <summary>The pass button (and a turn that runs out).</summary>
-    public void OnPass()
+    /// <summary>The pass button.</summary>
+    public void OnPass() => PassTurn(new Pass());
+
+    /// <summary>A pass, or a turn that ran out: the turn moves on, or the round ends when the core says so.</summary>
+    private void PassTurn(Move move)
     {
         var gm = Gm;
+        var lastLayer = gm.lastPLayed;
+        var result = gm.Play(0, move);
+        if (result.Refused) return;
         pass = true;
         // Covered at once, so a second tap cannot hand on the turn twice.
         CloseTurn();
-        if (gm.lastPLayed != 0) gm.Next(0);
-        else gm.NextRound(0);
+        if (result.Events.Any(e => e is RoundOver)) gm.NextRound(lastLayer);
+        else gm.Next(0);
         Warning?.SetActive(false);
-        Audio?.Play("Pass");
         TimerValue = false;
         FirstTurn = false;
-        gm.Passed(0);
-        gm.anim?.MoveInfo(0, "Pass");
         bg?.SetActive(false);
         FirstTurnPanel?.SetActive(false);
-        if (gm.NumberOfPlayers - gm.WinList.Count == 2) Func();
     }
 
-    /// <summary>The Bluff button: turn the last play up and judge it.</summary>
+    /// <summary>The Bluff button: the core turns the last play up and judges it; the reveal shows it.</summary>
     public void OPen()
     {
+        var gm = Gm;
+        var result = gm.Play(0, new Call());
+        if (result.Events.OfType<Called>().FirstOrDefault() is not { Outcome: var call }) return;
         TimerValue = false;
         RestartTimer();
         CloseTurn();
-        Gm.AllCardsOnView();
-        panel?.SetActive(true);
-        Seen();
-        StartCoroutine(HoldSeen());
-    }
-
-    private void Seen()
-    {
-        var gm = Gm;
         Warning?.SetActive(false);
         SeenBool = true;
-        // The result line is written as the panel closes: until then it would still read the last call's verdict.
-        if (SeenResultText is not null) SeenResultText.Content = "";
-        RestartTimer();
-        if (gm.Check())
+        Right = call.Lie;
+        if (!call.Lie)
         {
-            if (PanelText is not null) PanelText.Content = "You caught Bluff!";
-            Right = true;
-            Audio?.Play("Right");
-        }
-        else
-        {
-            Audio?.Play("Wrong");
             ButtonHide?.SetActive(true);
-            gm.TakePile(0);
-            if (PanelText is not null) PanelText.Content = "You got fooled";
             sort = true;
-            Right = false;
         }
         FirstTurnPanel?.SetActive(false);
+        StartCoroutine(HoldSeen(call));
     }
 
-    private IEnumerator HoldSeen()
-    {
-        yield return Wait.Seconds(2.3f);
-        panel?.SetActive(false);
-        Ok();
-    }
-
-    private void Ok()
-    {
-        TimerValue = false;
-        bg?.SetActive(false);
-        if (Right)
-        {
-            if (SeenResultText is not null) SeenResultText.Content = GameObject.Name + " Caught Bluff!";
-        }
-        else
-        {
-            AllCardsOnView();
-            if (SeenResultText is not null) SeenResultText.Content = GameObject.Name + " Got Fooled!";
-            sort = true;
-        }
-        panel?.SetActive(false);
-        StartCoroutine(OpenInfo());
-        UpdateIt();
-    }
-
-    private IEnumerator OpenInfo()
+    private IEnumerator HoldSeen(CallOutcome call)
     {
         var gm = Gm;
-        yield return Wait.Seconds(0.1f);
-        var lie = Right;
-        if (lie) gm.LostCard();
-        yield return Wait.Seconds(3.5f);
-        gm.NextRound(CallRules.CallWinner(lie, caller: 0, gm.lastPLayed));
-        if (lie) MyCards.Sort(CardText.Order);
-        else Func();
+        yield return gm.Reveal.Own(new OwnCallPanel(panel!, PanelText!, gm.DeckCardHolder!, SeenResultText!), call, GameObject.Name, gm.LostCard);
+        TimerValue = false;
+        bg?.SetActive(false);
+        gm.NextRound(call.Lie ? 0 : call.Layer);
         UpdateIt();
     }
 
@@ -387,20 +318,21 @@ public sealed class Player : TableSeat
     protected override void FixedUpdate()
     {
         if (ToNextTurn) return;
+        // Choosing a rank holds the clock: the cards are picked and the player is deciding.
+        if (SelectYourCard is { ActiveSelf: true }) return;
         if (!TickTimer(silentBeforeWarning: true) || Loss_ragister != 0) return;
         bg?.SetActive(false);
         Log.Info("Time Up");
-        Gm.WrongMove++;
         if (FirstTurn)
         {
             FirstTurn = false;
             // The picker and the place button must not lay cards once the turn is gone.
             SelectYourCard?.SetActive(false);
             CloseTurn();
-            Gm.NextRound(1);
+            if (!Gm.Play(0, new TimeOut()).Refused) Gm.NextRound(1);
             Audio?.Stop("Tick");
         }
-        else OnPass();
+        else PassTurn(new TimeOut());
         TimerValue = false;
     }
 
@@ -411,6 +343,5 @@ public sealed class Player : TableSeat
         FirstTurnPanel?.SetActive(TimerValue);
         ShowCardCount(Gm.VisibleCount(0, MyCards.Count));
         if (ToNextTurn) EndTurn();
-        if (!Won && Seat is { } seat) seat.CardEmpty = MyCards.Count == 0;
     }
 }

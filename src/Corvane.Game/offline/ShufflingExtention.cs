@@ -1,18 +1,10 @@
 using Corvane.Engine;
+using Corvane.Match;
 
 namespace Corvane.Game.Offline;
 
-/// <summary>The list shuffle the online match deals with (Fisher–Yates from the end).</summary>
+/// <summary>The list shuffle the online match deals with: the match core's, on the game's dice.</summary>
 public static class ShufflingExtention
 {
-    public static void Shuffle<T>(this IList<T> list, IRandom random)
-    {
-        var n = list.Count;
-        while (n > 1)
-        {
-            var k = random.Range(0, n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
-    }
+    public static void Shuffle<T>(this IList<T> list, IRandom random) => BluffMatch.Shuffle(list, n => random.Range(0, n));
 }

@@ -13,10 +13,18 @@ public sealed class StartTurn : Component
     public Player? player;
     public AI? Computer;
     public bool playerOrNot;
-    public bool ZeroCards;
-    public bool CardEmpty;
     public Image? Dp;
     public DPs? dps;
+
+    private GameManager? Gm => GameManager.Of(Runtime);
+
+    private int SeatIndex => Gm?.Players.IndexOf(this) ?? -1;
+
+    /// <summary>The seat has finished: it takes no more turns.</summary>
+    public bool ZeroCards => Gm?.Shown is { } shown && shown.HasFinished(SeatIndex);
+
+    /// <summary>The seat's hand is empty right now.</summary>
+    public bool CardEmpty => Hand.Count == 0;
 
     public void StartIt()
     {
@@ -30,19 +38,7 @@ public sealed class StartTurn : Component
         else Computer?.OnFirstMove();
     }
 
-    public void SetCards(List<string> cards)
-    {
-        if (playerOrNot && player is not null) player.MyCards = cards;
-        else if (Computer is not null) Computer.SetCards(cards);
-    }
-
-    public void AddCards(List<string> cards)
-    {
-        if (playerOrNot) player?.AddCards(cards);
-        else Computer?.AddCards(cards);
-    }
-
-    /// <summary>The cards the seat holds right now.</summary>
+    /// <summary>The cards the seat holds as the table shows them.</summary>
     public IReadOnlyList<string> Hand => (playerOrNot ? player?.MyCards : Computer?.MyCards) ?? [];
 
     protected override void Start()

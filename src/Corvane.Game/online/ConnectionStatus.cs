@@ -12,11 +12,13 @@ public sealed class ConnectionStatus : Component
     protected override void Update()
     {
         if (Label is null) return;
+        var reach = ServerReach.Of(Runtime);
         var (text, colour) = Platform.Rooms switch
         {
             null => ("Online play is not set up on this computer", Palette.Danger),
             _ when Platform.Device.Reachability == NetworkReachability.NotReachable => ("No internet connection", Palette.Danger),
             { IsConnectedAndReady: true } => ("Connected · choose a table", Palette.Confirm),
+            _ when reach.Lost => (reach.Reason, Palette.Danger),
             _ => ("Connecting to the game server…", Palette.InkMuted),
         };
         Label.Content = text;

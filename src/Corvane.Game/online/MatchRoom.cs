@@ -96,6 +96,11 @@ public sealed class MatchRoom : Component, IRoomCallbacks
         if (IsAlive) Controller?.Disconnected(cause);
     }
 
+    public void OnMatchCutShort(string reason)
+    {
+        if (IsAlive) Controller?.CutShort(reason);
+    }
+
     public void OnJoinedRoom()
     {
         if (IsAlive) Controller?.Rejoined();

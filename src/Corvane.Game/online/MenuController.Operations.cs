@@ -36,9 +36,28 @@ public sealed partial class MenuController
         Store.SetInt(ProfileKeys.Tables, index);
         JoiningPanel?.SetActive(true);
         SetLabel(JoiningPanel, OnlineTables.JoiningText(index));
-        var number = dps is not null ? dps.RandomRoom() : Random.Range(11111, 99999);
-        Rooms.CreateRoom("000" + number, new RoomOptions { PublishUserId = true, IsOpen = true, MaxPlayers = 4 });
+        MakePrivateRoom();
     }
+
+    private void MakePrivateRoom()
+    {
+        var number = dps?.RandomRoom() ?? System.Random.Shared.Next(11111, 99999);
+        Rooms!.CreateRoom(PrivateRoomPrefix + number, new RoomOptions { PublishUserId = true, IsOpen = true, MaxPlayers = 4 });
+    }
+
+    /// <summary>Opens Join with ID on an empty field that takes the typing at once.</summary>
+    public void OpenJoinPanel()
+    {
+        if (Failed is not null) Failed.Content = "";
+        JoinPanel?.SetActive(true);
+        if (JoinText is null) return;
+        JoinText.Text = "";
+        JoinText.Focus();
+    }
+
+    /// <summary>A private room's id of which the leading zeros were left out; null when nothing was left out.</summary>
+    private static string? WithLeadingZeros(string typed) =>
+        typed.Length is > 0 and < PrivateRoomIdLength && typed.All(char.IsAsciiDigit) ? typed.PadLeft(PrivateRoomIdLength, '0') : null;
 
     public void JoinRoom()
     {
@@ -53,17 +72,15 @@ public sealed partial class MenuController
             ReconnetPanel?.SetActive(true);
             return;
         }
-        if (Store.GetInt(ProfileKeys.Coins) < OnlineTables.EntryCoins)
-        {
-            Panel3?.SetActive(true);
-            return;
-        }
+        if (!CanPayEntry()) return;
         SetJoinButton("Joining", clickable: false);
+        _joiningAs = name;
         Rooms!.JoinRoom(name);
     }
 
     public void CreateRandomRoomFourPlayer()
     {
+        if (!CanPayEntry()) return;
         EnterinRoom(Runtime).Add(EnterRoom);
         _randomFourPending = true;
         Rooms?.JoinRandomRoom(RandomProperties(4), 4);
@@ -71,6 +88,7 @@ public sealed partial class MenuController
 
     public void CreateRandomRoomTwoPlayer()
     {
+        if (!CanPayEntry()) return;
         EnterinRoom(Runtime).Add(EnterRoom);
         Rooms?.JoinRandomOrCreateRoom(RandomProperties(2), 2, RandomRoomName(), RandomRoomOptions(2));
     }
@@ -81,6 +99,7 @@ public sealed partial class MenuController
 
     private void OlderRandomRoom(int seats)
     {
+        if (!CanPayEntry()) return;
         var map = new Dictionary<string, int> { ["map"] = Store.GetInt(ProfileKeys.Tables) };
         var options = new RoomOptions { MaxPlayers = seats, IsOpen = true, PublishUserId = true, CustomRoomProperties = map };
         Rooms?.JoinRandomOrCreateRoom(map, seats, Random.Range(0, 99999).ToString(), options);
@@ -145,7 +164,8 @@ public sealed partial class MenuController
         var store = Platform.Settings.Get(Updating.StoreSetting, Links.StorePage);
         Platform.Share.Share("Let's Play Together",
             "Come Let's Play Corvane the best card game and become corvane. RoomId is: " + (Rooms?.CurrentRoom?.Name ?? "")
-            + " \nStart>>PlayWithFriends>>Join\n\n\n\n You can also download the game from the link below:\n" + store);
+            + " \nPlay Online>>Join with ID\n\n\n\n You can also download the game from the link below:\n" + store,
+            Rooms?.CurrentRoom?.Name);
         StartCoroutine(AwaitFocus());
     }
 
@@ -165,13 +185,25 @@ public sealed partial class MenuController
 
     // ---- shared pieces -------------------------------------------------------------------------------
 
+    /// <summary>Every seat takes the entry when the match starts, so nobody may sit down without it; says so when not.</summary>
+    private bool CanPayEntry()
+    {
+        if (Store.GetInt(ProfileKeys.Coins) >= OnlineTables.EntryCoins) return true;
+        rooms?.SetActive(false);
+        Panel3?.SetActive(true);
+        return false;
+    }
+
     private void ShowNotConnected()
     {
         if (Reconnect2 is null) return;
         Reconnect2.SetActive(true);
-        SetLabel(Reconnect2, "You are not \n connected \n to server");
+        SetLabel(Reconnect2, NotConnectedText());
         for (var i = 1; i <= 2 && i < Reconnect2.Children.Count; i++) Reconnect2.Children[i].SetActive(true);
     }
+
+    /// <summary>Why there is no connection, in plain words where the game knows: a server that closed with another window will not come back by waiting.</summary>
+    private string NotConnectedText() => ServerReach.Of(Runtime).SharedServerGone ?? "You are not \n connected \n to server";
 
     private void SetJoinButton(string label, bool clickable)
     {

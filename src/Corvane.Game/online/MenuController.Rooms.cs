@@ -1,4 +1,5 @@
 using Corvane.Contracts.Rooms;
+using Corvane.Engine;
 using Corvane.Game.Economy;
 
 namespace Corvane.Game.Online;
@@ -21,6 +22,7 @@ public sealed partial class MenuController
 
     public void OnCreatedRoom()
     {
+        _takenIds = 0;
         JoiningPanel?.SetActive(false);
         if (Roomid is not null) Roomid.Content = Rooms!.CurrentRoom?.Name ?? "";
         JoinPanel?.SetActive(false);
@@ -31,7 +33,16 @@ public sealed partial class MenuController
     public void OnCreateRoomFailed(RoomErrorCode code, string message)
     {
         Log.Warning($"The room could not be made: {message}");
+        // The player never chose the id, so another one is as good.
+        if (code == RoomErrorCode.RoomNameTaken && Rooms is { CurrentRoom: null } && _takenIds++ < TakenIdRetries && Shown(JoiningPanel))
+        {
+            MakePrivateRoom();
+            return;
+        }
+        _takenIds = 0;
         Reconnect2?.SetActive(true);
+        SetLabel(Reconnect2, code is RoomErrorCode.NotConnected or RoomErrorCode.ServiceUnreachable ? NotConnectedText()
+            : "The room could not be made:\n" + message);
         JoiningPanel?.SetActive(false);
     }
 
@@ -39,6 +50,8 @@ public sealed partial class MenuController
     {
         var service = Rooms!;
         _randomFourPending = false;
+        _joiningAs = null;
+        RestartCountdown();
         roomsPanel?.SetActive(false);
         SetJoinButton("Join", clickable: true);
         Master = service.MasterClient?.NickName ?? "";
@@ -54,6 +67,15 @@ public sealed partial class MenuController
 
     public void OnJoinRoomFailed(RoomErrorCode code, string message)
     {
+        // No room goes by the id as typed: it may be a private room's without its leading zeros.
+        var joining = _joiningAs;
+        _joiningAs = null;
+        if (code == RoomErrorCode.RoomNotFound && joining is not null && WithLeadingZeros(joining) is { } padded && Connected)
+        {
+            _joiningAs = padded;
+            Rooms!.JoinRoom(padded);
+            return;
+        }
         SetJoinButton("Join", clickable: true);
         if (Failed is not null) Failed.Content = message;
     }
@@ -70,7 +92,14 @@ public sealed partial class MenuController
         OnCreateRoomFailed(code, message);
     }
 
-    public void OnPlayerEnteredRoom(RoomPlayer player) => AddRow(player);
+    public void OnPlayerEnteredRoom(RoomPlayer player)
+    {
+        RestartCountdown();
+        AddRow(player);
+    }
+
+    /// <summary>Every player of the room learns of the same arrivals, so restarting at each one keeps every window on the same count.</summary>
+    private void RestartCountdown() => TimeLeft = CountdownSeconds;
 
     public void OnPlayerLeftRoom(RoomPlayer player)
     {
@@ -80,8 +109,13 @@ public sealed partial class MenuController
             listing.Remove(row);
             Destroy(row.GameObject);
         }
+        if (FirstPanel?.GetComponentInChildren<Text>(includeInactive: true) is { } notice) notice.Content = LeftText(player.NickName);
         FirstPanel?.SetActive(true);
     }
+
+    /// <summary>Says who left, and whether it was the host, who took the room with them.</summary>
+    private string LeftText(string name) =>
+        name.Length == 0 ? "A player has left the room" : name == Master ? $"The host, {name}, has left the room" : $"{name} has left the room";
 
     /// <summary>One row per player: a player already listed (the host on making its room) is not listed again.</summary>
     private void AddRow(RoomPlayer player)

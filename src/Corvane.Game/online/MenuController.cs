@@ -20,7 +20,17 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     /// <summary>The automatic reconnect waits this long between attempts, so a service that is down is not hammered.</summary>
     public const float ReconnectInterval = 2f;
 
-    public float TimeLeft = 60;
+    /// <summary>How long a random room with more than one player waits for more before the match starts.</summary>
+    public const float CountdownSeconds = 60;
+
+    /// <summary>A private room's id: "000" and five digits.</summary>
+    public const string PrivateRoomPrefix = "000";
+    public const int PrivateRoomIdLength = 8;
+
+    /// <summary>A new private room whose id is taken is tried again with another this many times.</summary>
+    private const int TakenIdRetries = 3;
+
+    public float TimeLeft = CountdownSeconds;
     public string Master = "";
     public bool isProcessing;
     public bool isFocus = true;
@@ -59,6 +69,9 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     private bool _entering;
     /// <summary>The seats of a four-player random join under way; its failure makes the room.</summary>
     private bool _randomFourPending;
+    private int _takenIds;
+    /// <summary>The id a join by id is under way for.</summary>
+    private string? _joiningAs;
 
     /// <summary>The last lobby made in this game.</summary>
     public static MenuController? instance(GameRuntime runtime) => LobbyShared.Of(runtime).Instance;
@@ -82,6 +95,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     {
         if (Rooms is not { } service) return;
         RoomSceneSync.Attach(Runtime, service);
+        ServerReach.Of(Runtime);
         service.AddCallbackTarget(this);
     }
 
@@ -101,7 +115,10 @@ public sealed partial class MenuController : Component, IRoomCallbacks
         Panel?.SetActive(false);
         Panel2?.SetActive(false);
         if (!Connected && Store.GetInt(ProfileKeys.PlayWithFriends) == 1) ConnectWithNetwork();
-        if (Rooms is { InRoom: true } service) service.LeaveRoom();
+        if (Rooms is not { } service) return;
+        if (service.InRoom) service.LeaveRoom();
+        // A match left by its master switched scene sync off; the next room must follow its master again.
+        if (service.IsConnectedAndReady) service.AutomaticallySyncScene = true;
     }
 
     protected override void OnApplicationFocus(bool focused) => isFocus = focused;
@@ -150,6 +167,8 @@ public sealed partial class MenuController : Component, IRoomCallbacks
         if (room.PlayerCount > 1)
         {
             if (Enter is not null) Enter.Interactable = true;
+            // A full room has nobody left to wait for.
+            if (room.PlayerCount >= room.MaxPlayers) TimeLeft = 0;
             if (TimeLeft > 0) TimeLeft -= Time.DeltaTime;
             if (TimeLeft <= 0)
             {

@@ -3,8 +3,8 @@ using System.Collections.Immutable;
 using Corvane.Contracts.Match;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 
@@ -90,7 +90,7 @@ public sealed partial class MultiplayerPlayer
         gm.Right = right;
         gm.PlaySound(right ? "Right" : "Wrong");
         if (!right) gm.ButtonHide?.SetActive(true);
-        if (gm.PanelText is not null) gm.PanelText.Content = right ? "You caught Bluff!" : "You got fooled";
+        if (gm.PanelText is not null) gm.PanelText.Content = right ? "You Caught Bluff!" : "You Got Fooled!";
         // The result line is written as the panel closes: until then it would still read the last call's verdict.
         if (gm.SeenResultText is not null) gm.SeenResultText.Content = "";
         gm.FirstTurnPanel?.SetActive(false);

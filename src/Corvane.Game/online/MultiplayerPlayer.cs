@@ -2,8 +2,8 @@ using System.Collections;
 using Corvane.Contracts.Match;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 

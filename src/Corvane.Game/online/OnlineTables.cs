@@ -8,7 +8,7 @@ public static class OnlineTables
     /// <summary>Creating or joining a private room needs this many coins; the match takes them at its start.</summary>
     public const int EntryCoins = 1000;
 
-    public static readonly IReadOnlyList<string> Names = ["Goa", "Sydney", "LasVages", "Paris", "Dubai", "Mumbai", "Shanghai", "London"];
+    public static readonly IReadOnlyList<string> Names = ["Goa", "Sydney", "Las Vegas", "Paris", "Dubai", "Mumbai", "Shanghai", "London"];
 
     public static bool IsTable(int index) => index is >= 0 and < Count;
 

@@ -3,8 +3,8 @@ using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Scenes;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 
@@ -97,6 +97,8 @@ public sealed partial class PlayWithFriendsGameManager
         _leaving = true;
         if (leaveFirst && Rooms is { IsMasterClient: true } master) master.AutomaticallySyncScene = false;
         Connecting?.SetActive(true);
+        // Leaving a table whose deal never landed here costs nothing.
+        if (LocalSeat is not { GameStarted: true }) RefundEntry();
         if (leaveFirst) Rooms?.LeaveRoom();
         var load = Scenes.LoadSceneAsync(MainMenuScene.Name);
         if (!leaveFirst) Rooms?.LeaveRoom();
@@ -124,28 +126,40 @@ public sealed partial class PlayWithFriendsGameManager
         Sound?.StopAll();
     }
 
-    /// <summary>The others left before a card was laid: nobody can play on, so the match is off and the entry fee returns.</summary>
-    private void CallOff()
+    /// <summary>The room's server had to stop mid-match: a player still playing has the entry fee back, once.</summary>
+    public void CutShort(string reason)
+    {
+        if (_matchOff || LocalSeat is { isDead: true }) return;
+        CallOff(reason);
+    }
+
+    /// <summary>The match cannot be played out: it is off and the entry fee returns.</summary>
+    private void CallOff(string why)
     {
         _matchOff = true;
         GreyButtons();
-        if (LocalSeat is { FeePaid: true } seat)
-        {
-            seat.FeePaid = false;
-            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + MultiplayerPlayer.EntryFee);
-            Store.Save();
-            Accounts.VariableSetter.Of(Runtime)?.Up();
-        }
+        var refunded = RefundEntry();
         if (MatchOffText is not null)
-            MatchOffText.Content = "The others left before a card was laid.\nThe match is off and your 1000 coins are back.";
+            MatchOffText.Content = why + (refunded ? "\nThe match is off and your 1000 coins are back." : "\nThe match is off.");
         PanelForDisconnect?.SetActive(false);
         MatchOffPanel?.SetActive(true);
+    }
+
+    /// <summary>Gives the local player's entry fee back, once; true when it did.</summary>
+    private bool RefundEntry()
+    {
+        if (LocalSeat is not { FeePaid: true } seat) return false;
+        seat.FeePaid = false;
+        Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + MultiplayerPlayer.EntryFee);
+        Store.Save();
+        Accounts.VariableSetter.Of(Runtime)?.Up();
+        return true;
     }
 
     public void Disconnected(string cause)
     {
         Log.Warning("Room connection lost: " + cause);
-        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName && !_leaving) Rooms?.ReconnectAndJoin();
+        if (Scenes.ActiveScene?.Name == OnlineProtocol.SceneName && !_leaving && !_matchOff) Rooms?.ReconnectAndJoin();
     }
 
     public void Rejoined() => Log.Info("Back in the room " + Rooms?.CurrentRoom?.Name);

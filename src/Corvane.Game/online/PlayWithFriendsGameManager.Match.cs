@@ -170,13 +170,13 @@ public sealed partial class PlayWithFriendsGameManager
         EndTheTurn();
         if (over.How == M.MatchEnd.Deserted && !_cardsLaid)
         {
-            CallOff();
+            CallOff("Everyone else left before a card was laid.");
             return;
         }
         if (over.How == M.MatchEnd.Deserted && view.Places.IndexOf(view.Seat) is >= 0 and var place)
         {
             WinScreenCanvas?.SetActive(true);
-            if (WinScreenText is not null) WinScreenText.Content = "You Got " + Rules.PrizeTable.Online(TotalPlayers).ForPlace(place);
+            if (WinScreenText is not null) WinScreenText.Content = "You Got " + M.PrizeTable.Online(TotalPlayers).ForPlace(place);
             return;
         }
         ShowFinalTable();

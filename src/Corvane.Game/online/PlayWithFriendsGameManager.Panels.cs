@@ -16,6 +16,9 @@ public sealed partial class PlayWithFriendsGameManager
 
     /// <summary>Beside each row's name, its place ("1.") or a dash for a player who left.</summary>
     public List<Text> FinalPlaces = [];
+    /// <summary>The names under the caller's and the last layer's pictures, in both panels.</summary>
+    public List<Text> CallerNames = [];
+    public List<Text> CalledNames = [];
 
     /// <summary>Who calls whom, in words, under the two pictures.</summary>
     public Text? CallVsText;
@@ -37,6 +40,8 @@ public sealed partial class PlayWithFriendsGameManager
             if (image is not null) image.Sprite = calledPicture;
         var calledName = layer == LocalViewID ? "you" : Record(layer)?.Name;
         if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {calledName}";
+        foreach (var label in CallerNames) label.Content = Record(caller.ViewId)?.Name ?? "";
+        foreach (var label in CalledNames) label.Content = layer == LocalViewID ? "You" : calledName ?? "";
         if (ResultForOtherText is not null)
             ResultForOtherText.Content = (Record(caller.ViewId)?.Name ?? "") + (right ? " Caught Bluff!" : " Got Fooled!");
         RevealLastPlay(OpenedForOthers);
@@ -64,7 +69,7 @@ public sealed partial class PlayWithFriendsGameManager
         var seated = playersData.Where(p => p.ViewId != 0).Select(p => p.ViewId).Order().ToList();
         var playing = seated.Where(v => !Positions.Contains(v) && Seat(v) is not null).ToList();
         var left = seated.Where(v => !Positions.Contains(v) && Seat(v) is null);
-        var rows = Positions.Select((v, i) => (v, Place: (i + 1) + ".", Prize: Rules.PrizeTable.Online(TotalPlayers).ForPlace(i) is > 0 and var p ? "+" + p : ""))
+        var rows = Positions.Select((v, i) => (v, Place: (i + 1) + ".", Prize: Corvane.Match.PrizeTable.Online(TotalPlayers).ForPlace(i) is > 0 and var p ? "+" + p : ""))
             .Concat(playing.Select((v, i) => (v, Place: (Positions.Count + i + 1) + ".", Prize: "")))
             .Concat(left.Select(v => (v, Place: "–", Prize: "left")))
             .ToList();

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 

@@ -1,8 +1,8 @@
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 

@@ -29,23 +29,41 @@ public static class CardFaces
     public static GameObject Face(GameObject parent, string card, Vector2 position, float height)
     {
         var size = new Vector2(height * Aspect, height);
-        var face = Ui.Panel(parent, card, position, size, Palette.CardWhite, radius: height * 0.07f, shadow: height * 0.04f);
-        face.OutlineColor = Colour.FromHex("#00000030");
-        face.OutlineWidth = 2;
-        var ink = InkOf(card);
         var joker = card.StartsWith('j');
-        var rank = joker ? "J" : CardText.RankLabel(card[1]);
-        var suit = SuitSymbol(joker ? '*' : card[0]);
+        var face = Ui.Panel(parent, card, position, size, joker ? Palette.JokerFace : Palette.CardWhite, radius: height * 0.07f, shadow: height * 0.04f);
+        face.OutlineColor = joker ? Palette.Joker : Colour.FromHex("#00000030");
+        face.OutlineWidth = joker ? MathF.Max(3, height * 0.02f) : 2;
+        var ink = InkOf(card);
         var corner = new Vector2(size.X * 0.34f, size.Y * 0.3f);
         var index = height * 0.2f;
         // Names keep two characters or more: the hand orders every object under it by name.
         // The index hugs the left edge, and "10" is set narrower, so a tightly overlapped hand still shows it whole.
         var indexAt = -size.X / 2 + corner.X / 2 + 3;
+        if (joker)
+        {
+            JokerCorner(face.GameObject, card, size, indexAt, index, ink);
+            return face.GameObject;
+        }
+        var rank = CardText.RankLabel(card[1]);
+        var suit = SuitSymbol(card[0]);
         Ui.Label(face.GameObject, card + "-rank", rank, new Vector2(indexAt, size.Y / 2 - index * 0.6f), corner, rank.Length > 1 ? index * 0.67f : index, ink, TextAlign.MiddleLeft, bold: true);
         Ui.Label(face.GameObject, card + "-suit", suit, new Vector2(indexAt, size.Y / 2 - index * 1.45f), corner, index * 0.8f, ink, TextAlign.MiddleLeft);
-        Ui.Label(face.GameObject, card + "-pip", joker ? "JOKER" : suit, new Vector2(size.X * 0.08f, -size.Y * 0.1f), size * 0.8f,
-            joker ? height * 0.16f : height * 0.42f, ink, bold: joker);
+        Ui.Label(face.GameObject, card + "-pip", suit, new Vector2(size.X * 0.08f, -size.Y * 0.1f), size * 0.8f, height * 0.42f, ink);
         return face.GameObject;
+    }
+
+    /// <summary>
+    /// The joker's corner reads as no rank can: a star over "JOKER" spelt downwards, on a tinted card,
+    /// so that the narrow strip a fanned hand shows cannot pass for a jack.
+    /// </summary>
+    private static void JokerCorner(GameObject face, string card, Vector2 size, float indexAt, float index, Colour ink)
+    {
+        var column = new Vector2(size.X * 0.34f, index * 0.7f);
+        Ui.Label(face, card + "-rank", SuitSymbol('*'), new Vector2(indexAt, size.Y / 2 - index * 0.6f), new Vector2(column.X, index), index * 0.9f, ink, bold: true);
+        const string Word = "JOKER";
+        for (var i = 0; i < Word.Length; i++)
+            Ui.Label(face, card + "-word" + i, Word[i].ToString(), new Vector2(indexAt, size.Y / 2 - index * (1.4f + i * 0.7f)), column, index * 0.68f, ink, bold: true);
+        Ui.Label(face, card + "-pip", SuitSymbol('*'), new Vector2(size.X * 0.08f, -size.Y * 0.1f), size * 0.8f, size.Y * 0.36f, ink);
     }
 
     /// <summary>A face-down card of the given height.</summary>

@@ -9,7 +9,7 @@ public static partial class MainMenuScene
     private static readonly (string Title, string Text)[] Rules =
     [
         ("Your turn", "Pick one to four cards and lay them face down. Opening a round, you name its rank; "
-            + "the cards need not be of it. Later plays follow that rank, or pass."),
+            + "the cards need not be of it. The table tells how many, as in \u201c2 of 7\u201d. Later plays follow that rank, or pass."),
         ("Call Bluff!", "Think the last cards were a lie? Call Bluff. If one is neither the rank nor the joker, "
             + "the liar takes the whole pile; otherwise the caller does."),
         ("Win the pot", "Empty your hand first to win. At four seats, second and third place are paid too."),

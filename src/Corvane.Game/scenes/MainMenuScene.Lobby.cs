@@ -83,7 +83,9 @@ public static partial class MainMenuScene
         {
             var holder = Ui.Node(parent, "Spinner", at, new Vector2(height, height));
             CardFaces.Back(holder, "Back", Vector2.Zero, height);
-            holder.AddComponent<RotatingBackground>().rotationSpeed = 90;
+            var turn = holder.AddComponent<RotatingBackground>();
+            turn.rotationSpeed = 90;
+            turn.restAfter = 0; // it says the wait goes on
         }
 
         // ---- the table chooser ---------------------------------------------------------------------
@@ -96,7 +98,7 @@ public static partial class MainMenuScene
             var layer = Layer("OnlineLobby");
             var card = _homeCard = Card(layer, new Vector2(1760, 960));
             Heading(card, "Play Online", 418);
-            _homeStatus = Line(card, "Status", "", new Vector2(0, 352), 1000, 32);
+            _homeStatus = Line(card, "Status", "", new Vector2(0, 352), 1400, 32);
             card.AddComponent<ConnectionStatus>().Label = _homeStatus;
 
             var preview = Ui.Panel(card, "Preview", new Vector2(-540, 70), new Vector2(600, 420), Palette.FeltDark, radius: 28, shadow: 0).GameObject;
@@ -132,7 +134,7 @@ public static partial class MainMenuScene
             var store = card.Runtime.Platform.Store;
             const float y = -360;
             Press(card, "CreateRoom", "Create Private Room", new Vector2(-602, y), 400, Palette.GoldDark, l => l.CreateRoom(store.GetInt(ProfileKeys.Tables)));
-            Press(card, "JoinById", "Join with ID", new Vector2(-214, y), 320, Palette.Calm, _ => _lobby.JoinPanel?.SetActive(true));
+            Press(card, "JoinById", "Join with ID", new Vector2(-214, y), 320, Palette.Calm, l => l.OpenJoinPanel());
             Press(card, "RandomTwo", "Random · 2 Players", new Vector2(174, y), 400, Palette.Confirm, l =>
             {
                 l.rooms?.SetActive(true);
@@ -161,7 +163,9 @@ public static partial class MainMenuScene
             var field = box.GameObject.AddComponent<InputField>();
             field.TextComponent = typed;
             field.Placeholder = placeholder;
-            field.CharacterLimit = 16;
+            field.CharacterLimit = MenuController.PrivateRoomIdLength;
+            field.DigitsOnly = true;
+            field.OnSubmit.Bind(_lobby, (l, _) => l.JoinRoom());
             _lobby.JoinText = field;
             _lobby.Failed = Line(card, "Failed", "", new Vector2(0, -45), 860, 32, Palette.Danger);
             _lobby.JoinButton = Press(card, "JoinButton", "Join", new Vector2(160, -210), 280, Palette.Confirm, l => l.JoinRoom());

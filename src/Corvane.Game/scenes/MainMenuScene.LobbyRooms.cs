@@ -137,8 +137,8 @@ public static partial class MainMenuScene
 
             // Child 0 carries the text (its first); children 1 and 2 are the controls shown with it.
             var reconnect = _lobby.Reconnect2 = Layer("NotConnected");
-            var reconnectCard = Card(reconnect, new Vector2(820, 500));
-            Line(reconnectCard, "Text", "You are not \n connected \n to server", new Vector2(0, 40), 700, 36).GameObject.Size = new Vector2(700, 170);
+            var reconnectCard = Card(reconnect, new Vector2(900, 520));
+            Line(reconnectCard, "Text", "You are not \n connected \n to server", new Vector2(0, 40), 820, 34).GameObject.Size = new Vector2(820, 210);
             Heading(reconnectCard, "Not connected", 180);
             Press(reconnect, "Retry", "Try again", new Vector2(150, -160), 260, Palette.Confirm, l =>
             {

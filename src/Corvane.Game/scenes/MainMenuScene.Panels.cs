@@ -105,18 +105,20 @@ public static partial class MainMenuScene
             settings.AudioOff = MenuArt.SoundOff;
             settings.MusicOn = MenuArt.MusicOn;
             settings.MusicOff = MenuArt.MusicOff;
-            settings.AudioButton = Switch(panel, "Sound", 300, settings.A ? MenuArt.SoundOn : MenuArt.SoundOff, settings, s => s.Audio());
-            settings.MusicBUtton = Switch(panel, "Music", 170, settings.M ? MenuArt.MusicOn : MenuArt.MusicOff, settings, s => s.Music());
+            settings.AudioButton = Switch(panel, "Sound", 330, settings.A ? MenuArt.SoundOn : MenuArt.SoundOff, settings, s => s.Audio());
+            settings.MusicBUtton = Switch(panel, "Music", 220, settings.M ? MenuArt.MusicOn : MenuArt.MusicOff, settings, s => s.Music());
+            // With the other switches, well clear of Close.
+            GroupByRankRow(panel, 115);
+            OpponentsRow(panel, 15);
 
-            var y = 20f;
+            var y = -90f;
             foreach (var (label, page) in new[] { ("How to play", 3), ("About", 1), ("Privacy policy", 2) })
             {
-                var button = Ui.Button(panel, label.Replace(" ", ""), label, new Vector2(0, y), new Vector2(520, 92), Palette.PanelLight, fontSize: 36);
+                var button = Ui.Button(panel, label.Replace(" ", ""), label, new Vector2(0, y), new Vector2(520, 88), Palette.PanelLight, fontSize: 36);
                 button.OnClick.Bind(settings, s => s.Open(page));
-                y -= 120;
+                y -= 102;
             }
-            GroupByRankRow(panel, y + 10);
-            Ui.Button(panel, "Close", "Close", new Vector2(0, -430), new Vector2(300, 88), Palette.Calm, overlay.Close, fontSize: 36);
+            Ui.Button(panel, "Close", "Close", new Vector2(0, -450), new Vector2(300, 88), Palette.Calm, overlay.Close, fontSize: 36);
             return overlay;
         }
 

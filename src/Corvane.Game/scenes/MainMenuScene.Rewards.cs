@@ -131,7 +131,7 @@ public static partial class MainMenuScene
             var waiting = Ui.Label(cover.GameObject, "SpinnerTime", "Loading..", Vector2.Zero, new Vector2(500, 220), 44, Palette.Gold, bold: true);
 
             var side = new Vector2(380, 0);
-            Ui.Label(o.Panel, "CounterLabel", "Wheel coins", side + new Vector2(0, 200), new Vector2(360, 50), 34, Palette.InkMuted);
+            var counterLabel = Ui.Label(o.Panel, "CounterLabel", "Your prize", side + new Vector2(0, 200), new Vector2(360, 50), 34, Palette.InkMuted);
             var box = Ui.Panel(o.Panel, "Counter", side + new Vector2(0, 130), new Vector2(300, 90), Palette.FeltDark, radius: 45, shadow: 0);
             box.OutlineColor = Palette.GoldDark;
             box.OutlineWidth = 3;
@@ -140,6 +140,13 @@ public static partial class MainMenuScene
             var delta = Ui.Label(o.Panel, "CoinsDelta", "", side + new Vector2(0, 40), new Vector2(300, 70), 52, Palette.Gold, bold: true);
             delta.GameObject.SetActive(false);
             var won = Ui.Label(o.Panel, "TextObj", "You won!", side + new Vector2(0, -60), new Vector2(360, 70), 50, Palette.Ink, bold: true);
+            // The counter starts at the spin's stake, which is no prize: it shows with "You won!" only.
+            foreach (var part in new[] { counterLabel.GameObject, box.GameObject })
+            {
+                var follow = o.Root.AddComponent<ShowWhileAny>();
+                follow.Target = part;
+                follow.Panels.Add(won.GameObject);
+            }
             Ui.Label(o.Panel, "Hint", "One free spin a day.\nEvery sector pays.", side + new Vector2(0, -180), new Vector2(380, 120), 30, Palette.InkMuted);
             CloseButton(o, new Vector2(side.X, Bottom(o)));
 
@@ -196,6 +203,7 @@ public static partial class MainMenuScene
             inPanel.Watchbtn = nWatch.GameObject;
             inPanel.Panel = n.Root;
             inPanel.coinAnim = CoinPopup("PanelVideoCoins", "+200 coins!");
+            inPanel.setter = header;
             nWatch.OnClick.Bind(inPanel, r => r.ShowRewardedVideo(RewardedAdsButton.Reward));
         }
 

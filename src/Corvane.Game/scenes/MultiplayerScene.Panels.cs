@@ -75,14 +75,16 @@ public static partial class MultiplayerScene
         call.OutlineColor = Palette.Gold.WithAlpha(0.6f);
         call.OutlineWidth = 3;
         Ui.Label(call.GameObject, "CallText", "Bluff!", new Vector2(0, 150), new Vector2(640, 60), 44, Palette.Gold, bold: true);
-        var caller = TableScene.CallPicture(call.GameObject, "Caller", new Vector2(-290, -20), new Vector2(-370, 150));
-        var called = TableScene.CallPicture(call.GameObject, "Called", new Vector2(290, -20), new Vector2(370, 150));
+        var caller = TableScene.CallPicture(call.GameObject, "Caller", new Vector2(-290, 5), new Vector2(-370, 150));
+        var called = TableScene.CallPicture(call.GameObject, "Called", new Vector2(290, 5), new Vector2(370, 150));
+        gm.CallerNames.Add(NameUnder(call.GameObject, "CallerName", new Vector2(-290, -106)));
+        gm.CalledNames.Add(NameUnder(call.GameObject, "CalledName", new Vector2(290, -106)));
         gm.CallerPicture = caller.Big;
         gm.CalledPicture = called.Big;
         // The big pictures say it all here: the corner ones would stand empty.
         caller.Small.GameObject.SetActive(false);
         called.Small.GameObject.SetActive(false);
-        gm.CallVsText = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -150), new Vector2(760, 44), 32, Palette.InkMuted);
+        gm.CallVsText = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -160), new Vector2(760, 44), 32, Palette.InkMuted);
         // The called play, turned up between the two pictures for everyone to see.
         var opened = Ui.Node(call.GameObject, "OpenedCards", new Vector2(0, -20), new Vector2(640, 240));
         opened.LocalScale = new Vector2(0.55f, 0.55f);
@@ -91,19 +93,26 @@ public static partial class MultiplayerScene
         gm.OpenedForOthers = opened;
         gm.SeenCallForOther = call.GameObject;
 
-        var result = Ui.Panel(o, "SeenResultForOther", TableScene.PileAt, new Vector2(860, 220), Palette.Panel, radius: 36, shadow: 18, active: false);
+        var result = Ui.Panel(o, "SeenResultForOther", TableScene.PileAt, new Vector2(860, 240), Palette.Panel, radius: 36, shadow: 18, active: false);
         result.OutlineColor = Palette.Gold;
         result.OutlineWidth = 3;
         gm.ResultForOtherText = Ui.Label(result.GameObject, "ResultText", "", new Vector2(0, 0), new Vector2(520, 80), 40, Palette.Gold, bold: true);
-        gm.ResultCallerPicture = Ui.Picture(result.GameObject, "ResultCaller", null, new Vector2(-340, 0), new Vector2(120, 120));
-        gm.ResultCalledPicture = Ui.Picture(result.GameObject, "ResultCalled", null, new Vector2(340, 0), new Vector2(120, 120));
+        gm.ResultCallerPicture = Ui.Picture(result.GameObject, "ResultCaller", null, new Vector2(-340, 22), new Vector2(120, 120));
+        gm.ResultCalledPicture = Ui.Picture(result.GameObject, "ResultCalled", null, new Vector2(340, 22), new Vector2(120, 120));
+        gm.CallerNames.Add(NameUnder(result.GameObject, "ResultCallerName", new Vector2(-340, -72)));
+        gm.CalledNames.Add(NameUnder(result.GameObject, "ResultCalledName", new Vector2(340, -72)));
         gm.SeenResultForOther = result.GameObject;
     }
+
+    private static Text NameUnder(GameObject panel, string name, Vector2 at) =>
+        Ui.Label(panel, name, "", at, new Vector2(200, 40), 30, Palette.Ink, bold: true);
 
     /// <summary>The final table, the lone player's window and the notice of a match called off.</summary>
     private static void EndPanels(GameRuntime rt, PlayWithFriendsGameManager gm)
     {
         var (final, finalCard) = EndCard(rt, "WinScreen2", "Final table");
+        // Experience comes from the offline tables only: said here, so that an unchanged level does not look like a fault.
+        Ui.Label(finalCard, "NoExperience", "Online matches give coins, not experience", new Vector2(0, 178), new Vector2(760, 36), 28, Palette.InkMuted);
         // One row for every seat of the largest match.
         for (var i = 0; i < 4; i++)
         {
@@ -153,16 +162,26 @@ public static partial class MultiplayerScene
         slider.Interactable = false;
         gm.Slider = slider;
         gm.PanelForDisconnect = cover.Root;
+        // The first player's turn is named while the deal is still on its way: its time shows once the cover has gone.
+        if (gm.TimerForAll?.GameObject.Parent is { } turnTime)
+        {
+            var hide = o.AddComponent<ShowWhileAny>();
+            hide.Target = turnTime;
+            hide.Panels.Add(cover.Root);
+            hide.Hide = true;
+        }
 
         var lost = Ui.Canvas(rt, "NetworkIssuePanel", Scenes.EndPanels.SortingOrder + 1);
         lost.SetActive(false);
         Ui.Shade(lost, "Shade");
-        var card = Ui.Panel(lost, "Card", Vector2.Zero, new Vector2(820, 420), Palette.Panel.WithAlpha(1), radius: 40, shadow: 28);
-        Ui.Label(card.GameObject, "Title", "Connection lost", new Vector2(0, 130), new Vector2(760, 80), 56, Palette.Gold, bold: true);
-        Ui.Label(card.GameObject, "Text", "Getting you back to the table...", new Vector2(0, 30), new Vector2(760, 60), 36, Palette.Ink);
-        Ui.Button(card.GameObject, "Reconnect", "Reconnect", new Vector2(-170, -110), new Vector2(300, 96), Palette.Confirm, fontSize: 36)
+        var card = Ui.Panel(lost, "Card", Vector2.Zero, new Vector2(900, 500), Palette.Panel.WithAlpha(1), radius: 40, shadow: 28);
+        Ui.Label(card.GameObject, "Title", "Connection lost", new Vector2(0, 175), new Vector2(840, 80), 56, Palette.Gold, bold: true);
+        // Room for the longer word of a server that closed with another window.
+        var lostText = Ui.Label(card.GameObject, "Text", ConnectionLostText.Retrying, new Vector2(0, 40), new Vector2(840, 180), 32, Palette.Ink);
+        card.GameObject.AddComponent<ConnectionLostText>().Label = lostText;
+        Ui.Button(card.GameObject, "Reconnect", "Reconnect", new Vector2(-170, -160), new Vector2(300, 96), Palette.Confirm, fontSize: 36)
             .OnClick.Bind(gm, g => g.ReconnectAndJoin());
-        Ui.Button(card.GameObject, "LeaveLost", "Leave", new Vector2(170, -110), new Vector2(300, 96), Palette.Danger, fontSize: 36)
+        Ui.Button(card.GameObject, "LeaveLost", "Leave", new Vector2(170, -160), new Vector2(300, 96), Palette.Danger, fontSize: 36)
             .OnClick.Bind(gm, g => g.MainMenu3());
         gm.NetworkIssuePanel = lost;
 
@@ -192,7 +211,7 @@ public static partial class MultiplayerScene
     {
         var menu = Ui.Button(o, "MenuButton", "Menu", new Vector2(-850, 490), new Vector2(170, 70), Palette.Panel, fontSize: 32);
         var pause = TableScene.Modal(o, "LeaveMenu", "Leave the match?", new Vector2(720, 420));
-        Ui.Label(pause.Card, "LeaveNote", "Your entry fee stays at the table.", new Vector2(0, 40), new Vector2(660, 50), 30, Palette.InkMuted);
+        Ui.Label(pause.Card, "LeaveNote", "Once the cards are dealt, your entry fee stays at the table.", new Vector2(0, 40), new Vector2(660, 50), 30, Palette.InkMuted);
         Ui.Button(pause.Card, "LeaveButton", "Leave", new Vector2(-160, -100), new Vector2(280, 96), Palette.Danger, fontSize: 38)
             .OnClick.Bind(gm, g => g.MainMenu3());
         var stay = Ui.Button(pause.Card, "StayButton", "Stay", new Vector2(160, -100), new Vector2(280, 96), Palette.Confirm, fontSize: 38);

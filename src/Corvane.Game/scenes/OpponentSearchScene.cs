@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Art;
 using Corvane.Game.Economy;
+using Corvane.Game.Ui;
 
 namespace Corvane.Game.Scenes;
 
@@ -28,7 +29,8 @@ public static class OpponentSearchScene
         search.dps = avatars;
         search.anim = MainMenuScene.FadeAnimator(scene, to: 0.25f);
 
-        Ui.Label(scene, "Title", "Finding opponents", new Vector2(0, 470), new Vector2(900, 80), 56, Palette.Gold, bold: true);
+        var level = OpponentsSetting.Chosen(rt.Platform.Store);
+        Ui.Label(scene, "Title", $"Finding {level} opponents", new Vector2(0, 470), new Vector2(1100, 80), 56, Palette.Gold, bold: true);
         var clock = Ui.Panel(scene, "Clock", new Vector2(0, 392), new Vector2(200, 64), Palette.Panel, radius: 32, shadow: 6);
         search.Time = Ui.Label(clock.GameObject, "Time", "00:00", Vector2.Zero, clock.GameObject.Size, 40, Palette.Ink, bold: true);
 

@@ -17,6 +17,7 @@ public static class Palette
     public static readonly Colour CardRed = Colour.FromHex("#d62839");
     public static readonly Colour CardBlack = Colour.FromHex("#1b1b1f");
     public static readonly Colour Joker = Colour.FromHex("#7b2cbf");
+    public static readonly Colour JokerFace = Colour.FromHex("#efe3fb");
     public static readonly Colour CardBack = Colour.FromHex("#8c1c2b");
     public static readonly Colour Confirm = Colour.FromHex("#2e9e5b");
     public static readonly Colour Danger = Colour.FromHex("#c8423b");

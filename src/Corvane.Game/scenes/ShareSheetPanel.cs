@@ -34,6 +34,7 @@ public static class ShareSheetPanel
         panel.Copied = copied;
         var copy = Ui.Button(go, "Copy", "Copy", new Vector2(170, -320), new Vector2(300, 96), Palette.Confirm, fontSize: 40);
         copy.OnClick.Bind(panel, p => p.Copy());
+        panel.CopyLabel = copy.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         var close = Ui.Button(go, "Close", "Close", new Vector2(-170, -320), new Vector2(300, 96), Palette.PanelLight, fontSize: 40);
         close.OnClick.Bind(panel, p => p.Close());
         canvas.SetActive(true);

@@ -19,6 +19,7 @@ public static partial class TableScene
         p.SelectCards = Toast(o, "PickCardsWarning", "Pick one to four cards first");
         p.Warning = Toast(o, "PassedWarning", "You passed in this round");
         p.Warning2 = Toast(o, "NotYourTurnWarning", "Wait for your turn");
+        p.TooManyCards = Toast(o, "TooManyCardsWarning", "Up to 4 cards");
         gm.New_Round = Banner(o, "NewRound", "New round", PileAt, new Vector2(440, 110), 56).GameObject;
         gm.New_Round.SetActive(false);
 

@@ -196,6 +196,8 @@ public static partial class TableScene
         scroll.Content = content;
         scroll.HorizontalScrollbar = scrollbar;
 
+        GroupByRankSwitch(canvas, holder.GetComponent<HolderUpdate>()!);
+
         var cardsHolder = view.GameObject.AddComponent<CardsHolder>();
         cardsHolder.Holder = holder;
         cardsHolder.parent = holder;
@@ -222,6 +224,17 @@ public static partial class TableScene
         p.OpenBtn = b.Bluff.GameObject;
         p.PassButn = b.Pass.GameObject;
         p.ButtonsCover = cover.GameObject;
+    }
+
+    /// <summary>The hand's order where the player looks at it: the settings' switch, left of the hand.</summary>
+    private static void GroupByRankSwitch(GameObject canvas, HolderUpdate hand)
+    {
+        var button = Ui.Button(canvas, "GroupByRank", "Group by rank: Off", new Vector2(-770, -228), new Vector2(320, 72), Palette.Panel, fontSize: 30);
+        var setting = button.GameObject.AddComponent<GroupByRankSetting>();
+        setting.State = button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        setting.Caption = "Group by rank: ";
+        setting.Hand = hand;
+        button.OnClick.Bind(setting, s => s.Toggle());
     }
 
     internal sealed record ButtonViews(GameObject Column, Button Place, GameObject Hide, GameObject Others, Button Bluff, Button Pass);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Match;
 
 namespace Corvane.Game.Table;
 
@@ -34,10 +35,10 @@ public sealed class SelectCard : Component
         Selected = true;
     }
 
-    /// <summary>Adds the card to <paramref name="picks"/>, up to four; false when four are picked already.</summary>
+    /// <summary>Adds the card to <paramref name="picks"/>, up to a play's most; false when that many are picked already.</summary>
     internal bool Pick(GameObject view, ref int picked, List<string> picks)
     {
-        if (picked > 3) return false;
+        if (picked >= MatchRules.MaxPlay) return false;
         Selected = true;
         Log.Info("Selected2");
         picked++;

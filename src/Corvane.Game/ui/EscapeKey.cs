@@ -25,11 +25,12 @@ public sealed class EscapeKey : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || Runtime.Events.Focused is not null) return;
+        if (!Input.GetKeyDown(Key.Escape)) return;
         if (Blockers.Exists(b => b.IsAlive && b.ActiveInHierarchy)) return;
         var open = Panels.Where(p => p.Panel.IsAlive && p.Panel.ActiveInHierarchy).ToList();
+        // Typing in a panel does not hold it open; typing outside any only ends the edit.
         if (open.Count > 0) open.MaxBy(p => DrawOrder(p.Panel), DrawOrderComparer).Close();
-        else OpenWhenNone?.SetActive(true);
+        else if (Runtime.Events.Focused is null) OpenWhenNone?.SetActive(true);
     }
 
     /// <summary>The sibling indices from the scene root down: later ones are drawn above earlier ones.</summary>

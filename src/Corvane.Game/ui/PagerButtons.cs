@@ -17,6 +17,6 @@ public sealed class PagerButtons : Component
         var pages = GameObject.Children.Count;
         if (Back is not null) Back.Interactable = pager.index > 0;
         if (Next is not null) Next.Interactable = pager.index < pages - 1;
-        if (Page is not null) Page.Content = $"{pager.index + 1} / {pages}";
+        if (Page is not null) Page.Content = $"Page {pager.index + 1} of {pages}";
     }
 }

@@ -13,15 +13,15 @@ public sealed class WindowShareSheet(GameRuntime runtime) : IShareSheet
 {
     private SharePanel? _open;
 
-    public void Share(string subject, string text)
+    public void Share(string subject, string text, string? copyText = null)
     {
         if (_open is { IsAlive: true })
         {
-            _open.Show(subject, text);
+            _open.Show(subject, text, copyText);
             return;
         }
         _open = ShareSheetPanel.Build(runtime);
-        _open.Show(subject, text);
+        _open.Show(subject, text, copyText);
         runtime.Focus(false);
     }
 }
@@ -32,17 +32,22 @@ public sealed class SharePanel : Component
     public Text? Subject;
     public Text? Body;
     public GameObject? Copied;
+    public Text? CopyLabel;
 
-    public void Show(string subject, string text)
+    private string? _copyText;
+
+    public void Show(string subject, string text, string? copyText = null)
     {
         if (Subject is not null) Subject.Content = subject;
         if (Body is not null) Body.Content = text;
+        _copyText = copyText;
+        if (CopyLabel is not null) CopyLabel.Content = copyText is null ? "Copy" : "Copy ID";
         Copied?.SetActive(false);
     }
 
     public void Copy()
     {
-        Platform.Clipboard.Text = Body?.Content ?? "";
+        Platform.Clipboard.Text = _copyText ?? Body?.Content ?? "";
         Copied?.SetActive(true);
     }
 

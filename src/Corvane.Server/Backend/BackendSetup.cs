@@ -2,6 +2,7 @@ using Corvane.Contracts.Backend;
 using Corvane.Server.Backend.Api;
 using Corvane.Server.Backend.Rules;
 using Corvane.Server.Backend.Storage;
+using Corvane.Server.Operations;
 using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
@@ -24,9 +25,10 @@ public static class BackendSetup
         services.AddSingleton<IBackendStore>(provider =>
         {
             var settings = provider.GetRequiredService<BackendSettings>();
+            var metrics = provider.GetRequiredService<ServerMetrics>();
             return settings.UsesPostgres
-                ? new PostgresBackendStore(settings.Database, provider.GetRequiredService<ILogger<PostgresBackendStore>>())
-                : new SqliteBackendStore(settings.Database, provider.GetRequiredService<ILogger<SqliteBackendStore>>());
+                ? new PostgresBackendStore(settings.Database, provider.GetRequiredService<ILogger<PostgresBackendStore>>()) { Metrics = metrics }
+                : new SqliteBackendStore(settings.Database, provider.GetRequiredService<ILogger<SqliteBackendStore>>()) { Metrics = metrics };
         });
         services.AddHostedService<SchemaMigration>();
         services.AddSingleton<RewardClock>();

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Corvane.Server.Rooms;
@@ -16,7 +17,22 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
 
     public override Task OnConnectedAsync()
     {
-        Context.Items[ConnectionKey] = rooms.Open(Context.ConnectionId, Context.Abort);
+        var context = Context;
+        var request = context.GetHttpContext();
+        Context.Items[ConnectionKey] = rooms.Open(context.ConnectionId, () =>
+        {
+            context.Abort();
+            // A client put out may have stopped reading: closing its WebSocket politely would wait on it to take the
+            // close frame, holding the seat's news back from the room. The socket goes at once instead.
+            try
+            {
+                request?.Abort();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The request had ended already: the socket is gone.
+            }
+        });
         return Task.CompletedTask;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
+using Corvane.Server.Operations;
 using Corvane.Server.Rooms.ScaleOut;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
@@ -29,12 +30,16 @@ public static class RoomsSetup
         builder.Services.AddSingleton(services =>
         {
             var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger<RoomDirectory>();
-            return new RoomDirectory(
+            var metrics = services.GetRequiredService<ServerMetrics>().Rooms;
+            var directory = new RoomDirectory(
                 services.GetRequiredService<IOptions<RoomsOptions>>().Value,
                 services.GetRequiredService<TimeProvider>(),
                 services.GetRequiredService<IRoomTransport>(),
                 e => logger.LogDebug(e, "Room send failed"),
-                services.GetService<IRoomRegistry>());
+                services.GetService<IRoomRegistry>(),
+                metrics);
+            metrics.Observe(directory);
+            return directory;
         });
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
         builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
@@ -44,10 +49,20 @@ public static class RoomsSetup
 
     public static void MapRooms(this WebApplication app)
     {
+        // Made now, not with the first player: its figures are there from the start.
+        app.Services.GetRequiredService<RoomDirectory>();
         // SignalR sets aside and restores the request's tracing activity around every hub call; a room
         // connection's request is a socket held for the whole match, so it runs with none to set aside.
+        var stopping = app.Lifetime.ApplicationStopping;
         app.UseWhen(context => context.Request.Path.StartsWithSegments(RoomProtocol.HubPath), room => room.Use(async (context, next) =>
         {
+            // A stopping server has said goodbye to its clients: one connecting again now would only hold its stop up.
+            if (stopping.IsCancellationRequested)
+            {
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                await context.Response.WriteAsync("This server is stopping: connect again to play on another.");
+                return;
+            }
             Activity.Current = null;
             await next(context);
         }));

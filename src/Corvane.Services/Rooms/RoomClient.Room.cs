@@ -20,6 +20,8 @@ public sealed partial class RoomClient
     private RoomState? _stashedRoom;
     private readonly Dictionary<int, NetworkObject> _objects = [];
     private JoinKind? _joining;
+    /// <summary>The call of the join under way, asked again of another server that is to make the room.</summary>
+    private Func<IRoomHub, Task<RoomReply>>? _joinCall;
     private int _redirects;
     /// <summary>Room traffic that arrived before the reply to a join, which it may overtake.</summary>
     private readonly List<object> _early = [];
@@ -193,6 +195,7 @@ public sealed partial class RoomClient
             return;
         }
         _joining = kind;
+        _joinCall = call;
         _redirects = 0;
         _early.Clear();
         Invoke(call, reply => OnRoomReply(kind, reply), message => OnRoomReply(kind, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, message)));
@@ -239,8 +242,9 @@ public sealed partial class RoomClient
         var name = redirect.RoomName;
         var token = _seatToken;
         var since = _seq;
-        Func<IRoomHub, Task<RoomReply>> call = kind == JoinKind.Rejoin && token is not null
-            ? hub => hub.Rejoin(name, token, since)
+        // No room named: this server takes no new rooms (it is stopping), and the one named makes it instead.
+        Func<IRoomHub, Task<RoomReply>> call = kind == JoinKind.Rejoin && token is not null ? hub => hub.Rejoin(name, token, since)
+            : name.Length == 0 && _joinCall is { } again ? again
             : hub => hub.JoinRoom(name);
         Connect(() => Invoke(call, reply => OnRoomReply(kind, reply),
             message => OnRoomReply(kind, RoomReply.Fail(RoomErrorCode.ServiceUnreachable, message))), announce: false);
@@ -394,6 +398,13 @@ public sealed partial class RoomClient
                 break;
             case RoomEventKind.RoomFlags:
                 _room = room with { IsOpen = change.IsOpen, IsVisible = change.IsVisible };
+                break;
+            case RoomEventKind.MatchCutShort:
+                // The room ends with its server: there is no seat to take back.
+                _lastRoomName = null;
+                _seatToken = null;
+                var reason = change.Reason ?? "";
+                _scene.Run(() => _callbacks.Raise(t => t.OnMatchCutShort(reason)));
                 break;
         }
     }

@@ -32,6 +32,11 @@ internal sealed class SceneGate
             deliver();
     }
 
-    /// <summary>The messages of a room that was left are not delivered.</summary>
-    public void DropHeld() => _held.Clear();
+    /// <summary>The messages of a room that was left are not delivered, and a load it asked for and the game
+    /// never finished (a scene it refused, say) does not hold back the next room's.</summary>
+    public void DropHeld()
+    {
+        _held.Clear();
+        _loading = null;
+    }
 }

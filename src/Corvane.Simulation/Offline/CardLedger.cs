@@ -4,7 +4,7 @@ namespace Corvane.Simulation.Offline;
 
 /// <summary>
 /// Accounts for every card of the deck: each is in exactly one hand, set aside, undealt, or on the
-/// table (a pile just taken still lists its cards until the next round clears it).
+/// table, as the table shows the match.
 /// </summary>
 public sealed class CardLedger
 {
@@ -23,8 +23,8 @@ public sealed class CardLedger
             if (!_seen.Add(card)) return false;
         foreach (var card in gm.CardsList)
             if (!_seen.Add(card)) return false;
-        foreach (var card in gm.CardsOnDeck) _seen.Add(card);
-        foreach (var card in gm.CardsOnPlay) _seen.Add(card);
+        foreach (var card in gm.CardsOnDeck)
+            if (!_seen.Add(card)) return false;
         return _seen.Count == _deck.Count && _seen.SetEquals(_deck);
     }
 }

@@ -2,7 +2,6 @@ using Corvane.Contracts.Match;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Online;
 using Corvane.Match;
-using CardText = Corvane.Game.Table.CardText;
 
 namespace Corvane.Simulation.Online;
 

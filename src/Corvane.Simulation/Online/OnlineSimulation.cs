@@ -4,6 +4,7 @@ using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Engine.Platform.Rooms;
+using Corvane.Game.Economy;
 using Corvane.Game.Online;
 using Corvane.Game.Scenes;
 using Corvane.Match;
@@ -14,6 +15,7 @@ namespace Corvane.Simulation.Online;
 public sealed record OnlineMatchReport(
     [property: JsonPropertyName("seed")] int Seed,
     [property: JsonPropertyName("players")] int Players,
+    [property: JsonPropertyName("room")] string Room,
     [property: JsonPropertyName("finishOrder")] IReadOnlyList<int> FinishOrder,
     [property: JsonPropertyName("rounds")] int Rounds,
     [property: JsonPropertyName("calls")] int Calls,
@@ -37,8 +39,8 @@ public sealed record RoomNetwork(Func<GameRuntime, IRoomService> Connect, Action
     public Action<int>? SeedDeals { get; init; }
 }
 
-/// <summary>The shape of one match: players, seed, connection drops and a leaver.</summary>
-public sealed record OnlineMatchPlan(int Players, int Seed, int Drops = 0, bool Leave = false);
+/// <summary>The shape of one match: players, seed, connection drops, a leaver, and a random room in place of a private one.</summary>
+public sealed record OnlineMatchPlan(int Players, int Seed, int Drops = 0, bool Leave = false, bool Random = false);
 
 /// <summary>
 /// Plays whole online matches between scripted users, each a headless game host with its own
@@ -58,27 +60,51 @@ public sealed class OnlineSimulation(RoomNetwork network)
     /// <summary>A dropped connection comes back after this long, well within the seat's grace period.</summary>
     public const float DropSeconds = 4;
 
-    public OnlineMatchReport Play(OnlineMatchPlan plan)
+    /// <summary>One match between clients made for it.</summary>
+    public OnlineMatchReport Play(OnlineMatchPlan plan) => Play(Open(plan.Players, plan.Seed), plan);
+
+    /// <summary>The games of a run, one per player, each opening its main menu, whose lobby connects it.</summary>
+    public IReadOnlyList<HeadlessHost> Open(int players, int seed)
     {
-        var dice = new Random(plan.Seed);
-        network.SeedDeals?.Invoke(plan.Seed);
         var hosts = new List<HeadlessHost>();
-        var logs = new List<MessageLog>();
-        for (var i = 0; i < plan.Players; i++)
+        for (var i = 0; i < players; i++)
         {
-            var host = new HeadlessHost(plan.Seed * 10 + i, GameScenes.Register) { FrameSeconds = FrameSeconds, ThrowOnErrors = false };
+            var host = new HeadlessHost(seed * 10 + i, GameScenes.Register) { FrameSeconds = FrameSeconds, ThrowOnErrors = false };
             var rooms = network.Connect(host.Runtime);
-            rooms.UserId = $"sim-{plan.Seed}-{i + 1}";
-            rooms.NickName = "Player " + (i + 1);
+            rooms.UserId = $"sim-{seed}-{i + 1}";
             host.Runtime.Platform.Rooms = rooms;
-            host.Runtime.Platform.Store.SetInt("coins", 5000);
-            var log = new MessageLog();
-            rooms.AddCallbackTarget(log);
+            var store = host.Runtime.Platform.Store;
+            store.SetInt(ProfileKeys.Coins, 5000);
+            store.SetInt(ProfileKeys.UserXp, 15);
+            store.SetString(ProfileKeys.Name, "Player " + (i + 1));
             RoomSceneSync.Attach(host.Runtime, rooms);
+            host.LoadScene(MainMenuScene.Name);
             hosts.Add(host);
-            logs.Add(log);
         }
-        if (!Seat(hosts, plan.Seed)) return Failed(plan);
+        return hosts;
+    }
+
+    /// <summary>One match between these clients, from their main menus back to them.</summary>
+    public OnlineMatchReport Play(IReadOnlyList<HeadlessHost> hosts, OnlineMatchPlan plan)
+    {
+        var logs = hosts.Select(_ => new MessageLog()).ToList();
+        for (var i = 0; i < hosts.Count; i++) hosts[i].Runtime.Platform.Rooms!.AddCallbackTarget(logs[i]);
+        try
+        {
+            return PlaySeated(hosts, logs, plan);
+        }
+        finally
+        {
+            for (var i = 0; i < hosts.Count; i++) hosts[i].Runtime.Platform.Rooms!.RemoveCallbackTarget(logs[i]);
+        }
+    }
+
+    private OnlineMatchReport PlaySeated(IReadOnlyList<HeadlessHost> hosts, List<MessageLog> logs, OnlineMatchPlan plan)
+    {
+        var lobby = new SimulatedLobby(hosts, gone => StepAll(hosts, gone));
+        network.SeedDeals?.Invoke(plan.Seed);
+        if (!lobby.Seat(plan.Seed % OnlineTables.Count, plan.Random)) return Failed(plan);
+        var dice = new Random(plan.Seed);
         var clients = hosts.Select(h => PlayWithFriendsGameManager.Of(h.Runtime)!).ToList();
         var users = hosts.Select((h, i) => new OnlineUser(h, plan.Seed * 31 + i)).ToList();
         var ledger = new MatchLedger(clients, logs);
@@ -87,9 +113,10 @@ public sealed class OnlineSimulation(RoomNetwork network)
         var away = new Dictionary<int, float>();
         var gone = new HashSet<int>();
         var clock = hosts[0].Runtime.Time;
-        var nextTrouble = 20 + dice.NextDouble() * 30;
+        var start = clock.TimeSeconds;
+        var nextTrouble = start + 20 + dice.NextDouble() * 30;
         var ended = false;
-        while (clock.TimeSeconds < MaxGameSeconds)
+        while (clock.TimeSeconds - start < MaxGameSeconds)
         {
             if (clients.Where((c, i) => !gone.Contains(i) && !away.ContainsKey(i)).All(c => c.MatchOver))
             {
@@ -123,8 +150,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
             {
                 if (clock.TimeSeconds < until) continue;
                 away.Remove(who);
-                network.Cut?.Invoke(hosts[who].Runtime, false);
-                hosts[who].Runtime.Platform.Rooms!.ReconnectAndJoin();
+                ComeBack(hosts[who]);
             }
             for (var i = 0; i < hosts.Count; i++)
                 if (!gone.Contains(i) && !away.ContainsKey(i)) users[i].Act();
@@ -132,40 +158,25 @@ public sealed class OnlineSimulation(RoomNetwork network)
             StepAll(hosts, gone);
             ledger.Observe();
         }
+        var gameSeconds = clock.TimeSeconds - start;
         Finished?.Invoke(clients, ledger);
         var referee = clients.Where((c, i) => !gone.Contains(i)).FirstOrDefault() ?? clients[0];
         var calls = logs[clients.IndexOf(referee)].Updates().SelectMany(u => u.Events).OfType<Called>().ToList();
-        return new OnlineMatchReport(plan.Seed, plan.Players, [.. referee.Positions], ledger.Rounds, calls.Count, calls.Count(c => c.Outcome.Lie),
-            Math.Round(clock.TimeAsDouble, 1), ledger.Agreed(), ledger.Conserved, logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()),
-            ended, logs.Sum(l => l.Messages.Count));
+        var report = new OnlineMatchReport(plan.Seed, plan.Players, plan.Random ? "random" : "private", [.. referee.Positions], ledger.Rounds,
+            calls.Count, calls.Count(c => c.Outcome.Lie), Math.Round(gameSeconds, 1), ledger.Agreed(), ledger.Conserved,
+            logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()), ended, logs.Sum(l => l.Messages.Count));
+        foreach (var who in away.Keys) ComeBack(hosts[who]);
+        // The next match of the run starts from the menus, so this one has ended only once every player is back there.
+        return lobby.GoHome() ? report : report with { Ended = false };
     }
 
-    /// <summary>Connects every client, seats them in one room and moves them all into the match scene.</summary>
-    private bool Seat(List<HeadlessHost> hosts, int seed)
+    private void ComeBack(HeadlessHost host)
     {
-        var rooms = hosts.Select(h => h.Runtime.Platform.Rooms!).ToList();
-        foreach (var r in rooms) r.ConnectUsingSettings();
-        if (!StepUntil(hosts, () => rooms.All(r => r.IsConnectedAndReady))) return false;
-        var name = "sim" + seed + "-" + Guid.NewGuid().ToString("N")[..6];
-        rooms[0].CreateRoom(name, new RoomOptions { MaxPlayers = 4, PublishUserId = true });
-        if (!StepUntil(hosts, () => rooms[0].InRoom)) return false;
-        foreach (var r in rooms.Skip(1))
-        {
-            r.JoinRoom(name);
-            if (!StepUntil(hosts, () => r.InRoom)) return false;
-        }
-        foreach (var r in rooms) r.AutomaticallySyncScene = true;
-        rooms[0].LoadLevel(OnlineProtocol.SceneName);
-        return StepUntil(hosts, () => hosts.All(h => h.Runtime.Scenes.ActiveScene?.Name == OnlineProtocol.SceneName && PlayWithFriendsGameManager.Of(h.Runtime) is not null));
+        network.Cut?.Invoke(host.Runtime, false);
+        host.Runtime.Platform.Rooms!.ReconnectAndJoin();
     }
 
-    private bool StepUntil(List<HeadlessHost> hosts, Func<bool> condition)
-    {
-        for (var i = 0; i < 600 && !condition(); i++) StepAll(hosts, []);
-        return condition();
-    }
-
-    private void StepAll(List<HeadlessHost> hosts, HashSet<int> gone)
+    private void StepAll(IReadOnlyList<HeadlessHost> hosts, HashSet<int> gone)
     {
         network.Advance(TimeSpan.FromSeconds(FrameSeconds));
         for (var i = 0; i < hosts.Count; i++)
@@ -173,7 +184,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     }
 
     /// <summary>A user's taps step its host alone; the others are brought level before the next shared frame.</summary>
-    private static void Level(List<HeadlessHost> hosts, HashSet<int> gone)
+    internal static void Level(IReadOnlyList<HeadlessHost> hosts, HashSet<int> gone)
     {
         var max = hosts.Where((_, i) => !gone.Contains(i)).Max(h => h.Runtime.Time.FrameCount);
         for (var i = 0; i < hosts.Count; i++)
@@ -181,7 +192,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     }
 
     private static OnlineMatchReport Failed(OnlineMatchPlan plan) =>
-        new(plan.Seed, plan.Players, [], 0, 0, 0, 0, false, false, 0, 0, false, 0);
+        new(plan.Seed, plan.Players, plan.Random ? "random" : "private", [], 0, 0, 0, 0, false, false, 0, 0, false, 0);
 
     /// <summary>The command line: <c>sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave]</c>. Returns the exit code.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output)
@@ -192,9 +203,12 @@ public sealed class OnlineSimulation(RoomNetwork network)
             return 2;
         }
         var reports = new List<OnlineMatchReport>();
+        // One set of games for the whole run, as players keep theirs from match to match; private
+        // rooms and random matching take turns where random matching has rooms of that size.
+        var hosts = Open(players, seed);
         for (var i = 0; i < matches; i++)
         {
-            var report = Play(new OnlineMatchPlan(players, seed + i, drops, leave));
+            var report = Play(hosts, new OnlineMatchPlan(players, seed + i, drops, leave, Random: i % 2 == 1 && players != 3));
             reports.Add(report);
             output.WriteLine(JsonSerializer.Serialize(report));
         }
@@ -203,6 +217,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
         {
             summary = true,
             matches,
+            sameClients = true,
             ended = reports.Count(r => r.Ended),
             agreed = reports.All(r => r.Agreed),
             cardsConserved = reports.All(r => r.CardsConserved),

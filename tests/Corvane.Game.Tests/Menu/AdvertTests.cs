@@ -104,7 +104,29 @@ public class AdvertTests
             .Wait("two seconds of it", 2)
             .Do("skip", () => host.Tap(Advert + "Close"))
             .Wait("a while", 1)
-            .Check("no coins", () => host.Store().GetInt("coins") == 300 && !host.Shown(Advert.TrimEnd('/')));
+            .Check("no coins", () => host.Store().GetInt("coins") == 300 && !host.Shown(Advert.TrimEnd('/')))
+            .Check("and the offer says why", () => host.Shown(Offer.TrimEnd('/')) && host.Text(Offer + "Text") == RewardedAdsButton.SkippedText);
+    }
+
+    [Fact]
+    public void A_video_watched_from_the_not_enough_coins_panel_counts_in_with_the_headers_200()
+    {
+        var host = Host();
+        const string Wallet = "Canvas/Menu/Header/Wallet/Coins";
+        host.InMenu()
+            .Do("a table too dear, and watch its offer", () =>
+            {
+                host.Tap(host.TablePlay(1));
+                host.StepSeconds(HouseAdverts.LoadSeconds + 0.1f);
+                host.Tap("Canvas/Panels/NotEnoughCoins/Panel/Watch");
+            })
+            .Wait("to the end", HouseAdverts.RewardSeconds + 0.1f)
+            .Do("close it", () => host.Tap(Advert + "Close"))
+            .Wait("the reward", 0.4f)
+            .Check("paid, and the header shows +200 over the old balance", () => host.Store().GetInt("coins") == 500
+                && host.Shown("Canvas/Menu/Header/GetCoins") && host.Text(Wallet) == "300")
+            .Wait("the animation ends", 1.2f)
+            .Check("the new balance", () => !host.Shown("Canvas/Menu/Header/GetCoins") && host.Text(Wallet) == "500");
     }
 
     [Fact]
@@ -151,6 +173,8 @@ public class AdvertTests
                 host.Runtime.Time.TimeScale = 0;
                 ads.ShowInterstial();
             })
+            .Check("the result is read first", () => !host.Shown(Advert.TrimEnd('/')))
+            .Wait("a few seconds of real time", AdsManager.ReadSeconds + 0.1f)
             .Check("it shows, without a close button yet", () => host.Shown(Advert.TrimEnd('/')) && !host.Shown(Advert + "Close"))
             .Check("it is used up", () => !adverts.IsLoaded(AdKind.Interstitial, ads.interstitial))
             .Wait("the close button comes", HouseAdverts.InterstitialCloseAfter + 0.1f)

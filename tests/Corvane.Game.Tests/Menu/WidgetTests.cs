@@ -164,7 +164,7 @@ public class WidgetTests
             })
             .Check("the first page, and Back looks idle", () => Page() == "Page1" && pager().index == 0
                 && !host.Get<Button>(HowTo + "Back").Interactable && host.Get<Button>(HowTo + "Next").Interactable
-                && host.Text(HowTo + "PageNumber") == "1 / 3")
+                && host.Text(HowTo + "PageNumber") == "Page 1 of 3")
             .Do("back on the first page", () => host.Tap(HowTo + "Back"))
             .Check("still the first", () => Page() == "Page1")
             .Do("the right arrow key", () => host.PressKey(Key.Right))
@@ -175,7 +175,7 @@ public class WidgetTests
             .Check("one page on", () => Page() == "Page2")
             .Do("a long swipe left, 30 px a move", () => host.Drag(at, at + new Vector2(-150, 0), frames: 5))
             .Check("the last page, no further, and Next looks idle", () => Page() == "Page3" && pager().index == 2
-                && !host.Get<Button>(HowTo + "Next").Interactable && host.Text(HowTo + "PageNumber") == "3 / 3")
+                && !host.Get<Button>(HowTo + "Next").Interactable && host.Text(HowTo + "PageNumber") == "Page 3 of 3")
             .Do("next on the last page", () => host.Tap(HowTo + "Next"))
             .Check("still the last", () => Page() == "Page3")
             .Do("a vertical drag", () => host.Drag(at, at + new Vector2(10, 200), frames: 5))

@@ -3,7 +3,7 @@ namespace Corvane.Game.Tests.Offline;
 public sealed class BluffCallTests
 {
     /// <summary>The computer's move die shows 2 (a lie) when <paramref name="lie"/>; every other die its lowest value.</summary>
-    private static Func<int, int, int?> MoveDie(bool lie) => (min, max) => lie && (min, max) == (1, 4) ? 2 : null;
+    private static Func<int, int, int?> MoveDie(bool lie) => (min, max) => lie && (min, max) == (0, 3) ? 1 : null;
 
     [Theory]
     [InlineData(true)]
@@ -25,7 +25,7 @@ public sealed class BluffCallTests
             })
             .Check("the last play is turned up", () => table.Shown(table.Player.panel)
                 && table.Gm.DeckCardHolder!.Children.Select(c => c.Name).SequenceEqual(challenged))
-            .Check("the verdict reads right", () => table.Player.PanelText!.Content == (computerLies ? "You caught Bluff!" : "You got fooled"));
+            .Check("the verdict reads right", () => table.Player.PanelText!.Content == (computerLies ? "You Caught Bluff!" : "You Got Fooled!"));
         if (computerLies)
             table.Steps
                 .Check("the player's hand is unchanged so far", () => table.Player.MyCards.Count == 2)
@@ -48,7 +48,7 @@ public sealed class BluffCallTests
         var table = new TableFixture(2);
         table.Deal(["s7", "hK", "h9"], ["d4", "c2", "h3"]);
         // The call die shows 2: the computer calls on a hunch.
-        table.Dice((min, max) => (min, max) == (1, 5) ? 2 : null);
+        table.Dice((min, max) => (min, max) == (0, 4) ? 1 : null);
         table.WaitForPlayerTurn();
         table.Steps
             .Do("the player opens, declaring sevens", () => table.Lay('7', playerLies ? "hK" : "s7"))
@@ -64,34 +64,5 @@ public sealed class BluffCallTests
             table.Steps
                 .Check("the computer took the pile", () => table.Seat(1).MyCards.Count == 4 && table.Seat(1).MyCards.Contains("s7"))
                 .Until("the player opens the next round", () => table.User.CanPick && table.Player.FirstTurn, 8);
-    }
-
-    [Theory]
-    [InlineData("s7", new[] { "h7", "d7", "c7", "jk" }, false)]
-    [InlineData("s7", new[] { "h7", "d8" }, true)]
-    [InlineData("s0", new[] { "h0", "jk" }, false)]
-    [InlineData("s7", new string[0], false)]
-    public void A_play_is_a_lie_when_a_card_is_neither_the_declared_rank_nor_the_joker(string declared, string[] play, bool lie)
-    {
-        var gm = new TableFixture(4).Gm;
-        gm.DeclaredCard = declared;
-        gm.CardsOnPlay = [.. play];
-        Assert.Equal(lie, gm.Check());
-    }
-
-    [Theory]
-    [InlineData(4, 3, 0)]
-    [InlineData(4, 1, 2)]
-    public void A_liar_that_has_finished_passes_the_pile_to_the_seat_after_it(int seats, int liar, int taker)
-    {
-        var table = new TableFixture(seats);
-        var gm = table.Gm;
-        gm.Players[liar].ZeroCards = true;
-        gm.lastPLayed = liar;
-        gm.CardsOnDeck = ["s2", "s3"];
-        var before = gm.Players[taker].Hand.Count;
-        gm.LostCard();
-        Assert.Equal(before + 2, gm.Players[taker].Hand.Count);
-        Assert.Equal(taker, gm.lastPLayed);
     }
 }

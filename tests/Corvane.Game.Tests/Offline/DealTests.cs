@@ -31,29 +31,4 @@ public sealed class DealTests
             .Check("the card counts show", () => table.Player.CardsNumber!.Content == "27" && table.Seat(1).CardsNumber!.Content == "26");
         Assert.InRange(table.Now, 10f, 10.2f);
     }
-
-    [Fact]
-    public void Shuffle_leaves_short_lists_alone_and_draws_nothing()
-    {
-        var dice = new CountingDice();
-        List<string> empty = [];
-        List<string> one = ["sA"];
-        empty.Shuffle(dice);
-        one.Shuffle(dice);
-        Assert.Equal(["sA"], one);
-        Assert.Equal(0, dice.Draws);
-    }
-
-    private sealed class CountingDice : Engine.IRandom
-    {
-        public int Draws { get; private set; }
-        public int Range(int min, int maxExclusive)
-        {
-            Draws++;
-            return min;
-        }
-
-        public float Range(float min, float max) => min;
-        public float Value => 0;
-    }
 }

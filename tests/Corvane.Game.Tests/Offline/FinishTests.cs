@@ -1,4 +1,6 @@
 using Corvane.Game.Economy;
+using Corvane.Game.Offline;
+using Corvane.Game.Scenes;
 using Corvane.Game.Table;
 
 namespace Corvane.Game.Tests.Offline;
@@ -21,12 +23,7 @@ public sealed class FinishTests
         }
         var hands = Enumerable.Range(1, seats - 1).Select(s => finishedBefore.Contains(s) ? Array.Empty<string>() : new[] { "h7", "c2", "d3" }).ToArray();
         table.Deal(["s7"], hands);
-        foreach (var seat in finishedBefore)
-        {
-            table.Gm.WinList.Add(seat);
-            table.Gm.Players[seat].ZeroCards = true;
-            table.Gm.Crown++;
-        }
+        table.Finished(finishedBefore);
         table.Dice((_, _) => null);
         table.WaitForPlayerTurn();
         table.Lay('7', "s7");
@@ -117,7 +114,23 @@ public sealed class FinishTests
     }
 
     [Fact]
-    public void A_timeout_while_opening_gives_the_round_to_seat_one()
+    public void A_timeout_while_opening_says_so_and_gives_the_round_to_seat_one()
+    {
+        var table = new TableFixture(4);
+        table.WaitForPlayerTurn();
+        table.Steps
+            .Wait("just over 30 seconds", 30.1f)
+            .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Table.TurnTimerLook.WarningColour)
+            .Until("the turn runs out", () => table.Gm.WrongMove == 1, 11)
+            .Check("the table says the time is up beside the player", () =>
+                table.Shown(table.Gm.anim!.info) && table.Gm.anim.turnInfo!.Content == GameManager.TimesUp)
+            .Check("the buttons are closed", () => table.Shown(table.Player.ButtonsCover))
+            .Until("seat one opens the round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 12)
+            .Check("the player laid nothing", () => table.Player.MyCards.Count == 14);
+    }
+
+    [Fact]
+    public void Choosing_a_rank_holds_the_turn_clock()
     {
         var table = new TableFixture(4);
         table.WaitForPlayerTurn();
@@ -127,12 +140,11 @@ public sealed class FinishTests
                 Assert.True(table.User.TapCard(table.Player.MyCards[0]));
                 Assert.True(table.User.Press("PlaceButton"));
             })
-            .Check("the rank bar shows", () => table.Shown(table.Player.SelectYourCard))
-            .Wait("just over 30 seconds", 30.1f)
-            .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Table.TurnTimerLook.WarningColour)
-            .Until("the turn runs out", () => table.Gm.WrongMove == 1, 11)
-            .Check("the rank bar and buttons are closed", () => !table.Shown(table.Player.SelectYourCard) && table.Shown(table.Player.ButtonsCover))
-            .Until("seat one opens the round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 12)
-            .Check("the player laid nothing", () => table.Player.MyCards.Count == 14);
+            .Wait("longer than a whole turn", TableScene.TurnSeconds + 10)
+            .Check("the rank bar still shows and the turn has not run out", () =>
+                table.Shown(table.Player.SelectYourCard) && table.Gm.WrongMove == 0)
+            .Do("the player declares sevens", () => Assert.True(table.User.PickRank('7')))
+            .Until("the card is laid", () => table.Gm.CardsOnPlay.Count == 1, 2)
+            .Check("the player holds one card fewer", () => table.Player.MyCards.Count == 13);
     }
 }

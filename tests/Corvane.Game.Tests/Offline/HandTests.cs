@@ -24,6 +24,41 @@ public sealed class HandTests
     }
 
     [Fact]
+    public void The_switch_beside_the_hand_groups_it_by_rank_at_once_and_back()
+    {
+        var table = new TableFixture(4);
+        table.Deal(["s0", "h2", "s3", "c9"]);
+        string Label() => table.Host.Get<GroupByRankSetting>().State!.Content;
+        table.Steps
+            .Check("by suit, the ten first among the spades, and the switch names itself", () =>
+                Row(table).SequenceEqual(["c9", "h2", "s0", "s3"]) && Label() == "Group by rank: Off")
+            .Do("the player presses it", () => Assert.True(table.User.Press("GroupByRank")))
+            .Check("the hand lines up by rank, and the choice is kept", () =>
+                Row(table).SequenceEqual(["h2", "s3", "c9", "s0"]) && Label() == "Group by rank: On" && table.Host.Runtime.Platform.Store.GetInt("GroupByRank") == 1)
+            .Do("and again", () => Assert.True(table.User.Press("GroupByRank")))
+            .Check("by suit again", () => Row(table).SequenceEqual(["c9", "h2", "s0", "s3"]) && Label() == "Group by rank: Off");
+    }
+
+    [Fact]
+    public void In_the_fanned_hand_the_jokers_strip_cannot_pass_for_a_jack()
+    {
+        var table = new TableFixture(4);
+        table.Deal(["jk", "cJ", "h2", "h3", "h4", "h5", "h6", "h7", "h8", "h9", "s2", "s3", "s4"]);
+        // What shows of a card under the next one: the texts whose centre lies in its left strip.
+        string Strip(string card)
+        {
+            var view = table.User.CardView(card)!;
+            var left = view.World.TransformPoint(new Vector2(view.LocalRect.X, 0)).X;
+            return string.Concat(view.Descendants().Select(o => o.GetComponent<Text>()).OfType<Text>()
+                .Where(t => t.GameObject.World.Position.X < left + HandRow.IndexStrip)
+                .OrderByDescending(t => t.GameObject.World.Position.Y).Select(t => t.Content));
+        }
+        Assert.Equal("J♣", Strip("cJ"));
+        Assert.Equal("★JOKER", Strip("jk"));
+        Assert.NotEqual(table.User.CardView("cJ")!.GetComponent<Image>()!.Color, table.User.CardView("jk")!.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
     public void Four_picks_at_most_and_a_pick_can_be_put_back()
     {
         var table = new TableFixture(4);
@@ -35,9 +70,12 @@ public sealed class HandTests
             .Do("the player picks four cards", () => Assert.All(new[] { "s2", "s3", "s4", "s5" }, c => Assert.True(table.User.TapCard(c))))
             .Check("four are picked and raised", () => table.Player.index2 == 4 && Height("s2") == rest + 40)
             .Check("the place button shows", () => table.Shown(table.Player.placeButton))
+            .Check("no warning yet", () => !table.Shown(table.Player.TooManyCards))
             .Do("a fifth tap", () => Assert.True(table.User.TapCard("s6")))
             .Check("picks nothing more but flips the card", () => table.Player.index2 == 4
                 && !table.Player.SelectedCards.Contains("s6") && table.User.CardView("s6")!.GetComponentInChildren<SelectCard>()!.Select)
+            .Check("and says why", () => table.Shown(table.Player.TooManyCards)
+                && table.Player.TooManyCards!.GetComponentInChildren<Text>()!.Content == "Up to 4 cards")
             .Do("the player taps a picked card again", () => Assert.True(table.User.TapCard("s3")))
             .Check("it is put back and lowered", () => table.Player.index2 == 3 && Height("s3") == rest
                 && table.Player.SelectedCards.SequenceEqual(["s2", "s4", "s5"]))
@@ -50,6 +88,26 @@ public sealed class HandTests
             .Check("the three were laid under the ten", () => table.Gm.CardsOnPlay.SequenceEqual(["s2", "s4", "s5"]) && table.Gm.NumberOfText!.Content == "10")
             .Check("no highlight is left in the hand", () => table.Player.cardsHolder!.Descendants()
                 .All(o => o.GetComponent<SelectCard>() is not { } s || !s.SelectEffect!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Laying_takes_the_place_button_away_at_once()
+    {
+        var table = new TableFixture(4);
+        table.Deal(["s2", "s3", "h9"]);
+        table.WaitForPlayerTurn();
+        table.Steps
+            .Do("the player opens with two cards", () =>
+            {
+                Assert.True(table.User.TapCard("s2") && table.User.TapCard("s3"));
+                Assert.True(table.User.Press("PlaceButton"));
+                Assert.True(table.User.PickRank('2'));
+            })
+            .Wait("a frame", 0.02f)
+            .Check("the cards are laid", () => table.Gm.CardsOnPlay.SequenceEqual(["s2", "s3"]))
+            .Check("Place is gone and nothing is picked", () => !table.Shown(table.Player.placeButton) && table.Player.index2 == 0
+                && table.Player.SelectedCards.Count == 0)
+            .Check("a second press has nothing to press", () => !table.User.Press("PlaceButton"));
     }
 
     [Fact]

@@ -23,11 +23,11 @@ public sealed class SimulationTests
         var table = new TableFixture(4);
         var ledger = new CardLedger(table.Gm.CardsList2);
         Assert.True(ledger.IsConserved(table.Gm));
-        var card = table.Seat(1).MyCards[0];
-        table.Seat(1).MyCards.RemoveAt(0);
+        var hands = table.Gm.Match.Hands;
+        var card = hands[1][0];
+        table.Gm.Match = table.Gm.Match with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)) };
         Assert.False(ledger.IsConserved(table.Gm));
-        table.Seat(2).MyCards.Add(card);
-        table.Seat(3).MyCards.Add(card);
+        table.Gm.Match = table.Gm.Match with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)).SetItem(2, hands[2].Add(card)).SetItem(3, hands[3].Add(card)) };
         Assert.False(ledger.IsConserved(table.Gm));
     }
 
@@ -43,5 +43,28 @@ public sealed class SimulationTests
         Assert.Contains("\"cardsConserved\":true", lines[1]);
         Assert.StartsWith("{\"summary\":true,\"matches\":2,\"ended\":2", lines[2]);
         Assert.Equal(2, OfflineSimulation.Run(["sim", "offline", "--seats", "3"], new StringWriter()));
+    }
+
+    [Fact]
+    public void The_command_seats_the_levels_asked_for_and_says_how_each_placed()
+    {
+        var output = new StringWriter();
+        var code = OfflineSimulation.Run(["sim", "offline", "--seats", "4", "--matches", "1", "--seed", "3", "--seat-levels", "sharp,Classic,sharp"], output);
+        var lines = output.ToString().Trim().Split('\n');
+        Assert.Equal(0, code);
+        Assert.Contains("\"levels\":[\"sharp\",\"classic\",\"sharp\"]", lines[0]);
+        Assert.Contains("\"levels\":{\"sharp\":{\"seats\":2,", lines[1]);
+        Assert.Contains("\"classic\":{\"seats\":1,", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("--opponents", "expert")]
+    [InlineData("--seat-levels", "sharp,classic")]
+    [InlineData("--seat-levels", "sharp,classic,sharp,sharp")]
+    public void Levels_the_command_cannot_seat_are_refused_with_the_usage(string option, string value)
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, OfflineSimulation.Run(["sim", "offline", "--seats", "4", option, value], output));
+        Assert.StartsWith("usage: sim offline", output.ToString());
     }
 }

@@ -39,11 +39,16 @@ public sealed class TableFixture
     public void Deal(string[] player, params string[][] computers)
     {
         Assert.True(Host.StepUntil(() => !Gm.Dealing, 9), "the deal did not end");
-        Player.MyCards = [.. player];
+        var hands = Gm.Match.Hands.ToArray();
+        hands[0] = [.. player];
+        for (var i = 0; i < computers.Length; i++) hands[i + 1] = [.. computers[i]];
+        Gm.Match = Gm.Match with { Hands = [.. hands] };
         Player.AllCardsOnView();
-        for (var i = 0; i < computers.Length; i++) Seat(i + 1).MyCards = [.. computers[i]];
         Host.Step();
     }
+
+    /// <summary>These seats have finished already, in this order.</summary>
+    public void Finished(params int[] seats) => Gm.Match = Gm.Match with { Places = [.. seats] };
 
     /// <summary>From now on the dice follow the rule: a value for a range, or null for the lowest value.</summary>
     public void Dice(Func<int, int, int?> rule) => Runtime.Random = new RuleDice(rule);

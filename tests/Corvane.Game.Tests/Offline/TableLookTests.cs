@@ -54,7 +54,7 @@ public sealed class TableLookTests
     {
         var table = new TableFixture(2);
         table.Deal(["s7", "hK", "h9"], ["d4", "c2", "h3"]);
-        table.Dice((min, max) => (min, max) == (1, 5) ? 2 : null);
+        table.Dice((min, max) => (min, max) == (0, 4) ? 1 : null);
         table.WaitForPlayerTurn();
         var flights = table.Gm.anim!.cardPreFab;
         var verdict = table.Seat(1).SeenResult!;
@@ -84,7 +84,7 @@ public sealed class TableLookTests
         var table = new TableFixture(2);
         table.Deal(["s7", "s8", "h9", "c9"], NoSevens);
         // The computer lies (move die 2) and never calls.
-        table.Dice((min, max) => (min, max) == (1, 4) ? 2 : null);
+        table.Dice((min, max) => (min, max) == (0, 3) ? 1 : null);
         table.WaitForPlayerTurn();
         var banner = table.Player.FirstTurnPanel!;
         float Height(string card) => table.User.CardView(card)!.LocalPosition.Y;
@@ -165,7 +165,7 @@ public sealed class TableLookTests
         var calls = 0;
         var linesBefore = 0;
         // The computer calls the first play (call die 2) and never again on a hunch; every other die its lowest.
-        table.Dice((min, max) => (min, max) == (1, 5) && calls++ == 0 ? 2 : null);
+        table.Dice((min, max) => (min, max) == (0, 4) && calls++ == 0 ? 1 : null);
         table.WaitForPlayerTurn();
         table.Steps
             .Do("the player opens with a lie", () => table.Lay('7', "s8"))

@@ -1,3 +1,5 @@
+using Corvane.Game.Tests.Presentation;
+
 namespace Corvane.Game.Tests.Offline;
 
 /// <summary>Turns passing round the table and rounds ending; the computer seats play on the lowest dice unless a test says otherwise.</summary>
@@ -15,7 +17,7 @@ public sealed class TurnAndRoundTests
         var table = new TableFixture(seats);
         table.Deal(["s7", "s8"], [.. Enumerable.Repeat(NoSevens, seats - 1)]);
         table.Dice((_, _) => null);
-        foreach (var seat in finished) table.Gm.Players[seat].ZeroCards = true;
+        table.Finished(finished);
         table.WaitForPlayerTurn();
         table.Lay('7', "s7");
         table.Host.StepUntil(() => table.Shown(table.Player.ButtonsCover), 1);
@@ -24,16 +26,6 @@ public sealed class TurnAndRoundTests
             .Until("the next unfinished seat's turn starts", () => table.Seat(next).TimerValue, 5)
             .Check("it came after the skipped seats' seconds", () => Math.Abs(table.Now - ended - delay) < 0.05f)
             .Check("the skipped seats had no turn", () => finished.All(s => !table.Seat(s).TimerValue));
-    }
-
-    [Theory]
-    [InlineData(4, 3)]
-    [InlineData(2, 1)]
-    public void The_last_seat_hands_the_turn_to_the_player(int seats, int last)
-    {
-        var table = new TableFixture(seats);
-        table.Gm.Next(last);
-        table.Steps.Until("the player's turn starts a second later", () => table.User.CanPick, 1.1f);
     }
 
     [Fact]
@@ -52,6 +44,27 @@ public sealed class TurnAndRoundTests
             .Until("the player opens the next round", () => table.User.CanPick && table.Player.FirstTurn, 5)
             .Check("the pile left the match", () => table.Gm.CardsOnDeck.Count == 0 && table.Gm.SetAside.SequenceEqual(["s7"]))
             .Check("no hand grew", () => table.Player.MyCards.Count == 2 && Enumerable.Range(1, 3).All(s => table.Seat(s).MyCards.Count == 5));
+    }
+
+    [Fact]
+    public void A_player_with_an_empty_hand_gets_no_turn_and_finishes_once_everyone_has_passed()
+    {
+        var audio = new RecordingAudio();
+        var table = new TableFixture(4, store: rt => rt.Platform.Audio = audio);
+        table.Deal(["s7"], NoSevens, NoSevens, NoSevens);
+        table.Dice((_, _) => null);
+        table.WaitForPlayerTurn();
+        var turnSounds = 0;
+        table.Steps
+            .Do("the player lays the last card", () =>
+            {
+                table.Lay('7', "s7");
+                turnSounds = audio.StartsOf("Turn");
+            })
+            .Until("every computer seat has passed on it", () => table.Gm.WinList.Contains(0), 20)
+            .Check("the player finished first", () => table.Gm.WinList.SequenceEqual([0]) && table.Shown(table.Gm.Fold[0]))
+            .Check("the player's turn never came round again", () => audio.StartsOf("Turn") == turnSounds && !table.Player.TimerValue)
+            .Until("seat one opens the next round", () => table.Seat(1).FirstTurn, 3);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Corvane.Game.Online;
+using Corvane.Game.Tests.Menu;
 
 namespace Corvane.Game.Tests.Online;
 
@@ -40,6 +41,21 @@ public sealed class OnlineConnectionTests
         Assert.True(table.StepUntil(() => table.TurnIs(1001), 3));
         Assert.True(table.PlayOut(), "the match did not end");
         Assert.Single(table.All.Select(g => string.Join(",", g.Positions)).Distinct());
+    }
+
+    [Fact]
+    public void At_the_table_a_server_that_closed_with_the_window_that_started_it_is_named_as_such()
+    {
+        var table = new OnlineTable(2);
+        table.WaitForHands();
+        var host = table.Hosts[1];
+        host.Runtime.Platform.Settings["SharedServer"] = "1";
+
+        table.Drop(1);
+        table.StepSeconds(5);
+
+        Assert.True(table.Gm(1).NetworkIssuePanel!.ActiveSelf);
+        Assert.StartsWith("The game server on this computer closed with the window that started it.", host.Text("NetworkIssuePanel/Card/Text"));
     }
 
     private static int SentBy(OnlineTable table, int actor) =>

@@ -1,4 +1,6 @@
 using Corvane.Game.Online;
+using Corvane.Game.Scenes;
+using Corvane.Game.Tests.Menu;
 
 namespace Corvane.Game.Tests.Online;
 
@@ -81,21 +83,53 @@ public sealed class OnlineLeavingTests
     }
 
     [Fact]
-    public void When_the_others_leave_before_a_card_is_laid_the_match_is_off_and_the_fee_comes_back()
+    public void Alone_before_a_card_was_laid_the_player_wins_nothing_and_gets_the_entry_back_once()
+    {
+        var table = new OnlineTable(2);
+        // P2's game never gets to the table; P1 sits down and pays.
+        table.Hosts[0].Step(3);
+        Assert.Equal(4000, table.Gm(0).Runtime.Platform.Store.GetInt("coins"));
+
+        table.Leave(1);
+        table.Hosts[0].Step(3);
+
+        var alone = table.Gm(0);
+        Assert.False(alone.WinScreenCanvas!.ActiveSelf);
+        Assert.True(alone.MatchOffPanel!.ActiveSelf);
+        Assert.Equal("Everyone else left before a card was laid.\nThe match is off and your 1000 coins are back.", alone.MatchOffText!.Content);
+        Assert.True(table.Hands(0).Press("MatchOffHome"));
+        table.Hosts[0].Step(30);
+        Assert.Equal(5000, alone.Runtime.Platform.Store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_player_who_leaves_a_table_before_the_deal_gets_the_entry_back()
+    {
+        var table = new OnlineTable(2);
+        table.SitDownBeforeTheDealer();
+        // P2 leaves before any card comes.
+        var store = table.Gm(1).Runtime.Platform.Store;
+        Assert.Equal(4000, store.GetInt("coins"));
+
+        Assert.True(table.Hands(1).Press("MenuButton") && table.Hands(1).Press("LeaveButton"), "P2 could not leave");
+        table.Hosts[1].Step(30);
+
+        Assert.Equal(MainMenuScene.Name, table.Hosts[1].Scene());
+        Assert.Equal(5000, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void When_a_player_leaves_while_the_others_sit_down_the_rest_play_and_nobody_is_put_out_for_flooding()
     {
         var table = new OnlineTable(3);
-        table.WaitForHands();
-        Assert.Equal(4000, table.Gm(2).Runtime.Platform.Store.GetInt("coins"));
+        table.SitDownBeforeTheDealer();
+        // P3 leaves before any card comes.
+        table.Leave(2);
 
-        table.Leave(0);
-        table.Leave(1);
-        table.Step(3);
+        table.StepSeconds(60);
 
-        var gm = table.Gm(2);
-        Assert.True(gm.IsCalledOff);
-        Assert.True(gm.MatchOffPanel!.ActiveSelf);
-        Assert.Contains("your 1000 coins are back", gm.MatchOffText!.Content);
-        Assert.Equal(5000, gm.Runtime.Platform.Store.GetInt("coins"));
-        Assert.False(gm.WinScreenCanvas!.ActiveSelf);
+        var rest = new[] { table.Gm(0), table.Gm(1) };
+        Assert.All(rest, g => Assert.True(g.Online, "put out of the room"));
+        Assert.All(rest, g => Assert.True(g.LocalSeat is { GameStarted: true, isDead: false, MyCards.Count: > 0 }));
     }
 }

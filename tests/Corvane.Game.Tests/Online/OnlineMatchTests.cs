@@ -1,5 +1,6 @@
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
+using Corvane.Engine;
 using Corvane.Game.Online;
 using Corvane.Game.Scenes;
 using Corvane.Match;
@@ -29,6 +30,9 @@ public sealed class OnlineMatchTests
             Assert.Equal(5000 - 1000 + (place < 0 ? 0 : prizes[place]), store.GetInt("coins"));
             Assert.Equal(place == 0 ? 1 : 0, store.GetInt("win"));
             Assert.Equal(1, store.GetInt("matches"));
+            // No experience online, and the final table says so.
+            Assert.Equal(0, store.GetInt("user_xp"));
+            Assert.True(gm.WinScreen2.Find("Card/NoExperience") is { ActiveInHierarchy: true } note && note.GetComponent<Text>()!.Content.Contains("not experience"));
             foreach (var seat in gm.Seats)
                 Assert.Equal(table.SeatOn(seat.ViewId / 1000 - 1, seat.ViewId).MyCards.Count.ToString(), seat.PlayerCards!.Content);
         }

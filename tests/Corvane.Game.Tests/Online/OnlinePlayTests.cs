@@ -1,6 +1,7 @@
 using Corvane.Game.Online;
 using Corvane.Game.Scenes;
 using Corvane.Game.Table;
+using Corvane.Game.Tests.Menu;
 
 namespace Corvane.Game.Tests.Online;
 
@@ -111,14 +112,16 @@ public sealed class OnlinePlayTests
 
         Assert.True(table.Press(1, "BluffButton"));
         Assert.True(table.StepUntil(() => table.Gm(1).panel!.ActiveSelf, 1));
-        Assert.Equal(lie ? "You caught Bluff!" : "You got fooled", table.Gm(1).PanelText!.Content);
+        Assert.Equal(lie ? "You Caught Bluff!" : "You Got Fooled!", table.Gm(1).PanelText!.Content);
         Assert.Equal(laid.Order(), table.Gm(1).DeckCardHolder!.Children.Where(c => c.IsAlive).Select(c => c.Name).Order());
         // The layer's window shows who called, and the opened cards too.
         Assert.True(table.Gm(0).SeenCallForOther!.ActiveSelf);
         Assert.Equal("P2 calls Bluff on you", table.Gm(0).CallVsText!.Content);
         Assert.Equal(laid.Order(), table.Gm(0).OpenedForOthers!.Children.Where(c => c.IsAlive).Select(c => c.Name).Order());
+        Assert.Equal(("P2", "You"), (table.Hosts[0].Text("Overlay/SeenCallForOther/CallerName"), table.Hosts[0].Text("Overlay/SeenCallForOther/CalledName")));
         Assert.True(table.StepUntil(() => table.Gm(0).SeenResultForOther!.ActiveSelf, 2));
         Assert.Equal("P2" + (lie ? " Caught Bluff!" : " Got Fooled!"), table.Gm(0).ResultForOtherText!.Content);
+        Assert.Equal(("P2", "You"), (table.Hosts[0].Text("Overlay/SeenResultForOther/ResultCallerName"), table.Hosts[0].Text("Overlay/SeenResultForOther/ResultCalledName")));
 
         Assert.True(table.StepUntil(() => table.All.All(g => g.DeclaredCardOnDeck == CardText.NoRank && !g.Presenting), 4));
         var taker = lie ? 0 : 1;

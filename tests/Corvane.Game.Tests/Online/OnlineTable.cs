@@ -123,6 +123,13 @@ public sealed class OnlineTable
         return pressed;
     }
 
+    /// <summary>The first player's game is slow to start: the others run a few frames, sitting down and paying, before it is at the table.</summary>
+    public void SitDownBeforeTheDealer()
+    {
+        for (var frame = 0; frame < 3; frame++)
+            foreach (var host in Hosts.Skip(1)) host.Step();
+    }
+
     /// <summary>The cards of a client's hand, as the service dealt them.</summary>
     public List<string> Hand(int client) => Seat(client).MyCards;
 

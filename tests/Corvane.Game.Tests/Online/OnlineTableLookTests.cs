@@ -60,6 +60,45 @@ public sealed class OnlineTableLookTests
     }
 
     [Fact]
+    public void The_turn_time_shows_only_once_the_shuffling_cover_has_gone()
+    {
+        var table = new OnlineTable(2);
+        var sawCoverWithTurn = false;
+        Assert.True(table.StepUntil(() =>
+        {
+            foreach (var gm in table.All)
+            {
+                var turnTime = gm.TimerForAll!.GameObject.Parent!;
+                if (gm.PanelForDisconnect!.ActiveSelf)
+                {
+                    sawCoverWithTurn |= gm.LocalHoldsTurn;
+                    Assert.False(turnTime.ActiveInHierarchy, "the turn time shows under the Shuffling cover");
+                }
+            }
+            return table.Gm(0).LocalSeat is { GameStarted: true } && !table.Gm(0).PanelForDisconnect!.ActiveSelf;
+        }, 20));
+        Assert.True(sawCoverWithTurn, "the turn was not named under the cover, so nothing was shown");
+        var holder = table.Gm(table.Holder());
+        Assert.True(table.StepUntil(() => holder.TimerForAll!.GameObject.Parent!.ActiveInHierarchy, 2), "the player on turn sees no turn time");
+    }
+
+    [Fact]
+    public void Group_by_rank_stands_clear_of_a_full_two_player_hand()
+    {
+        var table = new OnlineTable(2);
+        table.WaitForHands();
+        table.StepSeconds(1);
+        var host = table.Hosts[0];
+        var button = host.Find("GroupByRank");
+        static Vector2 Corner(GameObject o, float x, float y) => o.World.TransformPoint(new Vector2(o.LocalRect.X + x * o.LocalRect.Width, o.LocalRect.Y + y * o.LocalRect.Height));
+        var cards = table.Seat(0).Holder!.Children.Where(c => c.IsAlive && c.ActiveSelf).ToList();
+        Assert.True(button.ActiveInHierarchy && cards.Count > 20);
+        Assert.True(Corner(button, 0, 0).X >= 0, "the switch leaves the screen");
+        Assert.All(cards, c => Assert.True(Corner(button, 0, 0).Y > Corner(c, 0, 1).Y || Corner(button, 1, 0).X < Corner(c, 0, 0).X,
+            $"{c.Name} covers the Group by rank switch"));
+    }
+
+    [Fact]
     public void A_lead_shows_its_rank_on_the_picture_and_its_size_as_the_last_play_everywhere()
     {
         var table = new OnlineTable(2);
@@ -141,7 +180,7 @@ public sealed class OnlineTableLookTests
         Assert.True(table.Press(1, "BluffButton"));
         Assert.True(table.StepUntil(() => caller.panel!.ActiveSelf, 2));
 
-        Assert.Equal("You caught Bluff!", caller.PanelText!.Content);
+        Assert.Equal("You Caught Bluff!", caller.PanelText!.Content);
         Assert.DoesNotContain("Fooled", RevealTexts());
     }
 

@@ -18,6 +18,7 @@ public class PrivateRoomTests
         var shared = (RecordingShareSheet)ann.Runtime.Platform.Share;
         var id = "";
         ann.OpenLobbyAt(3)
+            .Check("the tables are spelt right", () => ann.Text(Card + "Tables/Table2/Name") == "Las Vegas")
             .Do("ann makes a private room", () => ann.Host.Tap(Card + "CreateRoom"))
             .Check("she is told which table is being made", () =>
                 ann.Shown("Canvas/Lobby/JoiningPanel") && ann.Text("Canvas/Lobby/JoiningPanel/Card/Title") == "Joining Paris Table")
@@ -30,7 +31,7 @@ public class PrivateRoomTests
             .Check("alone, Start is not clickable", () => !ann.Host.Get<Button>(Room + "HostPanel/Enter").Interactable)
             .Do("ann shares the id", () => ann.Host.Tap(Room + "HostPanel/Share"))
             .Check("the invitation names the room", () =>
-                Assert.Contains("RoomId is: " + id + " \nStart>>PlayWithFriends>>Join", Assert.Single(shared.Shared).Text));
+                Assert.Contains("RoomId is: " + id + " \nPlay Online>>Join with ID", Assert.Single(shared.Shared).Text));
 
         bob.OpenLobbyAt(0);
         bob.JoinById(id)
@@ -149,6 +150,7 @@ public class PrivateRoomTests
             .Until("bob waits in it", () => bob.Shown(Room + "GuestPanel"), 1)
             .Do("ann leaves", () => ann.Host.Tap(Room + "Leave"))
             .Until("bob hears of it", () => bob.Shown("Canvas/Lobby/PlayerLeft"), 1)
+            .Check("and who it was", () => bob.Text("Canvas/Lobby/PlayerLeft/Text") == "The host, ann, has left the room")
             .Check("bob is out of the room and its panel", () => !bob.Rooms.InRoom && !bob.Shown(Room + "GuestPanel"))
             .Check("ann is out too", () => !ann.Rooms.InRoom);
     }

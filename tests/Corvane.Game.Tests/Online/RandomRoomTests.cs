@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Game.Online;
+using Corvane.Testing.Online;
 using static Corvane.Game.Tests.Online.LobbyTable;
 
 namespace Corvane.Game.Tests.Online;
@@ -8,59 +9,87 @@ namespace Corvane.Game.Tests.Online;
 public class RandomRoomTests
 {
     [Fact]
-    public void Two_players_at_one_table_meet_and_the_countdown_runs_only_while_both_are_in()
+    public void Players_at_one_table_meet_and_every_window_counts_down_together_while_more_than_one_is_in()
     {
-        var table = Open(["ann", "bob", "cat"]);
-        var (ann, bob, cat) = (table[0], table[1], table[2]);
-        var lobby = ann.Lobby();
-        var timer = () => ann.Text(RandomPanel + "Found/Countdown/TimerText");
+        var table = Open(["ann", "bob", "cat", "dan"]);
+        var (ann, bob, cat, dan) = (table[0], table[1], table[2], table[3]);
+        var timer = (OnlineHost h) => h.Text(RandomPanel + "Found/Countdown/TimerText");
         var enter = () => ann.Host.Get<Button>("Canvas/Lobby/Room/Card/HostPanel/Enter");
-        cat.OpenLobbyAt(5).Do("cat looks for two players at another table", () => cat.Host.Tap(Card + "RandomTwo"));
+        dan.OpenLobbyAt(5).Do("dan looks for four players at another table", () => dan.Host.Tap(Card + "RandomFour"));
         ann.OpenLobbyAt(2)
-            .Do("ann looks for two players", () => ann.Host.Tap(Card + "RandomTwo"))
+            .Do("ann looks for four players", () => ann.Host.Tap(Card + "RandomFour"))
             .Check("she is told the search is on", () => ann.Shown(RandomPanel + "Searching"))
             .Until("she is in a room of her own", () => ann.Rooms.InRoom, 1)
             .Wait("alone for five seconds", 5)
             .Check("alone: waiting, no countdown, Start not clickable, the clock stopped at 60", () =>
             {
                 Assert.True(ann.Shown(RandomPanel + "Waiting"));
-                Assert.Equal("1 of 2 players", ann.Text(RandomPanel + "Waiting/Count"));
+                Assert.Equal("1 of 4 players", ann.Text(RandomPanel + "Waiting/Count"));
                 Assert.False(ann.Shown(RandomPanel + "Found/Countdown"));
                 Assert.False(enter().Interactable);
-                Assert.Equal(60, lobby.TimeLeft);
+                Assert.Equal(60, ann.Lobby().TimeLeft);
             })
-            .Check("the random panel keeps her in the room", () => ann.Lobby() == lobby && ann.Rooms.InRoom && ann.Store().GetInt("Disconnected") == 0);
+            .Check("the random panel keeps her in the room", () => ann.Rooms.InRoom && ann.Store().GetInt("Disconnected") == 0);
         bob.OpenLobbyAt(2)
-            .Do("bob looks for two players at the same table", () => bob.Host.Tap(Card + "RandomTwo"))
+            .Do("bob looks for four players at the same table", () => bob.Host.Tap(Card + "RandomFour"))
             .Until("bob is in ann's room", () => bob.Rooms.CurrentRoom?.Name == ann.Rooms.CurrentRoom!.Name, 1)
-            .Check("cat, at another table, is not", () => cat.Rooms.CurrentRoom?.Name != ann.Rooms.CurrentRoom!.Name)
+            .Check("dan, at another table, is not", () => dan.Rooms.CurrentRoom?.Name != ann.Rooms.CurrentRoom!.Name)
             .Wait("ten seconds together", 10)
-            .Check("the countdown runs and shows", () =>
+            .Check("the countdown runs and both windows show the same count", () =>
             {
                 Assert.True(ann.Shown(RandomPanel + "Found/Countdown"));
-                Assert.InRange(lobby.TimeLeft, 49.5f, 50.5f);
-                Assert.Equal("50", timer());
-                Assert.Equal("2 of 2 players", ann.Text(RandomPanel + "Found/Count"));
+                Assert.InRange(ann.Lobby().TimeLeft, 49.5f, 50.5f);
+                Assert.Equal(["50", "50"], new[] { timer(ann), timer(bob) });
+                Assert.Equal("2 of 4 players", ann.Text(RandomPanel + "Found/Count"));
             })
-            .Check("with two the random panel keeps both in the room", () =>
-                ann.Lobby() == lobby && table.All(h => h == cat || h.Rooms.PlayerList.Count == 2) && ann.Store().GetInt("Disconnected") == 0)
             .Do("bob leaves", () => bob.Host.Tap(RandomPanel + "Leave"))
             .Until("ann is alone again", () => ann.Rooms.PlayerList.Count == 1, 1);
-        var paused = lobby.TimeLeft;
+        var paused = ann.Lobby().TimeLeft;
         ann.Steps
             .Wait("alone for five seconds", 5)
-            .Check("the countdown paused where it was", () => lobby.TimeLeft == paused && !ann.Shown(RandomPanel + "Found/Countdown"));
-        bob.Steps
-            .Do("bob looks again", () =>
-            {
-                bob.Host.Tap(Card + "RandomTwo");
-            })
-            .Until("he is back with ann", () => ann.Rooms.PlayerList.Count == 2, 1)
+            .Check("the countdown paused where it was", () => ann.Lobby().TimeLeft == paused && !ann.Shown(RandomPanel + "Found/Countdown"));
+        cat.OpenLobbyAt(2)
+            .Do("cat looks for four players there", () => cat.Host.Tap(Card + "RandomFour"))
+            .Until("she is with ann", () => ann.Rooms.PlayerList.Count == 2, 1)
             .Wait("three seconds", 3)
-            .Check("the countdown resumed from where it stopped", () => Assert.InRange(lobby.TimeLeft, paused - 3.5f, paused - 2.5f))
-            .Until("it runs out and both games load the match", () => ann.InMatch() && bob.InMatch(), 60)
+            .Check("the newcomer starts the count again, the same on both windows", () =>
+                Assert.Equal(["57", "57"], new[] { timer(ann), timer(cat) }))
+            .Until("it runs out and both games load the match", () => ann.InMatch() && cat.InMatch(), 60)
             .Check("the room is closed behind them", () => !ann.Rooms.CurrentRoom!.IsOpen)
-            .Check("cat stays behind, still searching alone", () => !cat.InMatch() && cat.Rooms.InRoom);
+            .Check("dan stays behind, still searching alone", () => !dan.InMatch() && dan.Rooms.InRoom);
+    }
+
+    [Theory]
+    [InlineData("RandomTwo")]
+    [InlineData("RandomFour")]
+    public void Random_matching_needs_the_1000_coins_of_the_entry(string button)
+    {
+        var table = Open(["ann"], coins: 999);
+        var ann = table[0];
+        ann.OpenLobbyAt(3)
+            .Do("ann looks for players", () => ann.Host.Tap(Card + button))
+            .Wait("a moment", 1)
+            .Check("she is told she has too few coins, and no search is on", () =>
+            {
+                Assert.True(ann.Shown("Canvas/Lobby/NoCoinsToJoin"));
+                Assert.False(ann.Shown("Canvas/Lobby/RandomRoom"));
+                Assert.False(ann.Rooms.InRoom);
+                Assert.Empty(MenuController.EnterinRoom(ann.Runtime));
+                Assert.Equal(999, ann.Store().GetInt("coins"));
+            });
+    }
+
+    [Fact]
+    public void A_full_room_starts_the_match_at_once()
+    {
+        var table = Open(["ann", "bob"]);
+        var (ann, bob) = (table[0], table[1]);
+        ann.OpenLobbyAt(1)
+            .Do("ann looks for two players", () => ann.Host.Tap(Card + "RandomTwo"))
+            .Until("she is in a room", () => ann.Rooms.InRoom, 1);
+        bob.OpenLobbyAt(1)
+            .Do("bob looks for two players there", () => bob.Host.Tap(Card + "RandomTwo"))
+            .Until("the room is full and both games are in the match", () => ann.InMatch() && bob.InMatch(), 3);
     }
 
     [Fact]

@@ -43,9 +43,9 @@ public class ShareSheetTests
         var shared = (RecordingShareSheet)host.Runtime.Platform.Share;
         host.InMenu().Do("share", () => host.Get<MenuController>().ShareText());
 
-        var (subject, text) = Assert.Single(shared.Shared);
+        var (subject, text, _) = Assert.Single(shared.Shared);
         Assert.Equal("Let's Play Together", subject);
-        Assert.Equal("Come Let's Play Corvane the best card game and become corvane. RoomId is:  \nStart>>PlayWithFriends>>Join\n\n\n\n"
+        Assert.Equal("Come Let's Play Corvane the best card game and become corvane. RoomId is:  \nPlay Online>>Join with ID\n\n\n\n"
             + " You can also download the game from the link below:\nhttps://example.test/bluff", text);
     }
 }

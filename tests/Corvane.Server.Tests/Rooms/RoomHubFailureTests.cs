@@ -60,6 +60,8 @@ public sealed class RoomHubFailureTests
 
         public Task<string?> OwnerUrlAsync(string roomName) => Task.FromResult<string?>(null);
 
+        public Task<string?> OtherServerUrlAsync() => Task.FromResult<string?>(null);
+
         public void Left(string roomName, string userId)
         {
         }

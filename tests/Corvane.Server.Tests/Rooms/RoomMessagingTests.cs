@@ -123,6 +123,27 @@ public abstract class RoomMessagingTests : RoomTestBase
     }
 
     [SkippableFact]
+    public async Task A_scene_load_left_unfinished_in_one_room_holds_back_nothing_in_the_next()
+    {
+        var (ann, bob, _) = await Three();
+        foreach (var p in new[] { ann, bob })
+            p.Client.AutomaticallySyncScene = true;
+        // Bob's game never finishes the load (a scene it refuses, say), and he leaves.
+        bob.LoadScenesAtOnce = false;
+        ann.Client.LoadLevel("MultiplayerScene");
+        await Until(() => bob.SceneRequests.Count == 1, "bob is asked to load the match");
+        bob.Client.LeaveRoom();
+        await Until(() => ann.Saw("gone bob"), "bob has left");
+
+        bob.Client.CreateRoom("next", new RoomOptions { MaxPlayers = 4, PublishUserId = true });
+        await Until(() => bob.Saw("joined next"), "bob is in a new room");
+        bob.Client.Rpc(1, "Hello", RpcTarget.All, 1);
+
+        Assert.Equal(1f, bob.Client.LevelLoadingProgress);
+        Assert.Contains("Hello(1) from bob", bob.Log);
+    }
+
+    [SkippableFact]
     public async Task A_late_scene_loader_gets_the_objects_the_room_kept_and_an_owner_who_leaves_takes_his_away()
     {
         var (ann, bob, _) = await Three();

@@ -1,4 +1,5 @@
 using Corvane.Rooms;
+using Corvane.Server.Tests.Backend;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -13,13 +14,16 @@ internal sealed class RoomServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private RoomServer(WebApplication app, FakeTimeProvider time)
+    private RoomServer(WebApplication app, FakeTimeProvider time, CapturedLogs logs)
     {
         _app = app;
         Time = time;
+        Logs = logs;
     }
 
     public FakeTimeProvider Time { get; }
+
+    public CapturedLogs Logs { get; }
 
     public IServiceProvider Services => _app.Services;
 
@@ -31,14 +35,16 @@ internal sealed class RoomServer : IAsyncDisposable
         FakeTimeProvider? time = null, params string[] settings)
     {
         time ??= new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var logs = new CapturedLogs();
         var app = ServerHost.Create(["--urls", url, .. settings], builder =>
         {
             builder.Services.PostConfigure(configure);
             builder.Services.AddSingleton<TimeProvider>(time);
             builder.Logging.ClearProviders();
+            builder.Logging.AddProvider(logs);
         });
         await app.StartAsync();
-        return new RoomServer(app, time);
+        return new RoomServer(app, time, logs);
     }
 
     public async ValueTask DisposeAsync()

@@ -25,7 +25,7 @@ public abstract class RoomTestBase : IAsyncLifetime
         await _backend.StartAsync(ConfigureRooms);
     }
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         foreach (var player in _players)
             await player.DisposeAsync();

@@ -1,7 +1,6 @@
-using System.Diagnostics;
-using Corvane.Contracts.Backend;
 using Corvane.Rooms;
 using Corvane.Server.Rooms.ScaleOut;
+using Corvane.Server.Tests.Operations;
 using Corvane.Services.Rooms;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.DependencyInjection;
@@ -18,7 +17,7 @@ internal sealed class TwoRoomServers : IRoomBackend
     public const double ExpirySeconds = 1;
     public const double SeatHoldSeconds = 1;
     private readonly List<RoomServer> _servers = [];
-    private readonly List<Process> _processes = [];
+    private readonly List<ExternalProgram> _processes = [];
     private int _nextNode;
     private Action<RoomsOptions> _configure = _ => { };
     private readonly WallClockWait _wait = new(TimeSpan.FromSeconds(15));
@@ -69,7 +68,7 @@ internal sealed class TwoRoomServers : IRoomBackend
 
     /// <summary>A node must know its own address before it binds, and another test may take a free port
     /// between its choosing and its binding: then it starts again on another.</summary>
-    private static async Task<T> OnFreePort<T>(Func<string, Task<T>> start)
+    internal static async Task<T> OnFreePort<T>(Func<string, Task<T>> start)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -83,7 +82,7 @@ internal sealed class TwoRoomServers : IRoomBackend
         }
     }
 
-    private sealed class PortTakenException : Exception;
+    internal sealed class PortTakenException : Exception;
 
     public TestPlayer NewPlayer(string name, string appVersion) => At(_servers[_nextNode++ % _servers.Count].Url, name, appVersion);
 
@@ -94,36 +93,24 @@ internal sealed class TwoRoomServers : IRoomBackend
         return new RoomClient(quick, main, SignalRRoomLink.To(url, quick));
     });
 
-    /// <summary>A third server in a process of its own, answering at the address returned.</summary>
-    public Task<(string Url, Process Process)> StartProcessAsync() => OnFreePort(StartProcessAsync);
-
-    private async Task<(string Url, Process Process)> StartProcessAsync(string url)
+    /// <summary>A server in a process of its own on this directory, answering at the address returned;
+    /// <paramref name="more"/> settings besides the directory's.</summary>
+    public async Task<(string Url, ExternalProgram Process)> StartProcessAsync(params string[] more)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Corvane.Server.dll"), "--urls", url, .. Settings(url)])
-            info.ArgumentList.Add(arg);
-        var process = Process.Start(info)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        _processes.Add(process);
-        using var http = new HttpClient();
-        for (var started = Stopwatch.StartNew(); started.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(100))
+        var started = await OnFreePort(async url =>
         {
             try
             {
-                if ((await http.GetAsync(url + BackendRoutes.HealthPath)).IsSuccessStatusCode)
-                    return (url, process);
+                return (url, await ServerProcess.StartAsync(url, [.. Settings(url), .. more]));
             }
-            catch (HttpRequestException)
+            catch (ServerProcess.ExitedException)
             {
-            }
-            // It stops at once when it cannot bind its address.
-            if (process.HasExited)
+                // It stops at once when it cannot bind its address.
                 throw new PortTakenException();
-        }
-        throw new TimeoutException("The room server process did not start.");
+            }
+        });
+        _processes.Add(started.Item2);
+        return started;
     }
 
     /// <summary>A raw client does not follow redirects: it goes straight to the room's server.</summary>
@@ -139,11 +126,7 @@ internal sealed class TwoRoomServers : IRoomBackend
     public async ValueTask DisposeAsync()
     {
         foreach (var process in _processes)
-        {
-            if (!process.HasExited)
-                process.Kill(entireProcessTree: true);
             process.Dispose();
-        }
         foreach (var server in _servers)
             await server.DisposeAsync();
     }

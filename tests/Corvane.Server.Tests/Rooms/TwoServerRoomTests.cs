@@ -140,7 +140,7 @@ public sealed class TwoServerRoomTests : RoomTestBase
         bo.Client.CreateRoom("lives", new RoomOptions());
         await Until(() => bo.Saw("joined lives"), "Bo makes a room on A");
 
-        process.Kill();
+        process.Process.Kill();
         await Until(() => ann.Log.Any(l => l.StartsWith("disconnected")), "Ann's connection is gone");
         for (var waited = Stopwatch.StartNew(); await RegistryOf(Servers.A).OwnerUrlAsync("doomed") is not null; await Task.Delay(50))
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(15), "the directory forgets the room");

@@ -40,6 +40,7 @@ public sealed class RoomLog : IRoomCallbacks
     public void OnMasterClientSwitched(RoomPlayer newMasterClient) => Lines.Add($"master {newMasterClient.NickName}");
     public void OnObjectDestroyed(NetworkObject networkObject) => Lines.Add($"destroyed {networkObject.ViewId}");
     public void OnRefused(RoomErrorCode code, string message) => Lines.Add($"refused {code}: {message}");
+    public void OnMatchCutShort(string reason) => Lines.Add("cut short: " + reason);
     public void OnSceneLoadRequested(string sceneName) => SceneRequests.Add(sceneName);
 
     public void OnObjectInstantiated(NetworkObject networkObject)

@@ -51,6 +51,10 @@ public interface IRoomCallbacks
     /// <summary>Load this scene, then call <see cref="IRoomService.SceneLoaded"/>; room messages are held until then.</summary>
     void OnSceneLoadRequested(string sceneName) { }
 
+    /// <summary>The service ended the room's match unfinished (its server had to stop); <paramref name="reason"/> is plain words.
+    /// The connection closes next, and there is no seat to take back.</summary>
+    void OnMatchCutShort(string reason) { }
+
     /// <summary>An operation or message was refused (rate or size limit, object id, master-only).</summary>
     void OnRefused(RoomErrorCode code, string message) { }
 }

@@ -3,6 +3,9 @@ namespace Corvane.Server.Backend.Storage;
 /// <summary>The backend's accounts, profiles and reward timers, whatever database holds them.</summary>
 public interface IBackendStore
 {
+    /// <summary>Completes once the database answers; throws when it does not.</summary>
+    Task Ping();
+
     /// <summary>Creates the schema or brings it up to date; run once at start.</summary>
     Task Migrate(CancellationToken cancellationToken);
 

@@ -28,7 +28,7 @@ public sealed class PostgresBackendStore : SqlBackendStore, IAsyncDisposable, ID
     // Any fixed key: servers starting together on one database migrate one after the other.
     protected override string MigrationLock => "SELECT pg_advisory_xact_lock(72203317)";
 
-    protected override async Task<T> Run<T>(Access access, Func<DbConnection, Task<T>> work)
+    protected override async Task<T> RunOnConnection<T>(Access access, Func<DbConnection, Task<T>> work)
     {
         await using var connection = await Open();
         return await work(connection);

@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Diagnostics;
+using Corvane.Server.Operations;
 
 namespace Corvane.Server.Backend.Storage;
 
@@ -19,7 +21,31 @@ public abstract class SqlBackendStore : IBackendStore
     }
 
     /// <summary>Runs work on an open connection.</summary>
-    protected abstract Task<T> Run<T>(Access access, Func<DbConnection, Task<T>> work);
+    protected abstract Task<T> RunOnConnection<T>(Access access, Func<DbConnection, Task<T>> work);
+
+    /// <summary>Told how long each piece of work took, waiting for a connection included.</summary>
+    public ServerMetrics? Metrics { get; init; }
+
+    private async Task<T> Run<T>(Access access, Func<DbConnection, Task<T>> work)
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            return await RunOnConnection(access, work);
+        }
+        finally
+        {
+            Metrics?.StoreWorked(started, access.ToString());
+        }
+    }
+
+    /// <summary>Answers once the database does: the server's readiness.</summary>
+    public Task Ping() => Run(Access.Read, async connection =>
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1";
+        return await command.ExecuteScalarAsync();
+    });
 
     /// <summary>A statement run first inside the migration transaction to keep concurrent starts apart.</summary>
     protected virtual string? MigrationLock => null;

@@ -55,7 +55,7 @@ public sealed class SqliteBackendStore : SqlBackendStore, IDisposable
         writeLoop.Start();
     }
 
-    protected override async Task<T> Run<T>(Access access, Func<DbConnection, Task<T>> work)
+    protected override async Task<T> RunOnConnection<T>(Access access, Func<DbConnection, Task<T>> work)
     {
         if (access == Access.Read)
         {

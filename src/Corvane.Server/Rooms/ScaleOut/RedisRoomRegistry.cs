@@ -17,6 +17,7 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
     public bool IsListed => _listed;
 
     private volatile bool _listed;
+    private volatile bool _takingRooms = true;
 
     public Task<RegistryAnswer> ClaimAsync(string roomName, RoomListing listing, string userId) =>
         Decide(RegistryScripts.Claim, [roomName, userId, .. Shape(listing), .. Pairs(listing.Listed)]);
@@ -38,6 +39,19 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
         return string.IsNullOrEmpty(url) ? null : url;
     }
 
+    public async Task<string?> OtherServerUrlAsync()
+    {
+        var url = (string?)await Ask(RegistryScripts.OtherServer, []);
+        return string.IsNullOrEmpty(url) ? null : url;
+    }
+
+    /// <summary>Draining for a restart: the directory sends new rooms to the other servers; this one's stay listed.</summary>
+    public Task StopTakingRoomsAsync()
+    {
+        _takingRooms = false;
+        return _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat, values: Values([settings.NodeUrl, ExpiryMs, Flag(false)]));
+    }
+
     // Changes are sent without waiting: one connection keeps them in order before any later decision.
     public void Left(string roomName, string userId) =>
         Tell(() => _db.ScriptEvaluate(RegistryScripts.FreeSeat, values: Values([roomName, userId]), flags: CommandFlags.FireAndForget));
@@ -51,7 +65,7 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
     /// false when this server had gone silent itself, and must be listed again.</summary>
     public async Task<bool> HeartbeatAsync()
     {
-        _listed = (long)await _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat, values: Values([settings.NodeUrl, ExpiryMs])) == 1;
+        _listed = (long)await _db.ScriptEvaluateAsync(RegistryScripts.Heartbeat, values: Values([settings.NodeUrl, ExpiryMs, Flag(_takingRooms)])) == 1;
         return _listed;
     }
 
@@ -63,7 +77,7 @@ public sealed class RedisRoomRegistry(IConnectionMultiplexer redis, ScaleOutSett
     public async Task<IReadOnlyList<string>> RelistAsync(IReadOnlyList<ListedRoom> rooms)
     {
         var taken = (string[])(await _db.ScriptEvaluateAsync(RegistryScripts.Relist,
-            values: Values([settings.NodeUrl, ExpiryMs, .. rooms.SelectMany(RoomValues)])))!;
+            values: Values([settings.NodeUrl, ExpiryMs, Flag(_takingRooms), .. rooms.SelectMany(RoomValues)])))!;
         _listed = true;
         return taken;
     }

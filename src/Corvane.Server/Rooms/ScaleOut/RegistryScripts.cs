@@ -10,7 +10,8 @@ namespace Corvane.Server.Rooms.ScaleOut;
 /// Keys: node:ID (the server's client address, expiring unless its heartbeat renews it);
 /// room:NAME (a hash: node, max, open, visible, and p:KEY for each property listed in the lobby);
 /// seats:NAME (the user ids holding seats); held:NAME (user ids promised a seat, scored by when the
-/// promise ends); rooms (every room, scored by creation order); order (the creation counter).
+/// promise ends); rooms (every room, scored by creation order); order (the creation counter); taking (the ids
+/// of the servers that take new rooms: one draining for a restart leaves it, and keeps its rooms).
 /// </remarks>
 internal static class RegistryScripts
 {
@@ -141,24 +142,38 @@ internal static class RegistryScripts
         return redis.call('SREM', P..'seats:'..ARGV[3], ARGV[4])
         """;
 
-    /// <summary>ARGV: prefix, node, address, expiry (ms). Renews this server and forgets the rooms of silent ones;
-    /// 0 when this server's entry had already expired, which only <see cref="Relist"/> mends.</summary>
+    /// <summary>ARGV: prefix, node, address, expiry (ms), takes new rooms (1/0). Renews this server and forgets the
+    /// rooms of silent ones; 0 when this server's entry had already expired, which only <see cref="Relist"/> mends.</summary>
     public const string Heartbeat = Prelude + """
         if not redis.call('SET', P..'node:'..ME, ARGV[3], 'PX', ARGV[4], 'XX') then return 0 end
+        if ARGV[5] == '1' then redis.call('SADD', P..'taking', ME) else redis.call('SREM', P..'taking', ME) end
         for _, name in ipairs(redis.call('ZRANGE', P..'rooms', 0, -1)) do owner(name) end
         return 1
         """;
 
+    /// <summary>ARGV: prefix, node. The address of another living server taking new rooms, or ''.</summary>
+    public const string OtherServer = Prelude + """
+        for _, node in ipairs(redis.call('SMEMBERS', P..'taking')) do
+          if node ~= ME then
+            local url = redis.call('GET', P..'node:'..node)
+            if url then return url end
+            redis.call('SREM', P..'taking', node)
+          end
+        end
+        return ''
+        """;
+
     /// <summary>
-    /// ARGV: prefix, node, address, expiry (ms), then each room: name, max, open, visible, the count of seats,
+    /// ARGV: prefix, node, address, expiry (ms), takes new rooms (1/0), then each room: name, max, open, visible, the count of seats,
     /// the seated user ids, the count of listed properties and the properties as pairs. Lists this server and
     /// puts its rooms back, all at once: the other servers see none of them or all. A name another living
     /// server took meanwhile stays that server's; those names are returned.
     /// </summary>
     public const string Relist = Prelude + """
         redis.call('SET', P..'node:'..ME, ARGV[3], 'PX', ARGV[4])
+        if ARGV[5] == '1' then redis.call('SADD', P..'taking', ME) else redis.call('SREM', P..'taking', ME) end
         local taken = {}
-        local i = 5
+        local i = 6
         while i <= #ARGV do
           local name = ARGV[i]
           local seats_at = i + 5
@@ -181,6 +196,7 @@ internal static class RegistryScripts
     /// <summary>ARGV: prefix, node. A server stopping on purpose takes its rooms out at once.</summary>
     public const string Leave = Prelude + """
         redis.call('DEL', P..'node:'..ME)
+        redis.call('SREM', P..'taking', ME)
         for _, name in ipairs(redis.call('ZRANGE', P..'rooms', 0, -1)) do owner(name) end
         return 1
         """;

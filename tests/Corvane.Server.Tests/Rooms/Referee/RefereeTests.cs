@@ -83,15 +83,12 @@ public class RefereeTests
     {
         var (move, reason) = HostileMoves[what];
         var table = await RefereedTable.Deal(3);
-        var counted = new List<RefusalCode>();
-        table.Service.Directory.MoveRefused += counted.Add;
         await move(table);
         var before = table.Match;
         var received = table.Received();
         var sender = table.Clients.Single(c => c.Refusals.Count > 0);
 
         Assert.Equal((RoomErrorCode.MoveRefused, reason), (sender.Refusals[0].Code, sender.Refusals[0].Message));
-        Assert.Single(counted);
         Assert.Equal(received, table.Received());
         Assert.Same(before, table.Match);
 

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvane.Desktop.Window;
+using Corvane.Engine;
+using Corvane.Game.Economy;
+using Corvane.Game.Scenes;
+using Raylib_cs;
+
+// What the window costs in each of the game's typical states, each measured beside a bare raylib
+// frame in the same run: the cores the process used (the software rasteriser's threads included),
+// that as a ratio to the bare frame, and the frames presented a second.
+// usage: Corvane.Bench.Window [seconds per measurement] [rounds]
+var seconds = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 4;
+var rounds = args.Length > 1 ? int.Parse(args[1]) : 3;
+
+using var window = WindowHost.Open(Console.Error.WriteLine);
+var cases = new WindowCase[]
+{
+    new("menu at rest", MainMenuScene.Name, 10),
+    new("menu, a panel tweening", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()),
+    new("offline table, a turn", "3", 11), // past the deal: the player's turn has begun
+    new("start scene", "0", 3),
+    new("table, a turn, unfocused", "3", 11) { Unfocused = true },
+    new("menu tweening, unfocused", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()) { Unfocused = true },
+};
+var results = cases.ToDictionary(c => c.Name, _ => new List<(double Cores, double Bare, double Presented)>());
+for (var round = 0; round < rounds; round++)
+    foreach (var c in cases)
+    {
+        var (cores, presented) = c.Measure(window, seconds);
+        var bare = BareFrame.Measure(seconds);
+        results[c.Name].Add((cores, bare, presented));
+    }
+
+Console.WriteLine($"{"case",-26} {"cores",6} {"bare",6} {"ratio",6} {"presented/s",12}   (medians of {rounds} rounds of {seconds} s)");
+foreach (var (name, runs) in results)
+{
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+    Console.WriteLine($"{name,-26} {Median(runs.Select(r => r.Cores)),6:0.00} {Median(runs.Select(r => r.Bare)),6:0.00} " +
+                      $"{Median(runs.Select(r => r.Cores / r.Bare)),6:0.00} {Median(runs.Select(r => r.Presented)),12:0.0}");
+}
+return 0;
+
+/// <summary>One state of the game: a scene, how long it runs before the measurement, and what the bench adds to it.</summary>
+internal sealed record WindowCase(string Name, string Scene, double WarmSeconds, Action<GameRuntime>? Drive = null)
+{
+    /// <summary>Another window has the focus all along.</summary>
+    public bool Unfocused { get; init; }
+
+    public (double Cores, double PresentedPerSecond) Measure(WindowHost window, double seconds)
+    {
+        using var thief = Unfocused ? new FocusThief() : null;
+        var rt = new GameRuntime(new SeededRandom(7));
+        GameScenes.Register(rt);
+        var store = rt.Platform.Store;
+        store.SetString(ProfileKeys.Name, "Robin Vale");
+        store.SetInt(ProfileKeys.Coins, 12_500);
+        store.SetInt(ProfileKeys.UserXp, 1_200);
+        store.SetInt(ProfileKeys.Players, 4);
+        rt.Scenes.LoadNow(rt.Scenes.Resolve(Scene));
+        Drive?.Invoke(rt);
+        // Unfocused, the loop runs 10 frames a second.
+        var rate = Unfocused ? 10 : 60;
+        window.Run(rt, (int)(WarmSeconds * rate));
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        var stats = window.Run(rt, (int)(seconds * rate));
+        var wall = clock.Elapsed.TotalSeconds;
+        return ((Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / wall, stats.Presented / wall);
+    }
+}
+
+/// <summary>The settings panel open over the menu, growing and shrinking without end.</summary>
+internal sealed class PanelPulse : Component
+{
+    private GameObject? _panel;
+
+    protected override void Update()
+    {
+        if (_panel is null)
+        {
+            _panel = Runtime.Objects.WithName("Settings").First();
+            _panel.SetActive(true);
+        }
+        if (Tweens.IsTweening(_panel)) return;
+        Tweens.Scale(_panel, _panel.LocalScale.X < 0.95f ? Vector2.One : new Vector2(0.9f, 0.9f), 0.6f);
+    }
+}
+
+/// <summary>A frame of raylib with no game: a clear, a gradient and 60 rounded panels, at 60 frames a second.</summary>
+internal static class BareFrame
+{
+    public static double Measure(double seconds)
+    {
+        var pacer = new FramePacer();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            pacer.BeginFrame();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(6, 20, 13, 255));
+            var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(31, 122, 77, 255), new Color(11, 61, 39, 255));
+            for (var i = 0; i < 60; i++)
+            {
+                var (col, row) = (i % 10, i / 10);
+                var panel = new Rectangle(col * w / 10f + 6, row * h / 6f + 6, w / 10f - 12, h / 6f - 12);
+                Raylib.DrawRectangleRounded(panel, 0.3f, 10, new Color(20, 40, 30, 230));
+            }
+            Raylib.EndDrawing();
+            pacer.Wait();
+        }
+        return (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / clock.Elapsed.TotalSeconds;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+using Corvane.Engine;
+using Corvane.Match;
+
+namespace Corvane.Game.Table;
+
+/// <summary>The parts of the panel on which a seat's own call of Bluff turns the last play up.</summary>
+public sealed record OwnCallPanel(GameObject Panel, Text Verdict, GameObject Cards, Text Result);
+
+/// <summary>The parts of the panels that show another seat's call: who calls whom, then the verdict over the turned-up play.</summary>
+public sealed record OtherCallPanel(
+    GameObject Panel, Text CallLine, Text AgainstLine, GameObject?[] Backs, Image? CallerPicture, Image? CallerMini,
+    Image? LayerPicture, Image? LayerMini, GameObject Result, Text ResultLine, GameObject? TurnedUp);
+
+/// <summary>
+/// The timed reveal of a call of Bluff, as the caller sees its own call and as the others see it.
+/// The pile goes to the loser (<c>takePile</c>) at the moment the reveal says so; each routine ends
+/// when the table may move on to the next round.
+/// </summary>
+public sealed class CallReveal(Cards registry, Action<string> sound)
+{
+    /// <summary>How long the caller's reveal panel stays up.</summary>
+    public const float OwnHoldSeconds = 2.3f;
+
+    /// <summary>How long another seat's call shows before its verdict.</summary>
+    public const float OtherCallSeconds = 2;
+
+    /// <summary>The caller's own reveal: the verdict at once, a true play's pile taken at once, a lie's after the panel closes.</summary>
+    public IEnumerator Own(OwnCallPanel view, CallOutcome call, string callerName, Action takePile)
+    {
+        ShowCards(view.Cards, call.Opened);
+        view.Panel.SetActive(true);
+        // The result line is written as the panel closes: until then it would still read the last call's verdict.
+        view.Result.Content = "";
+        sound(call.Lie ? "Right" : "Wrong");
+        view.Verdict.Content = call.Lie ? "You Caught Bluff!" : "You Got Fooled!";
+        if (!call.Lie) takePile();
+        yield return Wait.Seconds(OwnHoldSeconds);
+        view.Panel.SetActive(false);
+        view.Result.Content = callerName + (call.Lie ? " Caught Bluff!" : " Got Fooled!");
+        yield return Wait.Seconds(0.1f);
+        if (call.Lie) takePile();
+        yield return Wait.Seconds(3.5f);
+    }
+
+    /// <summary>Another seat's call: caller against the challenged seat for two seconds, then the verdict over the play turned up.</summary>
+    public IEnumerator Other(OtherCallPanel view, CallOutcome call, string callerName, Sprite? callerPicture,
+        string layerName, Sprite? layerPicture, Action takePile)
+    {
+        for (var i = 0; i < call.Opened.Length && i < view.Backs.Length; i++) view.Backs[i]?.SetActive(true);
+        view.Panel.SetActive(true);
+        Set(view.CallerPicture, callerPicture);
+        Set(view.CallerMini, callerPicture);
+        Set(view.LayerPicture, layerPicture);
+        Set(view.LayerMini, layerPicture);
+        view.CallLine.Content = callerName + " calling for Bluff";
+        view.AgainstLine.Content = "calls Bluff on " + layerName;
+        yield return Wait.Seconds(OtherCallSeconds);
+        view.Panel.SetActive(false);
+        foreach (var back in view.Backs) back?.SetActive(false);
+        ShowCards(view.TurnedUp, call.Opened);
+        view.ResultLine.Content = callerName + (call.Lie ? " Caught Bluff!" : " Got Fooled!");
+        view.Result.SetActive(true);
+        sound(call.Lie ? "Right" : "Wrong");
+        takePile();
+        yield return Wait.Seconds(call.Lie ? 3 : 2);
+        view.Result.SetActive(false);
+        ShowCards(view.TurnedUp, []);
+    }
+
+    private static void Set(Image? image, Sprite? picture)
+    {
+        if (image is not null) image.Sprite = picture;
+    }
+
+    /// <summary>Lays cards face up under a holder, replacing what it showed (none: clears it).</summary>
+    public void ShowCards(GameObject? holder, IReadOnlyList<string> cards)
+    {
+        if (holder is null) return;
+        foreach (var child in holder.Children) holder.Runtime.Destroy(child);
+        foreach (var card in cards) registry.Show(card, holder);
+    }
+}

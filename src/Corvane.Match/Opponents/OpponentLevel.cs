@@ -1,0 +1,25 @@
+namespace Corvane.Match.Opponents;
+
+/// <summary>How well the computer seats play.</summary>
+public enum OpponentLevel
+{
+    /// <summary>The offline table's own computer seat: its hand, the last play and fixed dice.</summary>
+    Classic,
+
+    /// <summary>A seat that remembers what it has seen and weighs the odds.</summary>
+    Sharp,
+}
+
+public static class OpponentLevels
+{
+    /// <summary>A mind of this level for <paramref name="seat"/>, rolling its dice with <paramref name="pick"/>; <paramref name="log"/> hears the classic mind's lines.</summary>
+    public static IOpponent Create(this OpponentLevel level, int seat, Func<int, int> pick, Action<string>? log = null) => level switch
+    {
+        OpponentLevel.Sharp => new SharpOpponent(seat, pick),
+        _ => new ClassicOpponent(pick, log),
+    };
+
+    /// <summary>The level a name stands for ("classic", "Sharp"), ignoring case; null for any other name.</summary>
+    public static OpponentLevel? Parse(string name) =>
+        Enum.TryParse<OpponentLevel>(name, ignoreCase: true, out var level) && Enum.IsDefined(level) ? level : null;
+}

@@ -1,0 +1,205 @@
+namespace Corvane.Match.Opponents;
+
+/// <summary>
+/// A computer seat that counts cards. It remembers every play's size and rank, the cards calls
+/// turned up and the piles it took, and so calls Bluff on a claim that cannot be true; otherwise it
+/// weighs the odds of a lie against what taking the pile would cost. It lays true cards when it can,
+/// lies with the cards it needs least, sized to what the table has seen, and never lies its last
+/// cards away. Dice come from <c>pick</c>, a uniform draw from [0, n).
+/// </summary>
+public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
+{
+    /// <summary>A place taken by another seat, counted in cards.</summary>
+    private const double PlaceWorth = 8;
+
+    /// <summary>A pile this size or smaller is worth risking to stop a seat from finishing.</summary>
+    private const int LargePile = 6;
+
+    /// <summary>Opening the next round, counted in cards.</summary>
+    private const double LeadWorth = 1;
+
+    /// <summary>How often a seat lies when it holds none of the rank, before anything is known of it.</summary>
+    private const double LiesWithout = 0.5;
+
+    /// <summary>How often a seat lies although it holds the rank.</summary>
+    private const double LiesWith = 0.1;
+
+    /// <summary>How often a seat that tells the truth lays every card of the rank it holds.</summary>
+    private const double LaysAll = 0.6;
+
+    /// <summary>How a lie's size goes: mostly one card, now and then two, rarely more.</summary>
+    private static readonly double[] LieSizes = [0.7, 0.2, 0.1];
+
+    /// <summary>The most cards one round can truly claim of a rank: its four and the joker.</summary>
+    private const int BelievableTotal = MatchRules.MaxPlay + 1;
+
+    private readonly CardMemory _memory = new(seat);
+    private readonly TableHabits _habits = new();
+
+    public void Observe(MatchEvent seen)
+    {
+        _memory.Observe(seen);
+        _habits.Observe(seen);
+    }
+
+    public Decision Choose(SeatView view)
+    {
+        _memory.Sync(view);
+        if (view.Opening) return new(Open(view), ThinkTime.BeforeOpening(pick));
+        if (view.LastLayer == view.Seat) return new(new Pass(), ThinkTime.OwnPlayBack(pick));
+        if (ShouldCall(view)) return new(new Call(), ThinkTime.BeforeCall);
+        return new(FollowOrPass(view), ThinkTime.BeforeMove(pick));
+    }
+
+    private bool ShouldCall(SeatView view)
+    {
+        if (view.LastLayer is not { } layer) return false;
+        var claim = _memory.LastClaim is { } c && c.Seat == layer ? c : null;
+        if (claim is { Impossible: true }) return true;
+        var pile = view.PileSize;
+        if (view.Counts[layer] == 0)
+        {
+            // A last play left alone finishes its layer. With two left that ends the match, so there
+            // is nothing to lose; otherwise only a large pile holds the call back, and then only when
+            // the play looks true.
+            if (view.SeatsInMatch == 2 || pile <= LargePile) return true;
+        }
+        var lie = ChanceOfLie(claim, view);
+        var gain = Weight(view, layer) * pile + LeadWorth + (view.Counts[layer] == 0 ? PlaceWorth : 0);
+        var cost = pile * OwnBurden(view);
+        return lie * gain > (1 - lie) * cost + Jitter();
+    }
+
+    /// <summary>
+    /// The chance that the last play holds a card that does not match: first from the cards the seat
+    /// has seen (could the layer have held that many?), then more and more from what calls on the
+    /// layer's plays of that kind have shown.
+    /// </summary>
+    private double ChanceOfLie(Claim? claim, SeatView view)
+    {
+        var layer = view.LastLayer!.Value;
+        var count = view.LastPlaySize;
+        var opened = claim?.Opened ?? count == view.PileSize;
+        return _habits.LieRate(layer, opened, count, claim is null ? 0.5 : opened ? OpeningGuess(claim) : FollowingGuess(claim));
+    }
+
+    /// <summary>An opener chooses the rank, so what counts is whether it held that many of any one rank.</summary>
+    private static double OpeningGuess(Claim claim)
+    {
+        var could = claim.CouldBeTrue;
+        var without = (1 - could) * LiesWithout;
+        return (without + could * LiesWith) / (without + could);
+    }
+
+    /// <summary>
+    /// Weighs the two stories of a following play: it held some of the rank and laid that many (most
+    /// seats lay all they have), or it held none, or kept them, and lied with a card or two.
+    /// </summary>
+    private static double FollowingGuess(Claim claim)
+    {
+        var count = claim.Count;
+        var truth = 0.0;
+        for (var held = count; held < claim.Held.Length; held++)
+        {
+            var layable = Math.Min(held, MatchRules.MaxPlay);
+            truth += claim.Held[held] * ((layable == count ? LaysAll : 0) + (1 - LaysAll) / layable);
+        }
+        var lie = (claim.Held[0] * LiesWithout + (1 - claim.Held[0]) * LiesWith) * LieSizes[Math.Min(count, LieSizes.Length) - 1];
+        return lie + truth <= 0 ? 1 : lie / (lie + truth);
+    }
+
+    /// <summary>What another seat taking a card is worth to this one: more at two seats and when it is close to finishing.</summary>
+    private static double Weight(SeatView view, int other)
+    {
+        if (view.SeatsInMatch == 2) return 1;
+        return 0.5 + 0.5 * Closeness(view.Counts[other]);
+    }
+
+    /// <summary>What taking a card costs this seat: more as it nears its own finish.</summary>
+    private static double OwnBurden(SeatView view) => 1 + Closeness(view.Hand.Length);
+
+    private static double Closeness(int cards) => Math.Max(0, 1 - cards / 6.0);
+
+    private double Jitter() => (pick(21) - 10) / 20.0;
+
+    private Move FollowOrPass(SeatView view)
+    {
+        var hand = view.Hand;
+        if (view.Passed[view.Seat] || hand.IsEmpty) return new Pass();
+        var rank = view.DeclaredRank;
+        var play = hand.Where(card => !CardText.IsJoker(card) && CardText.RankOf(card) == rank).Take(MatchRules.MaxPlay).ToList();
+        if (play.Count == 0 && hand.All(CardText.IsJoker)) return new Follow([.. hand.Take(MatchRules.MaxPlay)]);
+        if (play.Count > 0)
+        {
+            AddJokerToFinish(play, hand);
+            return new Follow(play);
+        }
+        return Lie(view, rank) is { } lie ? new Follow(lie) : new Pass();
+    }
+
+    /// <summary>A lie worth its risk, or null: never the last cards, and never more than the table could believe.</summary>
+    private List<string>? Lie(SeatView view, char? rank)
+    {
+        var spare = LeastNeeded(view.Hand, rank);
+        var risk = ChanceOfBeingCalled(view);
+        List<string>? best = null;
+        var bestWorth = 0.0;
+        for (var size = 1; size <= 2 && size < view.Hand.Length && size <= spare.Count; size++)
+        {
+            var believable = _memory.ClaimedThisRound + size + (rank is { } r ? _memory.SeenByAll(r) : 0) <= BelievableTotal;
+            var called = believable ? risk : 1;
+            // A lie that stands keeps the lead, and passing gives it up: wholly when one other is left.
+            var passing = (view.SeatsInMatch == 2 ? 1 : 0.5) * LeadWorth;
+            var worth = (1 - called) * (size + LeadWorth) - called * (view.PileSize * OwnBurden(view) + LeadWorth) + passing;
+            if (worth > bestWorth)
+            {
+                bestWorth = worth;
+                best = spare.Take(size).ToList();
+            }
+        }
+        return bestWorth > Jitter() / 2 ? best : null;
+    }
+
+    /// <summary>The chance that the seats after this one call a play before one of them covers it.</summary>
+    private double ChanceOfBeingCalled(SeatView view)
+    {
+        var stays = 1.0;
+        var reach = 1.0;
+        for (var other = Seating.Next(view.Seats, view.Seat, view.InMatch); other != view.Seat; other = Seating.Next(view.Seats, other, view.InMatch))
+        {
+            var call = _habits.CallRate(other, view.Passed[other]);
+            stays *= 1 - reach * call;
+            // A seat that passed cannot cover the play; one that has not may lay on it instead.
+            reach *= view.Passed[other] ? 1 - call : 0.5 * (1 - call);
+        }
+        return 1 - stays;
+    }
+
+    private Move Open(SeatView view)
+    {
+        var hand = view.Hand;
+        if (hand.IsEmpty) return new Pass();
+        var groups = hand.Where(card => !CardText.IsJoker(card)).GroupBy(card => card[1]).ToList();
+        if (groups.Count == 0) return new Open([.. hand.Take(MatchRules.MaxPlay)], "s" + CardText.Ranks[0]);
+        var largest = groups.Max(g => g.Count());
+        var group = groups.Where(g => g.Count() == largest).MinBy(g => _memory.SeenByAll(g.Key))!;
+        var play = group.Take(MatchRules.MaxPlay).ToList();
+        var declared = play[0];
+        AddJokerToFinish(play, hand);
+        return new Open(play, declared);
+    }
+
+    private static void AddJokerToFinish(List<string> play, IReadOnlyList<string> hand)
+    {
+        if (play.Count < MatchRules.MaxPlay && hand.Count == play.Count + 1 && hand.FirstOrDefault(CardText.IsJoker) is { } joker)
+            play.Add(joker);
+    }
+
+    /// <summary>The cards worth least to keep, first: those of ranks the hand holds fewest of; never the joker or the rank in play.</summary>
+    private static List<string> LeastNeeded(IEnumerable<string> hand, char? rank)
+    {
+        var cards = hand.Where(card => !CardText.IsJoker(card) && CardText.RankOf(card) != rank).ToList();
+        var counts = cards.GroupBy(card => card[1]).ToDictionary(g => g.Key, g => g.Count());
+        return [.. cards.OrderBy(card => counts[card[1]]).ThenBy(card => card, CardText.Order)];
+    }
+}
