@@ -323,7 +323,11 @@ internal sealed partial class Room
         try
         {
             lock (_gate)
+            {
+                // No turn is timed out while the players are being put out.
+                EndMatchLocked();
                 Publish(new RoomEvent(0, RoomEventKind.MatchCutShort, Reason: reason), except: null);
+            }
         }
         finally
         {
