@@ -18,6 +18,7 @@ internal sealed class MessageLimiter(RoomsOptions options, TimeProvider time)
     private readonly TokenBucket _messages = new(time, options.MessagesPerSecond, options.MessageBurst);
     private readonly TokenBucket _bytes = new(time, options.BytesPerSecond, options.ByteBurst);
     private readonly TokenBucket _refusals = new(time, options.FloodAllowanceRefillPerSecond, options.FloodAllowance);
+    private readonly TokenBucket _frames = new(time, options.FramesPerSecond, options.FrameBurst);
 
     public LimitVerdict Check(int bytes)
     {
@@ -25,6 +26,9 @@ internal sealed class MessageLimiter(RoomsOptions options, TimeProvider time)
             return LimitVerdict.TooLarge;
         return _messages.TryTake(1) && _bytes.TryTake(bytes) ? LimitVerdict.Allowed : LimitVerdict.RateLimited;
     }
+
+    /// <summary>One frame as the transport read it; false once the client sends them faster than its allowance.</summary>
+    public bool TakeFrame() => _frames.TryTake(1);
 
     /// <summary>False once the client has used up its allowance: it is flooding.</summary>
     public bool TakeRefusal() => _refusals.TryTake(1);

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 
 namespace Corvane.Rooms;
 
@@ -13,7 +14,7 @@ namespace Corvane.Rooms;
 /// per receiver and per room: a receiver past either loses its seat, so a replay never has a hole.
 /// Seat changes are made by <see cref="RoomDirectory"/> under its own lock.
 /// </summary>
-internal sealed class Room
+internal sealed partial class Room
 {
     private readonly Lock _gate = new();
     private readonly List<Seat> _seats = [];
@@ -23,7 +24,9 @@ internal sealed class Room
     private readonly RoomOutbox _outbox = new();
     private readonly ConcurrentQueue<Seat> _overflowed = new();
     private readonly RoomsOptions _options;
+    private readonly TimeProvider _time;
     private readonly Action<Room, Seat> _giveUp;
+    private readonly Func<int, int> _dealDraw;
     private readonly RoomMetrics? _metrics;
     /// <summary>Bytes kept for replay: <see cref="_recent"/> and the messages missed by the seats away.</summary>
     private long _keptBytes;
@@ -36,7 +39,9 @@ internal sealed class Room
     private const int EventBytes = 4 * ItemOverhead;
 
     /// <param name="giveUp">Takes away a seat that fell too far behind; called outside the room's lock.</param>
-    public Room(string name, RoomOptions options, long order, RoomsOptions settings, Action<Room, Seat> giveUp, RoomMetrics? metrics = null)
+    /// <param name="dealDraw">The randomness the room's matches are dealt with.</param>
+    public Room(string name, RoomOptions options, long order, RoomsOptions settings, TimeProvider time, Action<Room, Seat> giveUp,
+        Func<int, int> dealDraw, RoomMetrics? metrics = null)
     {
         _metrics = metrics;
         Name = name;
@@ -50,7 +55,9 @@ internal sealed class Room
         // Sequence numbers of different rooms never meet, so a client can tell a late message of its old room.
         _seq = order << RoomProtocol.SeqRoomShift;
         _options = settings;
+        _time = time;
         _giveUp = giveUp;
+        _dealDraw = dealDraw;
     }
 
     public string Name { get; }
@@ -126,7 +133,8 @@ internal sealed class Room
         {
             lock (_gate)
             {
-                var missed = seat.Missed ?? MissedFromRecent(seat);
+                // What the match decided while the seat was away comes as its view of the match now.
+                var missed = (seat.Missed ?? MissedFromRecent(seat)).Where(m => m.Seq > lastSeq && !IsMatchUpdate(m)).ToList();
                 ForgetKept(seat);
                 seat.GraceTimer?.Dispose();
                 seat.GraceTimer = null;
@@ -136,7 +144,9 @@ internal sealed class Room
                 session.Seat = seat;
                 Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: seat);
                 EnsureActiveMaster();
-                return Snapshot(seat, [.. missed.Where(m => m.Seq > lastSeq)]);
+                if (ViewForLocked(seat) is { } view)
+                    missed.Add(view);
+                return Snapshot(seat, missed);
             }
         }
         finally
@@ -187,6 +197,7 @@ internal sealed class Room
                 }
                 Publish(new RoomEvent(0, RoomEventKind.PlayerLeft, Player: seat.ToPlayer(PublishUserId)), except: null);
                 EnsureActiveMaster();
+                SeatGoneLocked(seat);
                 TrimRecent();
             }
         }
@@ -204,6 +215,8 @@ internal sealed class Room
             lock (_gate)
             {
                 AckLocked(sender, receivedSeq);
+                if (CheckRelayLocked(method) is { } decided)
+                    return decided;
                 if (targetActor > 0 && !HasActor(targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
                 _metrics?.Received();
@@ -276,10 +289,13 @@ internal sealed class Room
             {
                 if (sender.ActorNumber != _master)
                     return new Refusal(RoomErrorCode.NotMasterClient, "Only the master client can load a scene for the room.");
+                if (CheckSceneChangeLocked(sceneName) is { } refused)
+                    return refused;
                 Scene = sceneName;
                 // Objects belong to the scene they were made in; late loaders of the new one must not get them.
                 _objects.Clear();
                 Publish(new RoomEvent(0, RoomEventKind.LoadLevel, Scene: sceneName), except: sender);
+                SceneChangedLocked(sceneName);
                 return null;
             }
         }
@@ -307,7 +323,11 @@ internal sealed class Room
         try
         {
             lock (_gate)
+            {
+                // No turn is timed out while the players are being put out.
+                EndMatchLocked();
                 Publish(new RoomEvent(0, RoomEventKind.MatchCutShort, Reason: reason), except: null);
+            }
         }
         finally
         {

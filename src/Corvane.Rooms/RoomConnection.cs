@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
+using Corvane.Rooms.Match;
 
 namespace Corvane.Rooms;
 
@@ -41,6 +43,14 @@ public sealed class RoomConnection : IRoomHub
             _session.MarkPutOut();
         }
         _rooms.Closed(_session);
+    }
+
+    /// <summary>The transport read one frame of this connection, whether or not it names a call it can make:
+    /// a client that sends frames faster than any table does is put out.</summary>
+    public void FrameReceived()
+    {
+        if (!_session.Limiter.TakeFrame())
+            PutOut();
     }
 
     public Task<ConnectReply> Hello(ConnectRequest request)
@@ -135,6 +145,16 @@ public sealed class RoomConnection : IRoomHub
         if (_session is not { Room: { } room, Seat: { } seat })
             return Refuse(NotInRoom);
         return Refuse(room.Relay(seat, viewId, method, target, targetActor, args, receivedSeq));
+    }
+
+    public Task Play(MatchMove move, long receivedSeq)
+    {
+        // A well-formed move is a few short texts; a larger one is refused by its shape, not read further.
+        if ((Admit(0) ?? MatchMoves.Check(move)) is { } refused)
+            return Refuse(refused);
+        if (_session is not { Room: { } room, Seat: { } seat })
+            return Refuse(NotInRoom);
+        return Refuse(room.Play(seat, move, receivedSeq));
     }
 
     public Task LoadLevel(string sceneName) =>

@@ -1,4 +1,6 @@
+using System.Security.Cryptography;
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 
 namespace Corvane.Rooms;
 
@@ -26,6 +28,17 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     internal RoomsOptions Options => _options;
 
     internal RoomMetrics? Metrics => metrics;
+
+    /// <summary>The match the room is playing, as the service holds it, with every hand.</summary>
+    internal MatchState? MatchOf(string roomName)
+    {
+        lock (_gate)
+            return _rooms.GetValueOrDefault(roomName)?.Match;
+    }
+
+    /// <summary>The randomness every match here is dealt with, a uniform draw from [0, n): the system's own,
+    /// unless a simulation or a test seeds it to replay its matches.</summary>
+    public Func<int, int> DealDraw { get; set; } = RandomNumberGenerator.GetInt32;
 
     internal IRoomTransport Transport => transport;
 
@@ -258,7 +271,7 @@ public sealed partial class RoomDirectory(RoomsOptions options, TimeProvider tim
     private RoomReply AddRoomLocked(ClientSession session, string roomName, RoomOptions roomOptions)
     {
         var order = ++_order;
-        var room = new Room(roomName, roomOptions, order, _options, GiveUp, metrics);
+        var room = new Room(roomName, roomOptions, order, _options, time, GiveUp, n => DealDraw(n), metrics);
         _rooms.Add(roomName, room);
         return new RoomReply(RoomErrorCode.None, "", true, room.AddSeat(session));
     }

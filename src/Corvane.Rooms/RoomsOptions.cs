@@ -26,6 +26,11 @@ public sealed class RoomsOptions
     public double MessagesPerSecond { get; set; } = 120;
     public int MessageBurst { get; set; } = 240;
 
+    /// <summary>Frames per client as the transport reads them, calls that cannot be made included: twice
+    /// the message rate, so an honest client, whose calls all count as messages, never comes near it.</summary>
+    public double FramesPerSecond { get; set; } = 240;
+    public int FrameBurst { get; set; } = 480;
+
     /// <summary>Sustained message bytes and burst per client: a few avatar pictures at the start are fine.</summary>
     public double BytesPerSecond { get; set; } = 64 * 1024;
     public int ByteBurst { get; set; } = 1024 * 1024;

@@ -45,6 +45,7 @@ public static class SimCommand
                 if (off) cut.Add(rt.MainThread);
                 else cut.Remove(rt.MainThread);
             },
+            SeedDeals = seed => service.Directory.DealDraw = new Random(seed).Next,
         };
         return network;
     }

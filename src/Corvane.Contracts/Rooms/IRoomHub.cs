@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvane.Contracts.Match;
 
 namespace Corvane.Contracts.Rooms;
 
@@ -38,6 +39,10 @@ public interface IRoomHub
     Task Rpc(int viewId, string method, RpcTarget target, int targetActor, JsonElement args, long receivedSeq);
 
     Task LoadLevel(string sceneName);
+
+    /// <summary>A move for the caller's seat in the room's match; the service decides it, and a refusal
+    /// comes back to the caller alone. <paramref name="receivedSeq"/> as for <see cref="Rpc"/>.</summary>
+    Task Play(MatchMove move, long receivedSeq);
 
     /// <summary>Round-trip probe; also tells which room messages the client has received.</summary>
     Task<long> Ping(long receivedSeq);

@@ -21,4 +21,7 @@ public enum RoomErrorCode
     MessageTooLarge,
     Flooding,
     Redirected,
+
+    /// <summary>The match refused a move: not the seat's turn, cards it does not hold, and so on.</summary>
+    MoveRefused,
 }

@@ -5,9 +5,9 @@ using Corvane.Engine.Platform.Rooms;
 namespace Corvane.Game.Online;
 
 /// <summary>
-/// The match's link to the room service on one client: it hands each remote message to the
-/// networked object with its id (after <see cref="RemoteChecks"/>), makes the seat objects the
-/// players create, removes a leaver's seat and passes the room's news to the controller.
+/// The match's link to the room service on one client: it hands each remote message (the service's
+/// match updates among them) to the networked object with its id after <see cref="RemoteChecks"/>,
+/// makes the seat objects the players create, removes a leaver's seat and passes the room's news to the controller.
 /// </summary>
 public sealed class MatchRoom : Component, IRoomCallbacks
 {
@@ -49,7 +49,7 @@ public sealed class MatchRoom : Component, IRoomCallbacks
         };
         // A seat that is not there (not yet made, or its player has left) takes nothing.
         if (target is null) return;
-        var why = RemoteChecks.Refusal(message, target, OwnerOfSeat, _rooms?.CurrentRoom?.MasterClientActorNumber ?? 0);
+        var why = RemoteChecks.Refusal(message, target, OwnerOfSeat);
         if (why is not null)
         {
             Log.Warning($"Dropped {message.Method} from player {message.Sender.ActorNumber}: {why}.");
@@ -104,5 +104,10 @@ public sealed class MatchRoom : Component, IRoomCallbacks
     public void OnJoinedRoom()
     {
         if (IsAlive) Controller?.Rejoined();
+    }
+
+    public void OnRefused(RoomErrorCode code, string message)
+    {
+        if (IsAlive && code == RoomErrorCode.MoveRefused) Controller?.MoveRefused(message);
     }
 }

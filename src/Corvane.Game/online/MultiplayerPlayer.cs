@@ -1,15 +1,16 @@
 using System.Collections;
+using Corvane.Contracts.Match;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 
 /// <summary>
 /// One player's seat, made by its owner at match start and mirrored on every other client with the
-/// same view id. Every copy shows the name, avatar, card count and turn timer and applies the same
-/// rules; the owner's copy also holds the hand, the picked cards and the owner's pending actions.
+/// same view id. Every copy shows the name, avatar, card count, turn timer and place; the owner's
+/// copy also holds the hand as the room service dealt it and the picked cards.
 /// </summary>
 public sealed partial class MultiplayerPlayer : NetworkedComponent
 {
@@ -42,17 +43,8 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public bool GameOn = true;
     public bool GameStarted;
     public bool turnBool = true;
-    public bool Play;
-    public bool Pass;
     public bool oncePassed;
-    public bool Viewing;
-    public bool imCaught;
     public bool isDead;
-    public bool newRoundBool;
-    public bool happenOnce = true;
-    public bool happenOnce2;
-    public bool happenOnce3 = true;
-    public bool happenOnce4 = true;
     public Colour color = TimerColour;
 
     /// <summary>The entry fee was taken from this client's coins for this seat.</summary>
@@ -72,7 +64,6 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public Sprite? DefaultAvatar;
 
     private PlayWithFriendsGameManager? _gm;
-    private bool _timedOut;
 
     private PlayWithFriendsGameManager? Gm => _gm is { IsAlive: true } ? _gm : _gm = PlayWithFriendsGameManager.Of(Runtime);
 
@@ -119,14 +110,17 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         gm.PanelForDisconnect?.SetActive(true);
         yield return Wait.Until(() => gm.Slider is null || gm.Slider.NormalizedValue >= 1);
         FindObjectOfType<MultiplayerAnimations>()?.StartDeal(totalPlayers);
+        // The deal may have come before this seat was made.
+        if (gm.View is { } view) MyCards = [.. view.Hand];
         MyCards.Sort(CardText.Order);
         gm.PanelForDisconnect?.SetActive(false);
         PlaceSeats();
         if (!GameOn) yield break;
         ShowHand();
-        SendAll(OnlineProtocol.CardCounters, MyCards.Count, ViewId);
-        SendAll(OnlineProtocol.StartGame);
         GameOn = false;
+        GameStarted = true;
+        // The deal has landed here: the service may start timing the turns.
+        Rooms?.Play(new MatchMove(MatchMoveKind.StartGame));
     }
 
     /// <summary>Builds the hand's card views from the hand.</summary>
@@ -180,18 +174,15 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public void EmptyTimer()
     {
         if (TimerFilling is not null) TimerFilling.FillAmount = 0;
-        _timedOut = false;
     }
 
     // ---- operations for the other components ---------------------------------------------------
 
-    public void AnimateOnce() => SendAll(OnlineProtocol.onAnimate);
-
-    public void UpdateTurnFunc() => SendAll(OnlineProtocol.UpdateTurn, ViewId);
-
-    public void SendChangeTurn() => SendAll(OnlineProtocol.ChangeTurn, ViewId);
-
-    public void SendTimerDead() => SendAll(OnlineProtocol.TimerDead);
+    /// <summary>Plays the laying animation of the anchor this seat stands on.</summary>
+    public void AnimateOnce()
+    {
+        if (AnchorTrigger() is { } trigger) MeraCard?.SetTrigger(trigger);
+    }
 
     public void SelectOk() => Gm?.SelectYourCards?.SetActive(false);
 

@@ -24,13 +24,11 @@ public abstract class NetworkedComponent : Component
     public bool IsMine => OwnerActor != 0 && Rooms?.LocalPlayer?.ActorNumber == OwnerActor;
 
     /// <summary>Sends while connected; a client that is away sends nothing and queues nothing.</summary>
-    protected void Send(string method, RpcTarget target, params object[] args)
+    protected void SendAll(string method, params object[] args)
     {
-        if (Online) Rooms!.Rpc(ViewId, method, target, args);
+        if (Online) Rooms!.Rpc(ViewId, method, RpcTarget.All, args);
     }
 
-    protected void SendAll(string method, params object[] args) => Send(method, RpcTarget.All, args);
-
-    /// <summary>A message for this object that has passed the protocol's checks.</summary>
-    public abstract void Handle(RoomMessage message);
+    /// <summary>A message for this object that has passed the protocol's checks; most objects take none.</summary>
+    public virtual void Handle(RoomMessage message) { }
 }

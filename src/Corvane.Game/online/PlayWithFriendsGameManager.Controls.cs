@@ -1,9 +1,10 @@
 using System.Collections;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Scenes;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 
@@ -11,10 +12,7 @@ public sealed partial class PlayWithFriendsGameManager
 {
     private bool _leaving;
 
-    /// <summary>The master client when the match started: the one who deals.</summary>
-    private int _dealer;
-
-    // ---- the player's controls -----------------------------------------------------------------
+    // ---- the player's controls: each asks the service, which decides -------------------------
 
     /// <summary>Place: follow the declared rank with the picked cards, or open the rank chooser to lead.</summary>
     public void OnTurn()
@@ -34,54 +32,50 @@ public sealed partial class PlayWithFriendsGameManager
         SelectYourCards?.SetActive(false);
         if (Declared)
         {
-            AudioBjao();
-            SendAll(OnlineProtocol.LastPlacedFunction, seat.SelectedCards.Count);
-            StartCoroutine(FollowUp(seat));
+            GreyButtons();
+            DeclareCardFunc(DeclaredCardOnDeck, seat.SelectedCards);
             return;
         }
         RankChooser?.SetActive(true);
         SelectYourCards?.SetActive(true);
     }
 
-    private IEnumerator FollowUp(MultiplayerPlayer seat)
-    {
-        GreyButtons();
-        var n = seat.SelectedCards.Count;
-        DeclareCardFunc(DeclaredCardOnDeck, n, n + NoofCardOnDeck, LocalViewID);
-        seat.AnimateOnce();
-        yield return Wait.Seconds(1);
-        seat.Play = true;
-    }
-
-    public void DeclareCardFunc(string card, int no, int noOfDeck, int localViewId) =>
-        SendAll(OnlineProtocol.DeclareCard, card, no, noOfDeck, localViewId);
-
-    public void AudioBjao() => SendAll(OnlineProtocol.Audio);
+    /// <summary>Lays the picked cards under a declared text: a follow keeps the round's rank, a lead declares it.</summary>
+    public void DeclareCardFunc(string card, IReadOnlyList<string> cards) =>
+        Rooms?.Play(Declared
+            ? new MatchMove(MatchMoveKind.Follow, [.. cards])
+            : new MatchMove(MatchMoveKind.Open, [.. cards], card));
 
     /// <summary>A rank of the rank chooser: lead the round with the picked cards under it.</summary>
     public void Lead(string declared)
     {
         if (!LocalHoldsTurn || LocalSeat is not { } seat || !IsRank(declared)) return;
-        seat.Play = true;
         seat.SelectOk();
-        seat.AnimateOnce();
-        AudioBjao();
-        var n = seat.SelectedCards.Count;
-        DeclareCardFunc(declared, n, n + NoofCardOnDeck, LocalViewID);
+        if (seat.SelectedCards.Count == 0) return;
+        GreyButtons();
+        DeclareCardFunc(declared, seat.SelectedCards);
     }
 
     public void OnPass()
     {
         if (!LocalHoldsTurn) return;
         GreyButtons();
-        SendAll(OnlineProtocol.OnPassRPC, LocalViewID);
         PlayEffect(5);
-        SendAll(OnlineProtocol.OnPassSound);
+        Rooms?.Play(new MatchMove(MatchMoveKind.Pass));
     }
 
     public void OPen()
     {
-        if (LocalHoldsTurn) SendAll(OnlineProtocol.OpenRPC, LocalViewID);
+        if (!LocalHoldsTurn) return;
+        GreyButtons();
+        Rooms?.Play(new MatchMove(MatchMoveKind.Call));
+    }
+
+    /// <summary>The service refused a move: the buttons come back, and the reason goes to the log.</summary>
+    public void MoveRefused(string reason)
+    {
+        Log.Warning("Move refused: " + reason);
+        RestoreButtons();
     }
 
     public void OnTurnSound() => PlayEffect(8);
@@ -90,27 +84,21 @@ public sealed partial class PlayWithFriendsGameManager
 
     // ---- leaving the match ---------------------------------------------------------------------
 
-    public void MainMenu() => StartCoroutine(Leave(leaveFirst: false, payNextPlace: false));
+    public void MainMenu() => StartCoroutine(Leave(leaveFirst: false));
 
-    public void MainMenu3() => StartCoroutine(Leave(leaveFirst: true, payNextPlace: false));
+    public void MainMenu3() => StartCoroutine(Leave(leaveFirst: true));
 
-    /// <summary>The button of the lone player's window: takes the prize of the next place, then leaves.</summary>
-    public void MainMenu2() => StartCoroutine(Leave(leaveFirst: true, payNextPlace: true));
+    /// <summary>The button of the lone player's window: its place was paid as the service gave it; this leaves.</summary>
+    public void MainMenu2() => StartCoroutine(Leave(leaveFirst: true));
 
-    private IEnumerator Leave(bool leaveFirst, bool payNextPlace)
+    private IEnumerator Leave(bool leaveFirst)
     {
         if (_leaving) yield break;
         _leaving = true;
         if (leaveFirst && Rooms is { IsMasterClient: true } master) master.AutomaticallySyncScene = false;
         Connecting?.SetActive(true);
-        // Leaving a table that was never dealt costs nothing.
-        if (!DealDone) RefundEntry();
-        else if (payNextPlace && Rooms?.CurrentRoom?.PlayerCount == 1 && LocalSeat is { isDead: false })
-        {
-            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + NextPlacePrize());
-            Store.Save();
-            Accounts.VariableSetter.Of(Runtime)?.Up();
-        }
+        // Leaving a table whose deal never landed here costs nothing.
+        if (LocalSeat is not { GameStarted: true }) RefundEntry();
         if (leaveFirst) Rooms?.LeaveRoom();
         var load = Scenes.LoadSceneAsync(MainMenuScene.Name);
         if (!leaveFirst) Rooms?.LeaveRoom();
@@ -125,39 +113,17 @@ public sealed partial class PlayWithFriendsGameManager
 
     // ---- the room's news -----------------------------------------------------------------------
 
-    /// <summary>A player has left the room for good (or its grace period ran out).</summary>
+    /// <summary>A player has left the room for good (or its grace period ran out); the service takes its seat out of the match.</summary>
     public void PlayerLeft(RoomPlayer leaver)
     {
-        if (_matchOff || Rooms?.CurrentRoom is not { } room) return;
-        if (!DealDone && (leaver.ActorNumber == room.MasterClientActorNumber || leaver.ActorNumber == _dealer))
-        {
-            CallOff("The host left before the cards were dealt.");
-            return;
-        }
-        // Alone at a table that was never dealt, nobody has won anything: the entry comes back instead.
-        if (!DealDone && room.PlayerCount == 1)
-        {
-            CallOff("Everyone else left before the cards were dealt.");
-            return;
-        }
+        if (_matchOff || Rooms?.CurrentRoom is null) return;
         if (PlayerLeftNotice is { } notice && !MatchOver)
         {
             notice.Content = leaver.NickName + " left the table";
             notice.GameObject.Parent?.SetActive(true);
         }
-        var local = LocalSeat;
-        if (room.PlayerCount == 1 && local is { isDead: false } && !MatchOver)
-        {
-            WinScreenCanvas?.SetActive(true);
-            if (WinScreenText is not null) WinScreenText.Content = "You Got " + NextPlacePrize();
-        }
-        else if (local is { GameStarted: false }) LeftBeforeStart?.SetActive(true);
-        RoundCounter = room.PlayerCount;
+        if (LocalSeat is { GameStarted: false }) LeftBeforeStart?.SetActive(true);
         Sound?.StopAll();
-        var record = playersData.FirstOrDefault(p => p.User.Length > 0 && p.User == leaver.UserId);
-        if (record is not null && record.ViewId == WhoseTurn && TurnManager is { } turns
-            && TurnOrder.OnlineNext(turns.Turns, TotalPlayers, record.ViewId, turns.Qualifying()) is { } next && next != record.ViewId)
-            SendAll(OnlineProtocol.ChangeTurnSimply, next);
     }
 
     /// <summary>The room's server had to stop mid-match: a player still playing has the entry fee back, once.</summary>
@@ -171,7 +137,6 @@ public sealed partial class PlayWithFriendsGameManager
     private void CallOff(string why)
     {
         _matchOff = true;
-        StopAllCoroutines();
         GreyButtons();
         var refunded = RefundEntry();
         if (MatchOffText is not null)

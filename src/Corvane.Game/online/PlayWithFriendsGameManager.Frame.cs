@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
@@ -14,18 +13,14 @@ public sealed partial class PlayWithFriendsGameManager
 
     private float _bannerShownAt = -1;
     private float _infoShownAt = -1;
-    private Routine? _newRoundSoon;
 
     protected override void Update()
     {
         ShowSignal();
-        AddressesArray = [.. Addresses];
         var online = Online;
         NetworkIssuePanel?.SetActive(!online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable);
         if (MatchOver) EndTheTurn();
-        // Away from the room a client applies no rule of the match; the missed messages come first when it is back.
-        if (!online || _matchOff) return;
-        Deal();
+        if (_matchOff) return;
         if (RoundCounter > 0 && LocalHoldsTurn) OtherButtons?.SetActive(true);
         Declared = DeclaredCardOnDeck != CardText.NoRank;
         ShowDeclared(DeclaredCardOnDeck);
@@ -39,8 +34,6 @@ public sealed partial class PlayWithFriendsGameManager
         Centre?.ShowCounts(NoofCardOnDeck, LastPlayed);
         HideAfter(NewRoundText, ref _bannerShownAt, BannerSeconds);
         HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, BannerSeconds);
-        RoundEnd();
-        if (newRoundTimer) NewRound();
     }
 
     /// <summary>
@@ -101,94 +94,6 @@ public sealed partial class PlayWithFriendsGameManager
             shown.SetActive(false);
             shownAt = -1;
         }
-    }
-
-    /// <summary>The round ends once every player still in the match has passed in it.</summary>
-    private void RoundEnd()
-    {
-        var inRoom = Rooms?.CurrentRoom?.PlayerCount ?? 0;
-        if (once || RoundCounter == 0 || (RoundCounter != TotalPlayers - positions2 && RoundCounter != inRoom)) return;
-        GreyButtons();
-        once = true;
-        _newRoundSoon = StartCoroutine(NewRoundSoon());
-    }
-
-    private IEnumerator NewRoundSoon()
-    {
-        yield return Wait.Seconds(1);
-        newRoundTimer = true;
-    }
-
-    /// <summary>A round ended by passes: the pile leaves the match and the seats learn of the new round.</summary>
-    public void NewRound()
-    {
-        RestoreButtons();
-        RefreshHand();
-        PlaySound("NewRound");
-        NewRoundText?.SetActive(true);
-        SetAside.AddRange(CardsOnDeckCopy);
-        CardsOnDeck.Clear();
-        CardsOnDeckCopy.Clear();
-        DeclaredCardOnDeck = CardText.NoRank;
-        NoofCardOnDeck = 0;
-        foreach (var seat in Seats)
-        {
-            seat.oncePassed = false;
-            seat.newRoundBool = true;
-        }
-        RoundCounter = 0;
-        LastPlayed = 0;
-        once = false;
-        newRoundTimer = false;
-    }
-
-    /// <summary>
-    /// Who leads the new round, decided once on each client from the same record. Every client
-    /// moves the turn itself at its own new round, so that no client still shows the old holder
-    /// the turn on an empty pile while the leader's message is on its way.
-    /// </summary>
-    public void LeadNewRound()
-    {
-        var seats = Seats.ToList();
-        if (!seats.Any(s => s.newRoundBool)) return;
-        foreach (var seat in seats) seat.newRoundBool = false;
-        var turns = TurnManager;
-        if (AddressesArray.Length == 0 || turns is null) return;
-        var lastLayer = AddressesArray[0];
-        if (Positions.Count > 0 && Positions[^1] == lastLayer) turns.NextSeat(lastLayer);
-        else
-        {
-            if (Seat(WhoseTurn) is { } holder) holder.EmptyTimer();
-            if (Seat(lastLayer) is { } leader)
-            {
-                turns.WhoseTurn = lastLayer;
-                if (leader.IsMine) leader.SendChangeTurn();
-            }
-            turns.changeTurn = true;
-        }
-        Addresses.Clear();
-        AddressesArray = [];
-        LastPlayed = 0;
-    }
-
-    /// <summary>The round reset that follows a taken pile or a lead that ran out of time.</summary>
-    public void ResetRound(MultiplayerPlayer sender)
-    {
-        RefreshHand();
-        PlaySound("NewRound");
-        NewRoundText?.SetActive(true);
-        CardsOnDeck.Clear();
-        CardsOnDeckCopy.Clear();
-        DeclaredCardOnDeck = CardText.NoRank;
-        NoofCardOnDeck = 0;
-        RoundCounter = 0;
-        LastPlayed = 0;
-        Declared = false;
-        RestoreButtons();
-        sender.SendTimerDead();
-        foreach (var seat in Seats) seat.oncePassed = false;
-        Addresses.Push(sender.ViewId);
-        AddressesArray = [.. Addresses];
     }
 
     public void RefreshHand() => LocalSeat?.RefreshHand();

@@ -11,9 +11,11 @@ public sealed partial class PlayWithFriendsGameManager
     public Image? ResultCalledPicture;
     public Text? ResultForOtherText;
 
-    /// <summary>The rows of the final table: one per finished player, at most three.</summary>
+    /// <summary>The rows of the final table: one per seat of the match.</summary>
     public List<Text> FinalRows = [];
 
+    /// <summary>Beside each row's name, its place ("1.") or a dash for a player who left.</summary>
+    public List<Text> FinalPlaces = [];
     /// <summary>The names under the caller's and the last layer's pictures, in both panels.</summary>
     public List<Text> CallerNames = [];
     public List<Text> CalledNames = [];
@@ -24,23 +26,26 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>Beside each row, the coins its place won.</summary>
     public List<Text> FinalPrizes = [];
 
-    /// <summary>Another player's call, as the others see it: the caller against the last layer, then the verdict.</summary>
-    public void ShowCallForOthers(MultiplayerPlayer caller, bool right)
+    /// <summary>Under the others' call panel: the called play, turned up.</summary>
+    public GameObject? OpenedForOthers;
+
+    /// <summary>Another player's call, as the others see it: the caller against the last layer, the opened cards, then the verdict.</summary>
+    public IEnumerator ShowCallForOthers(MultiplayerPlayer caller, int layer, bool right)
     {
         var callerPicture = Record(caller.ViewId)?.tex2 ?? caller.DpImage?.Sprite;
-        var called = Seat(LastLayer);
-        var calledPicture = Record(LastLayer)?.tex2 ?? called?.DpImage?.Sprite;
+        var calledPicture = Record(layer)?.tex2 ?? Seat(layer)?.DpImage?.Sprite;
         foreach (var image in new[] { CallerPicture, ResultCallerPicture })
             if (image is not null) image.Sprite = callerPicture;
         foreach (var image in new[] { CalledPicture, ResultCalledPicture })
             if (image is not null) image.Sprite = calledPicture;
-        var calledName = LastLayer == LocalViewID ? "you" : Record(LastLayer)?.Name;
+        var calledName = layer == LocalViewID ? "you" : Record(layer)?.Name;
         if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {calledName}";
         foreach (var label in CallerNames) label.Content = Record(caller.ViewId)?.Name ?? "";
-        foreach (var label in CalledNames) label.Content = LastLayer == LocalViewID ? "You" : calledName ?? "";
+        foreach (var label in CalledNames) label.Content = layer == LocalViewID ? "You" : calledName ?? "";
         if (ResultForOtherText is not null)
             ResultForOtherText.Content = (Record(caller.ViewId)?.Name ?? "") + (right ? " Caught Bluff!" : " Got Fooled!");
-        StartCoroutine(CallForOthers(right));
+        RevealLastPlay(OpenedForOthers);
+        return CallForOthers(right);
     }
 
     private IEnumerator CallForOthers(bool right)
@@ -54,18 +59,28 @@ public sealed partial class PlayWithFriendsGameManager
         SeenResultForOther?.SetActive(false);
     }
 
-    /// <summary>The final table: the finished players in their order.</summary>
+    /// <summary>
+    /// The final table: every seat of the match, the finished players in their order with their prizes,
+    /// then the one left with cards in the last place, then those who left the table.
+    /// </summary>
     public void ShowFinalTable()
     {
         WinScreen2?.SetActive(true);
+        var seated = playersData.Where(p => p.ViewId != 0).Select(p => p.ViewId).Order().ToList();
+        var playing = seated.Where(v => !Positions.Contains(v) && Seat(v) is not null).ToList();
+        var left = seated.Where(v => !Positions.Contains(v) && Seat(v) is null);
+        var rows = Positions.Select((v, i) => (v, Place: (i + 1) + ".", Prize: Corvane.Match.PrizeTable.Online(TotalPlayers).ForPlace(i) is > 0 and var p ? "+" + p : ""))
+            .Concat(playing.Select((v, i) => (v, Place: (Positions.Count + i + 1) + ".", Prize: "")))
+            .Concat(left.Select(v => (v, Place: "–", Prize: "left")))
+            .ToList();
         for (var i = 0; i < FinalRows.Count; i++)
         {
-            var shown = i < Positions.Count;
+            var shown = i < rows.Count;
             FinalRows[i].GameObject.Parent?.SetActive(shown);
             if (!shown) continue;
-            FinalRows[i].Content = Record(Positions[i])?.Name ?? "";
-            var prize = PrizeTable.Online(TotalPlayers).ForPlace(i);
-            if (i < FinalPrizes.Count) FinalPrizes[i].Content = prize > 0 ? "+" + prize : "";
+            FinalRows[i].Content = Record(rows[i].v)?.Name ?? "";
+            if (i < FinalPlaces.Count) FinalPlaces[i].Content = rows[i].Place;
+            if (i < FinalPrizes.Count) FinalPrizes[i].Content = rows[i].Prize;
         }
     }
 }

@@ -1,16 +1,15 @@
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Economy;
-using Corvane.Game.Rules;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Game.Online;
 
 /// <summary>
-/// The online match on one client: every client runs the same rules on its own copy of the table
-/// and keeps in step with the others by remote messages. It announces the local player, deals (on
-/// the master client), lays, follows, passes and calls Bluff for the local player, keeps the pile
-/// and the declared rank, ends rounds and handles players leaving and the connection dropping.
+/// The online match on one client. The room service deals and referees it; this client announces
+/// the local player, asks the service for the local player's moves (lay, follow, pass, call Bluff),
+/// shows what the service decided for every seat, and handles players leaving and the connection dropping.
 /// </summary>
 public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
 {
@@ -22,15 +21,13 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public int Table;
     public string DP = "";
 
-    // ---- the deck and the pile ---------------------------------------------------------------------
+    // ---- the deck and the pile, as the service has told this client ----------------------------
     public List<string> CardList = [];
     public Dictionary<string, Sprite> CardSprites = [];
     public string DeclaredCardOnDeck = CardText.NoRank;
     public int NoofCardOnDeck;
-    /// <summary>The cards of the last play only.</summary>
+    /// <summary>The cards of the last play, known to its layer, and to everyone once a call opens them.</summary>
     public List<string> CardsOnDeck = [];
-    /// <summary>Every card laid in the current round: the pile.</summary>
-    public List<string> CardsOnDeckCopy = [];
     public Stack<int> Addresses = new();
     public int[] AddressesArray = [];
     public List<int> Positions = [];
@@ -40,22 +37,14 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public bool Declared;
 
     // ---- flow flags ----------------------------------------------------------------------------
-    public bool ShuffleOnce = true;
-    public bool DealDone;
-    public bool once;
-    public bool newRoundTimer;
     public bool ShowAd = true;
     public bool Right;
     public bool SeenBool;
     public string ActiveCard = "";
     public bool isFocus;
-    public bool ShuffleDone;
 
-    /// <summary>Piles that left the match when a round ended by passes.</summary>
-    public List<string> SetAside = [];
-
-    /// <summary>The cards the dealer kept back (known on the dealer's client only).</summary>
-    public List<string> Undealt = [];
+    /// <summary>Cards that left the match with piles set aside when rounds ended by passes.</summary>
+    public int SetAside;
 
     // ---- scene values --------------------------------------------------------------------------
     public Button? Place;
@@ -107,7 +96,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public GameObject? Computer4position;
     /// <summary>Shown when a player leaves before the game has started.</summary>
     public GameObject? LeftBeforeStart;
-    /// <summary>Shown when the dealer leaves before the deal is complete: the match is off.</summary>
+    /// <summary>Shown when the others leave before a card is laid: the match is off.</summary>
     public GameObject? MatchOffPanel;
     public Text? MatchOffText;
     public MatchRoom? Room;
@@ -134,7 +123,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     /// <summary>The match has ended for this client: the final table, a lone player's window or the match called off.</summary>
     public bool MatchOver => _matchOff || WinScreen2 is { ActiveSelf: true } || WinScreenCanvas is { ActiveSelf: true };
 
-    /// <summary>The dealer left before the deal was complete and the match was called off.</summary>
+    /// <summary>The others left before a card was laid and the match was called off.</summary>
     public bool IsCalledOff => _matchOff;
 
     private AudioManager? Sound => AudioManager.Of(Runtime);
@@ -158,7 +147,6 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
         var rooms = Rooms;
         if (rooms is null || _matchOff) return;
         TotalPlayers = rooms.PlayerList.Count;
-        _dealer = rooms.CurrentRoom?.MasterClientActorNumber ?? 0;
         var players = rooms.PlayerList;
         var position = 0;
         for (var k = 1; k <= Math.Min(4, players.Count); k++)
@@ -203,20 +191,15 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     /// <summary>The label of a declared text: "10" and "#" as they are, otherwise the rank character.</summary>
     public static string Label(string declared) => declared is "10" or CardText.NoRank || declared.Length < 2 ? declared : declared[1].ToString();
 
-    /// <summary>The prize for the next place to be taken: first when nobody has finished, then second, then third.</summary>
-    public int NextPlacePrize()
+    /// <summary>Turns the last play up under <paramref name="holder"/> (the caller's <see cref="DeckCardHolder"/>), to be seen and never picked.</summary>
+    public void RevealLastPlay(GameObject? holder = null)
     {
-        return PrizeTable.Online(TotalPlayers).ForPlace(positions2);
-    }
-
-    /// <summary>Turns the last play up under <see cref="DeckCardHolder"/>, to be seen and never picked.</summary>
-    public void RevealLastPlay()
-    {
-        if (DeckCardHolder is null || _registry is null) return;
-        foreach (var child in DeckCardHolder.Children) Destroy(child);
+        holder ??= DeckCardHolder;
+        if (holder is null || _registry is null) return;
+        foreach (var child in holder.Children) Destroy(child);
         foreach (var card in CardsOnDeck)
         {
-            var view = _registry.Show(card, DeckCardHolder);
+            var view = _registry.Show(card, holder);
             if (view is null) continue;
             view.GetComponent<EventTrigger>()?.DestroySelf();
             view.GetComponent<Button>()?.DestroySelf();

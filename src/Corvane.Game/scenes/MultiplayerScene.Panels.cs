@@ -85,6 +85,12 @@ public static partial class MultiplayerScene
         caller.Small.GameObject.SetActive(false);
         called.Small.GameObject.SetActive(false);
         gm.CallVsText = Ui.Label(call.GameObject, "CallVs", "calls Bluff on", new Vector2(0, -160), new Vector2(760, 44), 32, Palette.InkMuted);
+        // The called play, turned up between the two pictures for everyone to see.
+        var opened = Ui.Node(call.GameObject, "OpenedCards", new Vector2(0, -20), new Vector2(640, 240));
+        opened.LocalScale = new Vector2(0.55f, 0.55f);
+        opened.AddComponent<LayoutGroup>().Spacing = 16;
+        opened.AddComponent<CanvasGroup>().Interactable = false;
+        gm.OpenedForOthers = opened;
         gm.SeenCallForOther = call.GameObject;
 
         var result = Ui.Panel(o, "SeenResultForOther", TableScene.PileAt, new Vector2(860, 240), Palette.Panel, radius: 36, shadow: 18, active: false);
@@ -107,10 +113,11 @@ public static partial class MultiplayerScene
         var (final, finalCard) = EndCard(rt, "WinScreen2", "Final table");
         // Experience comes from the offline tables only: said here, so that an unchanged level does not look like a fault.
         Ui.Label(finalCard, "NoExperience", "Online matches give coins, not experience", new Vector2(0, 178), new Vector2(760, 36), 28, Palette.InkMuted);
-        for (var i = 0; i < 3; i++)
+        // One row for every seat of the largest match.
+        for (var i = 0; i < 4; i++)
         {
-            var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 120 - i * 100), new Vector2(620, 84), Palette.PanelLight, radius: 42, shadow: 0, active: false);
-            Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true);
+            var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 140 - i * 86), new Vector2(620, 80), Palette.PanelLight, radius: 40, shadow: 0, active: false);
+            gm.FinalPlaces.Add(Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true));
             gm.FinalRows.Add(Ui.Label(row.GameObject, "Name", "", new Vector2(-10, 0), new Vector2(380, 70), 40, Palette.Ink, TextAlign.MiddleLeft));
             gm.FinalPrizes.Add(Ui.Label(row.GameObject, "Prize", "", new Vector2(220, 0), new Vector2(160, 70), 36, Palette.Gold, TextAlign.MiddleRight, bold: true));
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
 using Microsoft.AspNetCore.Http;
@@ -10,7 +11,7 @@ namespace Corvane.Server.Rooms;
 /// into the rooms.</summary>
 public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
 {
-    private const string ConnectionKey = "connection";
+    public const string ConnectionKey = "room connection";
 
     private RoomConnection Connection => (RoomConnection)Context.Items[ConnectionKey]!;
 
@@ -73,6 +74,8 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
         Connection.Rpc(viewId, method, target, targetActor, args, receivedSeq);
 
     public Task LoadLevel(string sceneName) => Connection.LoadLevel(sceneName);
+
+    public Task Play(MatchMove move, long receivedSeq) => Connection.Play(move, receivedSeq);
 
     public Task<long> Ping(long receivedSeq) => Connection.Ping(receivedSeq);
 }

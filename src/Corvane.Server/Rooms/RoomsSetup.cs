@@ -3,6 +3,7 @@ using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
 using Corvane.Server.Operations;
 using Corvane.Server.Rooms.ScaleOut;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
@@ -65,6 +66,8 @@ public static class RoomsSetup
             Activity.Current = null;
             await next(context);
         }));
-        app.MapHub<RoomHub>(RoomProtocol.HubPath);
+        // As MapHub does, with every frame counted before SignalR binds it to a method.
+        app.MapConnections(RoomProtocol.HubPath, new HttpConnectionDispatcherOptions(), connection => connection.CountFrames().UseHub<RoomHub>())
+            .Add(endpoint => endpoint.Metadata.Add(new HubMetadata(typeof(RoomHub))));
     }
 }

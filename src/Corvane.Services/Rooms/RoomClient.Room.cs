@@ -1,3 +1,4 @@
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform.Rooms;
 
@@ -129,6 +130,14 @@ public sealed partial class RoomClient
     }
 
     public void SceneLoaded(string sceneName) => _scene.Loaded(sceneName);
+
+    public void Play(MatchMove move)
+    {
+        if (RefuseOutsideRoom())
+            return;
+        var received = _seq;
+        Send(hub => hub.Play(move, received));
+    }
 
     private void SendRpc(int viewId, string method, RpcTarget target, int targetActor, object[] args)
     {

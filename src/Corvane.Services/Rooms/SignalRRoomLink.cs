@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Threading.Channels;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
@@ -82,6 +83,8 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
         Send(nameof(IRoomHub.Rpc), viewId, method, target, targetActor, args, receivedSeq);
 
     public Task LoadLevel(string sceneName) => Send(nameof(IRoomHub.LoadLevel), sceneName);
+
+    public Task Play(MatchMove move, long receivedSeq) => Send(nameof(IRoomHub.Play), move, receivedSeq);
 
     private Task Send(string method, params object?[] args) => Enqueue(() => _connection.SendCoreAsync(method, args));
 

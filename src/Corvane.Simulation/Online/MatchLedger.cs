@@ -1,6 +1,7 @@
+using Corvane.Contracts.Match;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Online;
-using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Simulation.Online;
 
@@ -13,25 +14,47 @@ public sealed class MessageLog : IRoomCallbacks
 
     public IEnumerable<RoomMessage> Named(string method) => Messages.Where(m => m.Method == method);
 
-    /// <summary>The plays this client was told of: who laid how many under which rank, and the cards.</summary>
-    public IEnumerable<string> Plays() => Messages
-        .Where(m => m.Method is OnlineProtocol.DeclareCard or OnlineProtocol.AddSelectedCards)
-        .Select(m => string.Join(" ", m.Args));
+    /// <summary>The service's updates to this client, in the order they came.</summary>
+    public IEnumerable<MatchUpdate> Updates() => Named(MatchProtocol.Update)
+        .Where(m => m.Sender.ActorNumber == MatchProtocol.ServiceActor)
+        .Select(m => MatchProtocol.Decode(m.GetText(0)))
+        .OfType<MatchUpdate>();
+
+    /// <summary>The plays and calls this client was told of, as the whole table may know them.</summary>
+    public IEnumerable<string> Plays() => Updates().SelectMany(u => u.Events).Select(e => e switch
+    {
+        Laid l => $"{l.Seat} laid {l.Count} as {l.Declared}",
+        Called c => $"{c.Outcome.Caller} called {c.Outcome.Layer}: {string.Join(" ", c.Outcome.Opened)}",
+        _ => null,
+    }).OfType<string>();
+
+    /// <summary>Faces of other seats' cards this client was sent, beyond those calls opened to all.</summary>
+    public int ForeignFacesSeen() => Updates().Sum(u => u.Events.Sum(e => e switch
+    {
+        Dealt d when d.Seat != u.View.Seat => d.Hand.Length,
+        Laid l when l.Seat != u.View.Seat => l.Cards.Length,
+        TookPile t when t.Seat != u.View.Seat => t.Cards.Length,
+        _ => 0,
+    }));
+
+    /// <summary>Faces the calls turned up for everyone, as this client was told.</summary>
+    public int OpenedByCalls() => Updates().Sum(u => u.Events.OfType<Called>().Sum(c => c.Outcome.Opened.Length));
 }
 
 /// <summary>
 /// Watches every client of one online match: whether all that stayed were told of the same plays
-/// and ended with the same finishing order and card counts, and whether the cards over all clients
-/// together (each owner's hand, the pile, the piles set aside, the undealt cards and the hands of
-/// players who left) hold every card exactly once at every change of turn. Messages take time to
-/// arrive, so each change of turn is checked once the clients agree again on the turn and the pile.
+/// and ended with the same finishing order and card counts, and whether the cards add up at every
+/// change of turn: the owners' hands hold no card twice, and together with the pile, the piles set
+/// aside, the cards left undealt and the hands of players who left they make the whole deck. Updates
+/// take time to show, so each change of turn is checked once the clients agree again.
 /// </summary>
 public sealed class MatchLedger
 {
     private readonly IReadOnlyList<PlayWithFriendsGameManager> _clients;
-    private readonly HashSet<string> _deck = [.. CardText.FullDeck()];
-    private readonly List<string> _leftWith = [];
+    private readonly int _deck = CardText.FullDeck().Count;
+    private int _leftWith;
     private readonly HashSet<int> _gone = [];
+    private readonly HashSet<int> _wasAway = [];
     private int _lastTurn;
     private bool _declared;
     private bool _due;
@@ -52,11 +75,14 @@ public sealed class MatchLedger
     /// <summary>Rounds opened, as the first client still seated saw them.</summary>
     public int Rounds { get; private set; }
 
+    /// <summary>A client's connection drops: when back it is told its view, not the rounds it missed, so its count of piles set aside stays behind.</summary>
+    public void Dropped(int client) => _wasAway.Add(client);
+
     /// <summary>A client leaves for good: the cards in its hand leave the match with it.</summary>
     public void Left(int client)
     {
         _gone.Add(client);
-        if (_clients[client].LocalSeat is { } seat) _leftWith.AddRange(seat.MyCards);
+        if (_clients[client].LocalSeat is { } seat) _leftWith += seat.MyCards.Count;
     }
 
     /// <summary>After every frame of every client.</summary>
@@ -73,60 +99,73 @@ public sealed class MatchLedger
         }
         if (!_due || !Settled(referee)) return;
         _due = false;
-        Conserved &= HoldsEveryCardOnce(referee);
+        Conserved &= AddsUp(referee);
     }
 
-    /// <summary>Every client seated and connected holds the same turn, pile and set-aside piles: nothing is on its way.</summary>
+    /// <summary>Every client seated is connected, has shown every update and holds the same turn and pile.</summary>
     private bool Settled(PlayWithFriendsGameManager referee)
     {
         for (var i = 0; i < _clients.Count; i++)
         {
             var gm = _clients[i];
-            if (_gone.Contains(i) || !gm.Online) continue;
-            if (!gm.DealDone || gm.WhoseTurn != referee.WhoseTurn || !gm.CardsOnDeckCopy.SequenceEqual(referee.CardsOnDeckCopy)
-                || gm.SetAside.Count != referee.SetAside.Count || gm.LocalSeat is { imCaught: true }) return false;
+            if (_gone.Contains(i)) continue;
+            if (!gm.Online || gm.View is null || gm.Presenting || gm.LocalSeat is not { GameOn: false } || gm.WhoseTurn != referee.WhoseTurn
+                || gm.NoofCardOnDeck != referee.NoofCardOnDeck || (!_wasAway.Contains(i) && gm.SetAside != referee.SetAside)) return false;
         }
         return true;
     }
 
-    /// <summary>The first client still seated: its copy of the pile stands for the table's.</summary>
+    /// <summary>The first client seated all along: its count of the pile and of the piles set aside stands for the table's.</summary>
     private PlayWithFriendsGameManager? Referee()
     {
         for (var i = 0; i < _clients.Count; i++)
-            if (!_gone.Contains(i) && _clients[i].Online) return _clients[i];
+            if (!_gone.Contains(i) && !_wasAway.Contains(i) && _clients[i].Online) return _clients[i];
         return null;
     }
 
-    private bool HoldsEveryCardOnce(PlayWithFriendsGameManager referee)
+    private bool AddsUp(PlayWithFriendsGameManager referee)
     {
-        var seen = new List<string>();
+        var hands = new List<string>();
         for (var i = 0; i < _clients.Count; i++)
-            if (!_gone.Contains(i) && _clients[i].LocalSeat is { } seat) seen.AddRange(seat.MyCards);
-        seen.AddRange(referee.CardsOnDeckCopy);
-        seen.AddRange(referee.SetAside);
-        seen.AddRange(_clients[0].Undealt);
-        seen.AddRange(_leftWith);
-        if (seen.Count == _deck.Count && _deck.SetEquals(seen)) return true;
-        var doubled = seen.GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key);
-        FirstLoss ??= $"at {referee.Runtime.Time.TimeSeconds:0.0} s: missing {string.Join(" ", _deck.Except(seen))}, doubled {string.Join(" ", doubled)}";
+            if (!_gone.Contains(i) && _clients[i].LocalSeat is { } seat) hands.AddRange(seat.MyCards);
+        var players = _clients.Count;
+        var undealt = players == 2 ? 0 : _deck % players;
+        var total = hands.Count + referee.NoofCardOnDeck + referee.SetAside + undealt + _leftWith;
+        if (total == _deck && hands.Distinct().Count() == hands.Count) return true;
+        var doubled = hands.GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key);
+        FirstLoss ??= $"at {referee.Runtime.Time.TimeSeconds:0.0} s: {total} cards of {_deck}, doubled {string.Join(" ", doubled)}";
         return false;
     }
 
-    /// <summary>Every client that stayed was told of the same plays and ended with the same finishing order and card counts.</summary>
+    /// <summary>
+    /// Every client that stayed was told of the plays in the one order of the room (one that was away
+    /// was told its view when back, not the plays it missed) and ended with the same finishing order and card counts.
+    /// </summary>
     public bool Agreed()
     {
         var stayed = Enumerable.Range(0, _clients.Count).Where(i => !_gone.Contains(i)).ToList();
         if (stayed.Count == 0) return true;
-        var plays = Logs[stayed[0]].Plays().ToList();
+        var plays = stayed.Select(i => Logs[i].Plays().ToList()).MaxBy(p => p.Count)!;
         var order = _clients[stayed[0]].Positions;
         foreach (var i in stayed)
         {
-            if (!Logs[i].Plays().SequenceEqual(plays) || !_clients[i].Positions.SequenceEqual(order)) return false;
+            if (!InOrderWithin(Logs[i].Plays(), plays) || !_clients[i].Positions.SequenceEqual(order)) return false;
             foreach (var seat in _clients[i].Seats)
             {
                 var owner = stayed.FirstOrDefault(j => _clients[j].LocalViewID == seat.ViewId, -1);
                 if (owner >= 0 && seat.PlayerCards?.Content != _clients[owner].LocalSeat!.MyCards.Count.ToString()) return false;
             }
+        }
+        return true;
+    }
+
+    private static bool InOrderWithin(IEnumerable<string> part, List<string> whole)
+    {
+        var at = 0;
+        foreach (var play in part)
+        {
+            while (at < whole.Count && whole[at] != play) at++;
+            if (at++ == whole.Count) return false;
         }
         return true;
     }

@@ -7,6 +7,7 @@ using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Online;
 using Corvane.Game.Scenes;
+using Corvane.Match;
 
 namespace Corvane.Simulation.Online;
 
@@ -22,6 +23,8 @@ public sealed record OnlineMatchReport(
     [property: JsonPropertyName("gameSeconds")] double GameSeconds,
     [property: JsonPropertyName("agreed")] bool Agreed,
     [property: JsonPropertyName("cardsConserved")] bool CardsConserved,
+    [property: JsonPropertyName("foreignFacesSeen")] int ForeignFacesSeen,
+    [property: JsonPropertyName("openedByCalls")] int OpenedByCalls,
     [property: JsonIgnore] bool Ended,
     [property: JsonIgnore] int Messages);
 
@@ -31,6 +34,9 @@ public sealed record RoomNetwork(Func<GameRuntime, IRoomService> Connect, Action
 {
     /// <summary>Takes a game's network down (true) or back up; without it a drop is a plain disconnect.</summary>
     public Action<GameRuntime, bool>? Cut { get; init; }
+
+    /// <summary>Seeds the service's deals for the next match, where the service can be seeded (in process), so a seed replays.</summary>
+    public Action<int>? SeedDeals { get; init; }
 }
 
 /// <summary>The shape of one match: players, seed, connection drops, a leaver, and a random room in place of a private one.</summary>
@@ -96,6 +102,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     private OnlineMatchReport PlaySeated(IReadOnlyList<HeadlessHost> hosts, List<MessageLog> logs, OnlineMatchPlan plan)
     {
         var lobby = new SimulatedLobby(hosts, gone => StepAll(hosts, gone));
+        network.SeedDeals?.Invoke(plan.Seed);
         if (!lobby.Seat(plan.Seed % OnlineTables.Count, plan.Random)) return Failed(plan);
         var dice = new Random(plan.Seed);
         var clients = hosts.Select(h => PlayWithFriendsGameManager.Of(h.Runtime)!).ToList();
@@ -125,6 +132,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
                     if (!gone.Contains(who) && !away.ContainsKey(who))
                     {
                         dropsLeft--;
+                        ledger.Dropped(who);
                         network.Cut?.Invoke(hosts[who].Runtime, true);
                         hosts[who].Runtime.Platform.Rooms!.Disconnect();
                         away[who] = clock.TimeSeconds + DropSeconds;
@@ -153,10 +161,10 @@ public sealed class OnlineSimulation(RoomNetwork network)
         var gameSeconds = clock.TimeSeconds - start;
         Finished?.Invoke(clients, ledger);
         var referee = clients.Where((c, i) => !gone.Contains(i)).FirstOrDefault() ?? clients[0];
-        var gives = logs[clients.IndexOf(referee)].Named(OnlineProtocol.GiveCards).ToList();
+        var calls = logs[clients.IndexOf(referee)].Updates().SelectMany(u => u.Events).OfType<Called>().ToList();
         var report = new OnlineMatchReport(plan.Seed, plan.Players, plan.Random ? "random" : "private", [.. referee.Positions], ledger.Rounds,
-            gives.Count, gives.Count(m => m.GetInt(0) == 0), Math.Round(gameSeconds, 1), ledger.Agreed(), ledger.Conserved, ended,
-            logs.Sum(l => l.Messages.Count));
+            calls.Count, calls.Count(c => c.Outcome.Lie), Math.Round(gameSeconds, 1), ledger.Agreed(), ledger.Conserved,
+            logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()), ended, logs.Sum(l => l.Messages.Count));
         foreach (var who in away.Keys) ComeBack(hosts[who]);
         // The next match of the run starts from the menus, so this one has ended only once every player is back there.
         return lobby.GoHome() ? report : report with { Ended = false };
@@ -184,7 +192,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     }
 
     private static OnlineMatchReport Failed(OnlineMatchPlan plan) =>
-        new(plan.Seed, plan.Players, plan.Random ? "random" : "private", [], 0, 0, 0, 0, false, false, false, 0);
+        new(plan.Seed, plan.Players, plan.Random ? "random" : "private", [], 0, 0, 0, 0, false, false, 0, 0, false, 0);
 
     /// <summary>The command line: <c>sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave]</c>. Returns the exit code.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output)
@@ -213,6 +221,8 @@ public sealed class OnlineSimulation(RoomNetwork network)
             ended = reports.Count(r => r.Ended),
             agreed = reports.All(r => r.Agreed),
             cardsConserved = reports.All(r => r.CardsConserved),
+            foreignFacesSeen = reports.Sum(r => r.ForeignFacesSeen),
+            openedByCalls = reports.Sum(r => r.OpenedByCalls),
             meanRounds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.Rounds), 1),
             meanGameSeconds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.GameSeconds), 1),
             messages = reports.Sum(r => r.Messages),

@@ -18,6 +18,7 @@ public sealed class OnlineUser
     private readonly Random _dice;
     private readonly Queue<string> _toPick = new();
     private bool _planned;
+    private object? _plannedOn;
     private bool _pressPlace;
     private char _rank;
 
@@ -46,7 +47,8 @@ public sealed class OnlineUser
             _planned = false;
             return false;
         }
-        if (!_planned) return Plan(gm, seat);
+        // A turn that follows at once on the last one (the round ended on its own pass) is a new turn to plan.
+        if (!_planned || !ReferenceEquals(gm.View, _plannedOn)) return Plan(gm, seat);
         if (_toPick.Count > 0) return _hands.TapCard(_toPick.Dequeue());
         if (!_pressPlace) return false;
         _pressPlace = false;
@@ -56,6 +58,7 @@ public sealed class OnlineUser
     private bool Plan(PlayWithFriendsGameManager gm, MultiplayerPlayer seat)
     {
         _planned = true;
+        _plannedOn = gm.View;
         var hand = seat.MyCards;
         if (hand.Count == 0) return _hands.Press("PassButton");
         if (!PlayWithFriendsGameManager.IsRank(gm.DeclaredCardOnDeck))
@@ -69,9 +72,9 @@ public sealed class OnlineUser
         var declared = gm.DeclaredCardOnDeck[1];
         var mine = hand.Where(c => c[1] == declared).ToList();
         var lastLayer = gm.LastLayer;
-        var canCall = lastLayer != gm.LocalViewID && gm.CardsOnDeck.Count > 0 && gm.OtherButtons?.Children[0] is { ActiveInHierarchy: true };
+        var canCall = lastLayer != gm.LocalViewID && gm.LastPlayed > 0 && gm.OtherButtons?.Children[0] is { ActiveInHierarchy: true };
         var lastLayerOut = gm.Seat(lastLayer)?.PlayerCards?.Content == "0";
-        if (canCall && (gm.CardsOnDeck.Count + mine.Count > 4 || lastLayerOut || _dice.NextDouble() < 0.2))
+        if (canCall && (gm.LastPlayed + mine.Count > 4 || lastLayerOut || _dice.NextDouble() < 0.2))
         {
             Calls++;
             return _hands.Press("BluffButton");

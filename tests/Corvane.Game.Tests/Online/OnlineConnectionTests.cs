@@ -6,13 +6,11 @@ namespace Corvane.Game.Tests.Online;
 public sealed class OnlineConnectionTests
 {
     [Fact]
-    public void A_client_that_drops_mid_round_and_comes_back_catches_up_and_plays_on_in_step()
+    public void A_client_that_drops_mid_round_and_comes_back_is_told_its_view_and_plays_on_in_step()
     {
         var table = new OnlineTable(3);
-        table.WaitForDeal();
-        table.Give(0, "s7");
         table.WaitForHands();
-        table.Lay(0, "r7", "s7");
+        table.Lay(0, "r7", table.Hand(0)[0]);
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
         var hand = table.Seat(2).MyCards.ToList();
 
@@ -36,7 +34,7 @@ public sealed class OnlineConnectionTests
         {
             Assert.Equal(3001, gm.WhoseTurn);
             Assert.Equal("r7", gm.DeclaredCardOnDeck);
-            Assert.Equal(["s7"], gm.CardsOnDeckCopy);
+            Assert.Equal(1, gm.NoofCardOnDeck);
             Assert.Equal(1, gm.RoundCounter);
         }
         Assert.True(table.Press(2, "PassButton"));

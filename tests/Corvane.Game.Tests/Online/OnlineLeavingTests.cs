@@ -39,10 +39,12 @@ public sealed class OnlineLeavingTests
     }
 
     [Fact]
-    public void A_player_left_alone_before_anyone_finished_is_offered_the_first_prize_and_paid_it()
+    public void A_player_left_alone_before_anyone_finished_takes_the_first_place_and_its_prize()
     {
         var table = new OnlineTable(2);
         table.WaitForHands();
+        table.Lay(0, "r7", table.Hand(0)[0]);
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
 
         table.Leave(1);
         table.Step(2);
@@ -50,7 +52,7 @@ public sealed class OnlineLeavingTests
         var gm = table.Gm(0);
         Assert.True(gm.WinScreenCanvas!.ActiveSelf);
         Assert.Equal("You Got 2000", gm.WinScreenText!.Content);
-        Assert.Equal(4000, gm.Runtime.Platform.Store.GetInt("coins"));
+        Assert.Equal(6000, gm.Runtime.Platform.Store.GetInt("coins"));
         Assert.True(table.Press(0, "Collect"));
         table.Press(0, "Collect");
         Assert.Equal(6000, gm.Runtime.Platform.Store.GetInt("coins"));
@@ -69,32 +71,19 @@ public sealed class OnlineLeavingTests
         var rest = new[] { table.Gm(1), table.Gm(2) };
         Assert.All(rest, g => Assert.True(g.WinScreen2!.ActiveSelf || g.WinScreenCanvas!.ActiveSelf));
         Assert.Equal(rest[0].Positions, rest[1].Positions);
+        // The final table lists the one who left as well.
+        Assert.Contains(rest, g => g.WinScreen2!.ActiveSelf);
+        foreach (var g in rest.Where(g => g.WinScreen2!.ActiveSelf))
+        {
+            var shown = g.FinalRows.Select((r, i) => (r, i)).Where(x => x.r.GameObject.Parent!.ActiveSelf).ToList();
+            Assert.Equal(3, shown.Count);
+            Assert.Equal(("P1", "–", "left"), (shown[2].r.Content, g.FinalPlaces[shown[2].i].Content, g.FinalPrizes[shown[2].i].Content));
+        }
         Assert.DoesNotContain(rest, g => g.IsCalledOff);
     }
 
     [Fact]
-    public void When_the_dealer_leaves_before_the_deal_is_complete_the_match_is_off_and_the_fee_comes_back()
-    {
-        var table = new OnlineTable(3);
-        table.SitDownBeforeTheDealer();
-        Assert.All(new[] { 1, 2 }, c => Assert.Equal(4000, table.Gm(c).Runtime.Platform.Store.GetInt("coins")));
-        Assert.False(table.Gm(1).DealDone);
-
-        table.Leave(0);
-        table.Step(3);
-
-        foreach (var client in new[] { 1, 2 })
-        {
-            var gm = table.Gm(client);
-            Assert.True(gm.IsCalledOff);
-            Assert.True(gm.MatchOffPanel!.ActiveSelf);
-            Assert.Contains("your 1000 coins are back", gm.MatchOffText!.Content);
-            Assert.Equal(5000, gm.Runtime.Platform.Store.GetInt("coins"));
-        }
-    }
-
-    [Fact]
-    public void Alone_at_a_table_that_was_never_dealt_the_player_wins_nothing_and_gets_the_entry_back_once()
+    public void Alone_before_a_card_was_laid_the_player_wins_nothing_and_gets_the_entry_back_once()
     {
         var table = new OnlineTable(2);
         // P2's game never gets to the table; P1 sits down and pays.
@@ -105,10 +94,9 @@ public sealed class OnlineLeavingTests
         table.Hosts[0].Step(3);
 
         var alone = table.Gm(0);
-        Assert.False(alone.DealDone);
         Assert.False(alone.WinScreenCanvas!.ActiveSelf);
         Assert.True(alone.MatchOffPanel!.ActiveSelf);
-        Assert.Equal("Everyone else left before the cards were dealt.\nThe match is off and your 1000 coins are back.", alone.MatchOffText!.Content);
+        Assert.Equal("Everyone else left before a card was laid.\nThe match is off and your 1000 coins are back.", alone.MatchOffText!.Content);
         Assert.True(table.Hands(0).Press("MatchOffHome"));
         table.Hosts[0].Step(30);
         Assert.Equal(5000, alone.Runtime.Platform.Store.GetInt("coins"));
@@ -131,7 +119,7 @@ public sealed class OnlineLeavingTests
     }
 
     [Fact]
-    public void When_a_player_leaves_while_the_others_sit_down_the_rest_are_dealt_and_nobody_is_put_out_for_flooding()
+    public void When_a_player_leaves_while_the_others_sit_down_the_rest_play_and_nobody_is_put_out_for_flooding()
     {
         var table = new OnlineTable(3);
         table.SitDownBeforeTheDealer();
@@ -142,8 +130,6 @@ public sealed class OnlineLeavingTests
 
         var rest = new[] { table.Gm(0), table.Gm(1) };
         Assert.All(rest, g => Assert.True(g.Online, "put out of the room"));
-        Assert.All(rest, g => Assert.True(g.DealDone && g.LocalSeat is { isDead: false, MyCards.Count: > 0 }));
-        var lastSecond = table.Logs[0].Messages.TakeLast(60).Count(m => m.Method != OnlineProtocol.CardCounters);
-        Assert.True(lastSecond < 10, $"{lastSecond} messages besides the card counts in a quiet second");
+        Assert.All(rest, g => Assert.True(g.LocalSeat is { GameStarted: true, isDead: false, MyCards.Count: > 0 }));
     }
 }

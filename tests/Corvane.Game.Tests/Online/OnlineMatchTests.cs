@@ -1,7 +1,9 @@
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Online;
 using Corvane.Game.Scenes;
+using Corvane.Match;
 
 namespace Corvane.Game.Tests.Online;
 
@@ -34,27 +36,35 @@ public sealed class OnlineMatchTests
             foreach (var seat in gm.Seats)
                 Assert.Equal(table.SeatOn(seat.ViewId / 1000 - 1, seat.ViewId).MyCards.Count.ToString(), seat.PlayerCards!.Content);
         }
-        var rows = table.Gm(0).FinalRows.Where(r => r.GameObject.Parent!.ActiveSelf).Select(r => r.Content);
-        Assert.Equal(order.Select(v => "P" + v / 1000), rows);
+        // Every seat has its row: the places in order, the last one too.
+        var gm0 = table.Gm(0);
+        var rows = gm0.FinalRows.Select((r, i) => (r, i)).Where(x => x.r.GameObject.Parent!.ActiveSelf)
+            .Select(x => $"{gm0.FinalPlaces[x.i].Content} {x.r.Content} {gm0.FinalPrizes[x.i].Content}".Trim());
+        var last = Enumerable.Range(1, players).Select(p => p * 1000 + 1).Single(v => !order.Contains(v));
+        Assert.Equal([.. order.Select((v, i) => $"{i + 1}. P{v / 1000} {(prizes[i] > 0 ? "+" + prizes[i] : "")}".Trim()), $"{players}. P{last / 1000}"], rows);
 
         Assert.True(table.Press(0, "FinalHome"));
         Assert.True(table.StepUntil(() => table.Hosts[0].Runtime.Scenes.ActiveScene?.Name == MainMenuScene.Name, 5), "Home did not lead to the main menu");
         Assert.False(table.Hosts[0].Runtime.Platform.Rooms!.InRoom);
     }
 
-    /// <summary>Messages a cheating peer could send, each of which every other client must ignore.</summary>
+    /// <summary>Messages a cheating peer could send, each of which every other client must ignore: only the service moves the match.</summary>
     public static TheoryData<int, string, object[]> Forgeries => new()
     {
-        { OnlineProtocol.ControllerViewId, OnlineProtocol.DeclareCard, ["r7", 4, 4, 1001] },
-        { OnlineProtocol.ControllerViewId, OnlineProtocol.ShuffleCardsToAll, ["hA", 1001] },
-        { OnlineProtocol.ControllerViewId, OnlineProtocol.OnPassRPC, [1001] },
-        { OnlineProtocol.ControllerViewId, OnlineProtocol.DeclareCard, ["r7", "four", 4, 2001] },
+        { OnlineProtocol.ControllerViewId, "DeclareCard", ["r7", 4, 4, 1001] },
+        { OnlineProtocol.ControllerViewId, "ShuffleCardsToAll", ["hA", 1001] },
+        { OnlineProtocol.ControllerViewId, "OnPassRPC", [1001] },
         { OnlineProtocol.ControllerViewId, "DropTable", [] },
-        { 1001, OnlineProtocol.KillMe, [1001] },
-        { 1001, OnlineProtocol.GiveCards, [1] },
-        { 1001, OnlineProtocol.sendPrize, [1001, 100000] },
-        { 2001, OnlineProtocol.sendPrize, [1001, 2000] },
+        { OnlineProtocol.ControllerViewId, MatchProtocol.Update, [ForgedUpdate] },
+        { 1001, "KillMe", [1001] },
+        { 1001, "GiveCards", [1] },
+        { 1001, "sendPrize", [1001, 100000] },
     };
+
+    /// <summary>An update as the service would write it, that a player sends instead: the match over, the receiver first.</summary>
+    private static string ForgedUpdate => MatchProtocol.Encode(new MatchUpdate(
+        new SeatView(0, MatchRules.Online(2), [], [0, 26], 0, null, 0, "#", 0, MatchPhase.Over, [false, false], [0], [false, false], null, 1),
+        [new Finished(0, 0), new MatchOver(MatchEnd.Finished, [0], 1)]));
 
     [Theory]
     [MemberData(nameof(Forgeries))]

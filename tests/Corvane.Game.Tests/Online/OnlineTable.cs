@@ -96,7 +96,7 @@ public sealed class OnlineTable
 
     /// <summary>Waits until every client shows the hands: the start bar has filled and the cover is gone.</summary>
     public void WaitForHands() =>
-        Assert.True(StepUntil(() => All.All(g => g.LocalSeat is { GameStarted: true, Holder.Children.Count: > 0 } && g.PanelForDisconnect is { ActiveSelf: false })
+        Assert.True(StepUntil(() => All.All(g => g.LocalSeat is { GameStarted: true, Holder.Children.Count: > 0 } && g.PanelForDisconnect is { ActiveSelf: false } && !g.Presenting)
             && All.Any(g => g.LocalSeat is { HoldsTurn: true, TimerAnimation.GameObject.ActiveInHierarchy: true }), 15), "the hands were not shown");
 
     /// <summary>The client whose seat holds the turn (every client agrees on it).</summary>
@@ -123,33 +123,21 @@ public sealed class OnlineTable
         return pressed;
     }
 
-    /// <summary>The dealer's game is slow to start: the others run a few frames, sitting down and paying, before it has dealt.</summary>
+    /// <summary>The first player's game is slow to start: the others run a few frames, sitting down and paying, before it is at the table.</summary>
     public void SitDownBeforeTheDealer()
     {
         for (var frame = 0; frame < 3; frame++)
             foreach (var host in Hosts.Skip(1)) host.Step();
     }
 
-    /// <summary>Waits for the deal to reach every client, before the hands are shown.</summary>
-    public void WaitForDeal() =>
-        Assert.True(StepUntil(() => All.All(g => g.DealDone && g.LocalSeat is { MyCards.Count: > 0 }), 5), "the deal did not arrive");
+    /// <summary>The cards of a client's hand, as the service dealt them.</summary>
+    public List<string> Hand(int client) => Seat(client).MyCards;
 
-    /// <summary>Before the hands are shown: gives a client exactly these cards, its own going to the next client.</summary>
-    public void SetHand(int client, params string[] cards)
+    /// <summary>Cards of one rank in a client's hand, at most <paramref name="count"/>, and that rank; the joker never.</summary>
+    public (string[] Cards, char Rank) SameRank(int client, int count)
     {
-        var next = Seat((client + 1) % Hosts.Count);
-        var mine = Seat(client);
-        foreach (var g in All) g.LocalSeat?.MyCards.RemoveAll(cards.Contains);
-        next.MyCards.AddRange(mine.MyCards);
-        mine.MyCards.Clear();
-        mine.MyCards.AddRange(cards);
-    }
-
-    /// <summary>Before the hands are shown: moves cards into a client's hand from whoever holds them.</summary>
-    public void Give(int client, params string[] cards)
-    {
-        foreach (var g in All) g.LocalSeat?.MyCards.RemoveAll(cards.Contains);
-        Seat(client).MyCards.AddRange(cards);
+        var group = Hand(client).Where(c => c[0] != 'j').GroupBy(c => c[1]).OrderByDescending(g => g.Count()).First();
+        return ([.. group.Take(count)], group.Key);
     }
 
     /// <summary>Every client agrees that this seat holds the turn.</summary>

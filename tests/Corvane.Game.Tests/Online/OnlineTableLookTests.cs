@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Online;
+using Corvane.Game.Scenes;
 using Corvane.Game.Table;
 using Corvane.Game.Tests.Offline;
 
@@ -74,7 +75,7 @@ public sealed class OnlineTableLookTests
                     Assert.False(turnTime.ActiveInHierarchy, "the turn time shows under the Shuffling cover");
                 }
             }
-            return table.Gm(0).DealDone && !table.Gm(0).PanelForDisconnect!.ActiveSelf;
+            return table.Gm(0).LocalSeat is { GameStarted: true } && !table.Gm(0).PanelForDisconnect!.ActiveSelf;
         }, 20));
         Assert.True(sawCoverWithTurn, "the turn was not named under the cover, so nothing was shown");
         var holder = table.Gm(table.Holder());
@@ -101,17 +102,17 @@ public sealed class OnlineTableLookTests
     public void A_lead_shows_its_rank_on_the_picture_and_its_size_as_the_last_play_everywhere()
     {
         var table = new OnlineTable(2);
-        table.WaitForDeal();
-        table.Give(0, "sK", "hK");
         table.WaitForHands();
+        var (pair, rank) = table.SameRank(0, 2);
 
-        table.Lay(0, "rK", "sK", "hK");
+        table.Lay(0, MultiplayerScene.DeclaredText(rank), pair);
 
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+        var label = CardText.RankLabel(rank);
         foreach (var gm in table.All)
         {
             var centre = gm.Centre!;
-            Assert.Equal(("K", "K", "2", "2"), (centre.Rank.Content, centre.PictureRank.Content, centre.PileCount.Content, centre.LastPlay.Content));
+            Assert.Equal((label, label, "2", "2"), (centre.Rank.Content, centre.PictureRank.Content, centre.PileCount.Content, centre.LastPlay.Content));
             Assert.False(centre.NoRankHint.ActiveSelf);
         }
         Assert.True(table.Gm(1).FirstTurnPanel!.ActiveSelf);
@@ -121,15 +122,12 @@ public sealed class OnlineTableLookTests
     [Fact]
     public void A_hand_of_29_after_taking_a_pile_shows_whole_and_centred_as_at_the_offline_table()
     {
-        var laid = new[] { "s0", "jk" };
         var table = new OnlineTable(2);
-        table.WaitForDeal();
-        table.Give(0, laid);
-        table.Give(1, [.. table.Seat(0).MyCards.Except(laid).Take(27 - table.Seat(1).MyCards.Count)]);
         table.WaitForHands();
+        var (laid, rank) = table.SameRank(0, 2);
         HandRow.AssertShown(table.Seat(1).Holder!, 27);
 
-        table.Lay(0, "10", laid);
+        table.Lay(0, MultiplayerScene.DeclaredText(rank), laid);
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
         Assert.True(table.Press(1, "BluffButton"));
         Assert.True(table.StepUntil(() => table.Seat(1).MyCards.Count == 29, 5), "the caller did not take the pile");
@@ -142,29 +140,21 @@ public sealed class OnlineTableLookTests
     public void Behind_the_final_table_the_losers_screen_keeps_nothing_of_a_turn()
     {
         var table = new OnlineTable(2);
-        table.WaitForDeal();
-        table.SetHand(0, "h5");
         table.WaitForHands();
-        table.Lay(0, "r5", "h5");
-        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
-        // The loser has a card picked when a wrong call hands it the pile, which lets the winner finish.
-        var loser = table.Gm(1);
-        var picked = table.Seat(1).MyCards[0];
-        Assert.True(table.Hands(1).TapCard(picked));
-        Assert.True(table.Press(1, "BluffButton"));
-        Assert.True(table.StepUntil(() => loser.WinScreen2!.ActiveSelf, 10), "the match did not end");
-        // Late turn announcements reach the loser after the final table.
+        Assert.True(table.PlayOut(), "the match did not end");
+        var loser = table.All.Single(g => !g.Positions.Contains(g.LocalViewID));
+        var seat = loser.LocalSeat!;
+        // Late news reaches the loser after the final table.
         table.StepSeconds(3);
 
-        Assert.Equal([1001], loser.Positions);
         foreach (var (name, shown) in new (string, GameObject?)[]
         {
             ("the turn's buttons", loser.ButtonHide), ("the turn time", loser.TimerForAll!.GameObject), ("Place", loser.PlaceButton),
             ("the rank chooser", loser.SelectYourCards), ("Your turn", loser.FirstTurnPanel),
         })
             Assert.False(shown!.ActiveInHierarchy, $"{name} still shows behind the final table");
-        Assert.Empty(table.Seat(1).SelectedCards);
-        Assert.All(table.Seat(1).Holder!.GetComponentsInChildren<SelectCard>(includeInactive: true), pick => Assert.False(pick.SelectEffect!.ActiveSelf));
+        Assert.Empty(seat.SelectedCards);
+        Assert.All(seat.Holder!.GetComponentsInChildren<SelectCard>(includeInactive: true), pick => Assert.False(pick.SelectEffect!.ActiveSelf));
         Assert.All(loser.Seats, s => Assert.False(s.TimerAnimation!.GameObject.ActiveSelf));
     }
 
@@ -172,20 +162,20 @@ public sealed class OnlineTableLookTests
     public void A_right_call_after_a_wrong_one_shows_no_word_of_the_earlier_verdict_in_the_reveal()
     {
         var table = new OnlineTable(2);
-        table.WaitForDeal();
-        table.Give(0, "h5", "s9", "c3");
         table.WaitForHands();
         var caller = table.Gm(1);
         string RevealTexts() => string.Join(" ", caller.panel!.GetComponentsInChildren<Text>().Select(t => t.Content));
+        var (truth, rank) = table.SameRank(0, 1);
 
-        table.Lay(0, "r5", "h5");
+        table.Lay(0, MultiplayerScene.DeclaredText(rank), truth);
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
         Assert.True(table.Press(1, "BluffButton"));
         Assert.True(table.StepUntil(() => caller.panel!.ActiveSelf, 2));
         Assert.DoesNotContain("aught", RevealTexts());
         // The wrong call hands the turn back to the truthful seat, which leads again, this time with a lie.
         Assert.True(table.StepUntil(() => table.TurnIs(1001) && table.Gm(0).Centre!.PileCount.Content == "0", 10));
-        table.Lay(0, "r9", "c3");
+        var lie = table.Hand(0).First(c => c[1] != rank && c[0] != 'j');
+        table.Lay(0, MultiplayerScene.DeclaredText(rank), lie);
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
         Assert.True(table.Press(1, "BluffButton"));
         Assert.True(table.StepUntil(() => caller.panel!.ActiveSelf, 2));

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 
 namespace Corvane.Server.Tests.Rooms;
 
@@ -18,6 +20,30 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.Single(ann.Messages, m => m.Method == "DeclareCard");
         Assert.Equal(7, bob.Messages.Single(m => m.Method == "DeclareCard").GetInt(2));
         Assert.Equal("s5", cat.Messages.Single(m => m.Method == "DeclareCard").GetText(0));
+    }
+
+    [SkippableFact]
+    public async Task The_room_deals_its_match_each_seat_gets_its_own_hand_and_a_move_is_decided_by_the_service()
+    {
+        var (ann, bob, _) = await Three();
+        ann.Client.AutomaticallySyncScene = true;
+        ann.Client.LoadLevel(MatchProtocol.SceneName);
+        static IEnumerable<MatchUpdate> Updates(TestPlayer p) => p.Messages
+            .Where(m => m.Sender.ActorNumber == MatchProtocol.ServiceActor && m.Method == MatchProtocol.Update)
+            .Select(m => MatchProtocol.Decode(m.GetText(0))!);
+        await Until(() => Updates(ann).Any() && Updates(bob).Any(), "the hands are dealt");
+        var (annHand, bobHand) = (Updates(ann).First().View.Hand, Updates(bob).First().View.Hand);
+        Assert.Equal([17, 17, 17], Updates(bob).First().View.Counts.ToArray());
+        Assert.Empty(annHand.Intersect(bobHand));
+
+        bob.Client.Play(new MatchMove(MatchMoveKind.Open, [bobHand[0]], "s7"));
+        await Until(() => bob.Log.Any(l => l.StartsWith("refused MoveRefused: It is not your turn.")), "bob is refused");
+        ann.Client.Play(new MatchMove(MatchMoveKind.Open, [annHand[0], annHand[1]], "s7"));
+        await Until(() => Updates(bob).Any(u => u.Events.OfType<Laid>().Any()), "bob sees the play");
+        var seen = Updates(bob).SelectMany(u => u.Events).OfType<Laid>().Single();
+        Assert.Equal((0, 2, "s7"), (seen.Seat, seen.Count, seen.Declared));
+        Assert.Empty(seen.Cards);
+        Assert.DoesNotContain(ann.Log, l => l.StartsWith("refused"));
     }
 
     [SkippableFact]
@@ -78,22 +104,22 @@ public abstract class RoomMessagingTests : RoomTestBase
         Assert.Equal(["MultiplayerScene"], ann.SceneRequests);
         ann.Client.Instantiate("MultiplayerPlayer", 1001);
         ann.Client.Rpc(1, "InitializePlayerToServer", RpcTarget.All, 0, 1001, "ann");
-        ann.Client.Rpc(1, "ShuffleCardsToAll", RpcTarget.AllViaServer, "s5", 1001);
+        ann.Client.Rpc(1, "Greeting", RpcTarget.AllViaServer, "hello", 1001);
         // Room changes are not held, and reach bob after what ann sent before them.
         var dan = await Connect("dan");
         dan.Client.JoinRoom("room");
-        await Until(() => bob.SceneRequests.Count == 1 && bob.Saw("entered dan") && cat.Saw("ShuffleCardsToAll(s5,1001) from ann"), "bob has it all");
+        await Until(() => bob.SceneRequests.Count == 1 && bob.Saw("entered dan") && cat.Saw("Greeting(hello,1001) from ann"), "bob has it all");
 
         Assert.Equal(0f, bob.Client.LevelLoadingProgress);
-        Assert.DoesNotContain(bob.Log, l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle"));
+        Assert.DoesNotContain(bob.Log, l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Greeting"));
         Assert.Empty(cat.SceneRequests);
 
         bob.Client.SceneLoaded("MultiplayerScene");
 
         Assert.Equal(1f, bob.Client.LevelLoadingProgress);
         Assert.Equal(
-            ["object MultiplayerPlayer 1001", "InitializePlayerToServer(0,1001,ann) from ann", "ShuffleCardsToAll(s5,1001) from ann"],
-            bob.Log.Where(l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Shuffle")));
+            ["object MultiplayerPlayer 1001", "InitializePlayerToServer(0,1001,ann) from ann", "Greeting(hello,1001) from ann"],
+            bob.Log.Where(l => l.StartsWith("object") || l.StartsWith("Init") || l.StartsWith("Greeting")));
     }
 
     [SkippableFact]

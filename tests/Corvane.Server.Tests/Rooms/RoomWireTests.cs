@@ -124,6 +124,26 @@ public sealed class RoomWireTests : RoomTestBase
         Assert.DoesNotContain(ann.Log, l => l == "updated eve away");
     }
 
+    [Theory]
+    [InlineData("NoSuchMethod", "[1]")]
+    [InlineData("Rpc", "[\"not a number\"]")]
+    [InlineData("Play", "[1, 2, 3, 4]")]
+    public async Task Calls_SignalR_cannot_bind_count_and_a_client_that_floods_with_them_is_put_out(string target, string arguments)
+    {
+        var (ann, bob, _) = await Three();
+        await using var eve = await RawSocket.ConnectAsync(Url);
+        await eve.JoinAsync("eve", "room");
+        await Until(() => ann.Saw("entered eve"), "eve is in the room");
+
+        for (var i = 0; i < 600; i++)
+            await eve.SendCallAsync(target, arguments);
+        Assert.Contains("too many", (await eve.NextCallAsync("Kicked")).GetString());
+        await Until(() => ann.Saw("gone eve") && bob.Saw("gone eve"), "eve's seat is given up");
+
+        ann.Client.Rpc(1, "Chat", RpcTarget.All, "still here");
+        await Until(() => bob.Saw("Chat(still here) from ann"), "the others play on");
+    }
+
     /// <summary>Refused: SignalR could not read the text into its parameter, the reply says so,
     /// or a refusal follows the call.</summary>
     private static async Task<bool> IsRefused(RawSocket client, JsonElement completion)

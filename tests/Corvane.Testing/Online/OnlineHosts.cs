@@ -33,6 +33,7 @@ public sealed class OnlineHosts
     public OnlineHosts(IReadOnlyList<string> names, Action<GameRuntime>? setup = null, RoomsOptions? options = null, int seed = 1)
     {
         Service = new InProcessRoomService(Clock, options);
+        Service.Directory.DealDraw = new Random(seed).Next;
         for (var i = 0; i < names.Count; i++)
             _hosts.Add(new OnlineHost(names[i], new HeadlessHost(seed + i, setup), Service, Clock, Frame));
         Steps = new TestSteps(_hosts[0].Host, Frame);

@@ -1,3 +1,4 @@
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 
 namespace Corvane.Engine.Platform.Rooms;
@@ -81,6 +82,10 @@ public interface IRoomService
     void Rpc(int viewId, string method, RpcTarget target, params object[] args);
 
     void Rpc(int viewId, string method, RoomPlayer target, params object[] args);
+
+    /// <summary>Asks the room's match to make this move for the local seat. The service decides it: what
+    /// follows comes as match updates (<see cref="MatchProtocol.Update"/>), a refusal as <see cref="IRoomCallbacks.OnRefused"/>.</summary>
+    void Play(MatchMove move);
 
     /// <summary>Master client: loads the scene here and on every client that syncs scenes.</summary>
     void LoadLevel(string sceneName);
