@@ -17,6 +17,7 @@ public sealed partial class PlayWithFriendsGameManager
     private readonly Queue<MatchUpdate> _updates = new();
     private bool _presenting;
     private bool _cardsLaid;
+    private RoundBanner? _banner;
 
     /// <summary>Updates are still being shown: what this client shows is behind the service.</summary>
     public bool Presenting => _presenting || _updates.Count > 0;
@@ -53,6 +54,7 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>Shows one event; what it returns, when anything, plays out before the events after it.</summary>
     private IEnumerator? Show(M.MatchEvent e, MatchUpdate update)
     {
+        if (TableSounds.Of(e, update.View.Seat) is { } sound) PlaySound(sound);
         switch (e)
         {
             case M.Dealt dealt when dealt.Seat == update.View.Seat:
@@ -65,10 +67,10 @@ public sealed partial class PlayWithFriendsGameManager
                 Laid(laid);
                 return Hold(MatchProtocol.LaySeconds);
             case M.Passed passed:
-                Passed(ViewIdOfSeat(passed.Seat));
+                Passed(ViewIdOfSeat(passed.Seat), passed.TimedOut);
                 break;
             case M.TimedOut timedOut:
-                ShowInfo(ViewIdOfSeat(timedOut.Seat), "Time's up");
+                ShowInfo(ViewIdOfSeat(timedOut.Seat), TableTexts.TimesUp);
                 break;
             case M.Called called:
                 return Called(called.Outcome);
@@ -111,10 +113,10 @@ public sealed partial class PlayWithFriendsGameManager
         if (seat.IsMine) seat.Laid(laid.Cards);
     }
 
-    private void Passed(int viewId)
+    private void Passed(int viewId, bool timedOut)
     {
-        ShowInfo(viewId, "Pass");
-        PlaySound("Pass");
+        // A turn that ran out keeps saying so beside its seat.
+        if (!timedOut) ShowInfo(viewId, TableTexts.Pass);
         if (Seat(viewId) is not { } seat) return;
         if (!seat.oncePassed)
         {
@@ -129,7 +131,7 @@ public sealed partial class PlayWithFriendsGameManager
     {
         CardsOnDeck = [.. call.Opened];
         if (Seat(ViewIdOfSeat(call.Caller)) is not { } caller) return Hold(MatchProtocol.RevealSeconds);
-        return caller.IsMine ? caller.Seen(call.Lie) : ShowCallForOthers(caller, ViewIdOfSeat(call.Layer), call.Lie);
+        return caller.IsMine ? caller.Seen(call) : ShowCallForOthers(caller, ViewIdOfSeat(call.Layer), call);
     }
 
     /// <summary>The round is over: the pile leaves the table (to the taker's hand, or out of the match), and the next one opens.</summary>
@@ -137,8 +139,7 @@ public sealed partial class PlayWithFriendsGameManager
     {
         RestoreButtons();
         RefreshHand();
-        PlaySound("NewRound");
-        NewRoundText?.SetActive(true);
+        StartCoroutine((_banner ??= new RoundBanner(NewRoundText)).Show());
         SetAside += setAside;
         CardsOnDeck.Clear();
         DeclaredCardOnDeck = CardText.NoRank;
