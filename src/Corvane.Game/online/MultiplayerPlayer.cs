@@ -57,7 +57,6 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public Image? TimerAnimation;
     public Image? TimerFilling;
     public Image? TimerForAll;
-    public Animator? MeraCard;
     public GameObject? Out;
 
     /// <summary>Shown for a player who sent no picture: one of the built-in avatars by seat.</summary>
@@ -159,30 +158,12 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         }
     }
 
-    /// <summary>The anchor this seat stands on, named by the laying animation it plays there.</summary>
-    public string? AnchorTrigger()
-    {
-        if (Gm is not { } gm) return null;
-        var at = GameObject.LocalPosition;
-        if (gm.BOI?.LocalPosition == at) return "1001";
-        if (gm.Computer2Position?.LocalPosition == at) return "2001";
-        if (gm.Computer3Position?.LocalPosition == at) return "3001";
-        if (gm.Computer4position?.LocalPosition == at) return "4001";
-        return null;
-    }
-
     public void EmptyTimer()
     {
         if (TimerFilling is not null) TimerFilling.FillAmount = 0;
     }
 
     // ---- operations for the other components ---------------------------------------------------
-
-    /// <summary>Plays the laying animation of the anchor this seat stands on.</summary>
-    public void AnimateOnce()
-    {
-        if (AnchorTrigger() is { } trigger) MeraCard?.SetTrigger(trigger);
-    }
 
     public void SelectOk() => Gm?.SelectYourCards?.SetActive(false);
 

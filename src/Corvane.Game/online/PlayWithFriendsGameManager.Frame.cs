@@ -79,7 +79,7 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     /// <summary>Hides a display <paramref name="seconds"/> after it was first seen shown.</summary>
-    internal void HideAfter(GameObject? shown, ref float shownAt, float seconds)
+    private void HideAfter(GameObject? shown, ref float shownAt, float seconds)
     {
         if (shown is not { ActiveSelf: true })
         {

@@ -74,8 +74,9 @@ public sealed partial class PlayWithFriendsGameManager
                 break;
             case M.Called called:
                 return Called(called.Outcome);
-            case M.TookPile took when took.Seat == update.View.Seat:
-                LocalSeat?.TakePile(took.Cards);
+            case M.TookPile took:
+                Flights?.Present(took);
+                if (took.Seat == update.View.Seat) LocalSeat?.TakePile(took.Cards);
                 break;
             case M.RoundOver over:
                 RoundOver(over.SetAside);
@@ -107,10 +108,8 @@ public sealed partial class PlayWithFriendsGameManager
         NoofCardOnDeck += laid.Count;
         LastPlayed = laid.Count;
         ShowInfo(viewId, laid.Count + " of " + Label(laid.Declared));
-        PlayEffect(0);
-        if (Seat(viewId) is not { } seat) return;
-        if (seat.AnchorTrigger() is { } trigger) seat.MeraCard?.SetTrigger(trigger);
-        if (seat.IsMine) seat.Laid(laid.Cards);
+        Flights?.Present(laid);
+        if (Seat(viewId) is { IsMine: true } seat) seat.Laid(laid.Cards);
     }
 
     private void Passed(int viewId, bool timedOut)

@@ -68,8 +68,8 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public GameObject? PileDisplay;
     /// <summary>The declared rank and the pile's counts, laid out as at the offline table.</summary>
     public TableCentre? Centre;
-    /// <summary>The cards of a play on their way to the pile.</summary>
-    public GameObject? Deck2;
+    /// <summary>Cards flying from a seat to the pile and from the pile to the seat that takes it.</summary>
+    public CardFlights? Flights;
     public Image? GameOverPanel;
     public Sprite? FoldCard;
     public GameObject? DeckCardHolder;

@@ -5,6 +5,7 @@ using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Online;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
 
@@ -138,25 +139,7 @@ public static partial class MultiplayerScene
         }
         // Keep "FinishedText" first and the places second, as the seat expects.
         seat.Out = outBadge;
-        seat.MeraCard = view.Root.AddComponent<Animator>();
-        foreach (var anchor in new[] { "1001", "2001", "3001", "4001" })
-            seat.MeraCard.Clips[anchor] = a => LayClip(a, gm);
         return view.Root;
-    }
-
-    /// <summary>A seat lays cards: its picture nods and the cards fly face down to the pile, where the seat's rule hides them.</summary>
-    private static IEnumerator LayClip(Animator animator, PlayWithFriendsGameManager gm)
-    {
-        var seat = animator.GameObject;
-        seat.LocalScale = new Vector2(1.12f, 1.12f);
-        if (gm.Deck2 is { Parent: { } layer } flight)
-        {
-            flight.LocalPosition = layer.World.InverseTransformPoint(seat.Position);
-            flight.SetActive(true);
-            animator.Runtime.Tweens.MoveLocal(flight, TableScene.PileAt, MultiplayerPlayer.FlightSeconds * 0.8f);
-        }
-        yield return Wait.Seconds(0.25f);
-        seat.LocalScale = Vector2.One;
     }
 
     /// <summary>Place, Bluff and Pass at the bottom right, and the timer of the player on turn above them.</summary>
@@ -193,10 +176,8 @@ public static partial class MultiplayerScene
         var anim = obj.AddComponent<MultiplayerAnimations>();
         anim.Holder = holder;
         anim.GameStart = handView;
-        var play = CardFaces.Back(overlay, "Deck2", TableScene.PileAt, 150);
-        play.GetComponent<Image>()!.RaycastTarget = false;
-        play.SetActive(false);
-        gm.Deck2 = play;
+        var (pile, rest, images) = TableScene.FlightCards(overlay);
+        gm.Flights = new CardFlights(gm, seat => gm.Seat(PlayWithFriendsGameManager.ViewIdOfSeat(seat))?.GameObject, pile, rest, images, gm.PlaySound);
         var flights = Ui.Node(overlay, "DealCards", Vector2.Zero, Vector2.One, active: false);
         anim.cards2 = flights;
         var backs = new List<GameObject>();
