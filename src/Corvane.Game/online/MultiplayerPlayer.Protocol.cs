@@ -59,15 +59,6 @@ public sealed partial class MultiplayerPlayer
         if (!GameOn) ShowHand();
     }
 
-    /// <summary>This seat finished in a place (0 is first): its badge shows on every client.</summary>
-    public void Placed(int place)
-    {
-        isDead = true;
-        Out?.SetActive(true);
-        if (Out is { Children.Count: > 1 } badge && place <= 2 && badge.Children[1].Children.Count > 2 - place)
-            badge.Children[1].Children[2 - place].SetActive(true);
-    }
-
     /// <summary>The owner is paid the prize of its place.</summary>
     public void Pay(int place)
     {

@@ -30,6 +30,8 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public System.Numerics.Vector2 OwnNameAt;
     /// <summary>Where the finished marker (<see cref="Out"/>) goes for a seat placed at a position, so it stays on the table.</summary>
     public Func<System.Numerics.Vector2, System.Numerics.Vector2>? FinishedAtFor;
+    /// <summary>Where a finished seat's place badge (<see cref="BadgeSpot"/>, the crown above it) goes for a seat placed at a position.</summary>
+    public Func<System.Numerics.Vector2, System.Numerics.Vector2>? BadgeAtFor;
 
     public int totalPlayers;
     public int first;
@@ -58,6 +60,8 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public Image? TimerFilling;
     public Image? TimerForAll;
     public GameObject? Out;
+    public GameObject? Crown;
+    public GameObject? BadgeSpot;
 
     /// <summary>Shown for a player who sent no picture: one of the built-in avatars by seat.</summary>
     public Sprite? DefaultAvatar;
@@ -154,6 +158,7 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
             {
                 other.GameObject.LocalPosition = anchor.LocalPosition;
                 if (other.Out is { } marker && other.FinishedAtFor is { } finishedAt) marker.LocalPosition = finishedAt(anchor.LocalPosition);
+                if (other.BadgeSpot is { } spot && other.BadgeAtFor is { } badgeAt) spot.LocalPosition = badgeAt(anchor.LocalPosition);
             }
         }
     }

@@ -159,10 +159,19 @@ public sealed partial class PlayWithFriendsGameManager
         if (!Positions.Contains(viewId)) Positions.Add(viewId);
         positions2 = Positions.Count;
         if (Seat(viewId) is not { } seat) return;
-        seat.Placed(place);
+        Placed(seat, place);
         // A match the others left before anyone laid a card is off: its entry comes back instead.
         var calledOff = !_cardsLaid && update.Events.Any(e => e is M.MatchOver { How: M.MatchEnd.Deserted });
         if (seat.IsMine && !calledOff) seat.Pay(place);
+    }
+
+    /// <summary>A seat finished in a place (0 is first): its marks show on every client.</summary>
+    private void Placed(MultiplayerPlayer seat, int place)
+    {
+        seat.isDead = true;
+        var seats = Enumerable.Range(0, TotalPlayers).Select(s => Seat(ViewIdOfSeat(s))).ToArray();
+        var marks = new PlaceMarks([.. seats.Select(s => s?.Out)], [.. seats.Select(s => s?.Crown)], PlaceBadges, [.. seats.Select(s => s?.BadgeSpot)]);
+        marks.Present(new M.Finished(SeatOf(seat.ViewId), place));
     }
 
     private void MatchEnded(M.MatchOver over, M.SeatView view)
@@ -205,7 +214,7 @@ public sealed partial class PlayWithFriendsGameManager
             var viewId = ViewIdOfSeat(view.Places[place]);
             if (Positions.Contains(viewId)) continue;
             Positions.Add(viewId);
-            Seat(viewId)?.Placed(place);
+            if (Seat(viewId) is { } seat) Placed(seat, place);
         }
         positions2 = Positions.Count;
         if (view.Phase != M.MatchPhase.Over && TurnManager is { } turns && turns.WhoseTurn != ViewIdOfSeat(view.Turn)) turns.Announce(ViewIdOfSeat(view.Turn));

@@ -27,6 +27,9 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>Beside each row, the coins its place won.</summary>
     public List<Text> FinalPrizes = [];
 
+    /// <summary>The badges of the first three places, moved to a seat as it finishes there.</summary>
+    public GameObject?[] PlaceBadges = [];
+
     /// <summary>Under the others' call panel: the called play, turned up.</summary>
     public GameObject? OpenedForOthers;
 

@@ -53,6 +53,7 @@ public static partial class MultiplayerScene
         room.SeatParent = seats;
         room.Avatars = GameArt.Avatars;
         room.SeatTemplate = SeatTemplate(canvas, gm);
+        gm.PlaceBadges = TableScene.PlaceBadges(canvas);
         var (handView, holder) = TableScene.HandView(canvas, controls);
         Buttons(canvas, gm, turns);
         Animations(rt, overlay, gm, handView, holder);
@@ -126,19 +127,13 @@ public static partial class MultiplayerScene
         seat.TimerAnimation = view.Ring;
         seat.TimerFilling = view.Timer;
 
-        // The finished badge; its child 1 holds the place badges, third to first.
-        var outBadge = view.Fold;
-        var places = Ui.Node(outBadge, "Places", new Vector2(0, 70), new Vector2(80, 80));
-        foreach (var (text, i) in new[] { "3rd", "2nd", "1st" }.Select((t, i) => (t, i)))
-        {
-            var badge = Ui.Panel(places, "Place" + text, Vector2.Zero, new Vector2(76, 76), i == 2 ? Palette.Gold : Palette.InkMuted, radius: 38, shadow: 8, active: false);
-            badge.OutlineColor = Palette.FeltDark;
-            badge.OutlineWidth = 3;
-            badge.RaycastTarget = false;
-            Ui.Label(badge.GameObject, "PlaceText", text, Vector2.Zero, badge.GameObject.Size, 28, Palette.FeltDark, bold: true);
-        }
-        // Keep "FinishedText" first and the places second, as the seat expects.
-        seat.Out = outBadge;
+        seat.Out = view.Fold;
+        // The crown stands over the badge's spot, so both move together when the seat takes its anchor.
+        view.Crown.SetParent(view.BadgePos);
+        view.Crown.LocalPosition = new Vector2(0, 62);
+        seat.BadgeSpot = view.BadgePos;
+        seat.Crown = view.Crown;
+        seat.BadgeAtFor = TableScene.BadgeAt;
         return view.Root;
     }
 

@@ -51,6 +51,13 @@ public sealed class OnlineTableLookTests
             foreach (var seat in gm.Seats.Where(s => gm.Positions.Contains(s.ViewId)))
                 Assert.False(seat.PlayerCards!.GameObject.Parent!.ActiveInHierarchy, $"finished seat {seat.ViewId} still shows a card count");
         }
+        // The winner's badge and crown stand at the winner's seat on every window.
+        foreach (var gm in table.All)
+        {
+            var winner = gm.Seat(gm.Positions[0])!;
+            Assert.Same(winner.BadgeSpot, gm.PlaceBadges[0]!.Parent);
+            Assert.True(gm.PlaceBadges[0]!.ActiveInHierarchy && winner.Crown!.ActiveInHierarchy);
+        }
         // Every finished seat says so on the screen, whichever side of it the seat sits on (the loser's screen shows both).
         var markers = table.All.SelectMany(gm => gm.Seats.Where(s => s != gm.LocalSeat && s.Out is { ActiveInHierarchy: true }).Select(s => s.Out!)).ToList();
         Assert.Contains(markers, m => m.Parent!.World.Position.X < Scenes.Ui.Width / 4);
