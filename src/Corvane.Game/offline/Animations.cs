@@ -32,7 +32,7 @@ public sealed class Animations : Component
     public GameObject? card => _flights?.Current;
 
     /// <summary>The flights of the table's plays and piles; the deal borrows its images.</summary>
-    public CardFlights Flights => _flights ??= new CardFlights(this, location, deck!, StartPosition!, cardPreFab, sound => audioManager?.Play(sound));
+    public CardFlights Flights => _flights ??= new CardFlights(this, seat => location[seat], deck!, StartPosition!, cardPreFab, sound => audioManager?.Play(sound));
 
     public static Animations? Of(GameRuntime runtime) => runtime.Instances.Get<Animations>();
 

@@ -21,9 +21,6 @@ public sealed partial class GameManager
     /// <summary>The timed reveal of a call, for the caller's seat to run.</summary>
     public CallReveal Reveal => _reveal ??= new CallReveal(Cards.Of(Runtime)!, sound => Audio?.Play(sound));
 
-    /// <summary>Shown beside a seat whose turn ran out.</summary>
-    public const string TimesUp = "Time's up";
-
     /// <summary>
     /// Plays a seat's move. A refused move changes nothing. What the move caused is shown at once,
     /// except what a call decides: that waits for its reveal to give the pile (<see cref="LostCard"/>).
@@ -75,11 +72,11 @@ public sealed partial class GameManager
                 anim?.MoveToDeck(laid.Count, laid.Seat);
                 break;
             case TimedOut timedOut:
-                anim?.MoveInfo(timedOut.Seat, TimesUp);
+                anim?.MoveInfo(timedOut.Seat, TableTexts.TimesUp);
                 break;
             case Passed passed:
                 Sound(passed);
-                if (!passed.TimedOut) anim?.MoveInfo(passed.Seat, "Pass");
+                if (!passed.TimedOut) anim?.MoveInfo(passed.Seat, TableTexts.Pass);
                 break;
             case TookPile took:
                 anim?.DeckToPlayer(took.Count, took.Seat);

@@ -6,11 +6,6 @@ namespace Corvane.Game.Online;
 
 public sealed partial class MultiplayerPlayer
 {
-    /// <summary>How long the cards of a play are seen on their way to the pile.</summary>
-    public const float FlightSeconds = 0.5f;
-
-    private float _flightShownAt = -1;
-
     protected override void Update()
     {
         if (Gm is not { } gm) return;
@@ -23,7 +18,6 @@ public sealed partial class MultiplayerPlayer
         ShowCount(gm.View);
         if (!Online || gm.IsCalledOff) return;
         if (IsMine && gm.Slider is { } bar && bar.NormalizedValue < 1) bar.NormalizedValue += StartBarPerSecond * Time.DeltaTime;
-        gm.HideAfter(gm.Deck2, ref _flightShownAt, FlightSeconds);
         TurnTimer(gm);
         if (!GameOn) turnBool = HoldsTurn;
         if (!IsMine) return;

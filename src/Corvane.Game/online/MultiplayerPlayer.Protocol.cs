@@ -59,15 +59,6 @@ public sealed partial class MultiplayerPlayer
         if (!GameOn) ShowHand();
     }
 
-    /// <summary>This seat finished in a place (0 is first): its badge shows on every client.</summary>
-    public void Placed(int place)
-    {
-        isDead = true;
-        Out?.SetActive(true);
-        if (Out is { Children.Count: > 1 } badge && place <= 2 && badge.Children[1].Children.Count > 2 - place)
-            badge.Children[1].Children[2 - place].SetActive(true);
-    }
-
     /// <summary>The owner is paid the prize of its place.</summary>
     public void Pay(int place)
     {
@@ -80,28 +71,16 @@ public sealed partial class MultiplayerPlayer
     }
 
     /// <summary>This seat's call of Bluff on its owner's client: the opened cards and the verdict the service gave, for the reveal's time.</summary>
-    public IEnumerator Seen(bool right)
+    public IEnumerator Seen(CallOutcome call)
     {
         if (Gm is not { } gm) yield break;
-        gm.RevealLastPlay();
-        gm.panel?.SetActive(true);
         gm.SeenBool = true;
         gm.ActiveCard = gm.DeclaredCardOnDeck;
-        gm.Right = right;
-        gm.PlaySound(right ? "Right" : "Wrong");
-        if (!right) gm.ButtonHide?.SetActive(true);
-        if (gm.PanelText is not null) gm.PanelText.Content = right ? "You Caught Bluff!" : "You Got Fooled!";
-        // The result line is written as the panel closes: until then it would still read the last call's verdict.
-        if (gm.SeenResultText is not null) gm.SeenResultText.Content = "";
+        gm.Right = call.Lie;
+        if (!call.Lie) gm.ButtonHide?.SetActive(true);
         gm.FirstTurnPanel?.SetActive(false);
-        yield return Wait.Seconds(MatchProtocol.RevealSeconds);
-        Ok(gm, right);
-    }
-
-    public void Ok(PlayWithFriendsGameManager gm, bool right)
-    {
-        if (gm.SeenResultText is not null) gm.SeenResultText.Content = right ? "You Caught Bluff!" : "You Got Fooled!";
-        gm.panel?.SetActive(false);
+        if (gm.OwnCallPanel is { } view && gm.Reveal is { } reveal) yield return reveal.Verdict(view, call, "You");
+        else yield return Wait.Seconds(MatchProtocol.RevealSeconds);
         gm.OtherButtons?.Parent?.SetActive(true);
         RefreshHand();
     }

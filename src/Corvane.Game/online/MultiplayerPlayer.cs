@@ -30,6 +30,8 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public System.Numerics.Vector2 OwnNameAt;
     /// <summary>Where the finished marker (<see cref="Out"/>) goes for a seat placed at a position, so it stays on the table.</summary>
     public Func<System.Numerics.Vector2, System.Numerics.Vector2>? FinishedAtFor;
+    /// <summary>Where a finished seat's place badge (<see cref="BadgeSpot"/>, the crown above it) goes for a seat placed at a position.</summary>
+    public Func<System.Numerics.Vector2, System.Numerics.Vector2>? BadgeAtFor;
 
     public int totalPlayers;
     public int first;
@@ -57,8 +59,9 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public Image? TimerAnimation;
     public Image? TimerFilling;
     public Image? TimerForAll;
-    public Animator? MeraCard;
     public GameObject? Out;
+    public GameObject? Crown;
+    public GameObject? BadgeSpot;
 
     /// <summary>Shown for a player who sent no picture: one of the built-in avatars by seat.</summary>
     public Sprite? DefaultAvatar;
@@ -155,20 +158,9 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
             {
                 other.GameObject.LocalPosition = anchor.LocalPosition;
                 if (other.Out is { } marker && other.FinishedAtFor is { } finishedAt) marker.LocalPosition = finishedAt(anchor.LocalPosition);
+                if (other.BadgeSpot is { } spot && other.BadgeAtFor is { } badgeAt) spot.LocalPosition = badgeAt(anchor.LocalPosition);
             }
         }
-    }
-
-    /// <summary>The anchor this seat stands on, named by the laying animation it plays there.</summary>
-    public string? AnchorTrigger()
-    {
-        if (Gm is not { } gm) return null;
-        var at = GameObject.LocalPosition;
-        if (gm.BOI?.LocalPosition == at) return "1001";
-        if (gm.Computer2Position?.LocalPosition == at) return "2001";
-        if (gm.Computer3Position?.LocalPosition == at) return "3001";
-        if (gm.Computer4position?.LocalPosition == at) return "4001";
-        return null;
     }
 
     public void EmptyTimer()
@@ -177,12 +169,6 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     }
 
     // ---- operations for the other components ---------------------------------------------------
-
-    /// <summary>Plays the laying animation of the anchor this seat stands on.</summary>
-    public void AnimateOnce()
-    {
-        if (AnchorTrigger() is { } trigger) MeraCard?.SetTrigger(trigger);
-    }
 
     public void SelectOk() => Gm?.SelectYourCards?.SetActive(false);
 

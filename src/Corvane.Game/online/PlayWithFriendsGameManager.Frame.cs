@@ -8,10 +8,9 @@ namespace Corvane.Game.Online;
 
 public sealed partial class PlayWithFriendsGameManager
 {
-    /// <summary>How long the round banner and the info line stay up.</summary>
-    private const float BannerSeconds = 1;
+    /// <summary>How long the info line stays up.</summary>
+    private const float InfoSeconds = 1;
 
-    private float _bannerShownAt = -1;
     private float _infoShownAt = -1;
 
     protected override void Update()
@@ -32,8 +31,7 @@ public sealed partial class PlayWithFriendsGameManager
         }
         ActionButtons();
         Centre?.ShowCounts(NoofCardOnDeck, LastPlayed);
-        HideAfter(NewRoundText, ref _bannerShownAt, BannerSeconds);
-        HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, BannerSeconds);
+        HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, InfoSeconds);
     }
 
     /// <summary>
@@ -81,7 +79,7 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     /// <summary>Hides a display <paramref name="seconds"/> after it was first seen shown.</summary>
-    internal void HideAfter(GameObject? shown, ref float shownAt, float seconds)
+    private void HideAfter(GameObject? shown, ref float shownAt, float seconds)
     {
         if (shown is not { ActiveSelf: true })
         {

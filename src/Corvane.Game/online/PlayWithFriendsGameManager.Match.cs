@@ -17,6 +17,7 @@ public sealed partial class PlayWithFriendsGameManager
     private readonly Queue<MatchUpdate> _updates = new();
     private bool _presenting;
     private bool _cardsLaid;
+    private RoundBanner? _banner;
 
     /// <summary>Updates are still being shown: what this client shows is behind the service.</summary>
     public bool Presenting => _presenting || _updates.Count > 0;
@@ -53,6 +54,7 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>Shows one event; what it returns, when anything, plays out before the events after it.</summary>
     private IEnumerator? Show(M.MatchEvent e, MatchUpdate update)
     {
+        if (TableSounds.Of(e, update.View.Seat) is { } sound) PlaySound(sound);
         switch (e)
         {
             case M.Dealt dealt when dealt.Seat == update.View.Seat:
@@ -65,15 +67,16 @@ public sealed partial class PlayWithFriendsGameManager
                 Laid(laid);
                 return Hold(MatchProtocol.LaySeconds);
             case M.Passed passed:
-                Passed(ViewIdOfSeat(passed.Seat));
+                Passed(ViewIdOfSeat(passed.Seat), passed.TimedOut);
                 break;
             case M.TimedOut timedOut:
-                ShowInfo(ViewIdOfSeat(timedOut.Seat), "Time's up");
+                ShowInfo(ViewIdOfSeat(timedOut.Seat), TableTexts.TimesUp);
                 break;
             case M.Called called:
                 return Called(called.Outcome);
-            case M.TookPile took when took.Seat == update.View.Seat:
-                LocalSeat?.TakePile(took.Cards);
+            case M.TookPile took:
+                Flights?.Present(took);
+                if (took.Seat == update.View.Seat) LocalSeat?.TakePile(took.Cards);
                 break;
             case M.RoundOver over:
                 RoundOver(over.SetAside);
@@ -105,16 +108,14 @@ public sealed partial class PlayWithFriendsGameManager
         NoofCardOnDeck += laid.Count;
         LastPlayed = laid.Count;
         ShowInfo(viewId, laid.Count + " of " + Label(laid.Declared));
-        PlayEffect(0);
-        if (Seat(viewId) is not { } seat) return;
-        if (seat.AnchorTrigger() is { } trigger) seat.MeraCard?.SetTrigger(trigger);
-        if (seat.IsMine) seat.Laid(laid.Cards);
+        Flights?.Present(laid);
+        if (Seat(viewId) is { IsMine: true } seat) seat.Laid(laid.Cards);
     }
 
-    private void Passed(int viewId)
+    private void Passed(int viewId, bool timedOut)
     {
-        ShowInfo(viewId, "Pass");
-        PlaySound("Pass");
+        // A turn that ran out keeps saying so beside its seat.
+        if (!timedOut) ShowInfo(viewId, TableTexts.Pass);
         if (Seat(viewId) is not { } seat) return;
         if (!seat.oncePassed)
         {
@@ -129,7 +130,7 @@ public sealed partial class PlayWithFriendsGameManager
     {
         CardsOnDeck = [.. call.Opened];
         if (Seat(ViewIdOfSeat(call.Caller)) is not { } caller) return Hold(MatchProtocol.RevealSeconds);
-        return caller.IsMine ? caller.Seen(call.Lie) : ShowCallForOthers(caller, ViewIdOfSeat(call.Layer), call.Lie);
+        return caller.IsMine ? caller.Seen(call) : ShowCallForOthers(caller, ViewIdOfSeat(call.Layer), call);
     }
 
     /// <summary>The round is over: the pile leaves the table (to the taker's hand, or out of the match), and the next one opens.</summary>
@@ -137,8 +138,7 @@ public sealed partial class PlayWithFriendsGameManager
     {
         RestoreButtons();
         RefreshHand();
-        PlaySound("NewRound");
-        NewRoundText?.SetActive(true);
+        StartCoroutine((_banner ??= new RoundBanner(NewRoundText)).Show());
         SetAside += setAside;
         CardsOnDeck.Clear();
         DeclaredCardOnDeck = CardText.NoRank;
@@ -159,10 +159,19 @@ public sealed partial class PlayWithFriendsGameManager
         if (!Positions.Contains(viewId)) Positions.Add(viewId);
         positions2 = Positions.Count;
         if (Seat(viewId) is not { } seat) return;
-        seat.Placed(place);
+        Placed(seat, place);
         // A match the others left before anyone laid a card is off: its entry comes back instead.
         var calledOff = !_cardsLaid && update.Events.Any(e => e is M.MatchOver { How: M.MatchEnd.Deserted });
         if (seat.IsMine && !calledOff) seat.Pay(place);
+    }
+
+    /// <summary>A seat finished in a place (0 is first): its marks show on every client.</summary>
+    private void Placed(MultiplayerPlayer seat, int place)
+    {
+        seat.isDead = true;
+        var seats = Enumerable.Range(0, TotalPlayers).Select(s => Seat(ViewIdOfSeat(s))).ToArray();
+        var marks = new PlaceMarks([.. seats.Select(s => s?.Out)], [.. seats.Select(s => s?.Crown)], PlaceBadges, [.. seats.Select(s => s?.BadgeSpot)]);
+        marks.Present(new M.Finished(SeatOf(seat.ViewId), place));
     }
 
     private void MatchEnded(M.MatchOver over, M.SeatView view)
@@ -205,7 +214,7 @@ public sealed partial class PlayWithFriendsGameManager
             var viewId = ViewIdOfSeat(view.Places[place]);
             if (Positions.Contains(viewId)) continue;
             Positions.Add(viewId);
-            Seat(viewId)?.Placed(place);
+            if (Seat(viewId) is { } seat) Placed(seat, place);
         }
         positions2 = Positions.Count;
         if (view.Phase != M.MatchPhase.Over && TurnManager is { } turns && turns.WhoseTurn != ViewIdOfSeat(view.Turn)) turns.Announce(ViewIdOfSeat(view.Turn));

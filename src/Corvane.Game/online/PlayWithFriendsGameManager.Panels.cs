@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvane.Engine;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Online;
 
@@ -26,11 +27,14 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>Beside each row, the coins its place won.</summary>
     public List<Text> FinalPrizes = [];
 
+    /// <summary>The badges of the first three places, moved to a seat as it finishes there.</summary>
+    public GameObject?[] PlaceBadges = [];
+
     /// <summary>Under the others' call panel: the called play, turned up.</summary>
     public GameObject? OpenedForOthers;
 
     /// <summary>Another player's call, as the others see it: the caller against the last layer, the opened cards, then the verdict.</summary>
-    public IEnumerator ShowCallForOthers(MultiplayerPlayer caller, int layer, bool right)
+    public IEnumerator ShowCallForOthers(MultiplayerPlayer caller, int layer, Corvane.Match.CallOutcome call)
     {
         var callerPicture = Record(caller.ViewId)?.tex2 ?? caller.DpImage?.Sprite;
         var calledPicture = Record(layer)?.tex2 ?? Seat(layer)?.DpImage?.Sprite;
@@ -42,10 +46,9 @@ public sealed partial class PlayWithFriendsGameManager
         if (CallVsText is not null) CallVsText.Content = $"{Record(caller.ViewId)?.Name} calls Bluff on {calledName}";
         foreach (var label in CallerNames) label.Content = Record(caller.ViewId)?.Name ?? "";
         foreach (var label in CalledNames) label.Content = layer == LocalViewID ? "You" : calledName ?? "";
-        if (ResultForOtherText is not null)
-            ResultForOtherText.Content = (Record(caller.ViewId)?.Name ?? "") + (right ? " Caught Bluff!" : " Got Fooled!");
-        RevealLastPlay(OpenedForOthers);
-        return CallForOthers(right);
+        if (ResultForOtherText is not null) ResultForOtherText.Content = CallReveal.VerdictLine(Record(caller.ViewId)?.Name ?? "", call.Lie);
+        Reveal?.ShowCards(OpenedForOthers, call.Opened);
+        return CallForOthers(call.Lie);
     }
 
     private IEnumerator CallForOthers(bool right)

@@ -68,8 +68,8 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public GameObject? PileDisplay;
     /// <summary>The declared rank and the pile's counts, laid out as at the offline table.</summary>
     public TableCentre? Centre;
-    /// <summary>The cards of a play on their way to the pile.</summary>
-    public GameObject? Deck2;
+    /// <summary>Cards flying from a seat to the pile and from the pile to the seat that takes it.</summary>
+    public CardFlights? Flights;
     public Image? GameOverPanel;
     public Sprite? FoldCard;
     public GameObject? DeckCardHolder;
@@ -103,6 +103,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public MultiplayerTurnManager? TurnManager;
 
     private Cards? _registry;
+    private CallReveal? _reveal;
     private bool _matchOff;
 
     public static PlayWithFriendsGameManager? Of(GameRuntime runtime) => runtime.Instances.Get<PlayWithFriendsGameManager>();
@@ -191,20 +192,14 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     /// <summary>The label of a declared text: "10" and "#" as they are, otherwise the rank character.</summary>
     public static string Label(string declared) => declared is "10" or CardText.NoRank || declared.Length < 2 ? declared : declared[1].ToString();
 
-    /// <summary>Turns the last play up under <paramref name="holder"/> (the caller's <see cref="DeckCardHolder"/>), to be seen and never picked.</summary>
-    public void RevealLastPlay(GameObject? holder = null)
-    {
-        holder ??= DeckCardHolder;
-        if (holder is null || _registry is null) return;
-        foreach (var child in holder.Children) Destroy(child);
-        foreach (var card in CardsOnDeck)
-        {
-            var view = _registry.Show(card, holder);
-            if (view is null) continue;
-            view.GetComponent<EventTrigger>()?.DestroySelf();
-            view.GetComponent<Button>()?.DestroySelf();
-        }
-    }
+    /// <summary>The timed reveal of a call, shared with the offline table.</summary>
+    public CallReveal? Reveal => _reveal ??= _registry is null ? null : new CallReveal(_registry, PlaySound);
+
+    /// <summary>The caller's reveal panel, once the scene has made all of it.</summary>
+    public OwnCallPanel? OwnCallPanel =>
+        panel is not null && PanelText is not null && DeckCardHolder is not null && SeenResultText is not null
+            ? new OwnCallPanel(panel, PanelText, DeckCardHolder, SeenResultText)
+            : null;
 
     /// <summary>A copy of the deck's card view of that name, as a card of the hand.</summary>
     public GameObject? HandCard(string card, GameObject holder)

@@ -5,6 +5,7 @@ using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Online;
+using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
 
@@ -52,6 +53,7 @@ public static partial class MultiplayerScene
         room.SeatParent = seats;
         room.Avatars = GameArt.Avatars;
         room.SeatTemplate = SeatTemplate(canvas, gm);
+        gm.PlaceBadges = TableScene.PlaceBadges(canvas);
         var (handView, holder) = TableScene.HandView(canvas, controls);
         Buttons(canvas, gm, turns);
         Animations(rt, overlay, gm, handView, holder);
@@ -125,38 +127,14 @@ public static partial class MultiplayerScene
         seat.TimerAnimation = view.Ring;
         seat.TimerFilling = view.Timer;
 
-        // The finished badge; its child 1 holds the place badges, third to first.
-        var outBadge = view.Fold;
-        var places = Ui.Node(outBadge, "Places", new Vector2(0, 70), new Vector2(80, 80));
-        foreach (var (text, i) in new[] { "3rd", "2nd", "1st" }.Select((t, i) => (t, i)))
-        {
-            var badge = Ui.Panel(places, "Place" + text, Vector2.Zero, new Vector2(76, 76), i == 2 ? Palette.Gold : Palette.InkMuted, radius: 38, shadow: 8, active: false);
-            badge.OutlineColor = Palette.FeltDark;
-            badge.OutlineWidth = 3;
-            badge.RaycastTarget = false;
-            Ui.Label(badge.GameObject, "PlaceText", text, Vector2.Zero, badge.GameObject.Size, 28, Palette.FeltDark, bold: true);
-        }
-        // Keep "FinishedText" first and the places second, as the seat expects.
-        seat.Out = outBadge;
-        seat.MeraCard = view.Root.AddComponent<Animator>();
-        foreach (var anchor in new[] { "1001", "2001", "3001", "4001" })
-            seat.MeraCard.Clips[anchor] = a => LayClip(a, gm);
+        seat.Out = view.Fold;
+        // The crown stands over the badge's spot, so both move together when the seat takes its anchor.
+        view.Crown.SetParent(view.BadgePos);
+        view.Crown.LocalPosition = new Vector2(0, 62);
+        seat.BadgeSpot = view.BadgePos;
+        seat.Crown = view.Crown;
+        seat.BadgeAtFor = TableScene.BadgeAt;
         return view.Root;
-    }
-
-    /// <summary>A seat lays cards: its picture nods and the cards fly face down to the pile, where the seat's rule hides them.</summary>
-    private static IEnumerator LayClip(Animator animator, PlayWithFriendsGameManager gm)
-    {
-        var seat = animator.GameObject;
-        seat.LocalScale = new Vector2(1.12f, 1.12f);
-        if (gm.Deck2 is { Parent: { } layer } flight)
-        {
-            flight.LocalPosition = layer.World.InverseTransformPoint(seat.Position);
-            flight.SetActive(true);
-            animator.Runtime.Tweens.MoveLocal(flight, TableScene.PileAt, MultiplayerPlayer.FlightSeconds * 0.8f);
-        }
-        yield return Wait.Seconds(0.25f);
-        seat.LocalScale = Vector2.One;
     }
 
     /// <summary>Place, Bluff and Pass at the bottom right, and the timer of the player on turn above them.</summary>
@@ -193,10 +171,8 @@ public static partial class MultiplayerScene
         var anim = obj.AddComponent<MultiplayerAnimations>();
         anim.Holder = holder;
         anim.GameStart = handView;
-        var play = CardFaces.Back(overlay, "Deck2", TableScene.PileAt, 150);
-        play.GetComponent<Image>()!.RaycastTarget = false;
-        play.SetActive(false);
-        gm.Deck2 = play;
+        var (pile, rest, images) = TableScene.FlightCards(overlay);
+        gm.Flights = new CardFlights(gm, seat => gm.Seat(PlayWithFriendsGameManager.ViewIdOfSeat(seat))?.GameObject, pile, rest, images, gm.PlaySound);
         var flights = Ui.Node(overlay, "DealCards", Vector2.Zero, Vector2.One, active: false);
         anim.cards2 = flights;
         var backs = new List<GameObject>();

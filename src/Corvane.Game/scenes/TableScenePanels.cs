@@ -191,24 +191,32 @@ public static partial class TableScene
         return toast.GameObject;
     }
 
+    /// <summary>The pile's spot, the resting spot and the card images that fly between the seats and the pile.</summary>
+    internal static (GameObject Pile, GameObject RestSpot, List<GameObject> Images) FlightCards(GameObject overlay)
+    {
+        var pile = Ui.Node(overlay, "PileSpot", PileAt, Vector2.One);
+        var rest = Ui.Node(overlay, "RestSpot", new Vector2(0, -900), Vector2.One);
+        // Flying cards pass under every banner and panel of the overlay, never over a verdict or the rank bar.
+        var flights = Ui.Node(overlay, "Flights", Vector2.Zero, Vector2.One);
+        flights.SetAsFirstSibling();
+        var images = new List<GameObject>();
+        for (var i = 0; i < CardFlights.MaxFlights; i++)
+        {
+            var card = CardFaces.Back(flights, "FlyingCard" + i, rest.LocalPosition, 150);
+            card.GetComponent<Image>()!.RaycastTarget = false;
+            card.SetActive(false);
+            images.Add(card);
+        }
+        return (pile, rest, images);
+    }
+
     /// <summary>Fills the table animations' scene values: seat positions, pile, flying cards, banners and the info line.</summary>
     private static void BuildAnimations(Table t)
     {
         var o = t.Overlay;
         var anim = t.Rt.CreateObject("Animations").AddComponent<Animations>();
         anim.location = t.Locations;
-        anim.deck = Ui.Node(o, "PileSpot", PileAt, Vector2.One);
-        anim.StartPosition = Ui.Node(o, "RestSpot", new Vector2(0, -900), Vector2.One);
-        // Flying cards pass under every banner and panel of the overlay, never over a verdict or the rank bar.
-        var flights = Ui.Node(o, "Flights", Vector2.Zero, Vector2.One);
-        flights.SetAsFirstSibling();
-        for (var i = 0; i < 4; i++)
-        {
-            var card = CardFaces.Back(flights, "FlyingCard" + i, anim.StartPosition.LocalPosition, 150);
-            card.GetComponent<Image>()!.RaycastTarget = false;
-            card.SetActive(false);
-            anim.cardPreFab.Add(card);
-        }
+        (anim.deck, anim.StartPosition, anim.cardPreFab) = FlightCards(o);
         anim.pile = t.DealPiles;
         anim.StartReady = Banner(o, "StartReady", "Ready!", PileAt, new Vector2(440, 120), 64).GameObject;
         anim.StartReady.SetActive(false);

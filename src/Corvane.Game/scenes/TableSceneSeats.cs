@@ -40,7 +40,7 @@ public static partial class TableScene
         gm.ai3 = t.Computers[2];
         gm.player2 = gm.Players[2].GameObject;
         gm.PLayer3 = gm.Players[3].GameObject;
-        gm.badge = [.. new[] { "1st", "2nd", "3rd" }.Select((text, i) => PlaceBadge(t, text, i))];
+        gm.badge = PlaceBadges(t.Canvas);
     }
 
     /// <summary>Which side of a computer seat's picture its face-down hand lies on: towards the middle of the table.</summary>
@@ -48,6 +48,9 @@ public static partial class TableScene
 
     /// <summary>Where another seat at <paramref name="at"/> says "Finished": where its cards were, toward the table.</summary>
     internal static Vector2 FinishedAt(Vector2 at) => new(FanSide(at) * (AvatarSize + 40), 6);
+
+    /// <summary>Where another seat at <paramref name="at"/> shows its place badge: beside the picture, away from its cards.</summary>
+    internal static Vector2 BadgeAt(Vector2 at) => new(-FanSide(at) * (AvatarSize / 2 + 56), 0);
 
     /// <summary>A seat: the player's own when <paramref name="otherName"/> is null (its name beside the picture), else another's.</summary>
     internal static SeatView Seat(GameObject canvas, string objectName, Vector2 at, string? otherName)
@@ -98,16 +101,19 @@ public static partial class TableScene
         look.Hide = [pill.GameObject];
         look.Picture = picture;
         // The player's name sits at the lower left, so the player's badge goes higher.
-        var badgeAt = new Vector2(-fanSide * (AvatarSize / 2 + 56), own ? 40 : 0);
+        var badgeAt = own ? new Vector2(-(AvatarSize / 2 + 56), 40) : BadgeAt(at);
         var crown = Ui.Picture(root, "Crown", TableArt.Crown, badgeAt + new Vector2(0, 62), new Vector2(60, 60), active: false);
         crown.RaycastTarget = false;
         var badgePos = Ui.Node(root, "BadgePos", badgeAt, new Vector2(10, 10));
         return new SeatView(root, bg.GameObject, timer2, ring, timer, bar, picture, name, count, fold.GameObject, crown.GameObject, badgePos);
     }
 
-    private static GameObject PlaceBadge(Table t, string text, int place)
+    /// <summary>The badges of the first three places, hidden until a seat finishes in one.</summary>
+    internal static GameObject?[] PlaceBadges(GameObject canvas) => [.. new[] { "1st", "2nd", "3rd" }.Select((text, i) => PlaceBadge(canvas, text, i))];
+
+    private static GameObject PlaceBadge(GameObject canvas, string text, int place)
     {
-        var badge = Ui.Panel(t.Canvas, "Badge" + (place + 1), Vector2.Zero, new Vector2(76, 76), place == 0 ? Palette.Gold : Palette.InkMuted, radius: 38, shadow: 8, active: false);
+        var badge = Ui.Panel(canvas, "Badge" + (place + 1), Vector2.Zero, new Vector2(76, 76), place == 0 ? Palette.Gold : Palette.InkMuted, radius: 38, shadow: 8, active: false);
         badge.OutlineColor = Palette.FeltDark;
         badge.OutlineWidth = 3;
         badge.RaycastTarget = false;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvane.Contracts.Match;
 using Corvane.Engine;
 using Corvane.Match;
 
@@ -19,28 +20,40 @@ public sealed record OtherCallPanel(
 /// </summary>
 public sealed class CallReveal(Cards registry, Action<string> sound)
 {
-    /// <summary>How long the caller's reveal panel stays up.</summary>
-    public const float OwnHoldSeconds = 2.3f;
+    /// <summary>How long the caller's reveal panel stays up: the hold every window gives a call.</summary>
+    public const float OwnHoldSeconds = MatchProtocol.RevealSeconds;
 
     /// <summary>How long another seat's call shows before its verdict.</summary>
     public const float OtherCallSeconds = 2;
 
+    /// <summary>The verdict of a call as the table writes it under the caller's name.</summary>
+    public static string VerdictLine(string callerName, bool lie) => callerName + (lie ? " Caught Bluff!" : " Got Fooled!");
+
     /// <summary>The caller's own reveal: the verdict at once, a true play's pile taken at once, a lie's after the panel closes.</summary>
     public IEnumerator Own(OwnCallPanel view, CallOutcome call, string callerName, Action takePile)
+    {
+        yield return Verdict(view, call, callerName, call.Lie ? null : takePile);
+        yield return Wait.Seconds(0.1f);
+        if (call.Lie) takePile();
+        yield return Wait.Seconds(3.5f);
+    }
+
+    /// <summary>
+    /// The caller's panel over the opened play for <see cref="OwnHoldSeconds"/>, its verdict sounded
+    /// and written; <paramref name="atOnce"/> runs as the panel opens.
+    /// </summary>
+    public IEnumerator Verdict(OwnCallPanel view, CallOutcome call, string callerName, Action? atOnce = null)
     {
         ShowCards(view.Cards, call.Opened);
         view.Panel.SetActive(true);
         // The result line is written as the panel closes: until then it would still read the last call's verdict.
         view.Result.Content = "";
         sound(call.Lie ? "Right" : "Wrong");
-        view.Verdict.Content = call.Lie ? "You Caught Bluff!" : "You Got Fooled!";
-        if (!call.Lie) takePile();
+        view.Verdict.Content = VerdictLine("You", call.Lie);
+        atOnce?.Invoke();
         yield return Wait.Seconds(OwnHoldSeconds);
         view.Panel.SetActive(false);
-        view.Result.Content = callerName + (call.Lie ? " Caught Bluff!" : " Got Fooled!");
-        yield return Wait.Seconds(0.1f);
-        if (call.Lie) takePile();
-        yield return Wait.Seconds(3.5f);
+        view.Result.Content = VerdictLine(callerName, call.Lie);
     }
 
     /// <summary>Another seat's call: caller against the challenged seat for two seconds, then the verdict over the play turned up.</summary>
@@ -59,7 +72,7 @@ public sealed class CallReveal(Cards registry, Action<string> sound)
         view.Panel.SetActive(false);
         foreach (var back in view.Backs) back?.SetActive(false);
         ShowCards(view.TurnedUp, call.Opened);
-        view.ResultLine.Content = callerName + (call.Lie ? " Caught Bluff!" : " Got Fooled!");
+        view.ResultLine.Content = VerdictLine(callerName, call.Lie);
         view.Result.SetActive(true);
         sound(call.Lie ? "Right" : "Wrong");
         takePile();
@@ -73,11 +86,16 @@ public sealed class CallReveal(Cards registry, Action<string> sound)
         if (image is not null) image.Sprite = picture;
     }
 
-    /// <summary>Lays cards face up under a holder, replacing what it showed (none: clears it).</summary>
+    /// <summary>Lays cards face up under a holder, to be seen and never picked, replacing what it showed (none: clears it).</summary>
     public void ShowCards(GameObject? holder, IReadOnlyList<string> cards)
     {
         if (holder is null) return;
         foreach (var child in holder.Children) holder.Runtime.Destroy(child);
-        foreach (var card in cards) registry.Show(card, holder);
+        foreach (var card in cards)
+        {
+            if (registry.Show(card, holder) is not { } view) continue;
+            view.GetComponent<EventTrigger>()?.DestroySelf();
+            view.GetComponent<Button>()?.DestroySelf();
+        }
     }
 }

@@ -8,13 +8,17 @@ namespace Corvane.Game.Table;
 /// <summary>
 /// Cards flying between the seats and the pile for the plays and piles of a match: one image per
 /// card, four at most (the pile's counter shows the true number). The images are shared, so
-/// overlapping flights reuse them. Runs its flights on <paramref name="host"/>'s game time.
+/// overlapping flights reuse them. Runs its flights on <paramref name="host"/>'s game time;
+/// <paramref name="seatOf"/> finds where a seat of the match sits on this table (none: no flight).
 /// </summary>
-public sealed class CardFlights(Component host, IReadOnlyList<GameObject> seats, GameObject pile, GameObject rest,
+public sealed class CardFlights(Component host, Func<int, GameObject?> seatOf, GameObject pile, GameObject rest,
     IReadOnlyList<GameObject> images, Action<string>? sound)
 {
     /// <summary>Longest flight shown.</summary>
     public const int MaxFlights = 4;
+
+    /// <summary>How long each card of a flight is in the air.</summary>
+    public const float CardSeconds = 0.4f;
 
     /// <summary>The image of the flight in the air now.</summary>
     public GameObject? Current { get; private set; }
@@ -32,7 +36,8 @@ public sealed class CardFlights(Component host, IReadOnlyList<GameObject> seats,
     /// <summary><paramref name="count"/> cards fly from a seat to the pile, one after another.</summary>
     public IEnumerator ToPile(int count, int seat)
     {
-        var start = seats[seat].Position;
+        if (seatOf(seat) is not { } from) yield break;
+        var start = from.Position;
         count = Math.Min(count, MaxFlights);
         for (var i = 0; i < count; i++)
         {
@@ -40,7 +45,7 @@ public sealed class CardFlights(Component host, IReadOnlyList<GameObject> seats,
             var image = Current = images[i];
             Launch(image, start);
             Fly(image, pile.Position, 0.3f, 0.2f);
-            yield return Wait.Seconds(0.4f);
+            yield return Wait.Seconds(CardSeconds);
             Rest(image);
         }
     }
@@ -48,7 +53,8 @@ public sealed class CardFlights(Component host, IReadOnlyList<GameObject> seats,
     /// <summary>After a second, <paramref name="count"/> cards fly from the pile to a seat.</summary>
     public IEnumerator ToSeat(int count, int seat)
     {
-        var start = seats[seat].Position;
+        if (seatOf(seat) is not { } to) yield break;
+        var start = to.Position;
         yield return Wait.Seconds(1f);
         count = Math.Min(count, MaxFlights);
         for (var i = 0; i < count; i++)
@@ -57,14 +63,17 @@ public sealed class CardFlights(Component host, IReadOnlyList<GameObject> seats,
             var image = Current = images[host.Runtime.Random.Range(0, images.Count)];
             Launch(image, pile.Position);
             Fly(image, start, 0.3f, 0.2f);
-            yield return Wait.Seconds(0.4f);
+            yield return Wait.Seconds(CardSeconds);
             // Landed in the seat's hand: nothing of the flight stays on the table.
             Rest(image);
         }
     }
 
     /// <summary>One card of the deal flies to a seat; the caller waits and rests it.</summary>
-    public void Deal(GameObject image, int seat) => Fly(image, seats[seat].Position, 0.16f, 0.05f);
+    public void Deal(GameObject image, int seat)
+    {
+        if (seatOf(seat) is { } to) Fly(image, to.Position, 0.16f, 0.05f);
+    }
 
     private TweenRunner Tweens => host.Runtime.Tweens;
 

@@ -123,7 +123,7 @@ public sealed class FinishTests
             .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Table.TurnTimerLook.WarningColour)
             .Until("the turn runs out", () => table.Gm.WrongMove == 1, 11)
             .Check("the table says the time is up beside the player", () =>
-                table.Shown(table.Gm.anim!.info) && table.Gm.anim.turnInfo!.Content == GameManager.TimesUp)
+                table.Shown(table.Gm.anim!.info) && table.Gm.anim.turnInfo!.Content == TableTexts.TimesUp)
             .Check("the buttons are closed", () => table.Shown(table.Player.ButtonsCover))
             .Until("seat one opens the round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 12)
             .Check("the player laid nothing", () => table.Player.MyCards.Count == 14);

@@ -96,6 +96,27 @@ public sealed class OnlinePlayTests
         Assert.True(table.SeatOn(2, 2001).oncePassed);
     }
 
+    [Fact]
+    public void Every_window_says_times_up_beside_the_seat_whose_follow_ran_out()
+    {
+        var table = new OnlineTable(3);
+        table.WaitForHands();
+        table.Lay(0, "r7", table.Hand(0)[0]);
+        Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+
+        Assert.True(table.StepUntil(() => table.TurnIs(3001), 55));
+        for (var window = 0; window < 3; window++)
+        {
+            var g = table.Gm(window);
+            var bubble = g.NoOfCardText!.GameObject.Parent!;
+            Assert.True(bubble.ActiveSelf);
+            Assert.Equal(TableTexts.TimesUp, g.NoOfCardText.Content);
+            var nearest = new[] { 1001, 2001, 3001 }
+                .MinBy(id => System.Numerics.Vector2.Distance(table.SeatOn(window, id).GameObject.Position, bubble.Position));
+            Assert.Equal(2001, nearest);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -13,10 +13,10 @@ public sealed class OnlineTableLookTests
     public void Through_a_whole_match_every_client_shows_a_centre_that_agrees_and_no_flight_stays()
     {
         var table = new OnlineTable(3, seed: 3);
-        var flightSeen = new float[3];
         var bannerWrongFor = new int[3];
         var frames = 0;
         var sawLastPlay = false;
+        var sawFlight = false;
 
         Assert.True(table.PlayOut(afterFrame: () =>
         {
@@ -37,21 +37,26 @@ public sealed class OnlineTableLookTests
                 var myTurn = gm.LocalHoldsTurn && !gm.MatchOver && gm.LocalSeat is { GameOn: false } && !gm.panel!.ActiveSelf && !gm.PanelForDisconnect!.ActiveSelf;
                 bannerWrongFor[c] = myTurn == gm.FirstTurnPanel!.ActiveSelf ? 0 : bannerWrongFor[c] + 1;
                 Assert.True(bannerWrongFor[c] <= 3, $"client {c}: \"Your turn\" is {(myTurn ? "missing" : "shown")} for {bannerWrongFor[c]} frames");
-                var now = gm.Runtime.Time.TimeSeconds;
-                if (!gm.Deck2!.ActiveSelf) flightSeen[c] = -1;
-                else if (flightSeen[c] < 0) flightSeen[c] = now;
-                else Assert.True(now - flightSeen[c] <= MultiplayerPlayer.FlightSeconds + 0.1f, $"client {c}: a laid card stayed in flight");
+                sawFlight |= gm.Flights!.Current is { ActiveSelf: true };
             }
         }), "the match did not end");
 
-        Assert.True(frames > 1000 && sawLastPlay);
+        Assert.True(frames > 1000 && sawLastPlay && sawFlight);
         // Behind the final table the last player's turn is over: no ring runs out into a timeout.
         table.StepSeconds(55);
+        Assert.All(table.All, gm => Assert.False(gm.Flights!.Current!.ActiveSelf, "a card stayed in flight"));
         Assert.All(table.All, gm => Assert.All(gm.Seats, s => Assert.False(s.TimerAnimation!.GameObject.ActiveSelf, $"seat {s.ViewId}'s timer still runs")));
         foreach (var gm in table.All)
         {
             foreach (var seat in gm.Seats.Where(s => gm.Positions.Contains(s.ViewId)))
                 Assert.False(seat.PlayerCards!.GameObject.Parent!.ActiveInHierarchy, $"finished seat {seat.ViewId} still shows a card count");
+        }
+        // The winner's badge and crown stand at the winner's seat on every window.
+        foreach (var gm in table.All)
+        {
+            var winner = gm.Seat(gm.Positions[0])!;
+            Assert.Same(winner.BadgeSpot, gm.PlaceBadges[0]!.Parent);
+            Assert.True(gm.PlaceBadges[0]!.ActiveInHierarchy && winner.Crown!.ActiveInHierarchy);
         }
         // Every finished seat says so on the screen, whichever side of it the seat sits on (the loser's screen shows both).
         var markers = table.All.SelectMany(gm => gm.Seats.Where(s => s != gm.LocalSeat && s.Out is { ActiveInHierarchy: true }).Select(s => s.Out!)).ToList();

@@ -152,6 +152,8 @@ public abstract class RoomMessagingTests : RoomTestBase
         ann.Client.LoadLevel("MultiplayerScene");
         ann.Client.Instantiate("MultiplayerPlayer", 1001);
         await Until(() => bob.SceneRequests.Count == 1, "bob follows the master");
+        // Ann's seat is kept first: the room keeps objects in the order it is sent them.
+        await Until(() => bob.Saw("object MultiplayerPlayer 1001"), "ann's seat made");
         bob.Client.Instantiate("MultiplayerPlayer", 2001);
         await Until(() => ann.Saw("object MultiplayerPlayer 2001"), "seats made");
 
