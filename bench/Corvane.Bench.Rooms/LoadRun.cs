@@ -1,35 +1,44 @@
 using System.Diagnostics;
 using System.Globalization;
+using Corvane.Contracts;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;
 
-/// <summary>Rooms of four clients, each client sending one small "all" card count 60 times a second,
-/// and the mix's other messages at their rates. Counts every card count sent inside the measuring
-/// window and its delivery to the three others; the other messages are load, not timed.
+/// <summary>
+/// Rooms of four clients playing refereed matches, match after match, as the game's clients do: each
+/// seat sends its move through <c>Play</c> a pace after its update says the turn is its own, tells the
+/// service when a deal has landed, pings once a second; the service's updates are all that comes back.
+/// Every move sent inside the measuring window is timed to each seat's update for it.
 /// With several servers, room k lives on server k mod n, its four clients connected there (where a
-/// client's join would end after its redirect).</summary>
-internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, MessageMix mix) : IAsyncDisposable
+/// client's join would end after its redirect).
+/// </summary>
+internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
 {
     public const int PlayersPerRoom = 4;
-    private static readonly TimeSpan Tick = TimeSpan.FromSeconds(1.0 / 60);
 
     private readonly List<HubConnection> _connections = [];
+    private readonly List<RoomTable> _tables = [];
     private readonly CancellationTokenSource _stop = new();
-    private readonly List<Task> _tickers = [];
+    private readonly List<Task> _pingers = [];
     private readonly LatencyHistogram _latency = new();
-    /// <summary>Messages sent while a window is open carry its number; 0 when none is open.</summary>
+    /// <summary>Moves sent while a window is open carry its number; 0 when none is open.</summary>
     private int _window;
-    private long _sent;
-    private long _othersSent;
-    private long _othersDelivered;
     private int _windows;
-    private long _received;
+    private long _sent;
+    private long _delivered;
+    private long _updates;
+    private long _refused;
+    private long _timedOut;
 
     public int Rooms { get; private set; }
 
-    /// <summary>While paused the clients stay connected and seated but send nothing.</summary>
+    public TimeSpan Pace => pace;
+
+    /// <summary>While paused the clients stay connected and seated; a seat whose turn comes waits to move.</summary>
     public bool Paused { get; set; } = true;
 
     public async Task GrowToAsync(int rooms)
@@ -37,16 +46,14 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
         while (Rooms < rooms)
         {
             var batch = Enumerable.Range(Rooms, Math.Min(50, rooms - Rooms)).ToList();
-            var seated = await Task.WhenAll(batch.Select(OpenRoomAsync));
-            foreach (var (room, clients, received) in seated)
+            var tables = await Task.WhenAll(batch.Select(OpenRoomAsync));
+            foreach (var table in tables)
             {
-                for (var i = 0; i < clients.Length; i++)
-                {
-                    var (client, me) = (clients[i], i);
-                    _tickers.Add(Task.Run(() => TickAsync(room, client, received, me)));
-                }
-                _tickers.Add(Task.Run(() => PingAsync(clients, received)));
+                _pingers.Add(Task.Run(() => PingAsync(table)));
+                await table.Clients[0].InvokeAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName);
             }
+            lock (_tables)
+                _tables.AddRange(tables);
             Rooms += batch.Count;
         }
     }
@@ -56,30 +63,31 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
         TimeSpan ServerCpu() => servers.Aggregate(TimeSpan.Zero, (sum, server) => sum + server.CpuTime);
         _latency.Reset();
         Interlocked.Exchange(ref _sent, 0);
-        Interlocked.Exchange(ref _received, 0);
-        Interlocked.Exchange(ref _othersSent, 0);
-        Interlocked.Exchange(ref _othersDelivered, 0);
+        Interlocked.Exchange(ref _delivered, 0);
+        Interlocked.Exchange(ref _updates, 0);
+        Interlocked.Exchange(ref _refused, 0);
+        Interlocked.Exchange(ref _timedOut, 0);
         var cpuBefore = ServerCpu();
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
-        var number = ++_windows;
-        Volatile.Write(ref _window, number);
+        Volatile.Write(ref _window, ++_windows);
         await Task.Delay(window);
         Volatile.Write(ref _window, 0);
         var cpu = ServerCpu() - cpuBefore;
         var ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore;
         var elapsed = Stopwatch.GetElapsedTime(start);
+        var updates = Interlocked.Read(ref _updates);
         var memory = servers.Sum(server => server.WorkingSetBytes);
         await Task.Delay(drain);
         var sent = Interlocked.Read(ref _sent);
-        var expected = sent * (PlayersPerRoom - 1);
         return new WindowResult(
             Rooms,
-            SentPerSecond: sent / elapsed.TotalSeconds,
-            TargetPerSecond: Rooms * PlayersPerRoom * 60.0,
-            OthersPerSecond: Interlocked.Read(ref _othersSent) / elapsed.TotalSeconds,
-            OthersDeliveredPerSecond: Interlocked.Read(ref _othersDelivered) / elapsed.TotalSeconds,
-            Lost: expected - Interlocked.Read(ref _received),
+            MovesPerSecond: sent / elapsed.TotalSeconds,
+            TargetPerSecond: Rooms / pace.TotalSeconds,
+            UpdatesPerSecond: updates / elapsed.TotalSeconds,
+            Lost: sent * PlayersPerRoom - Interlocked.Read(ref _delivered),
+            Refused: Interlocked.Read(ref _refused),
+            TimedOut: Interlocked.Read(ref _timedOut),
             P50: _latency.Percentile(0.50),
             P99: _latency.Percentile(0.99),
             CpuCores: cpu.TotalSeconds / elapsed.TotalSeconds,
@@ -87,115 +95,161 @@ internal sealed class LoadRun(IHubLoad load, string[] urls, string hubPath, Mess
             LoadCpuCores: ownCpu.TotalSeconds / elapsed.TotalSeconds);
     }
 
-    private async Task<(string Room, HubConnection[] Clients, long[] Received)> OpenRoomAsync(int index)
+    private async Task<RoomTable> OpenRoomAsync(int index)
     {
         var room = "bench-" + index.ToString(CultureInfo.InvariantCulture);
-        var clients = new HubConnection[PlayersPerRoom];
-        var received = new long[PlayersPerRoom];
-        for (var i = 0; i < clients.Length; i++)
+        var table = new RoomTable(index);
+        for (var i = 0; i < PlayersPerRoom; i++)
         {
-            var connection = new HubConnectionBuilder().WithUrl(urls[index % urls.Length] + hubPath).Build();
+            var connection = new HubConnectionBuilder().WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath).Build();
             var me = i;
-            connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m =>
-            {
-                Volatile.Write(ref received[me], m.Seq);
-                OnMessage(m);
-            });
+            connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => OnMessage(table, me, m));
             connection.On<RoomEvent>(nameof(IRoomClient.Event), _ => { });
+            connection.On<Refusal>(nameof(IRoomClient.Refused), _ => Interlocked.Increment(ref _refused));
             await connection.StartAsync();
             lock (_connections)
                 _connections.Add(connection);
-            clients[i] = connection;
+            table.Clients[i] = connection;
+            var user = $"{room}-{i}";
+            var hello = await connection.InvokeAsync<ConnectReply>(nameof(IRoomHub.Hello), new ConnectRequest(GameIdentity.AppId, GameIdentity.AppVersion, user, $"p{i}"));
+            if (!hello.Accepted)
+                throw new InvalidOperationException(hello.Message);
+            var reply = i == 0
+                ? await connection.InvokeAsync<RoomReply>(nameof(IRoomHub.CreateRoom), room, new RoomOptions { MaxPlayers = PlayersPerRoom })
+                : await connection.InvokeAsync<RoomReply>(nameof(IRoomHub.JoinRoom), room);
+            if (reply.Error != RoomErrorCode.None)
+                throw new InvalidOperationException(reply.Message);
         }
-        await load.SeatAsync(clients, room);
-        return (room, clients, received);
+        return table;
     }
 
-    private async Task PingAsync(HubConnection[] clients, long[] received)
+    /// <summary>One seat's update: a deal is answered with the seat's start, a move's result is timed against the
+    /// move it answers (every seat is told every move, in the room's one order), and the seat moves when its turn comes.</summary>
+    private void OnMessage(RoomTable table, int me, MessageEnvelope message)
+    {
+        var now = Stopwatch.GetTimestamp();
+        Volatile.Write(ref table.Received[me], message.Seq);
+        if (message.Method != MatchProtocol.Update || message.Sender != MatchProtocol.ServiceActor
+            || MatchProtocol.Decode(message.Args[0].GetString()!) is not { } update)
+            return;
+        if (Volatile.Read(ref _window) != 0)
+            Interlocked.Increment(ref _updates);
+        var client = table.Clients[me];
+        if (update.Events.Any(e => e is Dealt))
+        {
+            _ = Send(client, nameof(IRoomHub.Play), new MatchMove(MatchMoveKind.StartGame), table.Received[me]);
+        }
+        else if (update.Events.Any(e => e is TimedOut))
+        {
+            // A turn that ran out is a result no bench move asked for: the room's timings are off from here.
+            Interlocked.Increment(ref _timedOut);
+        }
+        else if (update.Events.Any(e => e is Laid or Passed or Called))
+        {
+            var move = table.Answered[me]++;
+            var (sentAt, window) = table.SentAt[move % RoomTable.InFlight];
+            if (window != 0 && window == Volatile.Read(ref _windows))
+            {
+                Interlocked.Increment(ref _delivered);
+                _latency.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
+            }
+        }
+        if (update.View.MyTurn)
+            _ = MoveAsync(table, me, update.View);
+        else if (me == 0 && update.Events.Any(e => e is MatchOver))
+            _ = DealAgainAsync(client);
+    }
+
+    private async Task MoveAsync(RoomTable table, int me, SeatView view)
+    {
+        try
+        {
+            await WaitPaceAsync();
+            MatchMove move;
+            lock (table)
+            {
+                move = TableMoves.Choose(view, table.Dice);
+                var window = Volatile.Read(ref _window);
+                table.SentAt[table.Moves++ % RoomTable.InFlight] = (Stopwatch.GetTimestamp(), window);
+                if (window != 0)
+                    Interlocked.Increment(ref _sent);
+            }
+            await Send(table.Clients[me], nameof(IRoomHub.Play), move, Volatile.Read(ref table.Received[me]));
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task DealAgainAsync(HubConnection master)
+    {
+        try
+        {
+            await WaitPaceAsync();
+            await master.SendAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName, _stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task WaitPaceAsync()
+    {
+        await Task.Delay(pace, _stop.Token);
+        while (Paused)
+            await Task.Delay(50, _stop.Token);
+    }
+
+    private Task Send(HubConnection client, string method, MatchMove move, long receivedSeq) =>
+        _stop.IsCancellationRequested ? Task.CompletedTask : client.SendAsync(method, move, receivedSeq, _stop.Token);
+
+    /// <summary>Once a second, as the real client does: the room service measures the round trip and learns what the client has received.</summary>
+    private async Task PingAsync(RoomTable table)
     {
         try
         {
             while (!_stop.IsCancellationRequested)
             {
                 await Task.Delay(TimeSpan.FromSeconds(1), _stop.Token);
-                for (var i = 0; i < clients.Length; i++)
-                    await load.PingAsync(clients[i], Volatile.Read(ref received[i]));
+                for (var i = 0; i < PlayersPerRoom; i++)
+                    await table.Clients[i].InvokeAsync<long>(nameof(IRoomHub.Ping), Volatile.Read(ref table.Received[i]), _stop.Token);
             }
         }
         catch (OperationCanceledException)
         {
         }
-    }
-
-    /// <summary>One client's frames: each client runs on its own clock, as the players' devices do.</summary>
-    private async Task TickAsync(string room, HubConnection client, long[] received, int me)
-    {
-        await Task.Delay(Random.Shared.Next(17));
-        // Each other message is due once its credit, growing by its rate every frame, reaches one;
-        // random starting credits keep the clients from sending them all on the same frame.
-        var credits = mix.Others.Select(_ => Random.Shared.NextDouble()).ToArray();
-        using var timer = new PeriodicTimer(Tick);
-        try
-        {
-            while (await timer.WaitForNextTickAsync(_stop.Token))
-            {
-                if (Paused)
-                    continue;
-                var window = Volatile.Read(ref _window);
-                if (window != 0)
-                    Interlocked.Increment(ref _sent);
-                var now = Stopwatch.GetTimestamp();
-                // About 40 bytes: handler name, the window's number, a seat id and the send time.
-                await load.SendAsync(client, room, MessageMix.CardCounters, [window, 2001, now.ToString(CultureInfo.InvariantCulture)], Volatile.Read(ref received[me]));
-                for (var k = 0; k < credits.Length; k++)
-                {
-                    credits[k] += mix.Others[k].PerSecond * Tick.TotalSeconds;
-                    if (credits[k] < 1)
-                        continue;
-                    credits[k]--;
-                    if (window != 0)
-                        Interlocked.Increment(ref _othersSent);
-                    await load.SendAsync(client, room, mix.Others[k].Method, mix.Others[k].Args, Volatile.Read(ref received[me]));
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
-
-    private void OnMessage(MessageEnvelope message)
-    {
-        var now = Stopwatch.GetTimestamp();
-        if (message.Method != MessageMix.CardCounters)
-        {
-            // Untimed, but counted while a window is open: each should reach the three others.
-            if (Volatile.Read(ref _window) != 0)
-                Interlocked.Increment(ref _othersDelivered);
-            return;
-        }
-        var window = message.Args[0].GetInt32();
-        if (window == 0 || window != Volatile.Read(ref _windows))
-            return;
-        var sentAt = long.Parse(message.Args[2].GetString()!, CultureInfo.InvariantCulture);
-        Interlocked.Increment(ref _received);
-        _latency.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
     }
 
     public async ValueTask DisposeAsync()
     {
         await _stop.CancelAsync();
-        await Task.WhenAll(_tickers);
+        await Task.WhenAll(_pingers);
         await Task.WhenAll(_connections.Select(c => c.DisposeAsync().AsTask()));
         _stop.Dispose();
     }
+
+    private sealed class RoomTable(int index)
+    {
+        /// <summary>Moves a room may have on their way at once: one, as the turn passes only when it is answered; room to spare.</summary>
+        public const int InFlight = 64;
+
+        public HubConnection[] Clients { get; } = new HubConnection[PlayersPerRoom];
+        public long[] Received { get; } = new long[PlayersPerRoom];
+        public int[] Answered { get; } = new int[PlayersPerRoom];
+        public (long SentAt, int Window)[] SentAt { get; } = new (long, int)[InFlight];
+        public int Moves { get; set; }
+        public Random Dice { get; } = new(index);
+    }
 }
 
-internal sealed record WindowResult(int Rooms, double SentPerSecond, double TargetPerSecond, double OthersPerSecond, double OthersDeliveredPerSecond, long Lost, double P50, double P99, double CpuCores, double MemoryMb, double LoadCpuCores)
+internal sealed record WindowResult(int Rooms, double MovesPerSecond, double TargetPerSecond, double UpdatesPerSecond, long Lost, long Refused, long TimedOut,
+    double P50, double P99, double CpuCores, double MemoryMb, double LoadCpuCores)
 {
-    /// <summary>Carried: every message delivered, p99 under 20 ms, and the load really sent.</summary>
-    public bool Carried => Lost == 0 && P99 < 20 && SentPerSecond >= 0.97 * TargetPerSecond;
+    /// <summary>Carried: every move answered to every seat and none refused or timed out, p99 under 20 ms, and the
+    /// moves really made (a little under the pace, as each waits for the update before it).</summary>
+    public bool Carried => Lost == 0 && Refused == 0 && TimedOut == 0 && P99 < 20 && MovesPerSecond >= 0.9 * TargetPerSecond;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Rooms,5} rooms  sent {SentPerSecond,8:F0}/s of {TargetPerSecond,8:F0}/s  others {OthersPerSecond,5:F0}/s delivered {OthersDeliveredPerSecond,5:F0}/s  lost {Lost,6}  p50 {P50,6:F1} ms  p99 {P99,7:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,6:F0} MB  load generator {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
+        $"{Rooms,5} rooms  moves {MovesPerSecond,7:F0}/s of {TargetPerSecond,7:F0}/s  updates {UpdatesPerSecond,7:F0}/s  lost {Lost,5}  refused {Refused,3}  timed out {TimedOut,3}  "
+        + $"p50 {P50,6:F1} ms  p99 {P99,7:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,6:F0} MB  load generator {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
 }

@@ -12,7 +12,7 @@ namespace Corvane.Bench.Rooms;
 /// One room server on N cores against two on N/2 cores each sharing a Redis directory, in one run:
 /// the rooms each layout carries, then the cost of a join by name on one server against a join sent
 /// on through the directory to the server that holds the room.
-/// Usage: nodes [cores=4] [redis=127.0.0.1:6390] [steps]
+/// Usage: nodes [cores=4] [redis=127.0.0.1:6390] [steps] [--pace ms]
 /// </summary>
 internal static class NodesBench
 {
@@ -22,7 +22,7 @@ internal static class NodesBench
     {
         var cores = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 4;
         var redis = args.Length > 1 ? args[1] : "127.0.0.1:6390";
-        var steps = Steps.Parse(args.Length > 2 ? args[2] : null);
+        var steps = Steps.Parse(args.Length > 2 && !args[2].StartsWith('-') ? args[2] : null);
         var window = TimeSpan.FromSeconds(4);
         ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
         var all = Enumerable.Range(0, cores).ToArray();
@@ -36,11 +36,11 @@ internal static class NodesBench
             await StartNode(redis, prefix, all[..(cores / 2)]),
             await StartNode(redis, prefix, all[(cores / 2)..]),
         };
-        var load = new RoomHubLoad();
+        var pace = Steps.ParsePace(args);
         List<HubUnderTest> hubs =
         [
-            new("one server", [single], new LoadRun(load, [single.Url], RoomProtocol.HubPath, MessageMix.Plain)),
-            new("two servers", pair, new LoadRun(load, [.. pair.Select(p => p.Url)], RoomProtocol.HubPath, MessageMix.Plain)),
+            new("one server", [single], new LoadRun([single.Url], pace)),
+            new("two servers", pair, new LoadRun([.. pair.Select(p => p.Url)], pace)),
         ];
         await Steps.RunAsync(hubs, steps, window);
         Steps.PrintBest(hubs);

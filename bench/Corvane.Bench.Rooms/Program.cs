@@ -1,6 +1,5 @@
 using System.Globalization;
 using Corvane.Bench.Rooms;
-using Corvane.Contracts.Rooms;
 
 if (args is ["serve", .. var settings])
 {
@@ -14,27 +13,26 @@ if (args is ["nodes", .. var nodeArgs])
     return;
 }
 
-// Load generator (run it with DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT=4 too, as the servers are).
-// Both servers run side by side, each in its own process; at every step both get
-// the same number of rooms and are measured in turn, three times over, keeping each one's best
-// window (the machine may be shared), until each has failed two steps running.
-//   dotnet run -c Release --project bench/Corvane.Bench.Rooms -- [100,125,…] [--mix plain|match]
-var mix = MessageMix.Parse(args);
-var steps = Steps.Parse(args.FirstOrDefault(a => a.Length > 0 && char.IsAsciiDigit(a[0])));
-var window = TimeSpan.FromSeconds(4);
-ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
-Console.WriteLine($"{Environment.ProcessorCount} cores; rooms of {LoadRun.PlayersPerRoom}, {mix.Describe()}; window {window.TotalSeconds} s");
-
-var hubs = new List<HubUnderTest>();
-foreach (var (load, path) in new (IHubLoad, string)[] { (new RelayHubLoad(), RelayHub.Path), (new RoomHubLoad(), RoomProtocol.HubPath) })
+if (args is ["moves", .. var moveArgs])
 {
-    var server = await ServerProcess.StartAsync();
-    hubs.Add(new HubUnderTest(load.Name, [server], new LoadRun(load, [server.Url], path, mix)));
+    await MoveCost.RunAsync(moveArgs);
+    return;
 }
 
-await Steps.RunAsync(hubs, steps, window);
+// Load generator (run it with DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT=4 too, as the server is):
+// rooms of four refereed by the room service in its own process, more at every step, each step
+// measured three times over keeping its best window (the machine may be shared), until two steps
+// running fail. Each room makes a move every pace (100 ms when not given), far faster than people play.
+//   dotnet run -c Release --project bench/Corvane.Bench.Rooms -- [250,500,…] [--pace ms]
+var steps = Steps.Parse(args.FirstOrDefault(a => a.Length > 0 && char.IsAsciiDigit(a[0])));
+var pace = Steps.ParsePace(args);
+var window = TimeSpan.FromSeconds(4);
+ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{Environment.ProcessorCount} cores; rooms of {LoadRun.PlayersPerRoom} playing refereed matches, a move every {pace.TotalMilliseconds} ms a room; window {window.TotalSeconds} s"));
 
+var server = await ServerProcess.StartAsync();
+List<HubUnderTest> hubs = [new("room service", [server], new LoadRun([server.Url], pace))];
+await Steps.RunAsync(hubs, steps, window);
 Steps.PrintBest(hubs);
-if (hubs[0].Best is { } relay && hubs[1].Best is { } service)
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"room service / bare relay = {(double)service.Rooms / relay.Rooms:F2}"));
 await Steps.StopAsync(hubs);

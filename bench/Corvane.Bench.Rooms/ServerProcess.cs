@@ -24,7 +24,6 @@ internal sealed class ServerProcess : IDisposable
     public static async Task RunServerAsync(string[] settings)
     {
         var app = ServerHost.Create([.. settings.Contains("--urls") ? [] : new[] { "--urls", "http://127.0.0.1:0" }, "--Logging:LogLevel:Default=Warning", .. settings]);
-        app.MapHub<RelayHub>(RelayHub.Path);
         await app.StartAsync();
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Console.WriteLine(ListeningPrefix + url);

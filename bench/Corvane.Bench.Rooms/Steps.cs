@@ -8,14 +8,21 @@ internal static class Steps
 {
     private const int Repeats = 3;
 
-    /// <summary>Room counts as "100,125,…"; the usual ladder when not given.</summary>
+    /// <summary>Room counts as "250,500,…"; the usual ladder when not given.</summary>
     public static int[] Parse(string? steps) => steps is null
-        ? [100, 125, 150, 175, 200, 225, 250, 275, 300, 350, 400]
+        ? [250, 500, 750, 1000, 1250, 1500, 2000, 2500, 3000]
         : [.. steps.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
+
+    /// <summary><c>--pace ms</c>, the time a room takes for each move; 100 ms when not given.</summary>
+    public static TimeSpan ParsePace(string[] args)
+    {
+        var at = Array.IndexOf(args, "--pace");
+        return TimeSpan.FromMilliseconds(at >= 0 && at + 1 < args.Length ? double.Parse(args[at + 1], CultureInfo.InvariantCulture) : 100);
+    }
 
     public static void PrintBest(List<HubUnderTest> hubs)
     {
-        Console.WriteLine("--- most rooms carried (p99 < 20 ms, nothing lost, full send rate)");
+        Console.WriteLine("--- most rooms carried (p99 < 20 ms, every move answered to every seat, none refused or timed out, the pace kept)");
         foreach (var hub in hubs)
             Console.WriteLine($"{hub.Name,-13} {hub.Best?.ToString() ?? "none"}");
     }

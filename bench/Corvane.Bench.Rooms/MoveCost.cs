@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using Corvane.Contracts;
+using Corvane.Contracts.Match;
+using Corvane.Contracts.Rooms;
+using Corvane.Match;
+using Corvane.Rooms;
+
+namespace Corvane.Bench.Rooms;
+
+/// <summary>
+/// What one refereed move costs the room service, in process and warmed: a room of four plays match
+/// after match, and each move's call is timed from the seat's move to every seat's update handed to
+/// its connection (the service checks, applies, encodes four views and queues them in that call).
+/// Usage: moves [measured moves=20000]
+/// </summary>
+internal static class MoveCost
+{
+    private const int Seats = 4, Warmup = 5_000;
+
+    public static async Task RunAsync(string[] args)
+    {
+        var measured = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20_000;
+        // The bench's four clients move as fast as the service answers: no client limit is in the way.
+        var options = new RoomsOptions { MessagesPerSecond = 1e9, MessageBurst = 1_000_000_000, BytesPerSecond = 1e12, ByteBurst = 1_000_000_000 };
+        var clients = Enumerable.Range(0, Seats).Select(_ => new CountingClient()).ToArray();
+        var directory = new RoomDirectory(options, TimeProvider.System, new Transport(clients));
+        var connections = new RoomConnection[Seats];
+        for (var i = 0; i < Seats; i++)
+        {
+            connections[i] = directory.Open("c" + i.ToString(CultureInfo.InvariantCulture), () => { });
+            var user = "u" + i.ToString(CultureInfo.InvariantCulture);
+            if (!(await connections[i].Hello(new ConnectRequest(GameIdentity.AppId, GameIdentity.AppVersion, user, user))).Accepted)
+                throw new InvalidOperationException("The room service did not accept the bench client.");
+            var reply = i == 0
+                ? await connections[i].CreateRoom("cost", new RoomOptions { MaxPlayers = Seats })
+                : await connections[i].JoinRoom("cost");
+            if (reply.Error != RoomErrorCode.None)
+                throw new InvalidOperationException(reply.Message);
+        }
+
+        var dice = new Random(1);
+        var times = new double[measured];
+        long outBefore = 0, bytesBefore = 0, matches = 0;
+        for (var move = -Warmup; move < measured; move++)
+        {
+            if (move == 0)
+                (outBefore, bytesBefore) = (clients.Sum(c => c.Messages), clients.Sum(c => c.Bytes));
+            var view = clients[0].View();
+            if (view is null || view.Phase == MatchPhase.Over)
+            {
+                await connections[0].LoadLevel(MatchProtocol.SceneName);
+                matches += move >= 0 ? 1 : 0;
+                move--;
+                continue;
+            }
+            var mover = clients[view.Turn];
+            var choice = TableMoves.Choose(mover.View()!, dice);
+            var started = Stopwatch.GetTimestamp();
+            await connections[view.Turn].Play(choice, mover.Seq);
+            if (move >= 0)
+                times[move] = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
+            if (clients.Sum(c => c.Refusals) > 0)
+                throw new InvalidOperationException("The service refused a bench move.");
+        }
+        var messagesOut = clients.Sum(c => c.Messages) - outBefore;
+        var bytesOut = clients.Sum(c => c.Bytes) - bytesBefore;
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"refereed move, in process, {Seats} seats, {measured} moves after {Warmup} ({matches} redeals): median {times[measured / 2]:F1} us  p99 {times[(int)(measured * 0.99)]:F1} us  "
+            + $"in 1 message a move, out {(double)messagesOut / measured:F2} updates ({bytesOut / (double)measured:F0} bytes of update text) a move"));
+    }
+
+    /// <summary>A bench client's connection: it keeps the last update it was told and counts what it got.</summary>
+    private sealed class CountingClient : IRoomClient
+    {
+        private string? _last;
+
+        public long Messages { get; private set; }
+        public long Bytes { get; private set; }
+        public long Seq { get; private set; }
+        public int Refusals { get; private set; }
+
+        public SeatView? View() => _last is null ? null : MatchProtocol.Decode(_last)?.View;
+
+        public Task Message(MessageEnvelope message)
+        {
+            Seq = message.Seq;
+            Messages++;
+            if (message.Method == MatchProtocol.Update)
+            {
+                _last = message.Args[0].GetString();
+                Bytes += _last!.Length;
+            }
+            return Task.CompletedTask;
+        }
+
+        public Task Event(RoomEvent change) => Task.CompletedTask;
+
+        public Task Refused(Refusal refusal)
+        {
+            Refusals++;
+            return Task.CompletedTask;
+        }
+
+        public Task Kicked(string reason) => Task.CompletedTask;
+    }
+
+    private sealed class Transport(CountingClient[] clients) : IRoomTransport
+    {
+        public IRoomClient Connection(string connectionId) => clients[int.Parse(connectionId.AsSpan(1), CultureInfo.InvariantCulture)];
+    }
+}
