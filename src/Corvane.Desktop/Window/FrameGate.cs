@@ -18,7 +18,7 @@ public enum WindowShown
 /// </summary>
 public sealed class FrameGate
 {
-    public const double UnfocusedRate = 4;
+    public const double UnfocusedRate = 2;
 
     private long _version = -1;
     private Graphic? _hovered;
