@@ -27,8 +27,9 @@ internal sealed class ServerProcess : IDisposable
         await app.StartAsync();
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Console.WriteLine(ListeningPrefix + url);
-        // Runs until the load generator closes our input.
-        await Console.In.ReadToEndAsync();
+        // Runs until the load generator closes our input. A console read blocks its thread, so it gets
+        // one of its own rather than a pool thread the server's work needs.
+        await Task.Factory.StartNew(() => Console.In.ReadToEnd(), TaskCreationOptions.LongRunning);
         await app.StopAsync();
     }
 
