@@ -68,7 +68,7 @@ public sealed partial class GameManager
         {
             case Laid laid:
                 lastPLayed = laid.Seat;
-                anim?.MoveInfo(laid.Seat, laid.Count + " of " + (CardText.RankOf(laid.Declared) is { } rank ? CardText.RankLabel(rank) : ""));
+                anim?.MoveInfo(laid.Seat, TableTexts.Laid(laid.Count, laid.Declared));
                 anim?.MoveToDeck(laid.Count, laid.Seat);
                 break;
             case TimedOut timedOut:

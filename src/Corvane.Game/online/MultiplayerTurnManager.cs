@@ -1,3 +1,4 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 
 namespace Corvane.Game.Online;
@@ -13,7 +14,7 @@ public sealed class MultiplayerTurnManager : NetworkedComponent
 
     /// <summary>The turn order: <see cref="turns"/> ascending.</summary>
     public int[] Turns = [];
-    public int WhoseTurn = OnlineProtocol.ViewIdOf(1);
+    public int WhoseTurn = RoomState.ViewIdForPosition(1);
     public List<GameObject> PlayButton = [];
     public MultiplayerPlayer[] Players = [];
     public MultiplayerPlayer? LocalPlayer;

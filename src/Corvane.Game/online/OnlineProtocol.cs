@@ -14,8 +14,6 @@ public static class OnlineProtocol
     public const int ControllerViewId = Contracts.Match.MatchProtocol.ControllerViewId;
     public const int TurnManagerViewId = 2;
 
-    public static int ViewIdOf(int position) => position * 1000 + 1;
-
     /// <summary>1 to 4 for a seat's view id, 0 for anything else.</summary>
     public static int PositionOf(int viewId) => viewId is 1001 or 2001 or 3001 or 4001 ? viewId / 1000 : 0;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvane.Contracts.Match;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
@@ -28,7 +29,7 @@ public sealed partial class PlayWithFriendsGameManager
     /// <summary>The seat of the match a view id stands for: position − 1.</summary>
     public static int SeatOf(int viewId) => OnlineProtocol.PositionOf(viewId) - 1;
 
-    public static int ViewIdOfSeat(int seat) => OnlineProtocol.ViewIdOf(seat + 1);
+    public static int ViewIdOfSeat(int seat) => RoomState.ViewIdForPosition(seat + 1);
 
     /// <summary>An update from the service, shown after those before it.</summary>
     public void Apply(MatchUpdate update)
@@ -107,7 +108,7 @@ public sealed partial class PlayWithFriendsGameManager
         DeclaredCardOnDeck = laid.Declared;
         NoofCardOnDeck += laid.Count;
         LastPlayed = laid.Count;
-        ShowInfo(viewId, laid.Count + " of " + Label(laid.Declared));
+        ShowInfo(viewId, TableTexts.Laid(laid.Count, laid.Declared));
         Flights?.Present(laid);
         if (Seat(viewId) is { IsMine: true } seat) seat.Laid(laid.Cards);
     }

@@ -1,4 +1,5 @@
 using Corvane.Contracts.Match;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
@@ -27,7 +28,7 @@ public sealed partial class PlayWithFriendsGameManager
 
     private void InitializePlayerToServer(int playerId, int viewId, string name, string dp, int table, string userId)
     {
-        if (playerId is < 0 or > 3 || viewId != OnlineProtocol.ViewIdOf(playerId + 1) || TurnManager is null) return;
+        if (playerId is < 0 or > 3 || viewId != RoomState.ViewIdForPosition(playerId + 1) || TurnManager is null) return;
         if (TurnManager.turns.Contains(viewId)) return;
         var record = playersData[playerId];
         record.ViewId = viewId;

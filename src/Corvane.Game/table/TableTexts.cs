@@ -1,3 +1,5 @@
+using Corvane.Match;
+
 namespace Corvane.Game.Table;
 
 /// <summary>The lines both tables write beside a seat for what it did.</summary>
@@ -8,4 +10,8 @@ public static class TableTexts
 
     /// <summary>Shown beside a seat that passed.</summary>
     public const string Pass = "Pass";
+
+    /// <summary>Shown beside a seat that laid cards: "3 of 10".</summary>
+    public static string Laid(int count, string declared) =>
+        count + " of " + (CardText.RankOf(declared) is { } rank ? CardText.RankLabel(rank) : "");
 }
