@@ -18,7 +18,10 @@ internal sealed partial class Room
     private static readonly Refusal NotPlaying = new(RoomErrorCode.MoveRefused, "You have no seat in this room's match.");
     private static readonly Refusal MatchUnderWay = new(RoomErrorCode.InvalidRequest, "A match is being played in this room: it is not dealt again.");
 
-    private MatchTable? _match;
+    private MatchReferee? _match;
+
+    /// <summary>The room player at each seat of the match.</summary>
+    private int[] _actors = [];
 
     /// <summary>Under the lock: a player never speaks for the service, nor, during a match, for the match.</summary>
     private Refusal? CheckRelayLocked(string method) =>
@@ -41,12 +44,12 @@ internal sealed partial class Room
                 AckLocked(sender, receivedSeq);
                 if (_match is not { } match)
                     return NoMatch;
-                var seat = match.SeatOf(sender.ActorNumber);
+                var seat = SeatOf(sender.ActorNumber);
                 if (seat < 0)
                     return NotPlaying;
                 if (MatchMoves.ToCore(move) is not { } core)
                 {
-                    match.Started(seat, IsHere);
+                    match.Landed(seat, IsSeatHere);
                     return null;
                 }
                 var result = match.Apply(seat, core);
@@ -76,9 +79,9 @@ internal sealed partial class Room
         EndMatchLocked();
         if (scene != MatchProtocol.SceneName || _seats.Count is < 2 or > MatchRules.MaxSeats)
             return;
-        var actors = _seats.Select(s => s.ActorNumber).ToArray();
-        var start = BluffMatch.Start(MatchRules.Online(actors.Length), _dealDraw);
-        _match = new MatchTable(actors, start.State, _time, Rang);
+        _actors = [.. _seats.Select(s => s.ActorNumber)];
+        var start = BluffMatch.Start(MatchRules.Online(_actors.Length), _dealDraw);
+        _match = new MatchReferee(start.State, _time, Rang);
         Tell(start);
         _match.DealSent();
     }
@@ -88,21 +91,21 @@ internal sealed partial class Room
     {
         if (_match is not { } match)
             return;
-        var at = match.SeatOf(seat.ActorNumber);
+        var at = SeatOf(seat.ActorNumber);
         if (at >= 0 && match.Apply(at, new Leave()) is { Refused: false } result)
             Tell(result);
         if (_seats.Count == 0)
             EndMatchLocked();
         else
-            match.CheckLanded(IsHere);
+            match.CheckLanded(IsSeatHere);
     }
 
     /// <summary>Under the lock: what a seat taking its place back is told of the match, at once.</summary>
     private MessageEnvelope? ViewForLocked(Seat seat)
     {
-        if (_match is not { } match || match.SeatOf(seat.ActorNumber) is var at && at < 0)
+        if (_match is not { } match || SeatOf(seat.ActorNumber) is var at && at < 0)
             return null;
-        return Update(match.State.ViewOf(at), []);
+        return Update(new SeatUpdate(match.State.ViewOf(at), []));
     }
 
     private static bool IsMatchUpdate(MessageEnvelope envelope) =>
@@ -114,7 +117,7 @@ internal sealed partial class Room
         _match = null;
     }
 
-    private void Rang(MatchTable table, long run)
+    private void Rang(MatchReferee table, long run)
     {
         try
         {
@@ -138,20 +141,23 @@ internal sealed partial class Room
         for (var at = 0; at < match.Seats; at++)
         {
             // A seat away is not kept its updates: it is told its view when it comes back.
-            var index = _seats.FindIndex(s => s.ActorNumber == match.ActorAt(at));
+            var index = _seats.FindIndex(s => s.ActorNumber == _actors[at]);
             if (index < 0 || _seats[index].IsInactive)
                 continue;
             to.Clear();
             to[index] = true;
-            Deliver(Update(result.State.ViewOf(at), [.. result.EventsFor(at)]), to);
+            Deliver(Update(MatchReferee.UpdateFor(result, at)), to);
         }
     }
 
-    private MessageEnvelope Update(SeatView view, ImmutableArray<MatchEvent> events)
+    private MessageEnvelope Update(SeatUpdate update)
     {
-        var args = JsonSerializer.SerializeToElement(new[] { MatchProtocol.Encode(new MatchUpdate(view, events)) });
+        var args = JsonSerializer.SerializeToElement(new[] { MatchProtocol.Encode(update) });
         return new MessageEnvelope(++_seq, MatchProtocol.ServiceActor, MatchProtocol.ControllerViewId, MatchProtocol.Update, args);
     }
 
-    private bool IsHere(int actor) => _seats.Exists(s => s.ActorNumber == actor && !s.IsInactive);
+    private bool IsSeatHere(int seat) => _seats.Exists(s => s.ActorNumber == _actors[seat] && !s.IsInactive);
+
+    /// <summary>The seat of a room player, or -1 when the player has none in this match.</summary>
+    private int SeatOf(int actor) => Array.IndexOf(_actors, actor);
 }

@@ -2,6 +2,7 @@ using Corvane.Contracts;
 using Corvane.Contracts.Rooms;
 using Corvane.Desktop.Hosting;
 using Corvane.Engine.Platform;
+using Corvane.Game.Platform;
 using Corvane.Server;
 using Corvane.Server.Backend;
 using Microsoft.AspNetCore.Builder;

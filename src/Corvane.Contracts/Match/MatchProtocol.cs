@@ -8,7 +8,7 @@ namespace Corvane.Contracts.Match;
 
 /// <summary>
 /// How the room service referees an online match: it starts one when the master loads
-/// <see cref="SceneName"/>, and tells each seat its <see cref="MatchUpdate"/> as a room message from
+/// <see cref="SceneName"/>, and tells each seat its <see cref="SeatUpdate"/> as a room message from
 /// sender 0 named <see cref="Update"/>, on the match controller's id, whose one argument is the
 /// update as JSON text. Those messages keep the room's one order with everything else.
 /// </summary>
@@ -23,12 +23,6 @@ public static class MatchProtocol
     public const int ControllerViewId = 1;
 
     public const string Update = "MatchUpdate";
-
-    /// <summary>How long every window shows the cards a call opened before the next turn is played.</summary>
-    public const float RevealSeconds = 2.3f;
-
-    /// <summary>How long every window shows a play on its way to the pile before the turn moves on.</summary>
-    public const float LaySeconds = 1;
 
     /// <summary>
     /// Messages by which clients once refereed a match among themselves: dealing, laying, verdicts,
@@ -58,14 +52,14 @@ public static class MatchProtocol
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { NameEventKinds } },
     };
 
-    public static string Encode(MatchUpdate update) => JsonSerializer.Serialize(update, Json);
+    public static string Encode(SeatUpdate update) => JsonSerializer.Serialize(update, Json);
 
     /// <summary>The update, or null when the text is not one.</summary>
-    public static MatchUpdate? Decode(string text)
+    public static SeatUpdate? Decode(string text)
     {
         try
         {
-            return JsonSerializer.Deserialize<MatchUpdate>(text, Json) is { View: not null, Events.IsDefault: false } update ? update : null;
+            return JsonSerializer.Deserialize<SeatUpdate>(text, Json) is { View: not null, Events.IsDefault: false } update ? update : null;
         }
         catch (JsonException)
         {

@@ -2,6 +2,7 @@ using Corvane.Contracts;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Game.Economy;
+using Corvane.Game.Platform;
 using Corvane.Game.Scenes;
 using Corvane.Game.Ui;
 using Corvane.Services.Device;

@@ -29,6 +29,14 @@ public sealed class PlatformServices
     /// <summary>Where the host kept a saved profile it could not read before it began a new one; the game tells the player.</summary>
     public string? DamagedProfileKeptAs { get; set; }
 
-    /// <summary>The realtime room service; none until the host connects one.</summary>
-    public Rooms.IRoomService? Rooms { get; set; }
+    private readonly Dictionary<Type, object> _services = [];
+
+    /// <summary>A service the engine itself has no use for (the game's room service, say), as the host set it; null when none is.</summary>
+    public T? Get<T>() where T : class => _services.GetValueOrDefault(typeof(T)) as T;
+
+    public void Set<T>(T? service) where T : class
+    {
+        if (service is null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = service;
+    }
 }

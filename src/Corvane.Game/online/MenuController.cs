@@ -2,7 +2,6 @@ using System.Collections;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
 

@@ -80,7 +80,7 @@ public sealed partial class MultiplayerPlayer
         if (!call.Lie) gm.ButtonHide?.SetActive(true);
         gm.FirstTurnPanel?.SetActive(false);
         if (gm.OwnCallPanel is { } view && gm.Reveal is { } reveal) yield return reveal.Verdict(view, call, "You");
-        else yield return Wait.Seconds(MatchProtocol.RevealSeconds);
+        else yield return Wait.Seconds(MatchReferee.RevealSeconds);
         gm.OtherButtons?.Parent?.SetActive(true);
         RefreshHand();
     }

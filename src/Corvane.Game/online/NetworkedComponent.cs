@@ -1,6 +1,5 @@
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Game.Online;
 

@@ -15,7 +15,7 @@ namespace Corvane.Game.Online;
 /// </summary>
 public sealed partial class PlayWithFriendsGameManager
 {
-    private readonly Queue<MatchUpdate> _updates = new();
+    private readonly Queue<M.SeatUpdate> _updates = new();
     private bool _presenting;
     private bool _cardsLaid;
     private RoundBanner? _banner;
@@ -32,7 +32,7 @@ public sealed partial class PlayWithFriendsGameManager
     public static int ViewIdOfSeat(int seat) => RoomState.ViewIdForPosition(seat + 1);
 
     /// <summary>An update from the service, shown after those before it.</summary>
-    public void Apply(MatchUpdate update)
+    public void Apply(M.SeatUpdate update)
     {
         _updates.Enqueue(update);
         if (!_presenting) StartCoroutine(Present());
@@ -53,7 +53,7 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     /// <summary>Shows one event; what it returns, when anything, plays out before the events after it.</summary>
-    private IEnumerator? Show(M.MatchEvent e, MatchUpdate update)
+    private IEnumerator? Show(M.MatchEvent e, M.SeatUpdate update)
     {
         if (TableSounds.Of(e, update.View.Seat) is { } sound) PlaySound(sound);
         switch (e)
@@ -66,7 +66,7 @@ public sealed partial class PlayWithFriendsGameManager
                 break;
             case M.Laid laid:
                 Laid(laid);
-                return Hold(MatchProtocol.LaySeconds);
+                return Hold(M.MatchReferee.LaySeconds);
             case M.Passed passed:
                 Passed(ViewIdOfSeat(passed.Seat), passed.TimedOut);
                 break;
@@ -130,7 +130,7 @@ public sealed partial class PlayWithFriendsGameManager
     private IEnumerator? Called(M.CallOutcome call)
     {
         CardsOnDeck = [.. call.Opened];
-        if (Seat(ViewIdOfSeat(call.Caller)) is not { } caller) return Hold(MatchProtocol.RevealSeconds);
+        if (Seat(ViewIdOfSeat(call.Caller)) is not { } caller) return Hold(M.MatchReferee.RevealSeconds);
         return caller.IsMine ? caller.Seen(call) : ShowCallForOthers(caller, ViewIdOfSeat(call.Layer), call);
     }
 
@@ -155,7 +155,7 @@ public sealed partial class PlayWithFriendsGameManager
         }
     }
 
-    private void Finished(int viewId, int place, MatchUpdate update)
+    private void Finished(int viewId, int place, M.SeatUpdate update)
     {
         if (!Positions.Contains(viewId)) Positions.Add(viewId);
         positions2 = Positions.Count;

@@ -1,7 +1,6 @@
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
 using Corvane.Match;

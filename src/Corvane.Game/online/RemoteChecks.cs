@@ -1,5 +1,5 @@
 using Corvane.Contracts.Match;
-using Corvane.Engine.Platform.Rooms;
+using Corvane.Contracts.Rooms;
 
 namespace Corvane.Game.Online;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Online;

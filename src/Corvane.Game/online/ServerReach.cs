@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Corvane.Contracts;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Game.Online;
 

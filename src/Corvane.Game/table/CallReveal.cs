@@ -21,7 +21,7 @@ public sealed record OtherCallPanel(
 public sealed class CallReveal(Cards registry, Action<string> sound)
 {
     /// <summary>How long the caller's reveal panel stays up: the hold every window gives a call.</summary>
-    public const float OwnHoldSeconds = MatchProtocol.RevealSeconds;
+    public const float OwnHoldSeconds = MatchReferee.RevealSeconds;
 
     /// <summary>How long another seat's call shows before its verdict.</summary>
     public const float OtherCallSeconds = 2;

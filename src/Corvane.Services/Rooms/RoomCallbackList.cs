@@ -1,4 +1,4 @@
-using Corvane.Engine.Platform.Rooms;
+using Corvane.Contracts.Rooms;
 
 namespace Corvane.Services.Rooms;
 

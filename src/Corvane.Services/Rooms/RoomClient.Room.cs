@@ -1,6 +1,5 @@
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Services.Rooms;
 

@@ -1,5 +1,5 @@
 using Corvane.Contracts.Match;
-using Corvane.Engine.Platform.Rooms;
+using Corvane.Contracts.Rooms;
 using Corvane.Game.Online;
 using Corvane.Match;
 
@@ -15,10 +15,10 @@ public sealed class MessageLog : IRoomCallbacks
     public IEnumerable<RoomMessage> Named(string method) => Messages.Where(m => m.Method == method);
 
     /// <summary>The service's updates to this client, in the order they came.</summary>
-    public IEnumerable<MatchUpdate> Updates() => Named(MatchProtocol.Update)
+    public IEnumerable<SeatUpdate> Updates() => Named(MatchProtocol.Update)
         .Where(m => m.Sender.ActorNumber == MatchProtocol.ServiceActor)
         .Select(m => MatchProtocol.Decode(m.GetText(0)))
-        .OfType<MatchUpdate>();
+        .OfType<SeatUpdate>();
 
     /// <summary>The plays and calls this client was told of, as the whole table may know them.</summary>
     public IEnumerable<string> Plays() => Updates().SelectMany(u => u.Events).Select(e => e switch

@@ -3,9 +3,9 @@ using System.Text.Json.Serialization;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Engine.Headless;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Game.Economy;
 using Corvane.Game.Online;
+using Corvane.Game.Platform;
 using Corvane.Game.Scenes;
 using Corvane.Match;
 

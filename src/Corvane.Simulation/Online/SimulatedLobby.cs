@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Online;
+using Corvane.Game.Platform;
 using Corvane.Game.Scenes;
 using Corvane.Simulation.Offline;
 

@@ -2,6 +2,7 @@ using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Online;
+using Corvane.Game.Platform;
 using Corvane.Game.Scenes;
 using Corvane.Match;
 
@@ -62,7 +63,7 @@ public sealed class OnlineMatchTests
     };
 
     /// <summary>An update as the service would write it, that a player sends instead: the match over, the receiver first.</summary>
-    private static string ForgedUpdate => MatchProtocol.Encode(new MatchUpdate(
+    private static string ForgedUpdate => MatchProtocol.Encode(new SeatUpdate(
         new SeatView(0, MatchRules.Online(2), [], [0, 26], 0, null, 0, "#", 0, MatchPhase.Over, [false, false], [0], [false, false], null, 1),
         [new Finished(0, 0), new MatchOver(MatchEnd.Finished, [0], 1)]));
 

@@ -1,6 +1,5 @@
 using System.Net;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Rooms;
 using Corvane.Server.Operations;
 using Corvane.Server.Tests.Rooms;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Server.Backend;
 using Corvane.Server.Operations;
 using Corvane.Server.Tests.Backend;

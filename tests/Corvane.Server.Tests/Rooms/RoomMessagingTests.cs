@@ -28,7 +28,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         var (ann, bob, _) = await Three();
         ann.Client.AutomaticallySyncScene = true;
         ann.Client.LoadLevel(MatchProtocol.SceneName);
-        static IEnumerable<MatchUpdate> Updates(TestPlayer p) => p.Messages
+        static IEnumerable<SeatUpdate> Updates(TestPlayer p) => p.Messages
             .Where(m => m.Sender.ActorNumber == MatchProtocol.ServiceActor && m.Method == MatchProtocol.Update)
             .Select(m => MatchProtocol.Decode(m.GetText(0))!);
         await Until(() => Updates(ann).Any() && Updates(bob).Any(), "the hands are dealt");

@@ -1,6 +1,6 @@
 using Corvane.Contracts;
+using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform;
-using Corvane.Engine.Platform.Rooms;
 using Corvane.Services.Rooms;
 using Corvane.Testing.Online;
 

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Game.Platform;
 using Corvane.Rooms;
 using Corvane.Services.Rooms.InProcess;
 using Microsoft.Extensions.Time.Testing;

@@ -1,5 +1,4 @@
 using Corvane.Contracts.Rooms;
-using Corvane.Engine.Platform.Rooms;
 
 namespace Corvane.Testing.Online;
 

@@ -184,7 +184,7 @@ public class RefereeTests
         // Every turn gets its full time, from when the play before it has been shown.
         table.Time.Advance(TimeSpan.FromSeconds(30));
         await table[1].Open("s7", table.Match.Hands[1][0]);
-        table.Time.Advance(TimeSpan.FromSeconds(50 + MatchProtocol.LaySeconds - 1));
+        table.Time.Advance(TimeSpan.FromSeconds(50 + MatchReferee.LaySeconds - 1));
         Assert.Equal(2, table.Match.Turn);
         table.Time.Advance(TimeSpan.FromSeconds(1));
         Assert.Contains(table[0].Events, e => e is Passed { Seat: 2, TimedOut: true });
@@ -197,9 +197,9 @@ public class RefereeTests
         await table[0].Open("s7", table.Match.Hands[0][0]);
         await table[1].Play(new MatchMove(MatchMoveKind.Call));
         var opener = table.Match.Turn;
-        table.Time.Advance(TimeSpan.FromSeconds(50 + MatchProtocol.LaySeconds));
+        table.Time.Advance(TimeSpan.FromSeconds(50 + MatchReferee.LaySeconds));
         Assert.DoesNotContain(table[0].Events, e => e is TimedOut);
-        table.Time.Advance(TimeSpan.FromSeconds(MatchProtocol.RevealSeconds));
+        table.Time.Advance(TimeSpan.FromSeconds(MatchReferee.RevealSeconds));
         Assert.Contains(table[0].Events, e => e is TimedOut t && t.Seat == opener);
     }
 
@@ -241,5 +241,5 @@ public class RefereeTests
         Assert.Equal((1, MatchPhase.Following, 1), (update.View.Turn, update.View.Phase, update.View.LastPlaySize));
     }
 
-    private static readonly TimeSpan MatchTableDealLanding = Corvane.Rooms.Match.MatchTable.DealLanding;
+    private static readonly TimeSpan MatchTableDealLanding = MatchReferee.DealLanding;
 }

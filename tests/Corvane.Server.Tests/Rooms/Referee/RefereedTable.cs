@@ -14,7 +14,7 @@ internal sealed class TableClient : IRoomClient
 {
     public IRoomHub Hub { get; set; } = null!;
     public List<MessageEnvelope> Messages { get; } = [];
-    public List<MatchUpdate> Updates { get; } = [];
+    public List<SeatUpdate> Updates { get; } = [];
 
     /// <summary>Each update's JSON text as it arrived.</summary>
     public List<string> Texts { get; } = [];

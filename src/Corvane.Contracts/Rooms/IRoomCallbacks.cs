@@ -1,6 +1,5 @@
-using Corvane.Contracts.Rooms;
 
-namespace Corvane.Engine.Platform.Rooms;
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>
 /// Notifications of the room service, each delivered on the main thread between frames.

@@ -1,6 +1,5 @@
-using Corvane.Contracts.Rooms;
 
-namespace Corvane.Engine.Platform.Rooms;
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>A remote message: a handler name on a networked object id, with positional arguments
 /// that are each an <see cref="int"/> or a <see cref="string"/>.</summary>

@@ -1,7 +1,6 @@
 using Corvane.Contracts.Match;
-using Corvane.Contracts.Rooms;
 
-namespace Corvane.Engine.Platform.Rooms;
+namespace Corvane.Contracts.Rooms;
 
 /// <summary>
 /// The realtime room service. Operations return at once; their outcome arrives as a notification
