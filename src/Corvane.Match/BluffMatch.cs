@@ -83,21 +83,42 @@ public static class BluffMatch
     public static RefusalCode? Check(MatchState state, int seat, Move move)
     {
         if (seat < 0 || seat >= state.Seats) return RefusalCode.NoSuchSeat;
-        if (state.IsOver) return RefusalCode.MatchOver;
-        if (move is Leave) return state.Left[seat] ? RefusalCode.OutOfMatch : null;
-        if (!state.InMatch(seat)) return RefusalCode.OutOfMatch;
-        if (state.Turn != seat) return RefusalCode.NotYourTurn;
-        var opening = state.Phase == MatchPhase.Opening;
+        return Check(new Facts(state.IsOver, state.Left[seat], state.InMatch(seat), state.Turn == seat, state.Phase,
+            state.Passed[seat], state.LastPlay?.Seat, state.Hands[seat]), seat, move);
+    }
+
+    /// <summary>
+    /// The same check asked with a seat's own view, as its table asks before it offers a move: a move
+    /// this allows, the referee allows.
+    /// </summary>
+    public static RefusalCode? Check(SeatView view, Move move)
+    {
+        var seat = view.Seat;
+        return Check(new Facts(view.Phase == MatchPhase.Over, view.Left[seat], view.InMatch(seat), view.Turn == seat, view.Phase,
+            view.Passed[seat], view.LastLayer, view.Hand), seat, move);
+    }
+
+    /// <summary>What the check needs to know of the mover, which the whole state and the mover's view both hold.</summary>
+    private readonly record struct Facts(bool Over, bool Left, bool InMatch, bool HoldsTurn, MatchPhase Phase, bool Passed,
+        int? LastLayer, ImmutableArray<string> Hand);
+
+    private static RefusalCode? Check(Facts facts, int seat, Move move)
+    {
+        if (facts.Over) return RefusalCode.MatchOver;
+        if (move is Leave) return facts.Left ? RefusalCode.OutOfMatch : null;
+        if (!facts.InMatch) return RefusalCode.OutOfMatch;
+        if (!facts.HoldsTurn) return RefusalCode.NotYourTurn;
+        var opening = facts.Phase == MatchPhase.Opening;
         return move switch
         {
             Open when !opening => RefusalCode.RoundOpened,
             Open open when open.Declared.Length != 2 || !CardText.Ranks.Contains(open.Declared[1]) => RefusalCode.NoSuchRank,
-            Open open => CheckCards(state.Hands[seat], open.Cards),
+            Open open => CheckCards(facts.Hand, open.Cards),
             Follow or Pass or Call when opening => RefusalCode.MustOpen,
-            Follow when state.Passed[seat] => RefusalCode.PassedThisRound,
-            Follow follow => CheckCards(state.Hands[seat], follow.Cards),
-            Call when state.LastPlay is null => RefusalCode.NothingToCall,
-            Call when state.LastPlay.Seat == seat => RefusalCode.OwnPlay,
+            Follow when facts.Passed => RefusalCode.PassedThisRound,
+            Follow follow => CheckCards(facts.Hand, follow.Cards),
+            Call when facts.LastLayer is null => RefusalCode.NothingToCall,
+            Call when facts.LastLayer == seat => RefusalCode.OwnPlay,
             Pass or Call or TimeOut => null,
             _ => RefusalCode.NothingToCall,
         };

@@ -21,6 +21,9 @@ public static class CardText
     /// <summary>The rank character of a card or declared card text, or null when it has none ("#").</summary>
     public static char? RankOf(string text) => text.Length > 1 ? text[1] : null;
 
+    /// <summary>The declared card text of a rank: its spade, whatever card text was sent to declare it.</summary>
+    public static string Declaring(char rank) => "s" + rank;
+
     /// <summary>How a rank reads at the table: "10" for the ten.</summary>
     public static string RankLabel(char rank) => rank == '0' ? "10" : rank.ToString();
 

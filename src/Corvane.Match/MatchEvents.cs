@@ -66,7 +66,11 @@ public sealed record TookPile(int Seat, int Count, ImmutableArray<string> Cards)
     public override MatchEvent ForSeat(int seat) => seat == Seat ? this : this with { Cards = [] };
 }
 
-/// <summary>The round ended; <paramref name="SetAside"/> cards left the match; the opener opens the next one.</summary>
+/// <summary>A pile nobody took left the match: every seat passed on it, or a player left.</summary>
+public sealed record PileSetAside(int Count) : MatchEvent;
+
+/// <summary>The round ended; <paramref name="SetAside"/> cards left the match with its pile (told first by
+/// <see cref="PileSetAside"/>); the opener opens the next one.</summary>
 public sealed record RoundOver(RoundEnd How, int Opener, int SetAside) : MatchEvent;
 
 /// <summary>The seat emptied its hand and took a place (0 is first).</summary>
@@ -74,7 +78,7 @@ public sealed record Finished(int Seat, int Place) : MatchEvent;
 
 public sealed record SeatLeft(int Seat) : MatchEvent;
 
-/// <summary>The match ended: the places in order and the seat left with cards, if any.</summary>
+/// <summary>The match ended: the places in order and the seat left with cards, if one is.</summary>
 public sealed record MatchOver(MatchEnd How, ImmutableArray<int> Places, int? Last) : MatchEvent;
 
 /// <summary>The next state and the events of one move, or a refusal that changed nothing.</summary>

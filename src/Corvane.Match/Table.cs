@@ -30,7 +30,7 @@ internal sealed class Table(MatchState state)
     {
         var previous = _lastPlay;
         foreach (var card in cards) Hand(seat).Remove(card);
-        if (declared is not null) _declared = declared;
+        if (declared is not null) _declared = CardText.Declaring(declared[1]);
         _pile.AddRange(cards);
         _lastPlay = new Play(seat, [.. cards]);
         _lastCall = null;
@@ -130,6 +130,7 @@ internal sealed class Table(MatchState state)
     {
         var setAside = _pile.Count;
         var layer = _lastPlay?.Seat;
+        if (setAside > 0) Emit(new PileSetAside(setAside));
         _pile = [];
         _lastPlay = null;
         if (layer is { } l && Count(l) == 0 && InMatch(l))
@@ -156,7 +157,14 @@ internal sealed class Table(MatchState state)
     {
         Place(seat);
         var staying = Enumerable.Range(0, Seats).Where(InMatch).ToList();
-        if (staying.Count <= 1) Over(MatchEnd.Finished, staying.Count == 1 ? staying[0] : null);
+        if (staying.Count > 1) return;
+        // A lone seat whose last cards nobody is left to call has emptied its hand too: it takes the next place, not the last.
+        if (staying.Count == 1 && Count(staying[0]) == 0)
+        {
+            Place(staying[0]);
+            staying.Clear();
+        }
+        Over(MatchEnd.Finished, staying.Count == 1 ? staying[0] : null);
     }
 
     private void Place(int seat)

@@ -23,14 +23,14 @@ public class FlowTests
             "0 laid 2 as s7, turn 1, 1 called 0: true, 1 took 2, round over by call, opens 0"
         },
         {
-            // The ten is '0': a declared "h0" is matched by every ten.
+            // The ten is '0': a declared "h0" is matched by every ten, and declares the rank alone.
             "s0 d0 d3|c9 c8|s2;#;;0", false, "0: open s0 d0 as h0; 1: call",
-            "0 laid 2 as h0, turn 1, 1 called 0: true, 1 took 2, round over by call, opens 0"
+            "0 laid 2 as s0, turn 1, 1 called 0: true, 1 took 2, round over by call, opens 0"
         },
         {
             // Everyone passes on the last play: the pile is set aside and its layer opens.
             "s7 h7 d3|c9 c8|s2;#;;0", false, "0: open s7 as s7; 1: pass; 2: pass; 0: pass",
-            "0 laid 1 as s7, turn 1, 1 passed, turn 2, 2 passed, turn 0, 0 passed, round over by passes, opens 0"
+            "0 laid 1 as s7, turn 1, 1 passed, turn 2, 2 passed, turn 0, 0 passed, 1 set aside, round over by passes, opens 0"
         },
         {
             // The last layer may lay again on its own play once the others passed.
@@ -45,7 +45,7 @@ public class FlowTests
         {
             // ... or once everyone has passed on it: it takes no turn, and the seat after it opens.
             "s7|c9 c8|s2 s3;#;;0", false, "0: open s7 as s7; 1: pass; 2: pass",
-            "0 laid 1 as s7, turn 1, 1 passed, turn 2, 2 passed, 0 place 0, round over by passes, opens 1"
+            "0 laid 1 as s7, turn 1, 1 passed, turn 2, 2 passed, 1 set aside, 0 place 0, round over by passes, opens 1"
         },
         {
             // A lie with the last cards is caught: the liar takes the pile and plays on.
@@ -80,7 +80,17 @@ public class FlowTests
         {
             // The turn holder leaves: the round ends and the next seat opens.
             "s7 h7|c9 c8|s2 s3;s7;0:s4;1", true, "1: leave",
-            "1 left, round over by left, opens 2"
+            "1 left, 1 set aside, round over by left, opens 2"
+        },
+        {
+            // The last passes set the pile aside before the finish they bring ends the match.
+            "s7|c9 c8|;#;;0", false, "0: open s7 as s7; 1: pass",
+            "0 laid 1 as s7, turn 1, 1 passed, 1 set aside, 0 place 1, over (finished, last 1)"
+        },
+        {
+            // Covered by the last cards of the one other seat: nobody is left to call them, so both finish and nobody is last.
+            "s7|c9|;#;;0", false, "0: open s7 as s7; 1: follow c9",
+            "0 laid 1 as s7, turn 1, 1 laid 1, 0 place 1, 1 place 2, over (finished, last none)"
         },
         {
             // Everyone else leaves: the one who stays takes the next place.

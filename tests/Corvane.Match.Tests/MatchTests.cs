@@ -80,9 +80,29 @@ public class MatchTests
         while (!state.IsOver)
         {
             var result = BluffMatch.Apply(state, state.Turn, RandomPlayer.Choose(state.ViewOf(state.Turn), random));
-            setAside += result.Events.OfType<RoundOver>().Sum(r => r.SetAside);
+            setAside += result.Events.OfType<PileSetAside>().Sum(r => r.Count);
             state = result.State;
-            if (!state.IsOver) Assert.Equal(52, state.Hands.Sum(h => h.Length) + state.Pile.Length + setAside);
+            Assert.Equal(52, state.Hands.Sum(h => h.Length) + state.Pile.Length + setAside);
+        }
+    }
+
+    [Fact]
+    public void A_seat_asking_with_its_own_view_is_told_what_the_referee_would_decide()
+    {
+        var random = new Random(8);
+        for (var match = 0; match < 20; match++)
+        {
+            var state = BluffMatch.Start(match % 2 == 0 ? MatchRules.Online(3) : MatchRules.Offline(4, default), random.Next).State;
+            while (!state.IsOver)
+            {
+                for (var seat = 0; seat < state.Seats; seat++)
+                {
+                    var view = state.ViewOf(seat);
+                    Move[] asked = [new Pass(), new Call(), new Follow([.. view.Hand.Take(2)]), new Open([.. view.Hand.Take(1)], "s7"), new Follow(["jk", "jk"])];
+                    foreach (var move in asked) Assert.Equal(BluffMatch.Check(state, seat, move), BluffMatch.Check(view, move));
+                }
+                state = BluffMatch.Apply(state, state.Turn, RandomPlayer.Choose(state.ViewOf(state.Turn), random)).State;
+            }
         }
     }
 }

@@ -24,6 +24,7 @@ internal static class Script
         TimedOut t => $"{t.Seat} timed out",
         Called c => $"{c.Outcome.Caller} called {c.Outcome.Layer}: {(c.Outcome.Lie ? "lie" : "true")}",
         TookPile t => $"{t.Seat} took {t.Count}",
+        PileSetAside a => $"{a.Count} set aside",
         RoundOver r => $"round over by {r.How.ToString().ToLowerInvariant()}",
         TurnStarted t => $"{(t.Opening ? "opens" : "turn")} {t.Seat}",
         Finished f => $"{f.Seat} place {f.Place}",

@@ -42,7 +42,7 @@ public static class MatchProtocol
     private static readonly Type[] EventKinds =
     [
         typeof(Dealt), typeof(TurnStarted), typeof(Laid), typeof(Passed), typeof(TimedOut), typeof(Called),
-        typeof(TookPile), typeof(RoundOver), typeof(Finished), typeof(SeatLeft), typeof(MatchOver),
+        typeof(TookPile), typeof(PileSetAside), typeof(RoundOver), typeof(Finished), typeof(SeatLeft), typeof(MatchOver),
     ];
 
     private static readonly JsonSerializerOptions Json = new()
