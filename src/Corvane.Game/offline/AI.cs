@@ -10,16 +10,12 @@ using Corvane.Match.Opponents;
 namespace Corvane.Game.Offline;
 
 /// <summary>
-/// A computer seat. Its mind chooses each move from the seat's view of the match; the seat waits
-/// the time the mind takes to think, plays the move through the core and shows its call of Bluff.
+/// A computer seat as the table shows it: its picture and name, its face-down hand and count, its
+/// turn ring, and the panels of its call of Bluff. Its <see cref="Mind"/> plays in the table's room.
 /// </summary>
-public sealed partial class AI : TableSeat
+public sealed class AI : TableSeat
 {
     public int number;
-    public bool Right;
-    public bool NextTurn;
-    public bool FirstTurn;
-    public bool Practice;
     public bool Ofline;
     public int DpNum;
 
@@ -51,18 +47,14 @@ public sealed partial class AI : TableSeat
 
     private GameManager Gm => _gm ??= GameManager.Of(Runtime) ?? throw new InvalidOperationException("The table has no GameManager.");
 
-    private Player? Human => Player.Of(Runtime);
+    /// <summary>How many cards the seat holds, as the table shows it.</summary>
+    public int Count { get; private set; }
 
-    /// <summary>The seat's hand as the table shows it, in the order it took the cards.</summary>
-    public IReadOnlyList<string> MyCards => Gm.HandOf(number);
-
-    /// <summary>The hand is empty.</summary>
-    public bool Won => MyCards.Count == 0;
+    protected override bool TicksAloud => false;
 
     protected override void Start()
     {
         dps ??= FindObjectOfType<DPs>();
-        Practice = Gm.Practice;
         var pictures = dps?.pictures ?? [];
         if (Ofline)
         {
@@ -81,96 +73,30 @@ public sealed partial class AI : TableSeat
         audioManager = AudioManager.Of(Runtime);
     }
 
-    // ---- turns ---------------------------------------------------------------------------------
+    /// <summary>The mind the seat plays with: the one set, or one of the level chosen in the settings.</summary>
+    public IOpponent TheMind(Func<int, int> pick) => Mind ??= OpponentsSetting.Chosen(Platform.Store).Create(number, pick, line => Log.Info(line));
 
-    public void StartTurn()
+    /// <summary>The seat's count (none: nothing dealt to it yet); its fan shows exactly while it holds cards.</summary>
+    public void Holds(int? count)
     {
-        var human = Human;
-        human?.ButtonsCover?.SetActive(true);
-        human?.UpdateIt();
-        FirstTurn = false;
-        timer2?.SetActive(true);
-        StartCoroutine(SeenOn());
-        TimerValue = true;
-        RestartTimer();
+        Count = count ?? 0;
+        MyView?.SetActive(Count > 0);
+        ShowCardCount(count);
     }
 
-    public void OnFirstMove()
-    {
-        var human = Human;
-        if (human is { sort: true })
-        {
-            Audio?.Play("Sort");
-            human.sort = false;
-        }
-        human?.UpdateIt();
-        RestartTimer();
-        TimerValue = true;
-        FirstTurn = true;
-        StartCoroutine(firstMove());
-    }
-
-    /// <summary>An ordinary turn: the mind decides; a call is announced ("Seen") while the seat waits to make it.</summary>
-    private IEnumerator SeenOn()
-    {
-        var decision = Choose();
-        if (decision.Move is Call) Gm.anim?.MoveInfo(number, "Seen");
-        yield return Wait.Seconds(decision.Seconds);
-        Move(decision.Move);
-    }
-
-    private IEnumerator firstMove()
-    {
-        Human?.ButtonsCover?.SetActive(true);
-        var decision = Choose();
-        yield return Wait.Seconds(decision.Seconds);
-        Move(decision.Move);
-    }
-
-    private IOpponent TheMind => Mind ??= OpponentsSetting.Chosen(Platform.Store).Create(number, Gm.Pick, line => Log.Info(line));
-
-    /// <summary>Tells the seat's mind what happened at the table, as this seat may see it.</summary>
-    public void Saw(MatchEvent e) => TheMind.Observe(e.ForSeat(number));
-
-    private Decision Choose() => TheMind.Choose(Gm.Match.ViewOf(number));
-
-    /// <summary>Plays the chosen move; a move the core refuses becomes a pass, so the turn always ends.</summary>
-    private void Move(Move move)
+    /// <summary>This seat's call of Bluff as the table shows it: caller against the challenged seat, then the verdict over the play turned up.</summary>
+    public IEnumerator SeenIt(CallOutcome call, Action takePile)
     {
         var gm = Gm;
-        var lastLayer = gm.lastPLayed;
-        var result = gm.Play(number, move);
-        if (result.Refused)
-        {
-            Log.Warning(result.Refusal!.Reason);
-            if (move is Pass or TimeOut) return;
-            Move(new Pass());
-            return;
-        }
-        if (result.Events.OfType<Called>().FirstOrDefault() is { Outcome: var call })
-        {
-            TimerValue = false;
-            StartCoroutine(SeenIt(call));
-            return;
-        }
-        if (move is Open or Follow)
-        {
-            NextTurn = true;
-            return;
-        }
-        var roundOver = result.Events.OfType<RoundOver>().FirstOrDefault();
-        if (roundOver is { How: RoundEnd.TimedOutOpening }) gm.NextRound(number + 1);
-        else if (roundOver is not null) gm.NextRound(lastLayer);
-        else NextTurn = true;
-        TimerValue = false;
-        bg?.SetActive(false);
+        var view = new OtherCallPanel(SeenObj!, SeenText!, SeenOnText!, CardsObj, DpSeen, DpSeen2, DpLast, DpLast2, SeenResult!, SeenResultText!, SeenCards);
+        yield return gm.Reveal.Other(view, call, GameObject.Name, Dp?.Sprite, gm.SeatName(call.Layer), gm.Players[call.Layer].Dp?.Sprite, takePile);
     }
 
-    /// <summary>Shows the player's result panel 2 s after the player was registered.</summary>
+    /// <summary>Shows the player's result panel 2 s after the player was placed.</summary>
     public IEnumerator WinDelay()
     {
         yield return Wait.Seconds(2);
-        Human?.PlayerWinScreen?.SetActive(true);
+        Player.Of(Runtime)?.PlayerWinScreen?.SetActive(true);
         FindObjectOfType<AdsManager>()?.ShowInterstial();
     }
 }

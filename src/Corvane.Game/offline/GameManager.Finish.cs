@@ -1,27 +1,28 @@
 using System.Collections;
 using Corvane.Engine;
-using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
-using Corvane.Game.Table;
 using Corvane.Match;
 
 namespace Corvane.Game.Offline;
 
-/// <summary>The player's prize, the end of a lost match and the table display.</summary>
+/// <summary>The player's prize, the end of a lost match and the table's centre.</summary>
 public sealed partial class GameManager
 {
+    private MatchPurse? _purse;
+
     /// <summary>What the player's place credited; null while unplaced, past the prizes or in practice.</summary>
-    public PlaceReward? PlayerReward;
+    public PlaceReward? PlayerReward => _purse?.Reward;
 
     /// <summary>True once the match is over without the player in a place: last with cards, or out of time.</summary>
-    public bool MatchLost => _match is { IsOver: true } m && !m.HasFinished(0);
+    public bool MatchLost => Director?.Over is { } over && !over.Places.Contains(0);
+
+    /// <summary>The match ended because the player's turn ran out too often.</summary>
+    public bool OutOfTime => Director?.Over is { How: MatchEnd.Timeouts, Last: 0 };
 
     /// <summary>Credits the player's place from the prize table; the result panel follows 2 s later.</summary>
-    private void PayPrize(int place, int mover)
+    private void PayPrize(int place)
     {
-        var store = Platform.Store;
-        var xp = store.GetInt(ProfileKeys.UserXp);
-        var delay = Players[mover].Computer ?? ai1;
+        var delay = ai1;
         if (delay is not null) delay.StartCoroutine(delay.WinDelay());
         var position = place switch
         {
@@ -32,16 +33,7 @@ public sealed partial class GameManager
         };
         var lines = Human;
         if (position is not null && lines?.PlayerWinScreenText is { } positionLine) positionLine.Content = position;
-        PlayerReward = PlaceRewards.Offline(place, NumberOfPlayers, Practice, CurrentPrizes());
-        if (PlayerReward is { } reward)
-        {
-            store.SetInt(ProfileKeys.Coins, store.GetInt(ProfileKeys.Coins) + reward.Coins);
-            if (reward.Win) store.SetInt(ProfileKeys.Win, store.GetInt(ProfileKeys.Win) + 1);
-            store.SetInt(ProfileKeys.Effects, 1);
-            if (lines?.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + reward.Coins + " Coins";
-            if (reward.Experience != 0) store.SetInt(ProfileKeys.UserXp, xp + reward.Experience);
-        }
-        VariableSetter.Of(Runtime)?.Up();
+        if (_purse?.Pay(place) is { } reward && lines?.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + reward.Coins + " Coins";
     }
 
     private PrizeTable CurrentPrizes() =>
@@ -49,26 +41,30 @@ public sealed partial class GameManager
 
     private IEnumerator WaitForWin(MatchOver over)
     {
-        if (gameOver || WinList.Contains(0)) yield break;
-        Sound(over);
+        if (gameOver) yield break;
         CoinsSystem.Of(Runtime)?.OnWin(NumberOfPlayers);
         yield return Wait.Seconds(4);
         WinScreen?.SetActive(true);
         gameOver = true;
     }
 
-    protected override void Update()
+    private void ShowCentre(Match.SeatView view)
     {
-        Centre?.ShowCounts(CardsOnDeck.Count, CardsOnPlay.Count);
-        if (CardsOnPlay.Count == 0 && NumberOfText?.Content != CardText.NoRank) Centre?.ShowRank(CardText.NoRank, FoldCard);
+        Centre?.ShowCounts(view.PileSize, view.LastPlaySize);
         cardsOnDeck?.SetActive(true);
-        if (cardChangeBool && CardText.RankOf(Shown?.Declared ?? CardText.NoRank) is { } rank)
+        ShowRank(view.Declared);
+        ShowPileLayers(view.PileSize);
+    }
+
+    /// <summary>The declared rank over the pile, with its picture; "#" on the fold card while none is declared.</summary>
+    private void ShowRank(string declared)
+    {
+        if (CardText.RankOf(declared) is { } rank)
         {
             var picture = Array.Find(imagesCards, e => e.name.Length == 1 && e.name[0] == rank);
             Centre?.ShowRank(CardText.RankLabel(rank), picture?.Image);
-            cardChangeBool = false;
         }
-        ShowPileLayers(CardsOnDeck.Count);
+        else Centre?.ShowRank(CardText.NoRank, FoldCard);
     }
 
     private void ShowPileLayers(int size)

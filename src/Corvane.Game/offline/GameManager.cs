@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Collections.Immutable;
 using Corvane.Engine;
-using Corvane.Game.Accounts;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
 using Corvane.Match;
@@ -9,64 +7,57 @@ using Corvane.Match;
 namespace Corvane.Game.Offline;
 
 /// <summary>
-/// The referee of an offline table. It holds the one match and plays every seat's move through the
-/// match core; the fields the table has always had read that match as the table shows it. It paces
-/// the turns and rounds, and hands what each move caused to the presenters.
+/// The offline table. Its room referees the match and feeds the table its seat's updates; this shows
+/// them. The fields the table has always had read the seat's view as the table shows it.
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    private MatchState? _match;
-
     // ---- the match, as the table shows it ---------------------------------------------------------
     public int NumberOfPlayers;
     public List<StartTurn> Players = [];
 
-    /// <summary>
-    /// The match as it stands. Replacing it (a stacked table) shows at once; a move's result shows as
-    /// the presenters reach it, so during a call's reveal <see cref="Shown"/> still holds the play called.
-    /// </summary>
-    public MatchState Match
-    {
-        get => _match ?? throw new InvalidOperationException("The cards are not dealt yet.");
-        set => _match = Shown = value;
-    }
+    public TableDirector? Director;
+    public LocalRoom? Room;
 
-    /// <summary>The match as the table shows it now.</summary>
-    public MatchState? Shown { get; private set; }
+    private Match.SeatView? View => Director?.View;
 
-    public IReadOnlyList<string> CardsOnPlay => Shown?.LastPlay?.Cards ?? ImmutableArray<string>.Empty;
-    public IReadOnlyList<string> CardsOnDeck => Shown?.Pile ?? ImmutableArray<string>.Empty;
+    /// <summary>The faces of the last play that this seat has seen: its own play's, or those a call opened.</summary>
+    public IReadOnlyList<string> CardsOnPlay { get; private set; } = [];
 
-    /// <summary>The round's declared card text; the rank bar writes the rank the player is opening with.</summary>
-    public string DeclaredCard
-    {
-        get => _declaring ?? Shown?.Declared ?? CardText.NoRank;
-        set => _declaring = value;
-    }
+    /// <summary>How many cards lie on the pile.</summary>
+    public int CardsOnDeck => View?.PileSize ?? 0;
+
+    /// <summary>The round's declared card text ("#" while none is declared).</summary>
+    public string DeclaredCard => View?.Declared ?? CardText.NoRank;
 
     /// <summary>The seat that laid the last play (it stays after the play is called).</summary>
     public int lastPLayed { get; private set; }
-    public ImmutableArray<bool> flag => Shown?.Passed ?? [];
-    public ImmutableArray<int> WinList => Shown?.Places ?? [];
-    public int Crown => WinList.Length;
-    public int WrongMove => _match?.Timeouts[0] ?? 0;
-    public bool GameEnd { get; private set; }
+
+    /// <summary>Which seats have passed in this round.</summary>
+    public IReadOnlyList<bool> flag => View?.Passed ?? [];
+
+    /// <summary>The finished seats, first place first.</summary>
+    public IReadOnlyList<int> WinList => View?.Places ?? [];
+    public int Crown => WinList.Count;
+    /// <summary>The match is over without the player in a place.</summary>
+    public bool GameEnd => MatchLost;
     public bool gameOver;
-    public bool cardChangeBool;
     public bool CardsShow;
     public bool focus;
-    public int index2;
     public int toDivide;
     public bool GameOn;
+
+    /// <summary>The rank toggles' choice: how many are on (one at most) and the rank of the one that is.</summary>
+    public int index2;
+    public string ToggledRank = CardText.NoRank;
 
     /// <summary>The deal's flights are still bringing cards to the seats.</summary>
     public bool Dealing;
     private readonly int[] _arrived = new int[4];
-    private bool _dealDone;
-    private string? _declaring;
+    private readonly int[] _dealt = new int[4];
 
-    /// <summary>Cards that left the match with a pile nobody took.</summary>
-    public List<string> SetAside = [];
+    /// <summary>How many cards left the match with piles nobody took.</summary>
+    public int SetAside;
 
     // ---- scene values ------------------------------------------------------------------------------
     /// <summary>Seats the table scene is laid out for; the stored seat choice must agree with it.</summary>
@@ -117,7 +108,6 @@ public sealed partial class GameManager : Component
     protected override void Awake()
     {
         CardsList2 = [.. CardsList];
-        cardChangeBool = true;
         if (!Runtime.Instances.Claim(this, surviveSceneLoads: false)) return;
         NumberOfPlayers = Platform.Store.GetInt(ProfileKeys.Players);
         if (NumberOfPlayers != Seats)
@@ -142,31 +132,31 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        StartTheGame();
         if (NumberOfPlayers == 2)
         {
             player2?.SetActive(false);
             PLayer3?.SetActive(false);
         }
+        StartTheGame();
     }
 
-    /// <summary>Shuffles the deck list and deals it out; the odd card goes to the player.</summary>
+    /// <summary>Deals the deck list out in the table's room; the cards left over stay in <see cref="CardsList"/>.</summary>
     public void StartTheGame()
     {
+        if (Director is null || Room is null) return;
         GameOn = true;
         OK();
+        Director.Stage = this;
+        Director.Link = Room;
+        Room.Director = Director;
+        Room.Calling += seat => anim?.MoveInfo(seat, TableTexts.Seen);
+        _purse = new MatchPurse(Runtime, place => PlaceRewards.Offline(place, NumberOfPlayers, Practice, CurrentPrizes()), coinEffect: true);
         var rules = MatchRules.Offline(NumberOfPlayers, CurrentPrizes(), Human?.duration ?? 40);
-        var deal = BluffMatch.Start(rules, Pick, CardsList2);
-        Match = deal.State;
-        TellComputers(deal.Events);
+        var minds = Players.Skip(1).Take(NumberOfPlayers - 1).Select(s => s.Computer!.TheMind(Pick)).ToList();
         toDivide = CardsList2.Count / NumberOfPlayers;
-        CardsList = [.. CardsList2.Except(Match.Hands.SelectMany(h => h))];
-        // With a deal to watch, the hand fills as its cards fly in; without one it shows at once.
         Dealing = anim is not null;
-        if (Dealing) Human?.AwaitDeal();
-        Human?.AllCardsOnView();
-        anim?.MoveCrads(toDivide, NumberOfPlayers);
-        StartCoroutine(Startitwithone());
+        Room.Deal(rules, CardsList2, Pick, minds);
+        CardsList = [.. CardsList2.Except(Room.Match!.Hands.SelectMany(h => h))];
     }
 
     /// <summary>The table's dice for the core: a uniform draw from [0, n).</summary>
@@ -178,6 +168,7 @@ public sealed partial class GameManager : Component
         if (!Dealing || seat < 0 || seat >= _arrived.Length) return;
         _arrived[seat] += count;
         if (seat == 0) Human?.CardsArrived(count);
+        else Players[seat].Computer?.Holds(Math.Min(_arrived[seat], _dealt[seat]));
     }
 
     /// <summary>The deal's flights are over: every seat holds its whole hand in view.</summary>
@@ -185,29 +176,8 @@ public sealed partial class GameManager : Component
     {
         if (!Dealing) return;
         Dealing = false;
-        _dealDone = true;
         Human?.CardsArrived(int.MaxValue);
-    }
-
-    /// <summary>The card count a seat shows: what has arrived so far in the deal, all it holds after; none before its first card.</summary>
-    public int? VisibleCount(int seat, int held)
-    {
-        if (CardsShow || _dealDone) return held;
-        if (Dealing && seat >= 0 && seat < _arrived.Length && _arrived[seat] > 0) return Math.Min(held, _arrived[seat]);
-        return null;
-    }
-
-    /// <summary>The cards a seat holds as the table shows them, in the order it took them.</summary>
-    public ImmutableArray<string> HandOf(int seat) =>
-        Shown is { } shown && seat < shown.Seats ? shown.Hands[seat] : ImmutableArray<string>.Empty;
-
-    private IEnumerator Startitwithone()
-    {
-        yield return Wait.Seconds(10);
-        Cp1?.SetActive(false);
-        Cp2?.SetActive(false);
-        StartSeat(Match.Turn);
-        CardsShow = true;
+        if (View is { } view) ShowSeats(view);
     }
 
     /// <summary>How a seat is named in the table's lines: "you" for the player, else the seat's shown name.</summary>
@@ -216,14 +186,6 @@ public sealed partial class GameManager : Component
 
     /// <summary>True when the last play holds a card that is neither of the declared rank nor the joker.</summary>
     public bool Check() => CardText.IsLie(CardsOnPlay, DeclaredCard);
-
-    /// <summary>Shows the last play's cards face up (the reveal panel holds them).</summary>
-    public void AllCardsOnView()
-    {
-        OK();
-        if (DeckCardHolder is null || Cards.Of(Runtime) is not { } registry) return;
-        foreach (var card in CardsOnPlay) registry.Show(card, DeckCardHolder);
-    }
 
     public void OK()
     {
@@ -239,4 +201,21 @@ public sealed partial class GameManager : Component
         FindObjectOfType<AdsManager>()?.ShowInterstial();
         Scenes.LoadScene(1);
     }
+
+    /// <summary>The deal: the hand awaits its cards, the deal flies, and the first turn waits until the table is ready.</summary>
+    private IEnumerator ShowDeal(Dealt dealt)
+    {
+        Human?.AwaitDeal(dealt.Hand);
+        if (!Dealing) Human?.CardsArrived(int.MaxValue);
+        var from = Time.TimeSeconds;
+        anim?.MoveCrads(toDivide, NumberOfPlayers);
+        yield return Wait.Until(() => !Dealing && Time.TimeSeconds - from >= DealSeconds);
+        Cp1?.SetActive(false);
+        Cp2?.SetActive(false);
+        CardsShow = true;
+        Room?.Landed();
+    }
+
+    /// <summary>From the deal to the first turn: the deal's flights and the ready banner.</summary>
+    public const float DealSeconds = 10;
 }

@@ -30,7 +30,7 @@ public sealed class MatchSummary : Component
     {
         if (GameManager.Of(Runtime) is not { } gm) return;
         var seats = gm.NumberOfPlayers;
-        var place = gm.WinList.IndexOf(0);
+        var place = gm.WinList.ToList().IndexOf(0);
         if (place >= 0) ShowPlaced(gm, place);
         else ShowLost(gm, seats);
     }
@@ -48,7 +48,7 @@ public sealed class MatchSummary : Component
 
     private void ShowLost(GameManager gm, int seats)
     {
-        var timedOut = gm.WrongMove >= 3 && gm.WinList.Length < seats - 1;
+        var timedOut = gm.OutOfTime;
         Set(Title, timedOut ? "Out of time" : "Game over");
         Set(Place, timedOut ? "" : $"You finished {Ordinal(seats)} of {seats}");
         Set(Reason, timedOut ? "Your turn ran out three times."

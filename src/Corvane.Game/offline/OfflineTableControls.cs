@@ -20,10 +20,8 @@ public sealed class OfflineTableControls(GameRuntime runtime) : ITableControls
 
     public void Declare(string rank)
     {
-        if (GameManager.Of(runtime) is not { } gm) return;
-        gm.DeclaredCard = rank;
         runtime.Log.Info(rank);
-        Player.Of(runtime)?.SelectOk();
+        Human?.SelectOk(rank);
     }
 
     public void Pick(SelectCard card)
@@ -31,7 +29,7 @@ public sealed class OfflineTableControls(GameRuntime runtime) : ITableControls
         var player = Human;
         var view = card.GameObject.Parent;
         if (player is null || view is null) return;
-        if (player.Ring is null || !player.Ring.GameObject.ActiveInHierarchy)
+        if (!player.TimerValue)
         {
             player.Warning2?.SetActive(true);
             runtime.Log.Info("Can't Play");
@@ -42,18 +40,7 @@ public sealed class OfflineTableControls(GameRuntime runtime) : ITableControls
         card.Select = !card.Select;
         if (was) card.Unpick(view, ref player.index2, player.SelectedCards);
         else if (!card.Pick(view, ref player.index2, player.SelectedCards)) player.TooManyCards?.SetActive(true);
-    }
-
-    public void PickFrame(SelectCard card)
-    {
-        var player = Human;
-        if (player is null) return;
-        if (player.TurnEndedWithPlay)
-        {
-            card.SelectEffect?.SetActive(false);
-            card.Select = false;
-        }
-        if (player.SeenBool || player.pass) card.SelectEffect?.SetActive(false);
+        player.Picked();
     }
 
     public bool HandFocused

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Immutable;
 using Corvane.Engine;
 using Corvane.Game.Economy;
@@ -8,9 +7,9 @@ using Corvane.Match;
 namespace Corvane.Game.Offline;
 
 /// <summary>
-/// Seat 0: the player's hand and turn. In a turn the player lays one to four cards under the
-/// declared rank (declaring it when opening a round), passes, or calls Bluff on the last play; the
-/// match core judges each move.
+/// Seat 0: the player's hand and turn. The player picks one to four cards and lays them under the
+/// declared rank (declaring it when opening a round), passes, or calls Bluff on the last play. Each
+/// button sends its move to the table's referee; whether it may is the core's check with the seat's view.
 /// </summary>
 public sealed class Player : TableSeat
 {
@@ -18,14 +17,10 @@ public sealed class Player : TableSeat
     private const string AnyRank = "sA";
 
     public List<string> SelectedCards = [];
+    /// <summary>How many cards are picked.</summary>
     public int index2;
-    public bool FirstTurn;
-    public bool ToNextTurn;
-    public bool pass;
-    public bool SeenBool;
-    public bool Right;
+    /// <summary>Set when a taken pile has come into the hand: the next opening sorts it with a sound.</summary>
     public bool sort;
-    public int Loss_ragister;
 
     public GameObject? cardsHolder;
     public GameObject? placeButton;
@@ -48,95 +43,100 @@ public sealed class Player : TableSeat
     public Text? PlayerWinScreenText;
     public Text? PlayerWinScreenText2;
 
-    private GameManager? _gm;
     /// <summary>During the deal: the hand's cards in the order they arrive, and how many have.</summary>
     private List<string>? _dealOrder;
     private int _arrived;
-    private ImmutableArray<string> _sortedFrom = [];
+    private ImmutableArray<string> _shownHand = [];
     private List<string> _sorted = [];
+    private int _turnShown;
 
     public static Player? Of(GameRuntime runtime) => runtime.Instances.Get<Player>();
 
-    private GameManager Gm => _gm ??= GameManager.Of(Runtime) ?? throw new InvalidOperationException("The table has no GameManager.");
+    private TableDirector? Director => TableDirector.Of(Runtime);
+
+    private Match.SeatView? View => Director?.View;
 
     /// <summary>The hand as the table shows it, sorted as text.</summary>
-    public IReadOnlyList<string> MyCards
-    {
-        get
-        {
-            var hand = Gm.HandOf(0);
-            if (hand != _sortedFrom)
-            {
-                _sortedFrom = hand;
-                _sorted = [.. hand.Order(CardText.Order)];
-            }
-            return _sorted;
-        }
-    }
+    public IReadOnlyList<string> MyCards => _sorted;
 
-    /// <summary>The hand is empty.</summary>
-    public bool Won => MyCards.Count == 0;
+    /// <summary>The player holds the turn and opens the round with it.</summary>
+    public bool FirstTurn => View is { MyTurn: true, Opening: true };
 
-
-    /// <summary>The turn has ended with a play and the next seat has not yet handed it back.</summary>
-    public bool TurnEndedWithPlay => ToNextTurn || Loss_ragister == 1;
+    /// <summary>The player has passed in this round.</summary>
+    public bool pass => View is { } view && view.Passed[view.Seat];
 
     protected override void Awake() => Runtime.Instances.Claim(this, surviveSceneLoads: false);
 
     protected override void Start()
     {
         var store = Platform.Store;
-        Log.Info(store.GetInt(ProfileKeys.UnusedCoins) + " Coinssss");
         Audio?.SetGameMusic();
         GameObject.Name = store.GetString(ProfileKeys.UnusedName);
-        FirstTurn = false;
     }
 
-    // ---- turns ---------------------------------------------------------------------------------
-
-    public void StartTurn()
+    /// <summary>The seat's view after an update: the hand, and the turn's controls when the turn has come to the player or left.</summary>
+    public void Show(Match.SeatView view)
     {
-        var gm = Gm;
-        pass = false;
+        if (view.Hand != _shownHand)
+        {
+            _shownHand = view.Hand;
+            var sorted = view.Hand.Order(CardText.Order).ToList();
+            if (!sorted.SequenceEqual(_sorted))
+            {
+                _sorted = sorted;
+                AllCardsOnView();
+            }
+        }
+        ShowCardCount(_dealOrder is null ? _sorted.Count : _arrived);
+        var turn = Director?.TurnsShown ?? 0;
+        if (_dealOrder is not null) return;
+        if (view.MyTurn && turn != _turnShown) StartTurn();
+        else if (!view.MyTurn && _turnShown != 0) CloseTurn();
+        _turnShown = view.MyTurn ? turn : 0;
+    }
+
+    private void StartTurn()
+    {
         ButtonsCover?.SetActive(false);
         Warning2?.SetActive(false);
         Warning?.SetActive(false);
         cardsHolder?.SetActive(true);
-        UpdateIt();
         Audio?.Play("Turn");
-        SeenBool = false;
-        SelectedCards.Clear();
-        timer2?.SetActive(true);
-        index2 = 0;
-        // No Bluff on the player's own play: the core says when a call may be made.
-        OpenBtn?.SetActive(FirstTurn || BluffMatch.Check(gm.Match, 0, new Call()) is null);
-        ButtonHide?.SetActive(true);
-        Loss_ragister = 0;
-        RestartTimer();
-        TimerValue = true;
-        FirstTurnPanel?.SetActive(true);
-        if (FirstTurn) ButtonHide?.SetActive(false);
-        else
+        if (sort && FirstTurn)
         {
-            ButtonHide?.SetActive(true);
-            OthetButtons?.SetActive(true);
+            Audio?.Play("Sort");
+            sort = false;
         }
+        DropPicks();
+        FirstTurnPanel?.SetActive(true);
+        // An opening lays cards; any other turn may also call Bluff (never on one's own play) or pass.
+        OthetButtons?.SetActive(!FirstTurn);
+        ButtonHide?.SetActive(!FirstTurn);
+        OpenBtn?.SetActive(Allows(new Call()));
+        PassButn?.SetActive(Allows(new Pass()));
+        UpdateIt();
     }
 
-    public void Firstmove()
+    /// <summary>The turn has left the player: the buttons wait dimmed under their cover, the rank chooser closes and every picked card goes back.</summary>
+    public void CloseTurn()
     {
-        FirstTurn = true;
-        FirstTurnPanel?.SetActive(true);
-        StartTurn();
+        ButtonsCover?.SetActive(true);
+        FirstTurnPanel?.SetActive(false);
+        SelectYourCard?.SetActive(false);
+        DropPicks();
+        UpdateIt();
     }
 
     // ---- the hand ------------------------------------------------------------------------------
 
     /// <summary>The deal is about to fly the hand in: its cards show as they arrive.</summary>
-    public void AwaitDeal()
+    public void AwaitDeal(IReadOnlyList<string> hand)
     {
-        _dealOrder = [.. Gm.HandOf(0)];
+        _dealOrder = [.. hand];
         _arrived = 0;
+        _shownHand = [.. hand];
+        _sorted = [.. hand.Order(CardText.Order)];
+        AllCardsOnView();
     }
 
     /// <summary>More of the deal has arrived (the whole hand once the deal is over).</summary>
@@ -144,9 +144,10 @@ public sealed class Player : TableSeat
     {
         if (_dealOrder is null) return;
         _arrived = (int)Math.Min((long)_arrived + count, _dealOrder.Count);
+        ShowCardCount(_arrived);
         if (_arrived == _dealOrder.Count) _dealOrder = null;
         AllCardsOnView();
-        ShowCardCount(Gm.VisibleCount(0, MyCards.Count));
+        if (_dealOrder is null && View is { } view) Show(view);
     }
 
     /// <summary>Rebuilds the hand's card views in text order (during the deal, of the cards that have arrived).</summary>
@@ -162,19 +163,56 @@ public sealed class Player : TableSeat
             // The hand's cards do not track the finger; only taps pick them.
             view?.GetComponent<EventTrigger>()?.DestroySelf();
         }
+        SelectedCards.Clear();
+        index2 = 0;
+        placeButton?.SetActive(false);
         if (CardsHolder.Of(Runtime) is { } holder) holder.index = MyCards.Count;
         UpdateIt();
     }
 
     public void UpdateIt() => cardsHolder?.GetComponent<HolderUpdate>()?.UpdateIt();
 
+    /// <summary>The player's play has gone to the pile: its cards leave the hand at once.</summary>
+    public void Laid(IReadOnlyList<string> cards)
+    {
+        foreach (var card in cards)
+            if (cardsHolder?.Find(card) is { } view) Destroy(view);
+        _sorted = [.. _sorted.Except(cards)];
+        ShowCardCount(_sorted.Count);
+        CloseTurn();
+    }
+
+    /// <summary>The pile has come into the hand: it shows at once, and the next opening sorts it with a sound.</summary>
+    public void Took(IEnumerable<string> cards)
+    {
+        _sorted = [.. _sorted.Concat(cards).Order(CardText.Order)];
+        AllCardsOnView();
+        ShowCardCount(_sorted.Count);
+        sort = true;
+    }
+
+    /// <summary>A pick changed: the place button stands while cards are picked.</summary>
+    public void Picked() => placeButton?.SetActive(index2 != 0);
+
+    private void DropPicks()
+    {
+        if (cardsHolder is not null)
+            foreach (var pick in cardsHolder.GetComponentsInChildren<SelectCard>(includeInactive: true)) pick.PutBack();
+        SelectedCards.Clear();
+        index2 = 0;
+        placeButton?.SetActive(false);
+    }
+
     // ---- the player's controls -----------------------------------------------------------------
 
-    /// <summary>The place button: the picked cards, if the core lets the player lay them now.</summary>
+    private bool Allows(Move move) => Director?.Allows(move) == true;
+
+    /// <summary>The place button: the picked cards, if the core lets the player lay them now; an opening asks for the rank first.</summary>
     public void OnTurn()
     {
-        var refusal = BluffMatch.Check(Gm.Match, 0, FirstTurn ? new Open(SelectedCards, AnyRank) : new Follow(SelectedCards));
-        switch (refusal)
+        if (View is not { } view) return;
+        Move move = FirstTurn ? new Open([.. SelectedCards], AnyRank) : new Follow([.. SelectedCards]);
+        switch (BluffMatch.Check(view, move))
         {
             case RefusalCode.PassedThisRound:
                 Warning?.SetActive(true);
@@ -186,162 +224,29 @@ public sealed class Player : TableSeat
                 return;
         }
         SelectCards?.SetActive(false);
-        if (FirstTurn)
-        {
-            SelectYourCard?.SetActive(true);
-            return;
-        }
-        StartCoroutine(Turn());
+        if (FirstTurn) SelectYourCard?.SetActive(true);
+        else Director!.Send(move);
     }
 
-    /// <summary>The rank picker has set the declared card: lay the picked cards under it.</summary>
-    public void SelectOk()
+    /// <summary>The rank chooser's choice: lay the picked cards under it.</summary>
+    public void SelectOk(string declared)
     {
         SelectYourCard?.SetActive(false);
-        StartCoroutine(Turn());
+        Director?.Send(new Open([.. SelectedCards], declared));
     }
 
-    private IEnumerator Turn()
-    {
-        var gm = Gm;
-        var cards = SelectedCards.ToList();
-        var result = gm.Play(0, FirstTurn ? new Open(cards, gm.DeclaredCard) : new Follow(cards));
-        if (result.Refused)
-        {
-            Log.Warning(result.Refusal!.Reason);
-            yield break;
-        }
-        foreach (var card in cards)
-            if (cardsHolder?.Find(card) is { } view) Destroy(view);
-        // Laid: the place button and the picks go at once.
-        DropPicks();
-        UpdateIt();
-        yield return Wait.Seconds(0.1f);
-        Nextturn();
-    }
-
-    private void Nextturn()
-    {
-        PassButn?.SetActive(true);
-        ToNextTurn = true;
-    }
-
-    private void EndTurn()
-    {
-        CloseTurn();
-        UpdateIt();
-        FirstTurnPanel?.SetActive(false);
-        bg?.SetActive(false);
-        FirstTurn = false;
-        TimerValue = false;
-        ToNextTurn = false;
-        Gm.Next(0);
-        Loss_ragister = 1;
-    }
-
-    /// <summary>
-    /// The end of the player's turn, however it ends: the buttons wait dimmed under their cover
-    /// and every picked card goes back into the hand.
-    /// </summary>
-    private void CloseTurn()
-    {
-        ButtonsCover?.SetActive(true);
-        ButtonHide?.SetActive(true);
-        OthetButtons?.SetActive(true);
-        DropPicks();
-    }
-
-    private void DropPicks()
-    {
-        if (cardsHolder is not null)
-            foreach (var pick in cardsHolder.GetComponentsInChildren<SelectCard>(includeInactive: true)) pick.PutBack();
-        SelectedCards.Clear();
-        index2 = 0;
-        placeButton?.SetActive(false);
-    }
+    /// <summary>The rank chooser's way back: the cards stay picked, the turn goes on.</summary>
+    public void NotNow() => SelectYourCard?.SetActive(false);
 
     /// <summary>The pass button.</summary>
-    public void OnPass() => PassTurn(new Pass());
-
-    /// <summary>A pass, or a turn that ran out: the turn moves on, or the round ends when the core says so.</summary>
-    private void PassTurn(Move move)
+    public void OnPass()
     {
-        var gm = Gm;
-        var lastLayer = gm.lastPLayed;
-        var result = gm.Play(0, move);
-        if (result.Refused) return;
-        pass = true;
-        // Covered at once, so a second tap cannot hand on the turn twice.
-        CloseTurn();
-        if (result.Events.Any(e => e is RoundOver)) gm.NextRound(lastLayer);
-        else gm.Next(0);
-        Warning?.SetActive(false);
-        TimerValue = false;
-        FirstTurn = false;
-        bg?.SetActive(false);
-        FirstTurnPanel?.SetActive(false);
+        if (Director?.Send(new Pass()) == true) Warning?.SetActive(false);
     }
 
-    /// <summary>The Bluff button: the core turns the last play up and judges it; the reveal shows it.</summary>
+    /// <summary>The Bluff button: the referee turns the last play up and judges it; the reveal shows it.</summary>
     public void OPen()
     {
-        var gm = Gm;
-        var result = gm.Play(0, new Call());
-        if (result.Events.OfType<Called>().FirstOrDefault() is not { Outcome: var call }) return;
-        TimerValue = false;
-        RestartTimer();
-        CloseTurn();
-        Warning?.SetActive(false);
-        SeenBool = true;
-        Right = call.Lie;
-        if (!call.Lie)
-        {
-            ButtonHide?.SetActive(true);
-            sort = true;
-        }
-        FirstTurnPanel?.SetActive(false);
-        StartCoroutine(HoldSeen(call));
-    }
-
-    private IEnumerator HoldSeen(CallOutcome call)
-    {
-        var gm = Gm;
-        yield return gm.Reveal.Own(new OwnCallPanel(panel!, PanelText!, gm.DeckCardHolder!, SeenResultText!), call, GameObject.Name, gm.LostCard);
-        TimerValue = false;
-        bg?.SetActive(false);
-        gm.NextRound(call.Lie ? 0 : call.Layer);
-        UpdateIt();
-    }
-
-    // ---- the turn timer ------------------------------------------------------------------------
-
-    protected override void FixedUpdate()
-    {
-        if (ToNextTurn) return;
-        // Choosing a rank holds the clock: the cards are picked and the player is deciding.
-        if (SelectYourCard is { ActiveSelf: true }) return;
-        if (!TickTimer(silentBeforeWarning: true) || Loss_ragister != 0) return;
-        bg?.SetActive(false);
-        Log.Info("Time Up");
-        if (FirstTurn)
-        {
-            FirstTurn = false;
-            // The picker and the place button must not lay cards once the turn is gone.
-            SelectYourCard?.SetActive(false);
-            CloseTurn();
-            if (!Gm.Play(0, new TimeOut()).Refused) Gm.NextRound(1);
-            Audio?.Stop("Tick");
-        }
-        else PassTurn(new TimeOut());
-        TimerValue = false;
-    }
-
-    protected override void Update()
-    {
-        placeButton?.SetActive(index2 != 0);
-        // The turn banner shows exactly while the player's turn runs, however the turn ended.
-        FirstTurnPanel?.SetActive(TimerValue);
-        ShowCardCount(Gm.VisibleCount(0, MyCards.Count));
-        if (ToNextTurn) EndTurn();
+        if (Director?.Send(new Call()) == true) Warning?.SetActive(false);
     }
 }

@@ -26,7 +26,7 @@ public sealed class SelectForBluff : Component
             Name = GameObject.Parent?.Name ?? "";
             gm.index2 = 1;
             SelectEffect?.SetActive(true);
-            gm.DeclaredCard = Name;
+            gm.ToggledRank = Name;
         }
     }
 }

@@ -5,8 +5,8 @@ using Corvane.Game.Economy;
 namespace Corvane.Game.Offline;
 
 /// <summary>
-/// The seat adapter: the match talks to every seat through it without knowing whether a person
-/// or the computer sits there.
+/// The seat adapter: the table reaches every seat through it without knowing whether a person or
+/// the computer sits there.
 /// </summary>
 public sealed class StartTurn : Component
 {
@@ -16,30 +16,8 @@ public sealed class StartTurn : Component
     public Image? Dp;
     public DPs? dps;
 
-    private GameManager? Gm => GameManager.Of(Runtime);
-
-    private int SeatIndex => Gm?.Players.IndexOf(this) ?? -1;
-
-    /// <summary>The seat has finished: it takes no more turns.</summary>
-    public bool ZeroCards => Gm?.Shown is { } shown && shown.HasFinished(SeatIndex);
-
-    /// <summary>The seat's hand is empty right now.</summary>
-    public bool CardEmpty => Hand.Count == 0;
-
-    public void StartIt()
-    {
-        if (playerOrNot) player?.StartTurn();
-        else Computer?.StartTurn();
-    }
-
-    public void newStart()
-    {
-        if (playerOrNot) player?.Firstmove();
-        else Computer?.OnFirstMove();
-    }
-
-    /// <summary>The cards the seat holds as the table shows them.</summary>
-    public IReadOnlyList<string> Hand => (playerOrNot ? player?.MyCards : Computer?.MyCards) ?? [];
+    /// <summary>The seat's ring, count and highlight.</summary>
+    public TableSeat? Seat => playerOrNot ? player : Computer;
 
     protected override void Start()
     {

@@ -46,10 +46,6 @@ public sealed class OnlineTableControls(GameRuntime runtime) : ITableControls
         else if (card.Pick(view, ref seat.index2, seat.SelectedCards)) gm.PlaceButton?.SetActive(true);
     }
 
-    public void PickFrame(SelectCard card)
-    {
-    }
-
     public bool HandFocused
     {
         get => Gm is { isFocus: true };

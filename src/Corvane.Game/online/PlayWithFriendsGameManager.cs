@@ -189,8 +189,8 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
         }
     }
 
-    /// <summary>The label of a declared text: "10" and "#" as they are, otherwise the rank character.</summary>
-    public static string Label(string declared) => declared is "10" or CardText.NoRank || declared.Length < 2 ? declared : declared[1].ToString();
+    /// <summary>The label of a declared text: its rank as the table reads it ("10" for the ten), or "#".</summary>
+    public static string Label(string declared) => CardText.RankOf(declared) is { } rank ? CardText.RankLabel(rank) : CardText.NoRank;
 
     /// <summary>The timed reveal of a call, shared with the offline table.</summary>
     public CallReveal? Reveal => _reveal ??= _registry is null ? null : new CallReveal(_registry, PlaySound);

@@ -39,7 +39,7 @@ public static partial class MultiplayerScene
         gm.Room = room;
         gm.TurnManager = turns;
         turns.Controller = gm;
-        gm.CardSprites = TableArt.CardRanks.ToDictionary(DeclaredText, r => TableArt.Rank(r));
+        gm.CardSprites = TableArt.CardRanks.ToDictionary(CardText.Declaring, r => TableArt.Rank(r));
         gm.FoldCard = TableArt.FoldCard;
 
         var canvas = Ui.Canvas(rt);

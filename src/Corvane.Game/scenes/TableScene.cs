@@ -71,6 +71,8 @@ public static partial class TableScene
             SeatCount = seats;
             var root = rt.CreateObject("GameManager");
             Manager = root.AddComponent<GameManager>();
+            Manager.Director = root.AddComponent<TableDirector>();
+            Manager.Room = root.AddComponent<LocalRoom>();
             Manager.anim2 = root.AddComponent<Animator>();
             Manager.anim2.Clips["EndGame"] = _ => Array.Empty<object>().GetEnumerator();
             Avatars = root.AddComponent<DPs>();

@@ -18,9 +18,6 @@ public interface ITableControls
     /// <summary>A tap on a card of the local hand: picks it or puts it back, as the table allows.</summary>
     void Pick(SelectCard card);
 
-    /// <summary>Once a frame for each card of the local hand.</summary>
-    void PickFrame(SelectCard card);
-
     /// <summary>Whether the pointer is over a card of the local hand: only then does a swipe turn the fan.</summary>
     bool HandFocused { get; set; }
 

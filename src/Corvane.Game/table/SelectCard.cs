@@ -32,7 +32,7 @@ public sealed class SelectCard : Component
         SelectEffect?.SetActive(false);
         picks.Remove(Name);
         Lift(view, false);
-        Selected = true;
+        Selected = false;
     }
 
     /// <summary>Adds the card to <paramref name="picks"/>, up to a play's most; false when that many are picked already.</summary>
@@ -53,6 +53,7 @@ public sealed class SelectCard : Component
     public void PutBack()
     {
         Select = false;
+        Selected = false;
         SelectEffect?.SetActive(false);
         if (GameObject.Parent is { } view) Lift(view, false);
     }
@@ -74,6 +75,4 @@ public sealed class SelectCard : Component
         if (Controls is { } table) table.HandFocused = over;
         Log.Info(line);
     }
-
-    protected override void Update() => Controls?.PickFrame(this);
 }

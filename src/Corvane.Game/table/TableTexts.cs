@@ -8,6 +8,9 @@ public static class TableTexts
     /// <summary>Shown beside a seat whose turn ran out.</summary>
     public const string TimesUp = "Time's up";
 
+    /// <summary>Shown beside a seat that is about to call Bluff.</summary>
+    public const string Seen = "Seen";
+
     /// <summary>Shown beside a seat that passed.</summary>
     public const string Pass = "Pass";
 

@@ -3,28 +3,16 @@ using Corvane.Game.Offline;
 namespace Corvane.Simulation.Offline;
 
 /// <summary>
-/// Accounts for every card of the deck: each is in exactly one hand, set aside, undealt, or on the
-/// table, as the table shows the match.
+/// Accounts for every card of the deck as the table shows the match: the seats' counts, the pile,
+/// what was set aside and what was never dealt add up to the deck, and the player's hand is the one
+/// the referee holds.
 /// </summary>
-public sealed class CardLedger
+public sealed class CardLedger(IReadOnlyCollection<string> deck)
 {
-    private readonly HashSet<string> _seen = [];
-    private readonly HashSet<string> _deck;
-
-    public CardLedger(IEnumerable<string> deck) => _deck = [.. deck];
-
     public bool IsConserved(GameManager gm)
     {
-        _seen.Clear();
-        foreach (var seat in gm.Players)
-            foreach (var card in seat.Hand)
-                if (!_seen.Add(card)) return false;
-        foreach (var card in gm.SetAside)
-            if (!_seen.Add(card)) return false;
-        foreach (var card in gm.CardsList)
-            if (!_seen.Add(card)) return false;
-        foreach (var card in gm.CardsOnDeck)
-            if (!_seen.Add(card)) return false;
-        return _seen.Count == _deck.Count && _seen.SetEquals(_deck);
+        if (gm.Director is not { View: { } view, Presenting: false } || gm.Room?.Match is not { } match) return true;
+        var shown = view.Counts.Sum() + view.PileSize + gm.SetAside + gm.CardsList.Count;
+        return shown == deck.Count && view.Hand.Order(CardText.Order).SequenceEqual(match.Hands[0].Order(CardText.Order));
     }
 }

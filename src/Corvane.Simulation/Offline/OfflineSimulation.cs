@@ -6,6 +6,7 @@ using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Scenes;
 using Corvane.Game.Table;
+using Corvane.Match;
 using Corvane.Match.Opponents;
 
 namespace Corvane.Simulation.Offline;
@@ -49,11 +50,7 @@ public sealed class OfflineSimulation
         var ledger = new CardLedger(gm.CardsList2);
         var watch = new MatchWatch(gm);
         var conserved = true;
-        host.AfterFrame = () =>
-        {
-            conserved &= ledger.IsConserved(gm);
-            watch.Observe();
-        };
+        host.AfterFrame = () => conserved &= ledger.IsConserved(gm);
         var user = new ScriptedUser(new TableUser(host), seed);
         var ended = false;
         while (host.Runtime.Time.TimeSeconds < MaxGameSeconds)
@@ -65,7 +62,7 @@ public sealed class OfflineSimulation
             }
             if (!user.Act()) host.Step();
         }
-        var place = gm.WinList.IndexOf(0);
+        var place = gm.WinList.ToList().IndexOf(0);
         return new MatchReport(seed, seats, [.. gm.WinList], place < 0 ? null : place + 1, watch.Rounds, watch.Calls, watch.RightCalls,
             Math.Round(host.Runtime.Time.TimeAsDouble, 1), conserved, [.. seatLevels.Select(Name)], ended);
     }
@@ -161,41 +158,16 @@ public sealed class OfflineSimulation
     }
 }
 
-/// <summary>Counts what the table shows: rounds opened, Bluff calls and their verdicts, and the end panels.</summary>
+/// <summary>Counts what the table showed: rounds opened, Bluff calls and their verdicts, and the end panels.</summary>
 internal sealed class MatchWatch(GameManager gm)
 {
     private readonly Player _player = Player.Of(gm.Runtime)!;
-    private readonly GameObject? _callPanel = gm.ai1?.SeenResult;
-    private bool _declared;
-    private bool _revealShown;
-    private bool _resultShown;
 
-    public int Rounds { get; private set; }
-    public int Calls { get; private set; }
-    public int RightCalls { get; private set; }
+    public int Rounds => Shown.OfType<Laid>().Count(l => l.Opened);
+    public int Calls => Shown.OfType<Called>().Count();
+    public int RightCalls => Shown.OfType<Called>().Count(c => c.Outcome.Lie);
 
     public bool Ended => _player.PlayerWinScreen is { ActiveSelf: true } || gm.WinScreen is { ActiveSelf: true };
 
-    public void Observe()
-    {
-        var declared = CardText.RankOf(gm.DeclaredCard) is not null;
-        if (declared && !_declared) Rounds++;
-        _declared = declared;
-
-        var reveal = _player.panel is { ActiveSelf: true };
-        if (reveal && !_revealShown)
-        {
-            Calls++;
-            if (_player.Right) RightCalls++;
-        }
-        _revealShown = reveal;
-
-        var result = _callPanel is { ActiveSelf: true };
-        if (result && !_resultShown)
-        {
-            Calls++;
-            if (gm.ai1?.SeenResultText?.Content.EndsWith("Caught Bluff!") == true) RightCalls++;
-        }
-        _resultShown = result;
-    }
+    private List<MatchEvent> Shown => gm.Director!.Shown;
 }

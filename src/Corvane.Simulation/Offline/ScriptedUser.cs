@@ -5,7 +5,7 @@ namespace Corvane.Simulation.Offline;
 /// <summary>
 /// Plays the player's seat as a plain user: opens a round with its most plentiful rank, lays the
 /// declared rank when it has it, sometimes lies, calls Bluff when the count cannot be true or on a
-/// hunch, and otherwise passes. One seed in three plays recklessly (lies and hunches twice as
+/// hunch, and otherwise passes. It knows the match as its seat's view shows it. One seed in three plays recklessly (lies and hunches twice as
 /// often), so that some matches are lost. Every move is a tap on the real table.
 /// </summary>
 public sealed class ScriptedUser(TableUser hands, int seed)
@@ -59,22 +59,23 @@ public sealed class ScriptedUser(TableUser hands, int seed)
             Lay(cards);
             return Act();
         }
-        var declared = CardText.RankOf(gm.DeclaredCard) ?? 'A';
+        var view = gm.Director!.View!;
+        var declared = view.DeclaredRank ?? 'A';
         var mine = hand.Where(c => c[1] == declared).ToList();
-        var played = gm.CardsOnPlay.Count;
-        var lastSeat = gm.lastPLayed;
+        var played = view.LastPlaySize;
+        var lastSeat = view.LastLayer ?? 0;
         var canCall = lastSeat != 0 && played > 0 && player.OpenBtn is { ActiveInHierarchy: true };
-        if (canCall && (played + mine.Count > 4 || gm.Players[lastSeat].Hand.Count == 0 || _dice.NextDouble() < 0.2 * _boldness))
+        if (canCall && (played + mine.Count > 4 || view.Counts[lastSeat] == 0 || _dice.NextDouble() < 0.2 * _boldness))
         {
             Calls++;
             return hands.Press("BluffButton");
         }
-        if (!gm.flag[0] && mine.Count > 0)
+        if (!view.Passed[0] && mine.Count > 0)
         {
             Lay([.. mine.Take(4)]);
             return Act();
         }
-        if (!gm.flag[0] && _dice.NextDouble() < 0.3 * _boldness)
+        if (!view.Passed[0] && _dice.NextDouble() < 0.3 * _boldness)
         {
             Lay([hand[_dice.Next(hand.Count)]]);
             return Act();

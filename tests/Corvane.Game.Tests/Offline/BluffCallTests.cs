@@ -20,7 +20,7 @@ public sealed class BluffCallTests
             .Until("the computer has laid and the turn is back", () => table.User.CanPick, 30)
             .Do("the player calls Bluff", () =>
             {
-                challenged = [.. table.Gm.CardsOnPlay];
+                challenged = [.. table.Match.LastPlay!.Cards];
                 Assert.True(table.User.Press("BluffButton"));
             })
             .Check("the last play is turned up", () => table.Shown(table.Player.panel)
@@ -31,12 +31,12 @@ public sealed class BluffCallTests
                 .Check("the player's hand is unchanged so far", () => table.Player.MyCards.Count == 2)
                 .Until("the reveal closes", () => !table.Shown(table.Player.panel), 3)
                 .Wait("a tenth of a second", 0.12f)
-                .Check("the liar holds the pile", () => table.Seat(1).MyCards.Count == 5 && table.Seat(1).MyCards.Contains("s7"))
+                .Check("the liar holds the pile", () => table.Match.Hands[1].Length == 5 && table.Match.Hands[1].Contains("s7"))
                 .Until("the player opens the next round", () => table.User.CanPick && table.Player.FirstTurn, 5);
         else
             table.Steps
                 .Check("the player's hand grew by the pile at once", () => table.Player.MyCards.Count == 5 && table.Player.MyCards.Contains("s7"))
-                .Until("the computer opens the next round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 15)
+                .Until("the computer opens the next round", () => table.LastOpener == 1, 15)
                 .Check("the player is not opening", () => !table.Player.FirstTurn);
     }
 
@@ -59,10 +59,10 @@ public sealed class BluffCallTests
         if (playerLies)
             table.Steps
                 .Check("the player took the pile back", () => table.Player.MyCards.Count == 3)
-                .Until("the computer opens the next round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 15);
+                .Until("the computer opens the next round", () => table.LastOpener == 1, 15);
         else
             table.Steps
-                .Check("the computer took the pile", () => table.Seat(1).MyCards.Count == 4 && table.Seat(1).MyCards.Contains("s7"))
+                .Check("the computer took the pile", () => table.Match.Hands[1].Length == 4 && table.Match.Hands[1].Contains("s7"))
                 .Until("the player opens the next round", () => table.User.CanPick && table.Player.FirstTurn, 8);
     }
 }

@@ -10,7 +10,7 @@ public sealed class DealTests
     public void The_deal_shares_out_all_53_cards_once(int seats, int[] sizes)
     {
         var table = new TableFixture(seats, seed: seats * 7);
-        var hands = table.Gm.Players.Take(seats).Select(p => p.Hand.ToList()).ToList();
+        var hands = table.Match.Hands.Select(h => h.ToList()).ToList();
         Assert.Equal(sizes, hands.Select(h => h.Count));
         var all = hands.SelectMany(h => h).ToList();
         Assert.Equal(53, all.Distinct().Count());

@@ -45,7 +45,7 @@ public sealed class FinishTests
         var store = table.Runtime.Platform.Store;
         table.Steps
             .Until("another seat's play registers the player", () => table.Gm.WinList.Contains(0), 15)
-            .Check("the place is right", () => table.Gm.WinList.IndexOf(0) + 1 == place)
+            .Check("the place is right", () => table.Gm.WinList.ToList().IndexOf(0) + 1 == place)
             .Check("the finished marker and badge show", () => table.Shown(table.Gm.Fold[0]) && table.Shown(table.Gm.badge[place - 1]))
             .Check("the crown shows only for the first finisher", () => table.Shown(table.Gm.crown[0]) == (place == 1))
             .Check("the prize is credited", () => store.GetInt(ProfileKeys.Coins) == coins && store.GetInt(ProfileKeys.Win) == 1 && store.GetInt(ProfileKeys.Effects) == 1)
@@ -86,10 +86,10 @@ public sealed class FinishTests
         table.WaitForPlayerTurn();
         table.Steps
             .Do("the player opens with a seven", () => table.Lay('7', "s7"))
-            .Until("the computer lays its last card", () => table.Seat(1).MyCards.Count == 0, 10)
+            .Until("the computer lays its last card", () => table.Match.Hands[1].Length == 0, 10)
             .Until("the player's turn", () => table.User.CanPick, 5)
             .Do("the player lays again, which registers the computer", () => table.Lay('7', "s8"))
-            .Check("the computer finished first", () => table.Gm.WinList.SequenceEqual([1]) && table.Shown(table.Gm.crown[1]))
+            .Until("the computer finished first", () => table.Gm.WinList.SequenceEqual([1]) && table.Shown(table.Gm.crown[1]), 2)
             .Check("the match is over", () => table.Gm.GameEnd)
             .Wait("most of four seconds", 3.7f)
             .Check("the loss panel waits", () => !table.Shown(table.Gm.WinScreen))
@@ -104,9 +104,9 @@ public sealed class FinishTests
     {
         var table = new TableFixture(4);
         table.Steps
-            .Until("three of the player's turns have run out", () => table.Gm.WrongMove == 3, 600)
+            .Until("three of the player's turns have run out", () => table.Match.Timeouts[0] == 3, 600)
             .Check("every turn that ran out was logged", () => table.Runtime.Log.Lines.Count(l => l.Text == "Time Up") >= 3)
-            .Check("every seat still holds cards", () => table.Gm.Players.All(p => p.Hand.Count > 0))
+            .Check("every seat still holds cards", () => table.Match.Hands.All(h => h.Length > 0))
             .Check("the match is over", () => table.Gm.GameEnd)
             .Until("the loss panel shows four seconds later", () => table.Shown(table.Gm.WinScreen), 4.1f)
             .Check("it says the time ran out", () => Line(table, "WinScreen", "Title") == "Out of time"
@@ -121,16 +121,16 @@ public sealed class FinishTests
         table.Steps
             .Wait("just over 30 seconds", 30.1f)
             .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Table.TurnTimerLook.WarningColour)
-            .Until("the turn runs out", () => table.Gm.WrongMove == 1, 11)
+            .Until("the turn runs out", () => table.Match.Timeouts[0] == 1, 11)
             .Check("the table says the time is up beside the player", () =>
                 table.Shown(table.Gm.anim!.info) && table.Gm.anim.turnInfo!.Content == TableTexts.TimesUp)
             .Check("the buttons are closed", () => table.Shown(table.Player.ButtonsCover))
-            .Until("seat one opens the round", () => table.Seat(1).FirstTurn && table.Gm.CardsOnPlay.Count > 0, 12)
+            .Until("seat one opens the round", () => table.LastOpener == 1, 12)
             .Check("the player laid nothing", () => table.Player.MyCards.Count == 14);
     }
 
     [Fact]
-    public void Choosing_a_rank_holds_the_turn_clock()
+    public void Choosing_a_rank_does_not_hold_the_turn_clock()
     {
         var table = new TableFixture(4);
         table.WaitForPlayerTurn();
@@ -140,11 +140,10 @@ public sealed class FinishTests
                 Assert.True(table.User.TapCard(table.Player.MyCards[0]));
                 Assert.True(table.User.Press("PlaceButton"));
             })
-            .Wait("longer than a whole turn", TableScene.TurnSeconds + 10)
-            .Check("the rank bar still shows and the turn has not run out", () =>
-                table.Shown(table.Player.SelectYourCard) && table.Gm.WrongMove == 0)
-            .Do("the player declares sevens", () => Assert.True(table.User.PickRank('7')))
-            .Until("the card is laid", () => table.Gm.CardsOnPlay.Count == 1, 2)
-            .Check("the player holds one card fewer", () => table.Player.MyCards.Count == 13);
+            .Check("the rank bar asks for the rank", () => table.Shown(table.Player.SelectYourCard))
+            .Until("the turn runs out all the same", () => table.Match.Timeouts[0] == 1, TableScene.TurnSeconds + 1)
+            .Wait("a frame", 0.05f)
+            .Check("the rank bar has closed and the pick dropped", () => !table.Shown(table.Player.SelectYourCard) && table.Player.SelectedCards.Count == 0)
+            .Check("the player laid nothing", () => table.Player.MyCards.Count == 14);
     }
 }

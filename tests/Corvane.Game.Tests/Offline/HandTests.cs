@@ -127,6 +127,7 @@ public sealed class HandTests
         var table = new TableFixture(4);
         table.WaitForPlayerTurn();
         table.Player.index2 = 1;
+        table.Player.Picked();
         table.Host.Step();
         Assert.True(table.User.Press("PlaceButton"));
         Assert.True(table.Shown(table.Player.SelectCards));
@@ -148,7 +149,7 @@ public sealed class HandTests
             })
             .Check("the rank bar asks for the rank", () => table.Shown(table.Player.SelectYourCard) && table.Gm.CardsOnPlay.Count == 0)
             .Do("the player presses the twos", () => Assert.True(table.User.PickRank('2')))
-            .Check("the bar closes and the twos are declared", () => !table.Shown(table.Player.SelectYourCard) && table.Gm.DeclaredCard == "r2")
+            .Check("the bar closes and the twos are declared", () => !table.Shown(table.Player.SelectYourCard) && table.Gm.NumberOfText!.Content == "2")
             .Check("both cards are laid", () => table.Gm.CardsOnPlay.SequenceEqual(["s2", "c9"]) && table.Player.MyCards.SequenceEqual(["h2"]))
             .Until("the turn ends", () => table.Shown(table.Player.ButtonsCover), 1)
             .Wait("a frame", 0.02f)
@@ -204,9 +205,9 @@ public sealed class RankToggleTests
         var nines = Toggle("s9");
         var kings = Toggle("sK");
         nines.OnSelect();
-        Assert.Equal(("s9", 1, true), (gm.DeclaredCard, gm.index2, nines.SelectEffect!.ActiveSelf));
+        Assert.Equal(("s9", 1, true), (gm.ToggledRank, gm.index2, nines.SelectEffect!.ActiveSelf));
         kings.OnSelect();
-        Assert.Equal(("s9", 0, false), (gm.DeclaredCard, gm.index2, kings.SelectEffect!.ActiveSelf));
+        Assert.Equal(("s9", 0, false), (gm.ToggledRank, gm.index2, kings.SelectEffect!.ActiveSelf));
         nines.OnSelect();
         Assert.False(nines.SelectEffect.ActiveSelf);
     }

@@ -21,13 +21,16 @@ public sealed class SimulationTests
     public void The_ledger_notices_a_lost_and_a_doubled_card()
     {
         var table = new TableFixture(4);
+        table.WaitForPlayerTurn();
         var ledger = new CardLedger(table.Gm.CardsList2);
         Assert.True(ledger.IsConserved(table.Gm));
-        var hands = table.Gm.Match.Hands;
+        var hands = table.Match.Hands;
         var card = hands[1][0];
-        table.Gm.Match = table.Gm.Match with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)) };
+        table.Gm.Room!.Restack(m => m with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)) });
+        table.Host.Step();
         Assert.False(ledger.IsConserved(table.Gm));
-        table.Gm.Match = table.Gm.Match with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)).SetItem(2, hands[2].Add(card)).SetItem(3, hands[3].Add(card)) };
+        table.Gm.Room!.Restack(m => m with { Hands = hands.SetItem(1, hands[1].RemoveAt(0)).SetItem(2, hands[2].Add(card)).SetItem(3, hands[3].Add(card)) });
+        table.Host.Step();
         Assert.False(ledger.IsConserved(table.Gm));
     }
 

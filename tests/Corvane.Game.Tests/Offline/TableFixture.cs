@@ -33,22 +33,33 @@ public sealed class TableFixture
     public GameManager Gm => User.Manager;
     public Player Player => User.Player;
     public AI Seat(int n) => Gm.Players[n].Computer!;
+
+    /// <summary>The whole match as the table's room referees it (every hand), which the table itself never reads.</summary>
+    public Corvane.Match.MatchState Match => Gm.Room!.Match!;
+
+    /// <summary>The seat's view as the table shows it.</summary>
+    public Corvane.Match.SeatView View => Gm.Director!.View!;
+
+    /// <summary>The seat that opened the last round the table showed opened, if any.</summary>
+    public int? LastOpener => Gm.Director!.Shown.OfType<Corvane.Match.Laid>().LastOrDefault(l => l.Opened)?.Seat;
+
+    /// <summary>The table shows seat <paramref name="seat"/> opening a round.</summary>
+    public bool Opens(int seat) => Gm.Director?.View is { Phase: Corvane.Match.MatchPhase.Opening } view && view.Turn == seat;
     public float Now => Runtime.Time.TimeSeconds;
 
     /// <summary>Replaces the dealt hands once the deal has flown in (before the first turn), so a test shows exactly the cards it needs.</summary>
     public void Deal(string[] player, params string[][] computers)
     {
-        Assert.True(Host.StepUntil(() => !Gm.Dealing, 9), "the deal did not end");
-        var hands = Gm.Match.Hands.ToArray();
+        Assert.True(Host.StepUntil(() => !Gm.Dealing && Gm.Director!.Presenting == false, 12), "the deal did not end");
+        var hands = Match.Hands.ToArray();
         hands[0] = [.. player];
         for (var i = 0; i < computers.Length; i++) hands[i + 1] = [.. computers[i]];
-        Gm.Match = Gm.Match with { Hands = [.. hands] };
-        Player.AllCardsOnView();
+        Gm.Room!.Restack(m => m with { Hands = [.. hands] });
         Host.Step();
     }
 
     /// <summary>These seats have finished already, in this order.</summary>
-    public void Finished(params int[] seats) => Gm.Match = Gm.Match with { Places = [.. seats] };
+    public void Finished(params int[] seats) => Gm.Room!.Restack(m => m with { Places = [.. seats] });
 
     /// <summary>From now on the dice follow the rule: a value for a range, or null for the lowest value.</summary>
     public void Dice(Func<int, int, int?> rule) => Runtime.Random = new RuleDice(rule);

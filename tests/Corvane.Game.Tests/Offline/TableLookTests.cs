@@ -100,7 +100,7 @@ public sealed class TableLookTests
             {
                 if (end == TurnEnd.Pass) Assert.True(table.User.Press("PassButton"));
                 else if (end == TurnEnd.Bluff) Assert.True(table.User.Press("BluffButton"));
-                else Assert.True(table.Host.StepUntil(() => table.Gm.WrongMove == 1, 41));
+                else Assert.True(table.Host.StepUntil(() => table.Match.Timeouts[0] == 1, 41));
             })
             .Wait("a frame", 0.02f)
             .Check("the banner is gone", () => !table.Shown(banner))
@@ -142,10 +142,10 @@ public sealed class TableLookTests
         var picture = seat.Find("AvatarFrame")!;
         table.Steps
             .Do("the player opens with a seven", () => table.Lay('7', "s7"))
-            .Until("seat one lays its last card", () => table.Seat(1).MyCards.Count == 0, 10)
+            .Until("seat one lays its last card", () => table.Match.Hands[1].Length == 0, 10)
             .Until("the player's turn comes round", () => table.User.CanPick, 30)
             .Do("the player's play registers seat one", () => table.Lay('7', "s8"))
-            .Check("seat one finished", () => table.Gm.WinList.Contains(1))
+            .Until("seat one finished", () => table.Gm.WinList.Contains(1), 2)
             .Wait("a frame", 0.02f)
             .Check("it shows no fan and no card count", () => !table.Shown(table.Seat(1).MyView) && !table.Shown(table.Seat(1).CardsNumber!.GameObject))
             .Check("it reads Finished", () => table.Shown(table.Gm.Fold[1]))
@@ -169,9 +169,9 @@ public sealed class TableLookTests
         table.WaitForPlayerTurn();
         table.Steps
             .Do("the player opens with a lie", () => table.Lay('7', "s8"))
-            .Until("the computer catches it and opens with its five", () => table.Gm.DeclaredCard == "h5" && table.User.CanPick, 20)
+            .Until("the computer catches it and opens with its five", () => table.Gm.DeclaredCard == "s5" && table.User.CanPick, 20)
             .Do("the player passes", () => Assert.True(table.User.Press("PassButton")))
-            .Until("the computer passes on its own play and opens again", () => table.Gm.DeclaredCard == "d9", 20)
+            .Until("the computer passes on its own play and opens again", () => table.Gm.DeclaredCard == "s9", 20)
             .Check("nobody is marked as passed in the new round", () => !table.Gm.flag[1])
             .Until("the player's turn", () => table.User.CanPick, 10)
             .Do("the player lays under the nines", () =>

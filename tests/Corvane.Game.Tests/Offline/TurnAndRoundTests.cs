@@ -8,11 +8,11 @@ public sealed class TurnAndRoundTests
     private static readonly string[] NoSevens = ["hK", "dQ", "c9", "s4", "h2"];
 
     [Theory]
-    [InlineData(4, new int[0], 1, 1.0f)]
-    [InlineData(4, new[] { 1 }, 2, 2.0f)]
-    [InlineData(4, new[] { 1, 2 }, 3, 3.0f)]
-    [InlineData(2, new int[0], 1, 1.0f)]
-    public void The_turn_passes_after_a_second_plus_one_per_finished_seat(int seats, int[] finished, int next, float delay)
+    [InlineData(4, new int[0], 1)]
+    [InlineData(4, new[] { 1 }, 2)]
+    [InlineData(4, new[] { 1, 2 }, 3)]
+    [InlineData(2, new int[0], 1)]
+    public void The_turn_passes_to_the_next_unfinished_seat_once_the_play_has_shown(int seats, int[] finished, int next)
     {
         var table = new TableFixture(seats);
         table.Deal(["s7", "s8"], [.. Enumerable.Repeat(NoSevens, seats - 1)]);
@@ -24,7 +24,7 @@ public sealed class TurnAndRoundTests
         var ended = table.Now;
         table.Steps
             .Until("the next unfinished seat's turn starts", () => table.Seat(next).TimerValue, 5)
-            .Check("it came after the skipped seats' seconds", () => Math.Abs(table.Now - ended - delay) < 0.05f)
+            .Check("it came once the play had flown to the pile", () => Math.Abs(table.Now - ended - Match.MatchReferee.LaySeconds) < 0.05f)
             .Check("the skipped seats had no turn", () => finished.All(s => !table.Seat(s).TimerValue));
     }
 
@@ -42,8 +42,8 @@ public sealed class TurnAndRoundTests
             .Check("no Bluff button on the player's own play", () => !table.Shown(table.Player.OpenBtn))
             .Do("the player passes", () => Assert.True(table.User.Press("PassButton")))
             .Until("the player opens the next round", () => table.User.CanPick && table.Player.FirstTurn, 5)
-            .Check("the pile left the match", () => table.Gm.CardsOnDeck.Count == 0 && table.Gm.SetAside.SequenceEqual(["s7"]))
-            .Check("no hand grew", () => table.Player.MyCards.Count == 2 && Enumerable.Range(1, 3).All(s => table.Seat(s).MyCards.Count == 5));
+            .Check("the pile left the match", () => table.Gm.CardsOnDeck == 0 && table.Gm.SetAside == 1)
+            .Check("no hand grew", () => table.Player.MyCards.Count == 2 && Enumerable.Range(1, 3).All(s => table.Match.Hands[s].Length == 5));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class TurnAndRoundTests
             .Until("every computer seat has passed on it", () => table.Gm.WinList.Contains(0), 20)
             .Check("the player finished first", () => table.Gm.WinList.SequenceEqual([0]) && table.Shown(table.Gm.Fold[0]))
             .Check("the player's turn never came round again", () => audio.StartsOf("Turn") == turnSounds && !table.Player.TimerValue)
-            .Until("seat one opens the next round", () => table.Seat(1).FirstTurn, 3);
+            .Until("seat one opens the next round", () => table.Opens(1), 3);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class TurnAndRoundTests
             .Until("the computer lays two sevens and the turn is back", () => table.User.CanPick, 30)
             .Do("the player passes", () => Assert.True(table.User.Press("PassButton")))
             .Until("the computer lays its last seven and the turn is back", () => table.User.CanPick, 30)
-            .Check("it is still the same round", () => table.Gm.flag[0] && table.Gm.CardsOnDeck.Count == 4)
+            .Check("it is still the same round", () => table.Gm.flag[0] && table.Gm.CardsOnDeck == 4)
             .Do("the player picks a card and presses Place", () =>
             {
                 Assert.True(table.User.TapCard("s8"));

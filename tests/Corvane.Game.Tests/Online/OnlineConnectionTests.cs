@@ -33,7 +33,7 @@ public sealed class OnlineConnectionTests
         foreach (var gm in table.All)
         {
             Assert.Equal(3001, gm.WhoseTurn);
-            Assert.Equal("r7", gm.DeclaredCardOnDeck);
+            Assert.Equal("s7", gm.DeclaredCardOnDeck);
             Assert.Equal(1, gm.NoofCardOnDeck);
             Assert.Equal(1, gm.RoundCounter);
         }

@@ -27,7 +27,7 @@ public sealed class OnlinePlayTests
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
         foreach (var gm in table.All)
         {
-            Assert.Equal(declared, gm.DeclaredCardOnDeck);
+            Assert.Equal(CardText.Declaring(rank), gm.DeclaredCardOnDeck);
             Assert.Equal(cards.Length, gm.NoofCardOnDeck);
             Assert.Equal(PlayWithFriendsGameManager.Label(declared), gm.NameOfCardText!.Content);
         }
