@@ -101,9 +101,11 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
         var table = new RoomTable(index);
         for (var i = 0; i < PlayersPerRoom; i++)
         {
-            var connection = new HubConnectionBuilder().WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath).Build();
+            var connection = new HubConnectionBuilder().WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath)
+                .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords()).Build();
             var me = i;
-            connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => OnMessage(table, me, m));
+            connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => Volatile.Write(ref table.Received[me], m.Seq));
+            connection.On<long, SeatUpdate>(nameof(IRoomClient.MatchUpdate), (seq, update) => OnUpdate(table, me, seq, update));
             connection.On<RoomEvent>(nameof(IRoomClient.Event), _ => { });
             connection.On<Refusal>(nameof(IRoomClient.Refused), _ => Interlocked.Increment(ref _refused));
             await connection.StartAsync();
@@ -125,13 +127,10 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
 
     /// <summary>One seat's update: a deal is answered with the seat's start, a move's result is timed against the
     /// move it answers (every seat is told every move, in the room's one order), and the seat moves when its turn comes.</summary>
-    private void OnMessage(RoomTable table, int me, MessageEnvelope message)
+    private void OnUpdate(RoomTable table, int me, long seq, SeatUpdate update)
     {
         var now = Stopwatch.GetTimestamp();
-        Volatile.Write(ref table.Received[me], message.Seq);
-        if (message.Method != MatchProtocol.Update || message.Sender != MatchProtocol.ServiceActor
-            || MatchProtocol.Decode(message.Args[0].GetString()!) is not { } update)
-            return;
+        Volatile.Write(ref table.Received[me], seq);
         if (Volatile.Read(ref _window) != 0)
             Interlocked.Increment(ref _updates);
         var client = table.Clients[me];

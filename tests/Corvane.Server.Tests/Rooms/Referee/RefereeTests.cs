@@ -99,18 +99,12 @@ public class RefereeTests
         Assert.NotSame(before, table.Match);
     }
 
-    [Theory]
-    [InlineData("KillMe", new object[] { 1001 })]
-    [InlineData("SetYourPosition", new object[] { 1001 })]
-    [InlineData("GiveCards", new object[] { 0 })]
-    [InlineData("CardCounters", new object[] { 0, 1001 })]
-    [InlineData("AddSelectedCards", new object[] { "s7" })]
-    [InlineData(MatchProtocol.Update, new object[] { "{}" })]
-    public async Task A_player_speaking_for_the_match_is_refused_and_reaches_nobody(string method, object[] args)
+    [Fact]
+    public async Task A_player_sending_as_the_service_is_refused_and_reaches_nobody()
     {
         var table = await RefereedTable.Deal(3);
         var received = table.Received();
-        await table[1].Hub.Rpc(1001, method, RpcTarget.All, 0, System.Text.Json.JsonSerializer.SerializeToElement(args), 0);
+        await table[1].Hub.Rpc(1, nameof(IRoomClient.MatchUpdate), RpcTarget.All, 0, System.Text.Json.JsonSerializer.SerializeToElement(new[] { "{}" }), 0);
         Assert.Equal(RoomErrorCode.InvalidRequest, table[1].Refusals.Single().Code);
         Assert.Equal(received, table.Received());
         await table[0].Open("s7", table.Match.Hands[0][0]);
@@ -234,8 +228,8 @@ public class RefereeTests
         back.Hub = table.Service.OpenConnection(back);
         await back.Hub.Hello(new Contracts.Rooms.ConnectRequest(table.Service.Options.AppId, table.Service.Options.AppVersion, "user-1", "P1"));
         var reply = await back.Hub.Rejoin("table", table[1].SeatToken, 0);
-        var updates = reply.Snapshot!.Missed.Where(m => m.Method == MatchProtocol.Update).ToList();
-        var update = MatchProtocol.Decode(Assert.Single(updates).Args[0].GetString()!)!;
+        Assert.Empty(reply.Snapshot!.Missed);
+        var update = reply.Snapshot.Match!;
         Assert.Empty(update.Events);
         Assert.Equal(table.Match.Hands[1].ToArray(), update.View.Hand.ToArray());
         Assert.Equal((1, MatchPhase.Following, 1), (update.View.Turn, update.View.Phase, update.View.LastPlaySize));
