@@ -14,7 +14,8 @@ internal sealed partial class Room
 {
     private static readonly Refusal NoMatch = new(RoomErrorCode.MoveRefused, "No match is being played in this room.");
     private static readonly Refusal NotPlaying = new(RoomErrorCode.MoveRefused, "You have no seat in this room's match.");
-    private static readonly Refusal MatchUnderWay = new(RoomErrorCode.InvalidRequest, "A match is being played in this room: it is not dealt again.");
+    private static readonly Refusal MatchUnderWay =
+        new(RoomErrorCode.InvalidRequest, "A match is being played in this room: its scene stays until the match is over.");
 
     private MatchReferee? _match;
 
@@ -66,9 +67,9 @@ internal sealed partial class Room
         }
     }
 
-    /// <summary>Under the lock: a match under way is not dealt again, so nobody can redeal a match they are losing.</summary>
-    private Refusal? CheckSceneChangeLocked(string scene) =>
-        scene == MatchProtocol.SceneName && _match is { State.IsOver: false } ? MatchUnderWay : null;
+    /// <summary>Under the lock: while a match is under way the room's scene stays, so a master losing it can neither
+    /// end it for the others by sending them elsewhere nor deal it again; a master who goes leaves the match as anyone does.</summary>
+    private Refusal? CheckSceneChangeLocked() => _match is { State.IsOver: false } ? MatchUnderWay : null;
 
     /// <summary>Under the lock, once the master's scene change is published: the match scene deals a new
     /// match to the players here, so every client is in that scene when its hand comes; any other scene ends the match.</summary>

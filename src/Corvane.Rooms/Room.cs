@@ -287,7 +287,7 @@ internal sealed partial class Room
             {
                 if (sender.ActorNumber != _master)
                     return new Refusal(RoomErrorCode.NotMasterClient, "Only the master client can load a scene for the room.");
-                if (CheckSceneChangeLocked(sceneName) is { } refused)
+                if (CheckSceneChangeLocked() is { } refused)
                     return refused;
                 Scene = sceneName;
                 // Objects belong to the scene they were made in; late loaders of the new one must not get them.

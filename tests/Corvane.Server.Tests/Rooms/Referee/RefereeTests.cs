@@ -148,14 +148,28 @@ public class RefereeTests
         Assert.Equal(2, table.Match.Turn);
     }
 
-    [Fact]
-    public async Task A_match_under_way_is_not_dealt_again()
+    [Theory]
+    [InlineData(MatchProtocol.SceneName)]
+    [InlineData("MainMenu")]
+    public async Task The_master_can_neither_redeal_a_match_under_way_nor_end_it_for_the_others(string scene)
     {
-        var table = await RefereedTable.Deal(2);
-        var hands = table.Match.Hands;
+        var table = await RefereedTable.Deal(3);
+        await table[0].Open("s7", table.Match.Hands[0][0]);
+        var (match, received) = (table.Match, table.Received());
+
+        await table[0].Hub.LoadLevel(scene);
         await table[0].Hub.LoadLevel(MatchProtocol.SceneName);
-        Assert.Equal(RoomErrorCode.InvalidRequest, table[0].Refusals.Single().Code);
-        Assert.Equal(hands, table.Match.Hands);
+
+        Assert.All(table[0].Refusals, r => Assert.Equal(RoomErrorCode.InvalidRequest, r.Code));
+        Assert.Equal(2, table[0].Refusals.Count);
+        Assert.Same(match, table.Match);
+        Assert.Equal(received, table.Received());
+        // A master who goes leaves the match as any leaver does; the others are told and play on.
+        await table[0].Hub.LeaveRoom();
+        Assert.Contains(table[1].Events, e => e is SeatLeft { Seat: 0 });
+        await table.TurnHolder.Open("s7", table.Match.Hands[table.Match.Turn][0]);
+        Assert.Empty(table[1].Refusals.Concat(table[2].Refusals));
+        Assert.Contains(table[1].Events, e => e is Laid);
     }
 
     [Fact]
