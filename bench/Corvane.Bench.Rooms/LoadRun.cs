@@ -4,6 +4,7 @@ using Corvane.Contracts;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;
@@ -101,7 +102,8 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
         var table = new RoomTable(index);
         for (var i = 0; i < PlayersPerRoom; i++)
         {
-            var connection = new HubConnectionBuilder().WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath)
+            var connection = new HubConnectionBuilder()
+                .WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath, HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
                 .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords()).Build();
             var me = i;
             connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => Volatile.Write(ref table.Received[me], m.Seq));

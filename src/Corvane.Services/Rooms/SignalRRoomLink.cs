@@ -3,6 +3,7 @@ using System.Threading.Channels;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -20,7 +21,9 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
     private SignalRRoomLink(string serverUrl, IRoomLinkListener listener, TimeSpan reconnectWindow, TimeProvider time)
     {
         _connection = new HubConnectionBuilder()
-            .WithUrl(serverUrl.TrimEnd('/') + RoomProtocol.HubPath)
+            // One socket a player: straight to the WebSocket, with no negotiation request held open beside it,
+            // and nothing for a load balancer to keep on one node.
+            .WithUrl(serverUrl.TrimEnd('/') + RoomProtocol.HubPath, HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
             .WithAutomaticReconnect(new ReconnectPolicy(reconnectWindow, time))
             .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords().Encoder = RoomProtocol.TextEncoder)
             .Build();
