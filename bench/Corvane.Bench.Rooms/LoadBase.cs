@@ -21,14 +21,26 @@ internal abstract class LoadBase(TimeSpan pace) : ILoad
     protected long RefusedCount;
     protected long TimedOutCount;
 
-    public int Rooms { get; protected set; }
+    public int Rooms { get; private set; }
 
     /// <summary>While paused the clients stay connected and seated; a seat whose turn comes waits to move.</summary>
     public bool Paused { get; set; } = true;
 
     public TimeSpan CpuTime => Process.GetCurrentProcess().TotalProcessorTime;
 
-    public abstract Task GrowToAsync(int rooms);
+    /// <summary>Opens rooms fifty at a time until there are <paramref name="rooms"/>.</summary>
+    public async Task GrowToAsync(int rooms)
+    {
+        while (Rooms < rooms)
+        {
+            var batch = Enumerable.Range(Rooms, Math.Min(50, rooms - Rooms)).ToList();
+            await Task.WhenAll(batch.Select(StartRoomAsync));
+            Rooms += batch.Count;
+        }
+    }
+
+    /// <summary>Seats a room's four clients and sets its play going.</summary>
+    protected abstract Task StartRoomAsync(int index);
 
     public async Task<WindowCounts> MeasureAsync(TimeSpan window, TimeSpan drain)
     {

@@ -22,19 +22,12 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace, string roomPrefix = 
     private readonly List<HubConnection> _connections = [];
     private readonly List<Task> _pingers = [];
 
-    public override async Task GrowToAsync(int rooms)
+    protected override async Task StartRoomAsync(int index)
     {
-        while (Rooms < rooms)
-        {
-            var batch = Enumerable.Range(Rooms, Math.Min(50, rooms - Rooms)).ToList();
-            var tables = await Task.WhenAll(batch.Select(OpenRoomAsync));
-            foreach (var table in tables)
-            {
-                _pingers.Add(Task.Run(() => PingAsync(table)));
-                await table.Clients[0].InvokeAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName);
-            }
-            Rooms += batch.Count;
-        }
+        var table = await OpenRoomAsync(index);
+        lock (_pingers)
+            _pingers.Add(Task.Run(() => PingAsync(table)));
+        await table.Clients[0].InvokeAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName);
     }
 
     private async Task<RoomTable> OpenRoomAsync(int index)

@@ -11,17 +11,7 @@ internal sealed class RelayLoad(string url, TimeSpan pace, string roomPrefix) : 
 {
     private readonly List<HubConnection> _connections = [];
 
-    public override async Task GrowToAsync(int rooms)
-    {
-        while (Rooms < rooms)
-        {
-            var batch = Enumerable.Range(Rooms, Math.Min(50, rooms - Rooms)).ToList();
-            var tables = await Task.WhenAll(batch.Select(OpenRoomAsync));
-            foreach (var table in tables)
-                _ = MoveAsync(table, 0);
-            Rooms += batch.Count;
-        }
-    }
+    protected override async Task StartRoomAsync(int index) => _ = MoveAsync(await OpenRoomAsync(index), 0);
 
     private async Task<RelayTable> OpenRoomAsync(int index)
     {
