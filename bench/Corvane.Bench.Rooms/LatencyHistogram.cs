@@ -27,4 +27,25 @@ internal sealed class LatencyHistogram
     }
 
     public void Reset() => Array.Clear(_counts);
+
+    public long[] Counts() => [.. _counts];
+
+    /// <summary>A histogram of all these counts together.</summary>
+    public static long[] Add(IEnumerable<long[]> parts)
+    {
+        var sum = new long[20_001];
+        foreach (var part in parts)
+        {
+            for (var i = 0; i < sum.Length; i++)
+                sum[i] += part[i];
+        }
+        return sum;
+    }
+
+    public static LatencyHistogram Of(long[] counts)
+    {
+        var histogram = new LatencyHistogram();
+        counts.CopyTo(histogram._counts, 0);
+        return histogram;
+    }
 }

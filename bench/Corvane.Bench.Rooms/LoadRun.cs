@@ -4,6 +4,7 @@ using Corvane.Contracts;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Corvane.Bench.Rooms;
@@ -16,96 +17,33 @@ namespace Corvane.Bench.Rooms;
 /// With several servers, room k lives on server k mod n, its four clients connected there (where a
 /// client's join would end after its redirect).
 /// </summary>
-internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
+internal sealed class LoadRun(string[] urls, TimeSpan pace, string roomPrefix = "bench") : LoadBase(pace)
 {
-    public const int PlayersPerRoom = 4;
-
     private readonly List<HubConnection> _connections = [];
-    private readonly List<RoomTable> _tables = [];
-    private readonly CancellationTokenSource _stop = new();
     private readonly List<Task> _pingers = [];
-    private readonly LatencyHistogram _latency = new();
-    /// <summary>Moves sent while a window is open carry its number; 0 when none is open.</summary>
-    private int _window;
-    private int _windows;
-    private long _sent;
-    private long _delivered;
-    private long _updates;
-    private long _refused;
-    private long _timedOut;
 
-    public int Rooms { get; private set; }
-
-    public TimeSpan Pace => pace;
-
-    /// <summary>While paused the clients stay connected and seated; a seat whose turn comes waits to move.</summary>
-    public bool Paused { get; set; } = true;
-
-    public async Task GrowToAsync(int rooms)
+    protected override async Task StartRoomAsync(int index)
     {
-        while (Rooms < rooms)
-        {
-            var batch = Enumerable.Range(Rooms, Math.Min(50, rooms - Rooms)).ToList();
-            var tables = await Task.WhenAll(batch.Select(OpenRoomAsync));
-            foreach (var table in tables)
-            {
-                _pingers.Add(Task.Run(() => PingAsync(table)));
-                await table.Clients[0].InvokeAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName);
-            }
-            lock (_tables)
-                _tables.AddRange(tables);
-            Rooms += batch.Count;
-        }
-    }
-
-    public async Task<WindowResult> MeasureAsync(TimeSpan window, TimeSpan drain, ServerProcess[] servers)
-    {
-        TimeSpan ServerCpu() => servers.Aggregate(TimeSpan.Zero, (sum, server) => sum + server.CpuTime);
-        _latency.Reset();
-        Interlocked.Exchange(ref _sent, 0);
-        Interlocked.Exchange(ref _delivered, 0);
-        Interlocked.Exchange(ref _updates, 0);
-        Interlocked.Exchange(ref _refused, 0);
-        Interlocked.Exchange(ref _timedOut, 0);
-        var cpuBefore = ServerCpu();
-        var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        var start = Stopwatch.GetTimestamp();
-        Volatile.Write(ref _window, ++_windows);
-        await Task.Delay(window);
-        Volatile.Write(ref _window, 0);
-        var cpu = ServerCpu() - cpuBefore;
-        var ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore;
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        var updates = Interlocked.Read(ref _updates);
-        var memory = servers.Sum(server => server.WorkingSetBytes);
-        await Task.Delay(drain);
-        var sent = Interlocked.Read(ref _sent);
-        return new WindowResult(
-            Rooms,
-            MovesPerSecond: sent / elapsed.TotalSeconds,
-            TargetPerSecond: Rooms / pace.TotalSeconds,
-            UpdatesPerSecond: updates / elapsed.TotalSeconds,
-            Lost: sent * PlayersPerRoom - Interlocked.Read(ref _delivered),
-            Refused: Interlocked.Read(ref _refused),
-            TimedOut: Interlocked.Read(ref _timedOut),
-            P50: _latency.Percentile(0.50),
-            P99: _latency.Percentile(0.99),
-            CpuCores: cpu.TotalSeconds / elapsed.TotalSeconds,
-            MemoryMb: memory / 1024.0 / 1024.0,
-            LoadCpuCores: ownCpu.TotalSeconds / elapsed.TotalSeconds);
+        var table = await OpenRoomAsync(index);
+        lock (_pingers)
+            _pingers.Add(Task.Run(() => PingAsync(table)));
+        await table.Clients[0].InvokeAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName);
     }
 
     private async Task<RoomTable> OpenRoomAsync(int index)
     {
-        var room = "bench-" + index.ToString(CultureInfo.InvariantCulture);
+        var room = roomPrefix + "-" + index.ToString(CultureInfo.InvariantCulture);
         var table = new RoomTable(index);
         for (var i = 0; i < PlayersPerRoom; i++)
         {
-            var connection = new HubConnectionBuilder().WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath).Build();
+            var connection = new HubConnectionBuilder()
+                .WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath, HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
+                .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords()).Build();
             var me = i;
-            connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => OnMessage(table, me, m));
+            connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => Volatile.Write(ref table.Received[me], m.Seq));
+            connection.On<long, SeatUpdate>(nameof(IRoomClient.MatchUpdate), (seq, update) => OnUpdate(table, me, seq, update));
             connection.On<RoomEvent>(nameof(IRoomClient.Event), _ => { });
-            connection.On<Refusal>(nameof(IRoomClient.Refused), _ => Interlocked.Increment(ref _refused));
+            connection.On<Refusal>(nameof(IRoomClient.Refused), _ => Interlocked.Increment(ref RefusedCount));
             await connection.StartAsync();
             lock (_connections)
                 _connections.Add(connection);
@@ -125,15 +63,11 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
 
     /// <summary>One seat's update: a deal is answered with the seat's start, a move's result is timed against the
     /// move it answers (every seat is told every move, in the room's one order), and the seat moves when its turn comes.</summary>
-    private void OnMessage(RoomTable table, int me, MessageEnvelope message)
+    private void OnUpdate(RoomTable table, int me, long seq, SeatUpdate update)
     {
         var now = Stopwatch.GetTimestamp();
-        Volatile.Write(ref table.Received[me], message.Seq);
-        if (message.Method != MatchProtocol.Update || message.Sender != MatchProtocol.ServiceActor
-            || MatchProtocol.Decode(message.Args[0].GetString()!) is not { } update)
-            return;
-        if (Volatile.Read(ref _window) != 0)
-            Interlocked.Increment(ref _updates);
+        Volatile.Write(ref table.Received[me], seq);
+        Updated();
         var client = table.Clients[me];
         if (update.Events.Any(e => e is Dealt))
         {
@@ -142,17 +76,12 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
         else if (update.Events.Any(e => e is TimedOut))
         {
             // A turn that ran out is a result no bench move asked for: the room's timings are off from here.
-            Interlocked.Increment(ref _timedOut);
+            Interlocked.Increment(ref TimedOutCount);
         }
         else if (update.Events.Any(e => e is Laid or Passed or Called))
         {
             var move = table.Answered[me]++;
-            var (sentAt, window) = table.SentAt[move % RoomTable.InFlight];
-            if (window != 0 && window == Volatile.Read(ref _windows))
-            {
-                Interlocked.Increment(ref _delivered);
-                _latency.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
-            }
+            Answered(table.SentAt[move % RoomTable.InFlight], now);
         }
         if (update.View.MyTurn)
             _ = MoveAsync(table, me, update.View);
@@ -169,10 +98,7 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
             lock (table)
             {
                 move = TableMoves.Choose(view, table.Dice);
-                var window = Volatile.Read(ref _window);
-                table.SentAt[table.Moves++ % RoomTable.InFlight] = (Stopwatch.GetTimestamp(), window);
-                if (window != 0)
-                    Interlocked.Increment(ref _sent);
+                table.SentAt[table.Moves++ % RoomTable.InFlight] = MoveSent();
             }
             await Send(table.Clients[me], nameof(IRoomHub.Play), move, Volatile.Read(ref table.Received[me]));
         }
@@ -186,33 +112,26 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
         try
         {
             await WaitPaceAsync();
-            await master.SendAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName, _stop.Token);
+            await master.SendAsync(nameof(IRoomHub.LoadLevel), MatchProtocol.SceneName, Stop.Token);
         }
         catch (OperationCanceledException)
         {
         }
     }
 
-    private async Task WaitPaceAsync()
-    {
-        await Task.Delay(pace, _stop.Token);
-        while (Paused)
-            await Task.Delay(50, _stop.Token);
-    }
-
     private Task Send(HubConnection client, string method, MatchMove move, long receivedSeq) =>
-        _stop.IsCancellationRequested ? Task.CompletedTask : client.SendAsync(method, move, receivedSeq, _stop.Token);
+        Stop.IsCancellationRequested ? Task.CompletedTask : client.SendAsync(method, move, receivedSeq, Stop.Token);
 
     /// <summary>Once a second, as the real client does: the room service measures the round trip and learns what the client has received.</summary>
     private async Task PingAsync(RoomTable table)
     {
         try
         {
-            while (!_stop.IsCancellationRequested)
+            while (!Stop.IsCancellationRequested)
             {
-                await Task.Delay(TimeSpan.FromSeconds(1), _stop.Token);
+                await Task.Delay(TimeSpan.FromSeconds(1), Stop.Token);
                 for (var i = 0; i < PlayersPerRoom; i++)
-                    await table.Clients[i].InvokeAsync<long>(nameof(IRoomHub.Ping), Volatile.Read(ref table.Received[i]), _stop.Token);
+                    await table.Clients[i].InvokeAsync<long>(nameof(IRoomHub.Ping), Volatile.Read(ref table.Received[i]), Stop.Token);
             }
         }
         catch (OperationCanceledException)
@@ -220,12 +139,12 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
-        await _stop.CancelAsync();
+        await Stop.CancelAsync();
         await Task.WhenAll(_pingers);
         await Task.WhenAll(_connections.Select(c => c.DisposeAsync().AsTask()));
-        _stop.Dispose();
+        await base.DisposeAsync();
     }
 
     private sealed class RoomTable(int index)
@@ -243,13 +162,24 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace) : IAsyncDisposable
 }
 
 internal sealed record WindowResult(int Rooms, double MovesPerSecond, double TargetPerSecond, double UpdatesPerSecond, long Lost, long Refused, long TimedOut,
-    double P50, double P99, double CpuCores, double MemoryMb, double LoadCpuCores)
+    double P50, double P99, double CpuCores, double MemoryMb, double SocketsPerPlayer, double LoadCpuCores)
 {
+    public static WindowResult Of(int rooms, TimeSpan pace, WindowCounts counts, double cpuCores, double memoryMb, double sockets, double loadCpuCores)
+    {
+        var latency = LatencyHistogram.Of(counts.Latencies);
+        return new(rooms, counts.Sent / counts.Seconds, rooms / pace.TotalSeconds, counts.Updates / counts.Seconds,
+            counts.Sent * LoadBase.PlayersPerRoom - counts.Delivered, counts.Refused, counts.TimedOut,
+            latency.Percentile(0.50), latency.Percentile(0.99), cpuCores, memoryMb, sockets / (rooms * LoadBase.PlayersPerRoom), loadCpuCores);
+    }
+
     /// <summary>Carried: every move answered to every seat and none refused or timed out, p99 under 20 ms, and the
     /// moves really made (a little under the pace, as each waits for the update before it).</summary>
     public bool Carried => Lost == 0 && Refused == 0 && TimedOut == 0 && P99 < 20 && MovesPerSecond >= 0.9 * TargetPerSecond;
 
+    public double KbPerPlayer => MemoryMb * 1024 / (Rooms * LoadBase.PlayersPerRoom);
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Rooms,5} rooms  moves {MovesPerSecond,7:F0}/s of {TargetPerSecond,7:F0}/s  updates {UpdatesPerSecond,7:F0}/s  lost {Lost,5}  refused {Refused,3}  timed out {TimedOut,3}  "
-        + $"p50 {P50,6:F1} ms  p99 {P99,7:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,6:F0} MB  load generator {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
+        $"{Rooms,5} rooms {Rooms * LoadBase.PlayersPerRoom,6} players  moves {MovesPerSecond,6:F0}/s of {TargetPerSecond,6:F0}/s  lost {Lost,4}  refused {Refused,2}  timed out {TimedOut,2}  "
+        + $"p50 {P50,5:F1} ms  p99 {P99,6:F1} ms  server CPU {CpuCores,5:F2} cores  memory {MemoryMb,5:F0} MB ({KbPerPlayer,3:F0} KB/player)  "
+        + $"sockets/player {SocketsPerPlayer:F2}  load CPU {LoadCpuCores,5:F2} cores  {(Carried ? "ok" : "NOT carried")}");
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Corvane.Contracts;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
@@ -11,7 +12,8 @@ namespace Corvane.Bench.Rooms;
 /// <summary>
 /// What one refereed move costs the room service, in process and warmed: a room of four plays match
 /// after match, and each move's call is timed from the seat's move to every seat's update handed to
-/// its connection (the service checks, applies, encodes four views and queues them in that call).
+/// its connection (the service checks, applies, makes four views and queues them in that call, and each
+/// connection encodes its update as the hub's JSON protocol does).
 /// Usage: moves [measured moves=20000]
 /// </summary>
 internal static class MoveCost
@@ -68,30 +70,36 @@ internal static class MoveCost
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"refereed move, in process, {Seats} seats, {measured} moves after {Warmup} ({matches} redeals): median {times[measured / 2]:F1} us  p99 {times[(int)(measured * 0.99)]:F1} us  "
-            + $"in 1 message a move, out {(double)messagesOut / measured:F2} updates ({bytesOut / (double)measured:F0} bytes of update text) a move"));
+            + $"in 1 message a move, out {(double)messagesOut / measured:F2} updates ({bytesOut / (double)measured:F0} bytes of update JSON) a move"));
     }
 
-    /// <summary>A bench client's connection: it keeps the last update it was told and counts what it got.</summary>
+    /// <summary>A bench client's connection: it encodes each update as the wire would, keeps the last one it
+    /// was told and counts what it got.</summary>
     private sealed class CountingClient : IRoomClient
     {
-        private string? _last;
+        private static readonly JsonSerializerOptions Wire = new JsonSerializerOptions(JsonSerializerDefaults.Web).WithMatchRecords();
+        private SeatUpdate? _last;
 
         public long Messages { get; private set; }
         public long Bytes { get; private set; }
         public long Seq { get; private set; }
         public int Refusals { get; private set; }
 
-        public SeatView? View() => _last is null ? null : MatchProtocol.Decode(_last)?.View;
+        public SeatView? View() => _last?.View;
 
         public Task Message(MessageEnvelope message)
         {
             Seq = message.Seq;
             Messages++;
-            if (message.Method == MatchProtocol.Update)
-            {
-                _last = message.Args[0].GetString();
-                Bytes += _last!.Length;
-            }
+            return Task.CompletedTask;
+        }
+
+        public Task MatchUpdate(long seq, SeatUpdate update)
+        {
+            Seq = seq;
+            Messages++;
+            _last = update;
+            Bytes += JsonSerializer.SerializeToUtf8Bytes(update, Wire).Length;
             return Task.CompletedTask;
         }
 

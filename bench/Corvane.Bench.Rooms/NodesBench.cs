@@ -39,8 +39,8 @@ internal static class NodesBench
         var pace = Steps.ParsePace(args);
         List<HubUnderTest> hubs =
         [
-            new("one server", [single], new LoadRun([single.Url], pace)),
-            new("two servers", pair, new LoadRun([.. pair.Select(p => p.Url)], pace)),
+            new("one server", [single], new LoadRun([single.Url], pace), pace),
+            new("two servers", pair, new LoadRun([.. pair.Select(p => p.Url)], pace), pace),
         ];
         await Steps.RunAsync(hubs, steps, window);
         Steps.PrintBest(hubs);

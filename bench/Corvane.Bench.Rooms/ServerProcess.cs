@@ -23,7 +23,8 @@ internal sealed class ServerProcess : IDisposable
     /// <param name="settings">More server settings; an "--urls" among them replaces any free port.</param>
     public static async Task RunServerAsync(string[] settings)
     {
-        var app = ServerHost.Create([.. settings.Contains("--urls") ? [] : new[] { "--urls", "http://127.0.0.1:0" }, "--Logging:LogLevel:Default=Warning", .. settings]);
+        string[] all = [.. settings.Contains("--urls") ? [] : new[] { "--urls", "http://127.0.0.1:0" }, "--Logging:LogLevel:Default=Warning", .. settings];
+        var app = settings.Contains(RelayFlag) ? Relay([.. all.Where(s => s != RelayFlag)]) : ServerHost.Create(all);
         await app.StartAsync();
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Console.WriteLine(ListeningPrefix + url);
@@ -31,6 +32,18 @@ internal sealed class ServerProcess : IDisposable
         // one of its own rather than a pool thread the server's work needs.
         await Task.Factory.StartNew(() => Console.In.ReadToEnd(), TaskCreationOptions.LongRunning);
         await app.StopAsync();
+    }
+
+    /// <summary>Makes the server a bare SignalR relay hub in place of the room service.</summary>
+    public const string RelayFlag = "--relay";
+
+    private static WebApplication Relay(string[] settings)
+    {
+        var builder = WebApplication.CreateBuilder(settings);
+        builder.Services.AddSignalR();
+        var app = builder.Build();
+        app.MapHub<RelayHub>(RelayHub.Path);
+        return app;
     }
 
     /// <param name="cores">When given, the server may run on these cores only (and sizes its threads for them).</param>
@@ -75,6 +88,22 @@ internal sealed class ServerProcess : IDisposable
         {
             _process.Refresh();
             return _process.WorkingSet64;
+        }
+    }
+
+    /// <summary>The sockets the server holds open now (Linux only; 0 elsewhere).</summary>
+    public int Sockets
+    {
+        get
+        {
+            try
+            {
+                return new DirectoryInfo($"/proc/{_process.Id}/fd").EnumerateFileSystemInfos().Count(fd => fd.LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true);
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
         }
     }
 

@@ -14,10 +14,14 @@ internal static class Steps
         : [.. steps.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
 
     /// <summary><c>--pace ms</c>, the time a room takes for each move; 100 ms when not given.</summary>
-    public static TimeSpan ParsePace(string[] args)
+    public static TimeSpan ParsePace(string[] args) =>
+        TimeSpan.FromMilliseconds(Option(args, "--pace") is { } ms ? double.Parse(ms, CultureInfo.InvariantCulture) : 100);
+
+    /// <summary>The word after <paramref name="name"/>, or null.</summary>
+    public static string? Option(string[] args, string name)
     {
-        var at = Array.IndexOf(args, "--pace");
-        return TimeSpan.FromMilliseconds(at >= 0 && at + 1 < args.Length ? double.Parse(args[at + 1], CultureInfo.InvariantCulture) : 100);
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     public static void PrintBest(List<HubUnderTest> hubs)
@@ -37,6 +41,17 @@ internal static class Steps
         }
     }
 
+    /// <summary>One window of the hub's load, with the CPU its servers and its load used meanwhile.</summary>
+    private static async Task<WindowResult> MeasureAsync(HubUnderTest hub, TimeSpan window)
+    {
+        TimeSpan ServerCpu() => hub.Servers.Aggregate(TimeSpan.Zero, (sum, server) => sum + server.CpuTime);
+        var (cpu, load, start) = (ServerCpu(), hub.Run.CpuTime, System.Diagnostics.Stopwatch.GetTimestamp());
+        var counts = await hub.Run.MeasureAsync(window, TimeSpan.FromSeconds(1));
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return WindowResult.Of(hub.Run.Rooms, hub.Pace, counts, (ServerCpu() - cpu).TotalSeconds / seconds,
+            hub.Servers.Sum(s => s.WorkingSetBytes) / 1024.0 / 1024.0, hub.Servers.Sum(s => s.Sockets), (hub.Run.CpuTime - load).TotalSeconds / seconds);
+    }
+
     public static async Task RunAsync(List<HubUnderTest> hubs, int[] steps, TimeSpan window)
     {
         foreach (var rooms in steps)
@@ -54,7 +69,7 @@ internal static class Steps
                 {
                     hub.Run.Paused = false;
                     await Task.Delay(TimeSpan.FromSeconds(1.5));
-                    results[hub] = Better(results[hub], await hub.Run.MeasureAsync(window, TimeSpan.FromSeconds(1), hub.Servers));
+                    results[hub] = Better(results[hub], await MeasureAsync(hub, window));
                     hub.Run.Paused = true;
                 }
             }
@@ -76,11 +91,12 @@ internal static class Steps
     }
 }
 
-internal sealed class HubUnderTest(string name, ServerProcess[] servers, LoadRun run)
+internal sealed class HubUnderTest(string name, ServerProcess[] servers, ILoad run, TimeSpan pace)
 {
     public string Name { get; } = name;
     public ServerProcess[] Servers { get; } = servers;
-    public LoadRun Run { get; } = run;
+    public ILoad Run { get; } = run;
+    public TimeSpan Pace { get; } = pace;
     public WindowResult? Best { get; set; }
     public int Failures { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 
 namespace Corvane.Rooms;
 
@@ -11,7 +12,8 @@ namespace Corvane.Rooms;
 /// </summary>
 internal sealed class ReceiverQueue(IRoomClient connection, long maxQueuedBytes, Action drop, Action<Exception>? sendFailed)
 {
-    private readonly record struct Outgoing(MessageEnvelope? Message, RoomEvent? Event, int Bytes);
+    /// <summary>One of a message, an event or a match update (with its sequence number).</summary>
+    private readonly record struct Outgoing(MessageEnvelope? Message, RoomEvent? Event, SeatUpdate? Update, long UpdateSeq, int Bytes);
 
     private readonly ConcurrentQueue<Outgoing> _queue = new();
     private long _queuedBytes;
@@ -22,9 +24,11 @@ internal sealed class ReceiverQueue(IRoomClient connection, long maxQueuedBytes,
     public bool FellBehind { get; private set; }
 
     /// <summary>Called under the room's lock, so the order queued is the room's order. False when the receiver has fallen behind.</summary>
-    public bool Enqueue(MessageEnvelope message, int bytes) => Enqueue(new Outgoing(message, null, bytes));
+    public bool Enqueue(MessageEnvelope message, int bytes) => Enqueue(new Outgoing(message, null, null, 0, bytes));
 
-    public bool Enqueue(RoomEvent change, int bytes) => Enqueue(new Outgoing(null, change, bytes));
+    public bool Enqueue(RoomEvent change, int bytes) => Enqueue(new Outgoing(null, change, null, 0, bytes));
+
+    public bool Enqueue(long seq, SeatUpdate update, int bytes) => Enqueue(new Outgoing(null, null, update, seq, bytes));
 
     /// <summary>Called outside the room's lock: writes what is queued, unless a write is already under way.</summary>
     public void Flush()
@@ -61,7 +65,9 @@ internal sealed class ReceiverQueue(IRoomClient connection, long maxQueuedBytes,
             {
                 try
                 {
-                    await (item.Message is { } message ? connection.Message(message) : connection.Event(item.Event!));
+                    await (item.Message is { } message ? connection.Message(message)
+                        : item.Update is { } update ? connection.MatchUpdate(item.UpdateSeq, update)
+                        : connection.Event(item.Event!));
                 }
                 catch (Exception e)
                 {

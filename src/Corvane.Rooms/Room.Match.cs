@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
@@ -16,18 +14,19 @@ internal sealed partial class Room
 {
     private static readonly Refusal NoMatch = new(RoomErrorCode.MoveRefused, "No match is being played in this room.");
     private static readonly Refusal NotPlaying = new(RoomErrorCode.MoveRefused, "You have no seat in this room's match.");
-    private static readonly Refusal MatchUnderWay = new(RoomErrorCode.InvalidRequest, "A match is being played in this room: it is not dealt again.");
+    private static readonly Refusal MatchUnderWay =
+        new(RoomErrorCode.InvalidRequest, "A match is being played in this room: its scene stays until the match is over.");
 
     private MatchReferee? _match;
 
     /// <summary>The room player at each seat of the match.</summary>
     private int[] _actors = [];
 
-    /// <summary>Under the lock: a player never speaks for the service, nor, during a match, for the match.</summary>
-    private Refusal? CheckRelayLocked(string method) =>
-        method == MatchProtocol.Update || (_match is not null && MatchProtocol.DecidedByTheService.Contains(method))
-            ? new Refusal(RoomErrorCode.InvalidRequest, $"The room service decides the match: a player cannot send {method}.")
-            : null;
+    private static readonly Refusal AsTheService =
+        new(RoomErrorCode.InvalidRequest, $"The room service decides the match: a player cannot send {nameof(IRoomClient.MatchUpdate)}.");
+
+    /// <summary>A player never speaks for the service: no relayed message goes by the name of its match updates.</summary>
+    private static Refusal? CheckRelay(string method) => method == nameof(IRoomClient.MatchUpdate) ? AsTheService : null;
 
     /// <summary>The match as the service holds it, for tests and figures.</summary>
     internal MatchState? Match
@@ -68,9 +67,9 @@ internal sealed partial class Room
         }
     }
 
-    /// <summary>Under the lock: a match under way is not dealt again, so nobody can redeal a match they are losing.</summary>
-    private Refusal? CheckSceneChangeLocked(string scene) =>
-        scene == MatchProtocol.SceneName && _match is { State.IsOver: false } ? MatchUnderWay : null;
+    /// <summary>Under the lock: while a match is under way the room's scene stays, so a master losing it can neither
+    /// end it for the others by sending them elsewhere nor deal it again; a master who goes leaves the match as anyone does.</summary>
+    private Refusal? CheckSceneChangeLocked() => _match is { State.IsOver: false } ? MatchUnderWay : null;
 
     /// <summary>Under the lock, once the master's scene change is published: the match scene deals a new
     /// match to the players here, so every client is in that scene when its hand comes; any other scene ends the match.</summary>
@@ -101,15 +100,12 @@ internal sealed partial class Room
     }
 
     /// <summary>Under the lock: what a seat taking its place back is told of the match, at once.</summary>
-    private MessageEnvelope? ViewForLocked(Seat seat)
+    private SeatUpdate? ViewForLocked(Seat seat)
     {
         if (_match is not { } match || SeatOf(seat.ActorNumber) is var at && at < 0)
             return null;
-        return Update(new SeatUpdate(match.State.ViewOf(at), []));
+        return new SeatUpdate(match.State.ViewOf(at), []);
     }
-
-    private static bool IsMatchUpdate(MessageEnvelope envelope) =>
-        envelope.Sender == MatchProtocol.ServiceActor && envelope.Method == MatchProtocol.Update;
 
     private void EndMatchLocked()
     {
@@ -133,28 +129,38 @@ internal sealed partial class Room
         }
     }
 
-    /// <summary>Each seat here gets the events as it may see them and its view after them, in one step of the room's order.</summary>
+    /// <summary>Each seat here gets the events as it may see them and its view after them, each in a step of the room's order.
+    /// An update is not kept for replay: a seat that misses one is told its view when it comes back.</summary>
     private void Tell(MoveResult result)
     {
         var match = _match!;
-        Span<bool> to = stackalloc bool[_seats.Count];
+        var sent = 0;
         for (var at = 0; at < match.Seats; at++)
         {
-            // A seat away is not kept its updates: it is told its view when it comes back.
-            var index = _seats.FindIndex(s => s.ActorNumber == _actors[at]);
-            if (index < 0 || _seats[index].IsInactive)
+            if (SessionOf(_actors[at]) is not { } session)
                 continue;
-            to.Clear();
-            to[index] = true;
-            Deliver(Update(MatchReferee.UpdateFor(result, at)), to);
+            var update = MatchReferee.UpdateFor(result, at);
+            session.Outbox.Enqueue(++_seq, update, UpdateBytes(update));
+            _outbox.Touched(session.Outbox);
+            sent++;
         }
+        if (sent > 0)
+            _metrics?.Sent(sent);
     }
 
-    private MessageEnvelope Update(SeatUpdate update)
+    /// <summary>The connection of a room player who is here, or null.</summary>
+    private ClientSession? SessionOf(int actor)
     {
-        var args = JsonSerializer.SerializeToElement(new[] { MatchProtocol.Encode(update) });
-        return new MessageEnvelope(++_seq, MatchProtocol.ServiceActor, MatchProtocol.ControllerViewId, MatchProtocol.Update, args);
+        foreach (var seat in _seats)
+        {
+            if (seat.ActorNumber == actor)
+                return seat.Overflowed ? null : seat.Session;
+        }
+        return null;
     }
+
+    /// <summary>Approximate size of an update on its way: the view and each event.</summary>
+    private static int UpdateBytes(SeatUpdate update) => EventBytes * (2 + update.Events.Length);
 
     private bool IsSeatHere(int seat) => _seats.Exists(s => s.ActorNumber == _actors[seat] && !s.IsInactive);
 

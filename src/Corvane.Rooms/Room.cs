@@ -134,7 +134,7 @@ internal sealed partial class Room
             lock (_gate)
             {
                 // What the match decided while the seat was away comes as its view of the match now.
-                var missed = (seat.Missed ?? MissedFromRecent(seat)).Where(m => m.Seq > lastSeq && !IsMatchUpdate(m)).ToList();
+                var missed = (seat.Missed ?? MissedFromRecent(seat)).Where(m => m.Seq > lastSeq).ToList();
                 ForgetKept(seat);
                 seat.GraceTimer?.Dispose();
                 seat.GraceTimer = null;
@@ -144,9 +144,7 @@ internal sealed partial class Room
                 session.Seat = seat;
                 Publish(new RoomEvent(0, RoomEventKind.PlayerUpdated, Player: seat.ToPlayer(PublishUserId)), except: seat);
                 EnsureActiveMaster();
-                if (ViewForLocked(seat) is { } view)
-                    missed.Add(view);
-                return Snapshot(seat, missed);
+                return Snapshot(seat, missed, ViewForLocked(seat));
             }
         }
         finally
@@ -215,7 +213,7 @@ internal sealed partial class Room
             lock (_gate)
             {
                 AckLocked(sender, receivedSeq);
-                if (CheckRelayLocked(method) is { } decided)
+                if (CheckRelay(method) is { } decided)
                     return decided;
                 if (targetActor > 0 && !HasActor(targetActor))
                     return new Refusal(RoomErrorCode.InvalidRequest, $"No player with actor number {targetActor} is in the room.");
@@ -289,7 +287,7 @@ internal sealed partial class Room
             {
                 if (sender.ActorNumber != _master)
                     return new Refusal(RoomErrorCode.NotMasterClient, "Only the master client can load a scene for the room.");
-                if (CheckSceneChangeLocked(sceneName) is { } refused)
+                if (CheckSceneChangeLocked() is { } refused)
                     return refused;
                 Scene = sceneName;
                 // Objects belong to the scene they were made in; late loaders of the new one must not get them.
@@ -538,10 +536,10 @@ internal sealed partial class Room
         Publish(new RoomEvent(0, RoomEventKind.MasterSwitched, Player: next.ToPlayer(PublishUserId)), except: null);
     }
 
-    private RoomSnapshot Snapshot(Seat seat, IReadOnlyList<MessageEnvelope> missed)
+    private RoomSnapshot Snapshot(Seat seat, IReadOnlyList<MessageEnvelope> missed, SeatUpdate? match = null)
     {
         var players = _seats.Select(s => s.ToPlayer(PublishUserId || s == seat)).ToList();
         var state = new RoomState(Name, MaxPlayers, IsOpen, IsVisible, PublishUserId, Properties, Listed, players, _master, Scene);
-        return new RoomSnapshot(state, [.. _objects], _seq, seat.ActorNumber, seat.Token, missed);
+        return new RoomSnapshot(state, [.. _objects], _seq, seat.ActorNumber, seat.Token, missed, match);
     }
 }

@@ -5,7 +5,8 @@ namespace Corvane.Server;
 
 /// <summary>
 /// Caps Kestrel's open connections below the process's file limit, so a flood of connections is refused one by one
-/// instead of exhausting the descriptors and aborting the runtime. Each setting defaults to its share of the limit.
+/// instead of exhausting the descriptors and aborting the runtime. Each setting defaults to its share of the limit,
+/// and settings that together pass it are refused at start.
 /// </summary>
 public static class ConnectionLimits
 {
@@ -25,22 +26,47 @@ public static class ConnectionLimits
         });
     }
 
-    /// <summary>The two limits from settings, else from the file limit; none where the system sets no file limit.</summary>
+    /// <summary>
+    /// The two limits from settings, else from the file limit; none where the system sets no file limit. Settings that
+    /// would let the connections take more descriptors than the file limit leaves them stop the start: past the file
+    /// limit a server cannot accept, open a file or even report its own failure.
+    /// </summary>
     public static (long? Ordinary, long? Upgraded) Read(IConfiguration configuration, long? openFileLimit)
     {
-        var (ordinary, upgraded) = openFileLimit is { } files ? Shares(files) : ((long?)null, (long?)null);
-        return (Setting(configuration, MaxConnectionsKey) ?? ordinary, Setting(configuration, MaxUpgradedConnectionsKey) ?? upgraded);
+        var ordinary = Setting(configuration, MaxConnectionsKey);
+        var upgraded = Setting(configuration, MaxUpgradedConnectionsKey);
+        if (openFileLimit is not { } files)
+            return (ordinary, upgraded);
+        var room = ForConnections(files);
+        // A limit left unset gets what the one set leaves, and at least one connection.
+        var unset = (ordinary is null ? 1 : 0) + (upgraded is null ? 1 : 0);
+        var asked = (ordinary ?? 0) + (upgraded ?? 0);
+        if (unset < 2 && asked > room - unset)
+        {
+            var named = string.Join(" and ", new[] { (MaxConnectionsKey, ordinary), (MaxUpgradedConnectionsKey, upgraded) }
+                .Where(s => s.Item2 is not null).Select(s => $"{s.Item1}={s.Item2}"));
+            throw new BadSettingException(
+                $"{named} would let connections use more descriptors than the file limit of {files} open files (ulimit -n) leaves: "
+                + $"at most {room - unset} fit, ordinary and upgraded together, with {files - room} kept for the databases, logs and the runtime. "
+                + "Lower the setting or raise the file limit.");
+        }
+        var (ordinaryShare, upgradedShare) = Shares(files);
+        return (ordinary ?? (upgraded is { } u ? room - u : ordinaryShare), upgraded ?? (ordinary is { } o ? room - o : upgradedShare));
     }
 
     /// <summary>
-    /// Leaves a quarter of the descriptors, at least 256, to the databases, their pools, logs and the runtime itself,
-    /// and halves the rest: an upgraded (WebSocket) connection counts against its own limit, not the ordinary one.
+    /// Leaves an eighth of the descriptors, at least 256, to the databases, their pools, logs and the runtime itself;
+    /// of the rest, three quarters go to upgraded (WebSocket) connections, one for each player, and a quarter to ordinary
+    /// ones (the HTTP API, and negotiations of clients that do not skip them). An upgraded connection counts against its
+    /// own limit only, so together they stay within the descriptors left.
     /// </summary>
     public static (long Ordinary, long Upgraded) Shares(long openFileLimit)
     {
-        var forConnections = Math.Max(32, openFileLimit - Math.Max(256, openFileLimit / 4));
-        return (forConnections / 2, forConnections / 2);
+        var room = ForConnections(openFileLimit);
+        return (room / 4, room - room / 4);
     }
+
+    private static long ForConnections(long openFileLimit) => Math.Max(32, openFileLimit - Math.Max(256, openFileLimit / 8));
 
     private static long? Setting(IConfiguration configuration, string key)
     {

@@ -1,7 +1,7 @@
 using Corvane.Contracts;
 using Corvane.Engine.Platform;
 using Corvane.Services.Rooms;
-using Corvane.Services.Rooms.InProcess;
+using Corvane.Simulation.InProcess;
 using Corvane.Simulation.Offline;
 using Corvane.Simulation.Online;
 using Microsoft.Extensions.Time.Testing;

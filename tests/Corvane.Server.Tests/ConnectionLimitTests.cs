@@ -115,27 +115,48 @@ public sealed class ConnectionLimitTests : BackendTest
     }
 
     [Theory]
-    [InlineData(1024L, 384L)]
-    [InlineData(20_000L, 7_500L)]
-    [InlineData(100L, 16L)]
-    public void By_default_the_limits_leave_room_below_the_file_limit(long files, long each)
+    [InlineData(1024L, 192L, 576L)]
+    [InlineData(20_000L, 4_375L, 13_125L)]
+    [InlineData(100L, 8L, 24L)]
+    public void By_default_the_limits_leave_room_below_the_file_limit(long files, long ordinary, long upgraded)
     {
-        var (ordinary, upgraded) = ConnectionLimits.Read(new ConfigurationBuilder().Build(), files);
-
-        Assert.Equal((each, each), (ordinary, upgraded));
+        Assert.Equal(((long?)ordinary, (long?)upgraded), ConnectionLimits.Read(new ConfigurationBuilder().Build(), files));
     }
 
     [Fact]
-    public void Settings_override_the_default_and_no_file_limit_means_none()
+    public void A_setting_overrides_its_default_the_other_gets_what_is_left_and_no_file_limit_means_none()
     {
-        var configured = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            [ConnectionLimits.MaxConnectionsKey] = "5000",
-        }).Build();
-
-        Assert.Equal((5000L, (long?)384), ConnectionLimits.Read(configured, 1024));
+        Assert.Equal((500L, (long?)268), ConnectionLimits.Read(Configured((ConnectionLimits.MaxConnectionsKey, "500")), 1024));
+        Assert.Equal((17_000L, (long?)500), ConnectionLimits.Read(Configured((ConnectionLimits.MaxUpgradedConnectionsKey, "500")), 20_000));
         Assert.Equal(((long?)null, (long?)null), ConnectionLimits.Read(new ConfigurationBuilder().Build(), null));
+        Assert.Equal(((long?)90_000, (long?)null), ConnectionLimits.Read(Configured((ConnectionLimits.MaxConnectionsKey, "90000")), null));
     }
+
+    [Theory]
+    [InlineData(ConnectionLimits.MaxUpgradedConnectionsKey, "20000", null, null)]
+    [InlineData(ConnectionLimits.MaxUpgradedConnectionsKey, "17500", null, null)]
+    [InlineData(ConnectionLimits.MaxConnectionsKey, "10000", ConnectionLimits.MaxUpgradedConnectionsKey, "7501")]
+    public void Limits_past_what_the_file_limit_leaves_stop_the_start_naming_the_setting_and_the_limit(string key, string value, string? other, string? otherValue)
+    {
+        var settings = other is null ? Configured((key, value)) : Configured((key, value), (other, otherValue!));
+
+        var error = Assert.Throws<BadSettingException>(() => ConnectionLimits.Read(settings, 20_000));
+        Assert.Contains($"{key}={value}", error.Message);
+        Assert.Contains("file limit of 20000", error.Message);
+        if (other is not null)
+            Assert.Contains($"{other}={otherValue}", error.Message);
+    }
+
+    [Fact]
+    public void Limits_that_fit_the_file_limit_exactly_are_taken()
+    {
+        var settings = Configured((ConnectionLimits.MaxConnectionsKey, "10000"), (ConnectionLimits.MaxUpgradedConnectionsKey, "7500"));
+
+        Assert.Equal(((long?)10_000, (long?)7_500), ConnectionLimits.Read(settings, 20_000));
+    }
+
+    private static IConfiguration Configured(params (string Key, string Value)[] settings) =>
+        new ConfigurationBuilder().AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value))).Build();
 
     [Theory]
     [InlineData(ConnectionLimits.MaxConnectionsKey, "0")]
@@ -143,9 +164,7 @@ public sealed class ConnectionLimitTests : BackendTest
     [InlineData(ConnectionLimits.MaxUpgradedConnectionsKey, "-5")]
     public void An_unusable_limit_stops_the_start_with_its_name(string key, string value)
     {
-        var configured = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
-
-        var error = Assert.Throws<BadSettingException>(() => ConnectionLimits.Read(configured, 1024));
+        var error = Assert.Throws<BadSettingException>(() => ConnectionLimits.Read(Configured((key, value)), 1024));
         Assert.Contains(key, error.Message);
     }
 

@@ -1,16 +1,13 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Corvane.Contracts.Rooms;
 using Corvane.Match;
 
 namespace Corvane.Contracts.Match;
 
 /// <summary>
 /// How the room service referees an online match: it starts one when the master loads
-/// <see cref="SceneName"/>, and tells each seat its <see cref="SeatUpdate"/> as a room message from
-/// sender 0 named <see cref="Update"/>, on the match controller's id, whose one argument is the
-/// update as JSON text. Those messages keep the room's one order with everything else.
+/// <see cref="SceneName"/>, and tells each seat its <see cref="SeatUpdate"/> through
+/// <see cref="Rooms.IRoomClient.MatchUpdate"/>, in the room's one order with everything else.
 /// </summary>
 public static class MatchProtocol
 {
@@ -22,20 +19,6 @@ public static class MatchProtocol
     /// <summary>The networked id of the match controller, placed in the scene on every client.</summary>
     public const int ControllerViewId = 1;
 
-    public const string Update = "MatchUpdate";
-
-    /// <summary>
-    /// Messages by which clients once refereed a match among themselves: dealing, laying, verdicts,
-    /// counts, turns, finishes and prizes. The service decides all of these now, so while it plays a
-    /// match in a room, none of them is relayed from a player.
-    /// </summary>
-    public static readonly IReadOnlySet<string> DecidedByTheService = new HashSet<string>(StringComparer.Ordinal)
-    {
-        Update, "ShuffleCardsToAll", "DealComplete", "DeclareCard", "AddSelectedCards", "LastPlacedFunction", "OpenRPC", "OnPassRPC",
-        "ChangeTurnSimply", "WhoseTurnisNot", "UpdateTurn", "ChangeTurn", "CardCounters", "StartGame", "RoundOver", "TimerDead",
-        "GiveCards", "KillMe", "SetYourPosition", "sendPrize", "GameOver",
-    };
-
     /// <summary>The most cards a move may name; the core refuses more than four, this keeps the text small.</summary>
     public const int MaxMoveCards = 8;
 
@@ -45,35 +28,23 @@ public static class MatchProtocol
         typeof(TookPile), typeof(PileSetAside), typeof(RoundOver), typeof(Finished), typeof(SeatLeft), typeof(MatchOver),
     ];
 
-    private static readonly JsonSerializerOptions Json = new()
+    /// <summary>Lets JSON carry the match core's records, whose types have no wire attributes: events travel
+    /// with their kind's name, and what the core works out from other fields stays off the wire.</summary>
+    public static JsonSerializerOptions WithMatchRecords(this JsonSerializerOptions options)
     {
-        Encoder = RoomProtocol.TextEncoder,
-        IgnoreReadOnlyProperties = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { NameEventKinds } },
-    };
-
-    public static string Encode(SeatUpdate update) => JsonSerializer.Serialize(update, Json);
-
-    /// <summary>The update, or null when the text is not one.</summary>
-    public static SeatUpdate? Decode(string text)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<SeatUpdate>(text, Json) is { View: not null, Events.IsDefault: false } update ? update : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        catch (NotSupportedException)
-        {
-            return null;
-        }
+        options.TypeInfoResolver = (options.TypeInfoResolver ?? new DefaultJsonTypeInfoResolver()).WithAddedModifier(DescribeMatchRecords);
+        return options;
     }
 
-    /// <summary>Events travel with their kind's name, so the core's records need no wire attributes.</summary>
-    private static void NameEventKinds(JsonTypeInfo info)
+    private static void DescribeMatchRecords(JsonTypeInfo info)
     {
+        if (info.Type.Assembly != typeof(MatchEvent).Assembly || info.Kind != JsonTypeInfoKind.Object)
+            return;
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].Set is null)
+                info.Properties.RemoveAt(i);
+        }
         if (info.Type != typeof(MatchEvent))
             return;
         info.PolymorphismOptions = new JsonPolymorphismOptions { TypeDiscriminatorPropertyName = "kind" };

@@ -1,4 +1,6 @@
 
+using Corvane.Match;
+
 namespace Corvane.Contracts.Rooms;
 
 /// <summary>
@@ -46,6 +48,10 @@ public interface IRoomCallbacks
     void OnObjectDestroyed(NetworkObject networkObject) { }
 
     void OnMessage(RoomMessage message) { }
+
+    /// <summary>The room's match tells the local seat what happened and how the seat sees it now, in the
+    /// room's order with messages; after a rejoin, the first one is the seat's view alone.</summary>
+    void OnMatchUpdate(SeatUpdate update) { }
 
     /// <summary>Load this scene, then call <see cref="IRoomService.SceneLoaded"/>; room messages are held until then.</summary>
     void OnSceneLoadRequested(string sceneName) { }

@@ -1,3 +1,5 @@
+using Corvane.Match;
+
 namespace Corvane.Contracts.Rooms;
 
 /// <summary>What the room service calls on its clients. The hub is typed by it and the client
@@ -7,6 +9,10 @@ public interface IRoomClient
     Task Message(MessageEnvelope message);
 
     Task Event(RoomEvent change);
+
+    /// <summary>What the room's match tells this client's seat: the events it may see and its view after
+    /// them. <paramref name="seq"/> is its place in the room's one order with messages and events.</summary>
+    Task MatchUpdate(long seq, SeatUpdate update);
 
     Task Refused(Refusal refusal);
 

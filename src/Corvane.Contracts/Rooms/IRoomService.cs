@@ -83,7 +83,7 @@ public interface IRoomService
     void Rpc(int viewId, string method, RoomPlayer target, params object[] args);
 
     /// <summary>Asks the room's match to make this move for the local seat. The service decides it: what
-    /// follows comes as match updates (<see cref="MatchProtocol.Update"/>), a refusal as <see cref="IRoomCallbacks.OnRefused"/>.</summary>
+    /// follows comes as match updates (<see cref="IRoomCallbacks.OnMatchUpdate"/>), a refusal as <see cref="IRoomCallbacks.OnRefused"/>.</summary>
     void Play(MatchMove move);
 
     /// <summary>Master client: loads the scene here and on every client that syncs scenes.</summary>

@@ -4,8 +4,8 @@ using Corvane.Engine;
 namespace Corvane.Game.Online;
 
 /// <summary>
-/// The match's link to the room service on one client: it hands each remote message (the service's
-/// match updates among them) to the networked object with its id after <see cref="RemoteChecks"/>,
+/// The match's link to the room service on one client: it hands the service's match updates to the controller,
+/// each remote message to the networked object with its id after <see cref="RemoteChecks"/>,
 /// makes the seat objects the players create, removes a leaver's seat and passes the room's news to the controller.
 /// </summary>
 public sealed class MatchRoom : Component, IRoomCallbacks
@@ -63,6 +63,11 @@ public sealed class MatchRoom : Component, IRoomCallbacks
             // One bad message must not stop the others.
             Runtime.ReportError(target, e);
         }
+    }
+
+    public void OnMatchUpdate(Corvane.Match.SeatUpdate update)
+    {
+        if (IsAlive) Controller?.Apply(update);
     }
 
     public void OnObjectInstantiated(NetworkObject created)

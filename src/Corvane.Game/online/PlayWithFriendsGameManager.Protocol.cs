@@ -1,4 +1,3 @@
-using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Economy;
@@ -15,12 +14,6 @@ public sealed partial class PlayWithFriendsGameManager
         {
             case OnlineProtocol.InitializePlayerToServer:
                 InitializePlayerToServer(m.GetInt(0), m.GetInt(1), m.GetText(2), m.GetText(3), m.GetInt(4), m.GetText(5));
-                break;
-            case MatchProtocol.Update when MatchProtocol.Decode(m.GetText(0)) is { } update:
-                Apply(update);
-                break;
-            case MatchProtocol.Update:
-                Log.Warning("Dropped a match update that could not be read.");
                 break;
         }
     }

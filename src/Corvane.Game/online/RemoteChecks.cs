@@ -1,11 +1,10 @@
-using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 
 namespace Corvane.Game.Online;
 
 /// <summary>
 /// What a client takes from the room: a player's own announcement (name, picture, table) on the
-/// controller, and the service's match updates. Whatever reaches a client comes from another
+/// controller; the service's match updates come by their own way. Whatever reaches a client comes from another
 /// program; anything else, of the wrong shape, or from a sender who has no right to send it, is
 /// dropped here before any handler sees it. Nothing a player sends can move the match: only the
 /// service decides it.
@@ -22,8 +21,6 @@ internal static class RemoteChecks
         var sender = message.Sender.ActorNumber;
         return message.Method switch
         {
-            MatchProtocol.Update when sender != MatchProtocol.ServiceActor => "a match update not from the service",
-            MatchProtocol.Update => Shape(message, "s"),
             OnlineProtocol.InitializePlayerToServer when Shape(message, "iissis") is { } wrong => wrong,
             OnlineProtocol.InitializePlayerToServer when sender == 0 || ownerOfSeat(message.GetInt(1)) != sender => "not sent by the owner of the seat",
             OnlineProtocol.InitializePlayerToServer => null,

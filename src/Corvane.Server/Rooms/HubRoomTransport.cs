@@ -1,4 +1,5 @@
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 using Corvane.Rooms;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
@@ -34,11 +35,17 @@ internal sealed class HubRoomTransport(IHubContext<RoomHub, IRoomClient> hub, Ro
 
         public Task Event(RoomEvent change) => Write(nameof(IRoomClient.Event), change);
 
+        /// <summary>Each seat's update is its own: serialized once, for its one receiver.</summary>
+        public Task MatchUpdate(long seq, SeatUpdate update) =>
+            Write(new SerializedHubMessage(new InvocationMessage(nameof(IRoomClient.MatchUpdate), [seq, update])));
+
         public Task Refused(Refusal refusal) => client.Refused(refusal);
 
         public Task Kicked(string reason) => client.Kicked(reason);
 
-        private Task Write(string method, object item) =>
-            connections.Find(connectionId) is { } connection ? connection.WriteAsync(Serialized(method, item)).AsTask() : Task.CompletedTask;
+        private Task Write(string method, object item) => Write(Serialized(method, item));
+
+        private Task Write(SerializedHubMessage wire) =>
+            connections.Find(connectionId) is { } connection ? connection.WriteAsync(wire).AsTask() : Task.CompletedTask;
     }
 }

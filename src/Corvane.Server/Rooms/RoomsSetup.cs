@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
 using Corvane.Server.Operations;
@@ -44,7 +45,7 @@ public static class RoomsSetup
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
         builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
             .AddHubOptions<RoomHub>(o => o.AddFilter<HubFailureLog>())
-            .AddJsonProtocol(o => o.PayloadSerializerOptions.Encoder = RoomProtocol.TextEncoder);
+            .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords().Encoder = RoomProtocol.TextEncoder);
     }
 
     public static void MapRooms(this WebApplication app)

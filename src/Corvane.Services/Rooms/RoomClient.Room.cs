@@ -1,5 +1,6 @@
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 
 namespace Corvane.Services.Rooms;
 
@@ -8,6 +9,9 @@ namespace Corvane.Services.Rooms;
 public sealed partial class RoomClient
 {
     private enum JoinKind { Create, Join, Random, RandomOrCreate, Rejoin }
+
+    /// <summary>A match update with its place in the room's order, as it arrived.</summary>
+    private sealed record NumberedUpdate(long Seq, SeatUpdate Update);
 
     private RoomState? _room;
     private int _localActor;
@@ -298,14 +302,24 @@ public sealed partial class RoomClient
             DeliverMessage(missed);
         }
         SetSeq(snapshot.Seq);
+        if (snapshot.Match is { } view)
+            DeliverUpdate(view);
         var early = _early.ToList();
         _early.Clear();
         foreach (var item in early)
         {
-            if (item is MessageEnvelope message)
-                OnMessage(message);
-            else
-                OnEvent((RoomEvent)item);
+            switch (item)
+            {
+                case MessageEnvelope message:
+                    OnMessage(message);
+                    break;
+                case NumberedUpdate update:
+                    OnMatchUpdate(update);
+                    break;
+                default:
+                    OnEvent((RoomEvent)item);
+                    break;
+            }
         }
     }
 
@@ -358,6 +372,14 @@ public sealed partial class RoomClient
         var message = new RoomMessage(envelope.ViewId, envelope.Method, RemoteArgs.FromWire(envelope.Args), sender);
         _scene.Run(() => _callbacks.Raise(t => t.OnMessage(message)));
     }
+
+    private void OnMatchUpdate(NumberedUpdate numbered)
+    {
+        if (Accept(numbered.Seq, numbered))
+            DeliverUpdate(numbered.Update);
+    }
+
+    private void DeliverUpdate(SeatUpdate update) => _scene.Run(() => _callbacks.Raise(t => t.OnMatchUpdate(update)));
 
     private void OnEvent(RoomEvent change)
     {

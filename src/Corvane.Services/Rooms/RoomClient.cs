@@ -1,5 +1,6 @@
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform;
+using Corvane.Match;
 
 namespace Corvane.Services.Rooms;
 
@@ -291,6 +292,8 @@ public sealed partial class RoomClient : IRoomService, IAsyncDisposable
         public Task Message(MessageEnvelope message) => Posted(() => client.OnMessage(message));
 
         public Task Event(RoomEvent change) => Posted(() => client.OnEvent(change));
+
+        public Task MatchUpdate(long seq, SeatUpdate update) => Posted(() => client.OnMatchUpdate(new NumberedUpdate(seq, update)));
 
         public Task Refused(Refusal refusal) => Posted(() => client._callbacks.Raise(t => t.OnRefused(refusal.Code, refusal.Message)));
 

@@ -2,6 +2,8 @@ using System.Text.Json;
 using System.Threading.Channels;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -19,12 +21,15 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
     private SignalRRoomLink(string serverUrl, IRoomLinkListener listener, TimeSpan reconnectWindow, TimeProvider time)
     {
         _connection = new HubConnectionBuilder()
-            .WithUrl(serverUrl.TrimEnd('/') + RoomProtocol.HubPath)
+            // One socket a player: straight to the WebSocket, with no negotiation request held open beside it,
+            // and nothing for a load balancer to keep on one node.
+            .WithUrl(serverUrl.TrimEnd('/') + RoomProtocol.HubPath, HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
             .WithAutomaticReconnect(new ReconnectPolicy(reconnectWindow, time))
-            .AddJsonProtocol(o => o.PayloadSerializerOptions.Encoder = RoomProtocol.TextEncoder)
+            .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords().Encoder = RoomProtocol.TextEncoder)
             .Build();
         _connection.On<MessageEnvelope>(nameof(IRoomClient.Message), listener.Message);
         _connection.On<RoomEvent>(nameof(IRoomClient.Event), listener.Event);
+        _connection.On<long, SeatUpdate>(nameof(IRoomClient.MatchUpdate), listener.MatchUpdate);
         _connection.On<Refusal>(nameof(IRoomClient.Refused), listener.Refused);
         _connection.On<string>(nameof(IRoomClient.Kicked), listener.Kicked);
         _connection.Reconnecting += _ => listener.Reconnecting();

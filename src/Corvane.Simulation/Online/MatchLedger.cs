@@ -1,24 +1,24 @@
-using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Game.Online;
 using Corvane.Match;
 
 namespace Corvane.Simulation.Online;
 
-/// <summary>Every room message that reached one client, in order.</summary>
+/// <summary>Every room message and match update that reached one client, in order.</summary>
 public sealed class MessageLog : IRoomCallbacks
 {
+    private readonly List<SeatUpdate> _updates = [];
+
     public List<RoomMessage> Messages { get; } = [];
 
     public void OnMessage(RoomMessage message) => Messages.Add(message);
 
+    public void OnMatchUpdate(SeatUpdate update) => _updates.Add(update);
+
     public IEnumerable<RoomMessage> Named(string method) => Messages.Where(m => m.Method == method);
 
     /// <summary>The service's updates to this client, in the order they came.</summary>
-    public IEnumerable<SeatUpdate> Updates() => Named(MatchProtocol.Update)
-        .Where(m => m.Sender.ActorNumber == MatchProtocol.ServiceActor)
-        .Select(m => MatchProtocol.Decode(m.GetText(0)))
-        .OfType<SeatUpdate>();
+    public IEnumerable<SeatUpdate> Updates() => _updates;
 
     /// <summary>The plays and calls this client was told of, as the whole table may know them.</summary>
     public IEnumerable<string> Plays() => Updates().SelectMany(u => u.Events).Select(e => e switch

@@ -30,7 +30,7 @@ public class MatchesInARowTests
     private static RoomNetwork InProcess()
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        var service = new Services.Rooms.InProcess.InProcessRoomService(clock);
+        var service = new Simulation.InProcess.InProcessRoomService(clock);
         return new RoomNetwork(rt => service.CreateClient(rt.MainThread), clock.Advance);
     }
 }

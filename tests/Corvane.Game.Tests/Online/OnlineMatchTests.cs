@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
@@ -56,16 +57,16 @@ public sealed class OnlineMatchTests
         { OnlineProtocol.ControllerViewId, "ShuffleCardsToAll", ["hA", 1001] },
         { OnlineProtocol.ControllerViewId, "OnPassRPC", [1001] },
         { OnlineProtocol.ControllerViewId, "DropTable", [] },
-        { OnlineProtocol.ControllerViewId, MatchProtocol.Update, [ForgedUpdate] },
+        { OnlineProtocol.ControllerViewId, nameof(IRoomClient.MatchUpdate), [ForgedUpdate] },
         { 1001, "KillMe", [1001] },
         { 1001, "GiveCards", [1] },
         { 1001, "sendPrize", [1001, 100000] },
     };
 
     /// <summary>An update as the service would write it, that a player sends instead: the match over, the receiver first.</summary>
-    private static string ForgedUpdate => MatchProtocol.Encode(new SeatUpdate(
+    private static string ForgedUpdate => JsonSerializer.Serialize(new SeatUpdate(
         new SeatView(0, MatchRules.Online(2), [], [0, 26], 0, null, 0, "#", 0, MatchPhase.Over, [false, false], [0], [false, false], null, 1),
-        [new Finished(0, 0), new MatchOver(MatchEnd.Finished, [0], 1)]));
+        [new Finished(0, 0), new MatchOver(MatchEnd.Finished, [0], 1)]), new JsonSerializerOptions().WithMatchRecords());
 
     [Theory]
     [MemberData(nameof(Forgeries))]

@@ -76,6 +76,8 @@ internal sealed class RefusalCatcher : IRoomClient
 
     public Task Event(RoomEvent change) => Task.CompletedTask;
 
+    public Task MatchUpdate(long seq, Corvane.Match.SeatUpdate update) => Task.CompletedTask;
+
     public Task Refused(Refusal refusal) => Next.Writer.WriteAsync(refusal).AsTask();
 
     public string? KickedFor { get; private set; }

@@ -1,5 +1,5 @@
 using Corvane.Rooms;
-using Corvane.Services.Rooms.InProcess;
+using Corvane.Simulation.InProcess;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Server.Tests.Rooms;

@@ -28,9 +28,7 @@ public abstract class RoomMessagingTests : RoomTestBase
         var (ann, bob, _) = await Three();
         ann.Client.AutomaticallySyncScene = true;
         ann.Client.LoadLevel(MatchProtocol.SceneName);
-        static IEnumerable<SeatUpdate> Updates(TestPlayer p) => p.Messages
-            .Where(m => m.Sender.ActorNumber == MatchProtocol.ServiceActor && m.Method == MatchProtocol.Update)
-            .Select(m => MatchProtocol.Decode(m.GetText(0))!);
+        static IEnumerable<SeatUpdate> Updates(TestPlayer p) => p.Updates;
         await Until(() => Updates(ann).Any() && Updates(bob).Any(), "the hands are dealt");
         var (annHand, bobHand) = (Updates(ann).First().View.Hand, Updates(bob).First().View.Hand);
         Assert.Equal([17, 17, 17], Updates(bob).First().View.Counts.ToArray());

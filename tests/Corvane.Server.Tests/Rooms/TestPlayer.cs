@@ -30,6 +30,7 @@ internal sealed class TestPlayer : IRoomCallbacks, IAsyncDisposable
 
     public List<string> Log => Recorder.Lines;
     public List<RoomMessage> Messages => Recorder.Messages;
+    public List<Corvane.Match.SeatUpdate> Updates => Recorder.Updates;
     public List<string> SceneRequests => Recorder.SceneRequests;
 
     /// <summary>Answer scene requests at once, as a game whose loads take no time.</summary>

@@ -2,7 +2,7 @@ using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Platform;
 using Corvane.Rooms;
-using Corvane.Services.Rooms.InProcess;
+using Corvane.Simulation.InProcess;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Testing.Online;

@@ -1,4 +1,5 @@
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 
 namespace Corvane.Testing.Online;
 
@@ -16,6 +17,9 @@ public sealed class RoomLog : IRoomCallbacks
     public List<string> Lines { get; } = [];
 
     public List<RoomMessage> Messages { get; } = [];
+
+    /// <summary>The match updates the service told this game, in order.</summary>
+    public List<SeatUpdate> Updates { get; } = [];
 
     public List<NetworkObject> Objects { get; } = [];
 
@@ -41,6 +45,7 @@ public sealed class RoomLog : IRoomCallbacks
     public void OnRefused(RoomErrorCode code, string message) => Lines.Add($"refused {code}: {message}");
     public void OnMatchCutShort(string reason) => Lines.Add("cut short: " + reason);
     public void OnSceneLoadRequested(string sceneName) => SceneRequests.Add(sceneName);
+    public void OnMatchUpdate(SeatUpdate update) => Updates.Add(update);
 
     public void OnObjectInstantiated(NetworkObject networkObject)
     {

@@ -62,7 +62,7 @@ public class LeakProbeTests(ITestOutputHelper output)
             case JsonValueKind.Object:
                 foreach (var property in element.EnumerateObject())
                 {
-                    if (property.Name != nameof(Laid.Declared))
+                    if (!property.Name.Equals(nameof(Laid.Declared), StringComparison.OrdinalIgnoreCase))
                         Walk(property.Value, found);
                 }
                 break;

@@ -99,18 +99,12 @@ public class RefereeTests
         Assert.NotSame(before, table.Match);
     }
 
-    [Theory]
-    [InlineData("KillMe", new object[] { 1001 })]
-    [InlineData("SetYourPosition", new object[] { 1001 })]
-    [InlineData("GiveCards", new object[] { 0 })]
-    [InlineData("CardCounters", new object[] { 0, 1001 })]
-    [InlineData("AddSelectedCards", new object[] { "s7" })]
-    [InlineData(MatchProtocol.Update, new object[] { "{}" })]
-    public async Task A_player_speaking_for_the_match_is_refused_and_reaches_nobody(string method, object[] args)
+    [Fact]
+    public async Task A_player_sending_as_the_service_is_refused_and_reaches_nobody()
     {
         var table = await RefereedTable.Deal(3);
         var received = table.Received();
-        await table[1].Hub.Rpc(1001, method, RpcTarget.All, 0, System.Text.Json.JsonSerializer.SerializeToElement(args), 0);
+        await table[1].Hub.Rpc(1, nameof(IRoomClient.MatchUpdate), RpcTarget.All, 0, System.Text.Json.JsonSerializer.SerializeToElement(new[] { "{}" }), 0);
         Assert.Equal(RoomErrorCode.InvalidRequest, table[1].Refusals.Single().Code);
         Assert.Equal(received, table.Received());
         await table[0].Open("s7", table.Match.Hands[0][0]);
@@ -154,14 +148,28 @@ public class RefereeTests
         Assert.Equal(2, table.Match.Turn);
     }
 
-    [Fact]
-    public async Task A_match_under_way_is_not_dealt_again()
+    [Theory]
+    [InlineData(MatchProtocol.SceneName)]
+    [InlineData("MainMenu")]
+    public async Task The_master_can_neither_redeal_a_match_under_way_nor_end_it_for_the_others(string scene)
     {
-        var table = await RefereedTable.Deal(2);
-        var hands = table.Match.Hands;
+        var table = await RefereedTable.Deal(3);
+        await table[0].Open("s7", table.Match.Hands[0][0]);
+        var (match, received) = (table.Match, table.Received());
+
+        await table[0].Hub.LoadLevel(scene);
         await table[0].Hub.LoadLevel(MatchProtocol.SceneName);
-        Assert.Equal(RoomErrorCode.InvalidRequest, table[0].Refusals.Single().Code);
-        Assert.Equal(hands, table.Match.Hands);
+
+        Assert.All(table[0].Refusals, r => Assert.Equal(RoomErrorCode.InvalidRequest, r.Code));
+        Assert.Equal(2, table[0].Refusals.Count);
+        Assert.Same(match, table.Match);
+        Assert.Equal(received, table.Received());
+        // A master who goes leaves the match as any leaver does; the others are told and play on.
+        await table[0].Hub.LeaveRoom();
+        Assert.Contains(table[1].Events, e => e is SeatLeft { Seat: 0 });
+        await table.TurnHolder.Open("s7", table.Match.Hands[table.Match.Turn][0]);
+        Assert.Empty(table[1].Refusals.Concat(table[2].Refusals));
+        Assert.Contains(table[1].Events, e => e is Laid);
     }
 
     [Fact]
@@ -234,8 +242,8 @@ public class RefereeTests
         back.Hub = table.Service.OpenConnection(back);
         await back.Hub.Hello(new Contracts.Rooms.ConnectRequest(table.Service.Options.AppId, table.Service.Options.AppVersion, "user-1", "P1"));
         var reply = await back.Hub.Rejoin("table", table[1].SeatToken, 0);
-        var updates = reply.Snapshot!.Missed.Where(m => m.Method == MatchProtocol.Update).ToList();
-        var update = MatchProtocol.Decode(Assert.Single(updates).Args[0].GetString()!)!;
+        Assert.Empty(reply.Snapshot!.Missed);
+        var update = reply.Snapshot.Match!;
         Assert.Empty(update.Events);
         Assert.Equal(table.Match.Hands[1].ToArray(), update.View.Hand.ToArray());
         Assert.Equal((1, MatchPhase.Following, 1), (update.View.Turn, update.View.Phase, update.View.LastPlaySize));

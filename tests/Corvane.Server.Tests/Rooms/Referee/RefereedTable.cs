@@ -3,7 +3,7 @@ using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
 using Corvane.Rooms;
-using Corvane.Services.Rooms.InProcess;
+using Corvane.Simulation.InProcess;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Server.Tests.Rooms.Referee;
@@ -32,18 +32,30 @@ internal sealed class TableClient : IRoomClient
 
     public IEnumerable<MatchEvent> Events => Updates.SelectMany(u => u.Events);
 
+    private static readonly JsonSerializerOptions Wire = new JsonSerializerOptions(JsonSerializerDefaults.Web).WithMatchRecords();
+
+    /// <summary>Messages and updates, in the order they came.</summary>
+    public int Received { get; private set; }
+
     public Task Message(MessageEnvelope message)
     {
         Messages.Add(message);
-        if (message.Sender == MatchProtocol.ServiceActor && message.Method == MatchProtocol.Update)
-            Keep(message.Args[0].GetString()!);
+        Received++;
         return Task.CompletedTask;
     }
 
-    public void Keep(string text)
+    public Task MatchUpdate(long seq, SeatUpdate update)
     {
-        Texts.Add(text);
-        Updates.Add(MatchProtocol.Decode(text) ?? throw new InvalidOperationException("Not an update: " + text));
+        Keep(update);
+        Received++;
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Keeps an update with its JSON text as the wire carries it.</summary>
+    public void Keep(SeatUpdate update)
+    {
+        Texts.Add(JsonSerializer.Serialize(update, Wire));
+        Updates.Add(update);
     }
 
     public Task Event(RoomEvent change) => Task.CompletedTask;
@@ -125,7 +137,7 @@ internal sealed class RefereedTable
     public TableClient TurnHolder => Clients[Match.Turn];
 
     /// <summary>What each client has been sent so far, to tell that a refusal reached nobody else.</summary>
-    public int[] Received() => [.. Clients.Select(c => c.Messages.Count)];
+    public int[] Received() => [.. Clients.Select(c => c.Received)];
 
     public static JsonElement NoArgs => JsonSerializer.SerializeToElement(Array.Empty<object>());
 }

@@ -1,7 +1,8 @@
 using Corvane.Contracts.Rooms;
+using Corvane.Match;
 using Corvane.Rooms;
 
-namespace Corvane.Services.Rooms.InProcess;
+namespace Corvane.Simulation.InProcess;
 
 /// <summary>The connections of the in-process service; a connection that has gone is sent nothing.</summary>
 internal sealed class InProcessRoomTransport : IRoomTransport
@@ -19,6 +20,8 @@ internal sealed class InProcessRoomTransport : IRoomTransport
         public Task Message(MessageEnvelope message) => Client?.Message(message) ?? Task.CompletedTask;
 
         public Task Event(RoomEvent change) => Client?.Event(change) ?? Task.CompletedTask;
+
+        public Task MatchUpdate(long seq, SeatUpdate update) => Client?.MatchUpdate(seq, update) ?? Task.CompletedTask;
 
         public Task Refused(Refusal refusal) => Client?.Refused(refusal) ?? Task.CompletedTask;
 

@@ -1,7 +1,8 @@
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
+using Corvane.Services.Rooms;
 
-namespace Corvane.Services.Rooms.InProcess;
+namespace Corvane.Simulation.InProcess;
 
 /// <summary>One client's connection to the in-process service: its calls go straight to the
 /// connection's checks and rooms; closing it, from either side, is noticed at once.</summary>

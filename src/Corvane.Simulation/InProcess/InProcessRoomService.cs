@@ -2,8 +2,9 @@ using Corvane.Contracts;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine.Platform;
 using Corvane.Rooms;
+using Corvane.Services.Rooms;
 
-namespace Corvane.Services.Rooms.InProcess;
+namespace Corvane.Simulation.InProcess;
 
 /// <summary>
 /// The room service in this process: the server's own room directory and rooms, reached without a
