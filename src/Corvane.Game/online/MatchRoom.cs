@@ -11,7 +11,6 @@ namespace Corvane.Game.Online;
 public sealed class MatchRoom : Component, IRoomCallbacks
 {
     public PlayWithFriendsGameManager? Controller;
-    public MultiplayerTurnManager? TurnManager;
 
     /// <summary>The hidden seat every player's networked seat object is cloned from.</summary>
     public GameObject? SeatTemplate;
@@ -39,16 +38,9 @@ public sealed class MatchRoom : Component, IRoomCallbacks
 
     public void OnMessage(RoomMessage message)
     {
-        if (!IsAlive) return;
-        NetworkedComponent? target = message.ViewId switch
-        {
-            OnlineProtocol.ControllerViewId => Controller,
-            OnlineProtocol.TurnManagerViewId => TurnManager,
-            _ => Seat(message.ViewId),
-        };
-        // A seat that is not there (not yet made, or its player has left) takes nothing.
-        if (target is null) return;
-        var why = RemoteChecks.Refusal(message, target, OwnerOfSeat);
+        // Only the controller takes messages: a player's announcement of itself.
+        if (!IsAlive || message.ViewId != OnlineProtocol.ControllerViewId || Controller is null) return;
+        var why = RemoteChecks.Refusal(message, OwnerOfSeat);
         if (why is not null)
         {
             Log.Warning($"Dropped {message.Method} from player {message.Sender.ActorNumber}: {why}.");
@@ -56,12 +48,12 @@ public sealed class MatchRoom : Component, IRoomCallbacks
         }
         try
         {
-            target.Handle(message);
+            Controller.Handle(message);
         }
         catch (Exception e)
         {
             // One bad message must not stop the others.
-            Runtime.ReportError(target, e);
+            Runtime.ReportError(Controller, e);
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Corvane.Contracts.Match;
+using System.Collections.Immutable;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
@@ -9,22 +9,19 @@ namespace Corvane.Game.Online;
 
 /// <summary>
 /// One player's seat, made by its owner at match start and mirrored on every other client with the
-/// same view id. Every copy shows the name, avatar, card count, turn timer and place; the owner's
-/// copy also holds the hand as the room service dealt it and the picked cards.
+/// same view id. Every copy shows the name, avatar, card count, turn ring and place, as the table's
+/// updates say; the owner's copy also holds the hand as the service dealt it and the picked cards.
 /// </summary>
 public sealed partial class MultiplayerPlayer : NetworkedComponent
 {
     /// <summary>The normal colour of the turn timer.</summary>
     public static readonly Colour TimerColour = Colour.FromHex("#34FFEB");
 
-    /// <summary>A turn lasts 50 s: the timer fills by this much a second.</summary>
-    public const float FillPerSecond = 0.02f;
-
     /// <summary>The start bar fills by this much a second, so it is full 10 s after the seat started.</summary>
     public const float StartBarPerSecond = 0.1f;
 
     /// <summary>Every online table costs the same to enter.</summary>
-    public const int EntryFee = 1000;
+    public const int EntryFee = OnlineTables.EntryCoins;
 
     /// <summary>Where the local seat's name stands: left of the picture.</summary>
     public System.Numerics.Vector2 OwnNameAt;
@@ -33,24 +30,16 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     /// <summary>Where a finished seat's place badge (<see cref="BadgeSpot"/>, the crown above it) goes for a seat placed at a position.</summary>
     public Func<System.Numerics.Vector2, System.Numerics.Vector2>? BadgeAtFor;
 
-    public int totalPlayers;
-    public int first;
-    public int second;
-    public int third;
     public List<string> MyCards = [];
     public List<string> SelectedCards = [];
     public GameObject? Holder;
+    /// <summary>How many cards are picked.</summary>
     public int index2;
-    public int Prize;
+    /// <summary>The hand is not shown yet: the start bar is still filling.</summary>
     public bool GameOn = true;
     public bool GameStarted;
-    public bool turnBool = true;
-    public bool oncePassed;
     public bool isDead;
     public Colour color = TimerColour;
-
-    /// <summary>The entry fee was taken from this client's coins for this seat.</summary>
-    public bool FeePaid;
 
     // ---- displays ------------------------------------------------------------------------------
     public Text? PlayerName;
@@ -70,30 +59,24 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
 
     private PlayWithFriendsGameManager? Gm => _gm is { IsAlive: true } ? _gm : _gm = PlayWithFriendsGameManager.Of(Runtime);
 
-    private MultiplayerTurnManager? Turns => Gm?.TurnManager;
-
-    public bool HoldsTurn => Turns?.WhoseTurn == ViewId;
+    public bool HoldsTurn => Gm?.WhoseTurn == ViewId && Gm is { MatchOver: false };
 
     private Engine.Platform.IKeyValueStore Store => Platform.Store;
 
     protected override void Start()
     {
         var gm = Gm;
-        totalPlayers = gm?.TotalPlayers ?? 0;
         TimerForAll = gm?.TimerForAll;
-        if (IsMine && gm is not { IsCalledOff: true })
-        {
-            Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) - EntryFee);
-            FeePaid = true;
-        }
+        if (IsMine && gm is { IsCalledOff: false } controller) controller.Purse.TakeEntry(EntryFee);
         // The match scene is not followed any more: a player leaving it does not take the others along.
         if (Rooms is { } rooms) rooms.AutomaticallySyncScene = false;
-        (first, second, third) = PrizeTable.Online(totalPlayers);
+        if (gm?.View is { } view) ShowCount(view);
         if (!IsMine) return;
         Holder = FindObjectOfType<MultiplayerAnimations>()?.Holder;
         Store.SetInt(ProfileKeys.Matches, Store.GetInt(ProfileKeys.Matches) + 1);
         Store.Save();
         Accounts.VariableSetter.Of(Runtime)?.Up();
+        AudioManager.Of(Runtime)?.SetGameMusic();
         if (gm?.BOI is { } boi) GameObject.LocalPosition = boi.LocalPosition;
         // The local name sits beside the picture, clear of the hand below it.
         if (PlayerName is not null)
@@ -102,28 +85,15 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
             PlayerName.GameObject.Size = new System.Numerics.Vector2(140, 44);
             PlayerName.Alignment = TextAlign.MiddleRight;
         }
-        StartCoroutine(StartRoutine());
     }
 
-    private IEnumerator StartRoutine()
+    /// <summary>The hand the service dealt, shown once the start bar is full.</summary>
+    public void Dealt(ImmutableArray<string> hand)
     {
-        var gm = Gm;
-        if (gm is null) yield break;
-        AudioManager.Of(Runtime)?.SetGameMusic();
-        gm.PanelForDisconnect?.SetActive(true);
-        yield return Wait.Until(() => gm.Slider is null || gm.Slider.NormalizedValue >= 1);
-        FindObjectOfType<MultiplayerAnimations>()?.StartDeal(totalPlayers);
-        // The deal may have come before this seat was made.
-        if (gm.View is { } view) MyCards = [.. view.Hand];
-        MyCards.Sort(CardText.Order);
-        gm.PanelForDisconnect?.SetActive(false);
-        PlaceSeats();
-        if (!GameOn) yield break;
+        MyCards = [.. hand.Order(CardText.Order)];
         ShowHand();
         GameOn = false;
         GameStarted = true;
-        // The deal has landed here: the service may start timing the turns.
-        Rooms?.Play(new MatchMove(MatchMoveKind.StartGame));
     }
 
     /// <summary>Builds the hand's card views from the hand.</summary>
@@ -132,20 +102,21 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         if (Holder is null || Gm is not { } gm) return;
         foreach (var child in Holder.Children) Destroy(child);
         foreach (var card in MyCards) gm.HandCard(card, Holder);
+        SelectedCards.Clear();
+        index2 = 0;
         Holder.SetActive(true);
         RefreshHand();
     }
 
     public void RefreshHand() => Holder?.GetComponent<HolderUpdate>()?.UpdateIt();
 
-    /// <summary>The other seats take the anchors in turn order after the local seat, so the turn goes round the same way on every screen.</summary>
+    /// <summary>The other seats take the anchors in seat order after the local seat, so the turn goes round the same way on every screen.</summary>
     public void PlaceSeats()
     {
-        if (Gm is not { } gm || Turns is not { } turns) return;
-        var order = turns.turns.Order().ToArray();
-        var n = Math.Min(totalPlayers, order.Length);
-        var i = Array.IndexOf(order, ViewId);
-        if (i < 0 || n < 2) return;
+        if (Gm is not { } gm) return;
+        var n = gm.TotalPlayers;
+        var mine = PlayWithFriendsGameManager.SeatOf(ViewId);
+        if (n < 2 || mine < 0) return;
         var anchors = n switch
         {
             4 => new[] { gm.Computer3Position, gm.Computer2Position, gm.Computer4position },
@@ -154,7 +125,7 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         };
         for (var k = 1; k < n; k++)
         {
-            if (gm.Seat(order[(i + k) % n]) is { } other && anchors[k - 1] is { } anchor)
+            if (gm.Seat(PlayWithFriendsGameManager.ViewIdOfSeat((mine + k) % n)) is { } other && anchors[k - 1] is { } anchor)
             {
                 other.GameObject.LocalPosition = anchor.LocalPosition;
                 if (other.Out is { } marker && other.FinishedAtFor is { } finishedAt) marker.LocalPosition = finishedAt(anchor.LocalPosition);
@@ -178,5 +149,19 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     {
         if (SelectedCards.Count > 0) Gm?.SelectCards?.SetActive(false);
         Gm?.SelectYourCards?.SetActive(true);
+    }
+
+    /// <summary>This seat's call of Bluff on its owner's client: the opened cards and the verdict the service gave, for the reveal's time.</summary>
+    public IEnumerator Seen(CallOutcome call, Action takePile)
+    {
+        if (Gm is not { } gm) yield break;
+        gm.SeenBool = true;
+        gm.Right = call.Lie;
+        if (!call.Lie) gm.ButtonHide?.SetActive(true);
+        gm.FirstTurnPanel?.SetActive(false);
+        if (gm.OwnCallPanel is { } view && gm.Reveal is { } reveal) yield return reveal.Verdict(view, call, "You", takePile);
+        else yield return Wait.Seconds(MatchReferee.RevealSeconds);
+        gm.SeenBool = false;
+        RefreshHand();
     }
 }

@@ -1,53 +1,27 @@
-using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 
 namespace Corvane.Game.Online;
 
 /// <summary>
-/// Whose turn it is, on one client, as the room service decided it: the holder is shown its play
-/// buttons and its timer starts a full turn.
+/// Whose turn it is on one client, as the table's updates show it: the local holder is shown its
+/// play buttons and hears that its turn has come.
 /// </summary>
-public sealed class MultiplayerTurnManager : NetworkedComponent
+public sealed class MultiplayerTurnManager : Component
 {
-    /// <summary>View ids in the order they were announced.</summary>
-    public List<int> turns = [];
-
-    /// <summary>The turn order: <see cref="turns"/> ascending.</summary>
-    public int[] Turns = [];
-    public int WhoseTurn = RoomState.ViewIdForPosition(1);
     public List<GameObject> PlayButton = [];
-    public MultiplayerPlayer[] Players = [];
-    public MultiplayerPlayer? LocalPlayer;
     public PlayWithFriendsGameManager? Controller;
 
-    protected override void Awake() => ViewId = OnlineProtocol.TurnManagerViewId;
+    private bool _mine;
 
-    protected override void Update()
+    /// <summary>The view id of the seat holding the turn.</summary>
+    public int WhoseTurn => Controller?.WhoseTurn ?? 0;
+
+    /// <summary>The turn is shown held by <paramref name="holder"/> (0: between turns); <paramref name="mine"/> when that is the local seat's turn of a match going on.</summary>
+    public void Show(int holder, bool mine)
     {
-        Turns = [.. turns.Order()];
-        Players = Controller is null ? [] : [.. Controller.Seats];
-        LocalPlayer = Controller?.LocalSeat;
-        // The play buttons stand exactly while the local seat holds the turn of a match going on.
-        var mine = Controller is { LocalHoldsTurn: true, MatchOver: false };
         foreach (var control in PlayButton) control.SetActive(mine);
-    }
-
-    /// <summary>The turn goes to <paramref name="holder"/>: its timer from the start, the buttons back, the sound on its owner's client; the picks and the rank chooser of a turn that ended go.</summary>
-    public void Announce(int holder)
-    {
-        var wasMine = Controller?.LocalHoldsTurn == true;
-        WhoseTurn = holder;
-        var seat = Controller?.Seat(holder);
-        seat?.EmptyTimer();
-        Controller?.RestoreButtons();
-        Controller?.RefreshHand();
-        if (seat is { IsMine: true }) Controller?.PlayEffect(8);
-        else if (wasMine)
-        {
-            // The turn has left the local seat: what it had started of a play goes.
-            Controller?.LocalSeat?.DropPicks();
-            Controller?.SelectYourCards?.SetActive(false);
-        }
-        Controller?.ShowTurnBanner();
+        if (mine && !_mine) Controller?.OnTurnSound();
+        _mine = mine;
+        Controller?.Seat(holder)?.EmptyTimer();
     }
 }

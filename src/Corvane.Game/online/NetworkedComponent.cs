@@ -4,8 +4,8 @@ using Corvane.Engine;
 namespace Corvane.Game.Online;
 
 /// <summary>
-/// A component that shares one networked id with its copies on the other clients of the room:
-/// it sends remote messages on that id and handles the ones that reach it.
+/// A component that shares one networked id with its copies on the other clients of the room: the
+/// match controller placed in the scene, and each player's seat, made by its owner.
 /// </summary>
 public abstract class NetworkedComponent : Component
 {
@@ -16,18 +16,9 @@ public abstract class NetworkedComponent : Component
 
     protected IRoomService? Rooms => Platform.Rooms;
 
-    /// <summary>Connected and seated: only then does a client apply match rules or send anything.</summary>
+    /// <summary>Connected and seated: only then does a client send anything.</summary>
     public bool Online => Rooms is { IsConnectedAndReady: true, InRoom: true };
 
     /// <summary>True on the client whose player owns this object.</summary>
     public bool IsMine => OwnerActor != 0 && Rooms?.LocalPlayer?.ActorNumber == OwnerActor;
-
-    /// <summary>Sends while connected; a client that is away sends nothing and queues nothing.</summary>
-    protected void SendAll(string method, params object[] args)
-    {
-        if (Online) Rooms!.Rpc(ViewId, method, RpcTarget.All, args);
-    }
-
-    /// <summary>A message for this object that has passed the protocol's checks; most objects take none.</summary>
-    public virtual void Handle(RoomMessage message) { }
 }

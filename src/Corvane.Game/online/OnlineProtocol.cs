@@ -10,9 +10,8 @@ public static class OnlineProtocol
     public const string SceneName = Contracts.Match.MatchProtocol.SceneName;
     public const string SeatPrefab = "MultiplayerPlayer";
 
-    /// <summary>The controller and the turn manager are placed in the scene with these ids on every client.</summary>
+    /// <summary>The controller is placed in the scene with this id on every client.</summary>
     public const int ControllerViewId = Contracts.Match.MatchProtocol.ControllerViewId;
-    public const int TurnManagerViewId = 2;
 
     /// <summary>1 to 4 for a seat's view id, 0 for anything else.</summary>
     public static int PositionOf(int viewId) => viewId is 1001 or 2001 or 3001 or 4001 ? viewId / 1000 : 0;

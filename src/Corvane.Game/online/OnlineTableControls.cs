@@ -32,7 +32,7 @@ public sealed class OnlineTableControls(GameRuntime runtime) : ITableControls
         var seat = gm?.LocalSeat;
         var view = card.GameObject.Parent;
         if (gm is null || seat is null || view is null) return;
-        if (seat.TimerAnimation is null || !seat.TimerAnimation.GameObject.ActiveInHierarchy)
+        if (!gm.LocalHoldsTurn || seat.GameOn)
         {
             gm.Warning2?.SetActive(true);
             runtime.Log.Info("Can't Play");
@@ -41,9 +41,9 @@ public sealed class OnlineTableControls(GameRuntime runtime) : ITableControls
         AudioManager.Of(runtime)?.Play("Select");
         var was = card.Select;
         card.Select = !card.Select;
-        // Outside the local turn a tap only puts a card back.
-        if (was || gm.WhoseTurn != gm.LocalViewID) card.Unpick(view, ref seat.index2, seat.SelectedCards);
-        else if (card.Pick(view, ref seat.index2, seat.SelectedCards)) gm.PlaceButton?.SetActive(true);
+        if (was) card.Unpick(view, ref seat.index2, seat.SelectedCards);
+        else card.Pick(view, ref seat.index2, seat.SelectedCards);
+        gm.PlaceButton?.SetActive(seat.index2 > 0);
     }
 
     public bool HandFocused

@@ -1,8 +1,6 @@
 using System.Collections;
-using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
-using Corvane.Game.Economy;
 using Corvane.Game.Scenes;
 using Corvane.Match;
 
@@ -12,63 +10,64 @@ public sealed partial class PlayWithFriendsGameManager
 {
     private bool _leaving;
 
+    /// <summary>The player is on the way out of the match, by choice.</summary>
+    public bool Leaving => _leaving;
+
     // ---- the player's controls: each asks the service, which decides -------------------------
 
     /// <summary>Place: follow the declared rank with the picked cards, or open the rank chooser to lead.</summary>
     public void OnTurn()
     {
-        if (LocalSeat is not { } seat) return;
-        if (seat.oncePassed)
+        if (LocalSeat is not { } seat || View is not { } view) return;
+        Move move = view.Opening ? new Open([.. seat.SelectedCards], CardText.Declaring('A')) : new Follow([.. seat.SelectedCards]);
+        switch (BluffMatch.Check(view, move))
         {
-            Warning?.SetActive(true);
-            return;
-        }
-        if (seat.SelectedCards.Count == 0 || !LocalHoldsTurn)
-        {
-            RankChooser?.SetActive(false);
-            SelectYourCards?.SetActive(true);
-            return;
+            case RefusalCode.PassedThisRound:
+                Warning?.SetActive(true);
+                return;
+            case RefusalCode.PlaySize:
+            case RefusalCode.NotYourTurn:
+                RankChooser?.SetActive(false);
+                SelectYourCards?.SetActive(true);
+                return;
+            case not null:
+                return;
         }
         SelectYourCards?.SetActive(false);
-        if (Declared)
+        if (!view.Opening)
         {
             GreyButtons();
-            DeclareCardFunc(DeclaredCardOnDeck, seat.SelectedCards);
+            Director!.Send(move);
             return;
         }
         RankChooser?.SetActive(true);
         SelectYourCards?.SetActive(true);
     }
 
-    /// <summary>Lays the picked cards under a declared text: a follow keeps the round's rank, a lead declares it.</summary>
-    public void DeclareCardFunc(string card, IReadOnlyList<string> cards) =>
-        Rooms?.Play(Declared
-            ? new MatchMove(MatchMoveKind.Follow, [.. cards])
-            : new MatchMove(MatchMoveKind.Open, [.. cards], card));
-
     /// <summary>A rank of the rank chooser: lead the round with the picked cards under it.</summary>
     public void Lead(string declared)
     {
-        if (!LocalHoldsTurn || LocalSeat is not { } seat || !IsRank(declared)) return;
+        if (LocalSeat is not { } seat || declared.Length < 2) return;
+        var move = new Open([.. seat.SelectedCards], declared);
+        if (!Director!.Allows(move)) return;
         seat.SelectOk();
-        if (seat.SelectedCards.Count == 0) return;
         GreyButtons();
-        DeclareCardFunc(declared, seat.SelectedCards);
+        Director.Send(move);
     }
 
     public void OnPass()
     {
-        if (!LocalHoldsTurn) return;
+        if (!Director!.Allows(new Pass())) return;
         GreyButtons();
         PlayEffect(5);
-        Rooms?.Play(new MatchMove(MatchMoveKind.Pass));
+        Director.Send(new Pass());
     }
 
     public void OPen()
     {
-        if (!LocalHoldsTurn) return;
+        if (!Director!.Allows(new Call())) return;
         GreyButtons();
-        Rooms?.Play(new MatchMove(MatchMoveKind.Call));
+        Director.Send(new Call());
     }
 
     /// <summary>The service refused a move: the buttons come back, and the reason goes to the log.</summary>
@@ -79,8 +78,6 @@ public sealed partial class PlayWithFriendsGameManager
     }
 
     public void OnTurnSound() => PlayEffect(8);
-
-    public void positionsO() => positions2++;
 
     // ---- leaving the match ---------------------------------------------------------------------
 
@@ -98,7 +95,7 @@ public sealed partial class PlayWithFriendsGameManager
         if (leaveFirst && Rooms is { IsMasterClient: true } master) master.AutomaticallySyncScene = false;
         Connecting?.SetActive(true);
         // Leaving a table whose deal never landed here costs nothing.
-        if (LocalSeat is not { GameStarted: true }) RefundEntry();
+        if (LocalSeat is not { GameStarted: true }) Purse.GiveEntryBack();
         if (leaveFirst) Rooms?.LeaveRoom();
         var load = Scenes.LoadSceneAsync(MainMenuScene.Name);
         if (!leaveFirst) Rooms?.LeaveRoom();
@@ -138,22 +135,11 @@ public sealed partial class PlayWithFriendsGameManager
     {
         _matchOff = true;
         GreyButtons();
-        var refunded = RefundEntry();
+        var refunded = Purse.GiveEntryBack();
         if (MatchOffText is not null)
-            MatchOffText.Content = why + (refunded ? "\nThe match is off and your 1000 coins are back." : "\nThe match is off.");
+            MatchOffText.Content = why + (refunded ? $"\nThe match is off and your {MultiplayerPlayer.EntryFee} coins are back." : "\nThe match is off.");
         PanelForDisconnect?.SetActive(false);
         MatchOffPanel?.SetActive(true);
-    }
-
-    /// <summary>Gives the local player's entry fee back, once; true when it did.</summary>
-    private bool RefundEntry()
-    {
-        if (LocalSeat is not { FeePaid: true } seat) return false;
-        seat.FeePaid = false;
-        Store.SetInt(ProfileKeys.Coins, Store.GetInt(ProfileKeys.Coins) + MultiplayerPlayer.EntryFee);
-        Store.Save();
-        Accounts.VariableSetter.Of(Runtime)?.Up();
-        return true;
     }
 
     public void Disconnected(string cause)

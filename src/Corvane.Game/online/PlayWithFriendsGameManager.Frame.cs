@@ -16,66 +16,69 @@ public sealed partial class PlayWithFriendsGameManager
     protected override void Update()
     {
         ShowSignal();
-        var online = Online;
-        NetworkIssuePanel?.SetActive(!online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable);
-        if (MatchOver) EndTheTurn();
-        if (_matchOff) return;
-        if (RoundCounter > 0 && LocalHoldsTurn) OtherButtons?.SetActive(true);
-        Declared = DeclaredCardOnDeck != CardText.NoRank;
-        ShowDeclared(DeclaredCardOnDeck);
-        PileDisplay?.SetActive(Declared);
+        NetworkIssuePanel?.SetActive(!Online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable);
         if (ShowAd && (WinScreen2 is { ActiveSelf: true } || WinScreen3 is { ActiveSelf: true } || WinScreenCanvas is { ActiveSelf: true }))
         {
             FindObjectOfType<AdsManager>()?.ShowInterstial();
             ShowAd = false;
         }
-        ActionButtons();
-        Centre?.ShowCounts(NoofCardOnDeck, LastPlayed);
         HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, InfoSeconds);
     }
 
     /// <summary>
     /// Behind the final table no turn goes on: the turn's buttons and time, the rank chooser and the
-    /// picks leave the table, and stay gone when a late announcement names this seat again.
+    /// picks leave the table.
     /// </summary>
     private void EndTheTurn()
     {
-        if (TurnManager is not null)
-            foreach (var control in TurnManager.PlayButton) control.SetActive(false);
+        TurnManager?.Show(0, false);
+        FirstTurnPanel?.SetActive(false);
         PlaceButton?.SetActive(false);
         SelectYourCards?.SetActive(false);
         LocalSeat?.DropPicks();
     }
 
+    /// <summary>The local turn is over before the next one is shown (a move made, a turn run out): its picks drop and the chooser closes.</summary>
+    private void EndLocalTurn()
+    {
+        FirstTurnPanel?.SetActive(false);
+        PlaceButton?.SetActive(false);
+        SelectYourCards?.SetActive(false);
+        LocalSeat?.DropPicks();
+        GreyButtons();
+    }
+
     /// <summary>The declared-rank display shows the rank of a declared text, or "#" on the fold card.</summary>
     public void ShowDeclared(string declared) =>
-        Centre?.ShowRank(Label(declared), declared == CardText.NoRank ? FoldCard : CardSprites.GetValueOrDefault(declared));
+        Centre?.ShowRank(Label(declared), declared == Corvane.Match.CardText.NoRank ? FoldCard : CardSprites.GetValueOrDefault(declared));
 
-    /// <summary>"Your turn" stands exactly while the dealt local seat holds the turn, clear of the verdict.</summary>
-    public void ShowTurnBanner() =>
-        FirstTurnPanel?.SetActive(LocalHoldsTurn && LocalSeat is { GameOn: false } && PanelForDisconnect is not { ActiveSelf: true }
-            && panel is not { ActiveSelf: true } && !MatchOver);
+    /// <summary>
+    /// The local turn's controls, as the view says: "Your turn" and the buttons while the dealt local seat
+    /// holds the turn of a match going on; Bluff only on another's play, Place while cards are picked.
+    /// </summary>
+    private void ShowTurnControls(Corvane.Match.SeatView view)
+    {
+        var mine = view.MyTurn && LocalSeat is { GameOn: false } && !MatchOver;
+        FirstTurnPanel?.SetActive(mine && panel is not { ActiveSelf: true });
+        TurnManager?.Show(ViewIdOfSeat(view.Turn), mine);
+        if (!mine)
+        {
+            SelectYourCards?.SetActive(false);
+            LocalSeat?.DropPicks();
+        }
+        else RestoreButtons();
+        PlaceButton?.SetActive(mine && LocalSeat is { SelectedCards.Count: > 0 });
+        if (OtherButtons is null) return;
+        OtherButtons.SetActive(mine && !view.Opening);
+        if (OtherButtons.Children.Count < 2) return;
+        OtherButtons.Children[0].SetActive(Director!.Allows(new Corvane.Match.Call()));
+        OtherButtons.Children[1].SetActive(Director.Allows(new Corvane.Match.Pass()));
+    }
 
     private void ShowSignal()
     {
         if (Rooms is null || SignalBars.ColourFor(Rooms.RoundTripTime) is not { } colour) return;
         foreach (var bar in SignalBarImages) bar.Color = colour;
-    }
-
-    /// <summary>Place, Bluff and Pass: nothing before a rank is declared or outside the local turn; no Bluff on one's own play.</summary>
-    private void ActionButtons()
-    {
-        if (OtherButtons is null) return;
-        if (!Declared || !LocalHoldsTurn)
-        {
-            OtherButtons.SetActive(false);
-            return;
-        }
-        OtherButtons.SetActive(true);
-        if (OtherButtons.Children.Count < 2) return;
-        // No Bluff on one's own play; Pass stays within reach either way.
-        OtherButtons.Children[0].SetActive(LastLayer != LocalViewID);
-        OtherButtons.Children[1].SetActive(true);
     }
 
     /// <summary>Hides a display <paramref name="seconds"/> after it was first seen shown.</summary>

@@ -66,14 +66,15 @@ public sealed partial class PlayWithFriendsGameManager
     /// The final table: every seat of the match, the finished players in their order with their prizes,
     /// then the one left with cards in the last place, then those who left the table.
     /// </summary>
-    public void ShowFinalTable()
+    public void ShowFinalTable(IReadOnlyList<int> places)
     {
         WinScreen2?.SetActive(true);
+        var finished = places.Select(ViewIdOfSeat).ToList();
         var seated = playersData.Where(p => p.ViewId != 0).Select(p => p.ViewId).Order().ToList();
-        var playing = seated.Where(v => !Positions.Contains(v) && Seat(v) is not null).ToList();
-        var left = seated.Where(v => !Positions.Contains(v) && Seat(v) is null);
-        var rows = Positions.Select((v, i) => (v, Place: (i + 1) + ".", Prize: Corvane.Match.PrizeTable.Online(TotalPlayers).ForPlace(i) is > 0 and var p ? "+" + p : ""))
-            .Concat(playing.Select((v, i) => (v, Place: (Positions.Count + i + 1) + ".", Prize: "")))
+        var playing = seated.Where(v => !finished.Contains(v) && Seat(v) is not null).ToList();
+        var left = seated.Where(v => !finished.Contains(v) && Seat(v) is null);
+        var rows = finished.Select((v, i) => (v, Place: (i + 1) + ".", Prize: Corvane.Match.PrizeTable.Online(TotalPlayers).ForPlace(i) is > 0 and var p ? "+" + p : ""))
+            .Concat(playing.Select((v, i) => (v, Place: (finished.Count + i + 1) + ".", Prize: "")))
             .Concat(left.Select(v => (v, Place: "–", Prize: "left")))
             .ToList();
         for (var i = 0; i < FinalRows.Count; i++)

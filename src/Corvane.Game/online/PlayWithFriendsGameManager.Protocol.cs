@@ -8,7 +8,8 @@ namespace Corvane.Game.Online;
 
 public sealed partial class PlayWithFriendsGameManager
 {
-    public override void Handle(RoomMessage m)
+    /// <summary>A message for the controller that has passed the protocol's checks.</summary>
+    public void Handle(RoomMessage m)
     {
         switch (m.Method)
         {
@@ -20,19 +21,15 @@ public sealed partial class PlayWithFriendsGameManager
 
     private void InitializePlayerToServer(int playerId, int viewId, string name, string dp, int table, string userId)
     {
-        if (playerId is < 0 or > 3 || viewId != RoomState.ViewIdForPosition(playerId + 1) || TurnManager is null) return;
-        if (TurnManager.turns.Contains(viewId)) return;
+        if (playerId is < 0 or > 3 || viewId != RoomState.ViewIdForPosition(playerId + 1)) return;
         var record = playersData[playerId];
+        if (record.ViewId == viewId) return;
         record.ViewId = viewId;
         record.PlayerGO = Seat(viewId);
         record.Name = name.Length > 40 ? name[..40] : name;
         record.tableIndex = table is >= 0 and <= 7 ? table : -1;
         record.User = userId;
-        TurnManager.turns.Add(viewId);
         var texture = ImageStore.Of(Runtime)?.ReadTextureFromText(dp);
         record.tex2 = texture is null ? null : Sprite.Create(texture);
     }
-
-    /// <summary>A declared text names a rank: a two-character text whose second character is one of the thirteen.</summary>
-    public static bool IsRank(string declared) => declared.Length == 2 && CardText.Ranks.Contains(declared[1]);
 }

@@ -7,9 +7,10 @@ using Corvane.Match;
 namespace Corvane.Game.Online;
 
 /// <summary>
-/// The online match on one client. The room service deals and referees it; this client announces
-/// the local player, asks the service for the local player's moves (lay, follow, pass, call Bluff),
-/// shows what the service decided for every seat, and handles players leaving and the connection dropping.
+/// The online match on one client. The room service deals and referees it and tells this client its
+/// seat's updates; the table's director shows them through this stage, and the local player's moves
+/// go back to the service. This client announces the local player and handles players leaving and
+/// the connection dropping.
 /// </summary>
 public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
 {
@@ -21,32 +22,18 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public int Table;
     public string DP = "";
 
-    // ---- the deck and the pile, as the service has told this client ----------------------------
-    public List<string> CardList = [];
     public Dictionary<string, Sprite> CardSprites = [];
-    public string DeclaredCardOnDeck = CardText.NoRank;
-    public int NoofCardOnDeck;
-    /// <summary>The cards of the last play, known to its layer, and to everyone once a call opens them.</summary>
-    public List<string> CardsOnDeck = [];
-    public Stack<int> Addresses = new();
-    public int[] AddressesArray = [];
-    public List<int> Positions = [];
-    public int positions2;
-    public int RoundCounter;
-    public int LastPlayed;
-    public bool Declared;
 
     // ---- flow flags ----------------------------------------------------------------------------
     public bool ShowAd = true;
+    /// <summary>The local seat's last call was right.</summary>
     public bool Right;
+    /// <summary>The local seat's call is being shown.</summary>
     public bool SeenBool;
-    public string ActiveCard = "";
     public bool isFocus;
 
-    /// <summary>Cards that left the match with piles set aside when rounds ended by passes.</summary>
-    public int SetAside;
-
     // ---- scene values --------------------------------------------------------------------------
+    public TableDirector? Director;
     public Button? Place;
     public Button? Open;
     public Button? Pass;
@@ -114,18 +101,21 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
 
     public IEnumerable<MultiplayerPlayer> Seats => Room?.Seats.Values.Where(s => s.IsAlive) ?? [];
 
-    public int WhoseTurn => TurnManager?.WhoseTurn ?? 0;
+    /// <summary>The view id of the seat the table shows holding the turn.</summary>
+    public int WhoseTurn => Director?.Turn is { } turn ? ViewIdOfSeat(turn.Seat) : 0;
 
-    public bool LocalHoldsTurn => LocalViewID != 0 && WhoseTurn == LocalViewID;
-
-    /// <summary>The last player who laid cards or took the pile; 0 when none is on record.</summary>
-    public int LastLayer => AddressesArray.Length > 0 ? AddressesArray[0] : 0;
+    public bool LocalHoldsTurn => View is { MyTurn: true };
 
     /// <summary>The match has ended for this client: the final table, a lone player's window or the match called off.</summary>
-    public bool MatchOver => _matchOff || WinScreen2 is { ActiveSelf: true } || WinScreenCanvas is { ActiveSelf: true };
+    public bool MatchOver => _matchOff || Director?.Over is not null;
 
     /// <summary>The others left before a card was laid and the match was called off.</summary>
     public bool IsCalledOff => _matchOff;
+
+    /// <summary>What the entry, the prize and a refund of this match did to the player's coins.</summary>
+    public MatchPurse Purse => _purse ??= new MatchPurse(Runtime, PrizeFor, coinEffect: false);
+
+    private MatchPurse? _purse;
 
     private AudioManager? Sound => AudioManager.Of(Runtime);
 
@@ -143,7 +133,7 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     {
         DP = Store.GetString(ProfileKeys.Image);
         Time.TimeScale = 1;
-        CardList = _registry is null ? CardText.FullDeck() : [.. _registry.cards.Select(c => c.Name)];
+        TurnManager?.Show(0, false);
         Table = Store.GetInt(ProfileKeys.Tables);
         var rooms = Rooms;
         if (rooms is null || _matchOff) return;
@@ -167,7 +157,8 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
         LocalPlayerID = position - 1;
         LocalViewID = viewId;
         rooms.Instantiate(OnlineProtocol.SeatPrefab, viewId);
-        SendAll(OnlineProtocol.InitializePlayerToServer, position - 1, viewId, rooms.NickName, DP, position == 1 ? Table : -1, rooms.UserId);
+        if (Online)
+            rooms.Rpc(ViewId, OnlineProtocol.InitializePlayerToServer, RpcTarget.All, position - 1, viewId, rooms.NickName, DP, position == 1 ? Table : -1, rooms.UserId);
     }
 
     /// <summary>The record of the player whose seat has this view id.</summary>

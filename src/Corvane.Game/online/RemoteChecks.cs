@@ -15,9 +15,8 @@ internal static class RemoteChecks
     public const int MaxTextLength = 200_000;
 
     /// <summary>Null when the message may be handled by <paramref name="target"/>, else why not.</summary>
-    public static string? Refusal(RoomMessage message, NetworkedComponent target, Func<int, int> ownerOfSeat)
+    public static string? Refusal(RoomMessage message, Func<int, int> ownerOfSeat)
     {
-        if (target is not PlayWithFriendsGameManager) return "sent on the wrong object";
         var sender = message.Sender.ActorNumber;
         return message.Method switch
         {

@@ -33,9 +33,12 @@ public static partial class MultiplayerScene
         var root = rt.CreateObject("PlayWithFriendsGameManager");
         var gm = root.AddComponent<PlayWithFriendsGameManager>();
         var room = root.AddComponent<MatchRoom>();
+        var director = root.AddComponent<TableDirector>();
+        director.Stage = gm;
+        director.Link = new OnlineMatchLink(() => rt.Platform.Rooms);
+        gm.Director = director;
         var turns = rt.CreateObject("MultiplayerTurnManager").AddComponent<MultiplayerTurnManager>();
         room.Controller = gm;
-        room.TurnManager = turns;
         gm.Room = room;
         gm.TurnManager = turns;
         turns.Controller = gm;

@@ -119,6 +119,13 @@ public sealed class TableDirector : Component
 
     private void Adopt(SeatView view)
     {
+        // A view told without the events before it (a seat taken back, a table restacked) starts the turn it names.
+        if (view.Phase != MatchPhase.Over && (Turn is null || Turn.Seat != view.Turn))
+        {
+            Turn = new TurnStarted(view.Turn, view.Opening);
+            TurnShownAt = Time.TimeSeconds;
+            TurnsShown++;
+        }
         View = view;
         Stage?.Settle(view);
         Settled?.Invoke(view);

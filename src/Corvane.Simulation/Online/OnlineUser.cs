@@ -10,7 +10,7 @@ namespace Corvane.Simulation.Online;
 /// Plays one client's seat at the online table as a plain user, with real taps on the real card
 /// views, buttons and rank bar: leads with its most plentiful rank, follows with the declared rank
 /// when it has it, sometimes lies, calls Bluff when the count cannot be true or on a hunch, and
-/// otherwise passes.
+/// otherwise passes. It knows the match as its seat's view shows it.
 /// </summary>
 public sealed class OnlineUser
 {
@@ -61,7 +61,8 @@ public sealed class OnlineUser
         _plannedOn = gm.View;
         var hand = seat.MyCards;
         if (hand.Count == 0) return _hands.Press("PassButton");
-        if (!PlayWithFriendsGameManager.IsRank(gm.DeclaredCardOnDeck))
+        var view = gm.View!;
+        if (view.Opening)
         {
             var best = hand.Where(c => !CardText.IsJoker(c)).GroupBy(c => c[1]).OrderByDescending(g => g.Count()).FirstOrDefault();
             _rank = best?.Key ?? 'A';
@@ -69,7 +70,7 @@ public sealed class OnlineUser
             if (cards.Count < 4 && _dice.NextDouble() < 0.2) cards.AddRange(hand.Except(cards).Take(1));
             return Lay(cards);
         }
-        var declared = gm.DeclaredCardOnDeck[1];
+        var declared = view.DeclaredRank ?? 'A';
         var mine = hand.Where(c => c[1] == declared).ToList();
         var lastLayer = gm.LastLayer;
         var canCall = lastLayer != gm.LocalViewID && gm.LastPlayed > 0 && gm.OtherButtons?.Children[0] is { ActiveInHierarchy: true };
@@ -79,8 +80,9 @@ public sealed class OnlineUser
             Calls++;
             return _hands.Press("BluffButton");
         }
-        if (!seat.oncePassed && mine.Count > 0) return Lay([.. mine.Take(4)]);
-        if (!seat.oncePassed && _dice.NextDouble() < 0.3) return Lay([hand[_dice.Next(hand.Count)]]);
+        var passed = view.Passed[view.Seat];
+        if (!passed && mine.Count > 0) return Lay([.. mine.Take(4)]);
+        if (!passed && _dice.NextDouble() < 0.3) return Lay([hand[_dice.Next(hand.Count)]]);
         return _hands.Press("PassButton");
     }
 

@@ -27,7 +27,7 @@ public sealed class OnlineMatchTests
         {
             Assert.Equal(order, gm.Positions);
             Assert.True(gm.WinScreen2!.ActiveSelf);
-            var place = order.IndexOf(gm.LocalViewID);
+            var place = order.ToList().IndexOf(gm.LocalViewID);
             var store = gm.Runtime.Platform.Store;
             Assert.Equal(5000 - 1000 + (place < 0 ? 0 : prizes[place]), store.GetInt("coins"));
             Assert.Equal(place == 0 ? 1 : 0, store.GetInt("win"));
@@ -85,7 +85,7 @@ public sealed class OnlineMatchTests
         Assert.Empty(gm.Positions);
         Assert.Equal(0, gm.RoundCounter);
         Assert.False(gm.LocalSeat.isDead);
-        Assert.Equal(0, gm.LocalSeat.Prize);
+        Assert.Null(gm.Purse.Reward);
         Assert.Equal(4000, gm.Runtime.Platform.Store.GetInt("coins"));
         Assert.True(table.TurnIs(1001));
     }

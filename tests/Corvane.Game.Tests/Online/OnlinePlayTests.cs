@@ -93,7 +93,7 @@ public sealed class OnlinePlayTests
         Assert.True(table.TurnIs(2001));
         Assert.True(table.StepUntil(() => table.TurnIs(3001), 10));
         Assert.All(table.All, g => Assert.Equal(1, g.RoundCounter));
-        Assert.True(table.SeatOn(2, 2001).oncePassed);
+        Assert.True(table.Gm(2).View!.Passed[1]);
     }
 
     [Fact]

@@ -68,21 +68,17 @@ public sealed class OnlineTableLookTests
     public void The_turn_time_shows_only_once_the_shuffling_cover_has_gone()
     {
         var table = new OnlineTable(2);
-        var sawCoverWithTurn = false;
         Assert.True(table.StepUntil(() =>
         {
             foreach (var gm in table.All)
             {
                 var turnTime = gm.TimerForAll!.GameObject.Parent!;
-                if (gm.PanelForDisconnect!.ActiveSelf)
-                {
-                    sawCoverWithTurn |= gm.LocalHoldsTurn;
-                    Assert.False(turnTime.ActiveInHierarchy, "the turn time shows under the Shuffling cover");
-                }
+                if (gm.PanelForDisconnect!.ActiveSelf) Assert.False(turnTime.ActiveInHierarchy, "the turn time shows under the Shuffling cover");
             }
             return table.Gm(0).LocalSeat is { GameStarted: true } && !table.Gm(0).PanelForDisconnect!.ActiveSelf;
         }, 20));
-        Assert.True(sawCoverWithTurn, "the turn was not named under the cover, so nothing was shown");
+        Assert.True(table.StepUntil(() => table.All.Any(gm => gm.LocalHoldsTurn && gm.TimerForAll!.GameObject.Parent!.ActiveInHierarchy), 2),
+            "the turn time did not show once the cover had gone");
         var holder = table.Gm(table.Holder());
         Assert.True(table.StepUntil(() => holder.TimerForAll!.GameObject.Parent!.ActiveInHierarchy, 2), "the player on turn sees no turn time");
     }

@@ -65,7 +65,7 @@ public sealed class RestartTests : IAsyncLifetime
         {
             // The wire runs on the real clock: give it a moment every frame.
             Thread.Sleep(2);
-            if (done || hosts.Count < 2 || !hosts.All(h => PlayWithFriendsGameManager.Of(h)?.LocalSeat is { GameStarted: true, FeePaid: true }))
+            if (done || hosts.Count < 2 || !hosts.All(h => PlayWithFriendsGameManager.Of(h) is { LocalSeat.GameStarted: true, Purse.EntryPaid: > 0 }))
                 return;
             done = true;
             onceDealt(hosts);
