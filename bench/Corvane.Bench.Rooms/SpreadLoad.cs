@@ -27,6 +27,8 @@ internal sealed class SpreadLoad : ILoad
             var info = Path.GetFileNameWithoutExtension(self) == "dotnet"
                 ? new ProcessStartInfo(self, [typeof(SpreadLoad).Assembly.Location, .. args])
                 : new ProcessStartInfo(self, args);
+            // As many socket event threads as the server has: one would queue up at a thousand connections.
+            info.Environment.TryAdd("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT", "4");
             info.RedirectStandardInput = true;
             info.RedirectStandardOutput = true;
             return Process.Start(info)!;
