@@ -31,7 +31,7 @@ public class SharpOpponentTests
             "s9 s3 s4 s5 s6|h9 d9 jk", "0: open s9 as s9", 1, "follow h9 d9 jk"
         },
         {
-            // No card of the rank and one card left: it passes rather than lie its last card away.
+            // No card of the rank and one card left: on these dice it passes rather than lie its last card away.
             "s9 s3 s4 s5 s6|c2", "0: open s9 as s9", 1, "pass"
         },
         {
@@ -50,6 +50,17 @@ public class SharpOpponentTests
     {
         var (state, sharp) = Seated(Given.Table(hands), seat, moves, n => n / 2);
         Assert.Equal(expected, Describe(sharp.Choose(state.ViewOf(seat)).Move));
+    }
+
+    [Theory]
+    [InlineData("s9 s3 s4 s5 s6|c2", "0: open s9 as s9", "follow c2", "pass")] // its last card, on a small pile
+    [InlineData("s3 s9|c4 d4 h7 c8", "0: open s3 as s9; 1: call", "open c4 d4 c8 as c4", "open c4 d4 as c4")] // an opening
+    public void It_sometimes_lies_where_it_could_be_trusted(string hands, string moves, string onLowDice, string onHighDice)
+    {
+        var (low, lowSharp) = Seated(Given.Table(hands), 1, moves, _ => 0);
+        var (high, highSharp) = Seated(Given.Table(hands), 1, moves, n => n - 1);
+        Assert.Equal(onLowDice, Describe(lowSharp.Choose(low.ViewOf(1)).Move));
+        Assert.Equal(onHighDice, Describe(highSharp.Choose(high.ViewOf(1)).Move));
     }
 
     [Fact]
