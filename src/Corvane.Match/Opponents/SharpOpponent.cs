@@ -150,14 +150,14 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         return new Open(play, declared);
     }
 
-    private static void AddJokerToFinish(List<string> play, IReadOnlyList<string> hand)
+    internal static void AddJokerToFinish(List<string> play, IReadOnlyList<string> hand)
     {
         if (play.Count < MatchRules.MaxPlay && hand.Count == play.Count + 1 && hand.FirstOrDefault(CardText.IsJoker) is { } joker)
             play.Add(joker);
     }
 
     /// <summary>The cards worth least to keep, first: those of ranks the hand holds fewest of; never the joker or the rank in play.</summary>
-    private static List<string> LeastNeeded(IEnumerable<string> hand, char? rank)
+    internal static List<string> LeastNeeded(IEnumerable<string> hand, char? rank)
     {
         var cards = hand.Where(card => !CardText.IsJoker(card) && CardText.RankOf(card) != rank).ToList();
         var counts = cards.GroupBy(card => card[1]).ToDictionary(g => g.Key, g => g.Count());

@@ -25,6 +25,7 @@ internal sealed class TableHabits
     private readonly Tally[] _callsAfterPass = Tallies(MatchRules.MaxSeats);
     private readonly Tally[] _lies = Tallies(MatchRules.MaxSeats * 2 * SizeKinds);
     private readonly Tally[] _seatLies = Tallies(MatchRules.MaxSeats);
+    private readonly Tally[] _rightCalls = Tallies(MatchRules.MaxSeats);
     private readonly bool[] _passed = new bool[MatchRules.MaxSeats];
     private readonly List<Laid> _round = [];
     private bool _lastCalled;
@@ -43,6 +44,7 @@ internal sealed class TableHabits
                 break;
             case Called called:
                 Faced(called.Outcome.Caller, called: true);
+                _rightCalls[called.Outcome.Caller].Add(called.Outcome.Lie);
                 if (Last is { } play)
                 {
                     Shown(play, called.Outcome.Lie);
@@ -62,6 +64,17 @@ internal sealed class TableHabits
 
     /// <summary>The chance that the seat calls Bluff on a play it may call, given whether it has passed in the round.</summary>
     public double CallRate(int seat, bool passed) => (passed ? _callsAfterPass : _callsFresh)[seat].Rate(FirstCallGuess);
+
+    /// <summary>
+    /// The chance that the seat calls Bluff on a play that is a lie, or on one that is true: its
+    /// call rate split by how often its calls were right, against the table's usual share of lies.
+    /// </summary>
+    public double CallRate(int seat, bool passed, bool onLie)
+    {
+        var calls = CallRate(seat, passed);
+        var right = _rightCalls[seat].Rate(TableLieRate);
+        return Math.Min(1, onLie ? calls * right / TableLieRate : calls * (1 - right) / (1 - TableLieRate));
+    }
 
     /// <summary>
     /// The chance that a play of this kind by the seat is a lie: the <paramref name="guess"/> at
