@@ -7,25 +7,17 @@ namespace Corvane.Bench.Opponents;
 /// The simulation's scripted user on a seat view: opens with its most plentiful rank, lays the
 /// declared rank when it has it, sometimes lies one card, calls when the count cannot be true, on a
 /// last play that empties the layer's hand, or on a hunch, and otherwise passes. One seed in three
-/// plays recklessly (lies and hunches twice as often). A counting player also adds up what the
-/// round has claimed: it calls when the claims and its own cards of the rank pass the four and the
-/// joker, and keeps its own lies within them.
+/// plays recklessly (lies and hunches twice as often).
 /// </summary>
-internal sealed class PlainPlayer(int seed, bool counting = false) : IOpponent
+internal sealed class PlainPlayer(int seed) : IOpponent
 {
-    private const int RoundHolds = 5;
-
     private const float Reaction = 0.5f;
 
     private readonly Random _dice = new(seed);
     private readonly double _boldness = seed % 3 == 0 ? 2 : 1;
 
-    private int _claimed;
-
     public void Observe(MatchEvent seen)
     {
-        if (seen is Laid laid) _claimed += laid.Count;
-        else if (seen is RoundOver) _claimed = 0;
     }
 
     public Decision Choose(SeatView view) => new(Move(view), Reaction);
@@ -43,11 +35,10 @@ internal sealed class PlainPlayer(int seed, bool counting = false) : IOpponent
         }
         var mine = hand.Where(c => c[1] == view.DeclaredRank).ToList();
         var layer = view.LastLayer ?? view.Seat;
-        var overclaimed = counting && _claimed + mine.Count + hand.Count(CardText.IsJoker) > RoundHolds;
-        if (layer != view.Seat && (view.LastPlaySize + mine.Count > 4 || overclaimed || view.Counts[layer] == 0 || _dice.NextDouble() < 0.2 * _boldness))
+        if (layer != view.Seat && (view.LastPlaySize + mine.Count > 4 || view.Counts[layer] == 0 || _dice.NextDouble() < 0.2 * _boldness))
             return new Call();
         if (!view.Passed[view.Seat] && mine.Count > 0) return new Follow([.. mine.Take(4)]);
-        if (!view.Passed[view.Seat] && hand.Length > 0 && (!counting || _claimed < RoundHolds) && _dice.NextDouble() < 0.3 * _boldness)
+        if (!view.Passed[view.Seat] && hand.Length > 0 && _dice.NextDouble() < 0.3 * _boldness)
             return new Follow([hand[_dice.Next(hand.Length)]]);
         return new Pass();
     }

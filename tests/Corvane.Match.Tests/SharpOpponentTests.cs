@@ -31,7 +31,7 @@ public class SharpOpponentTests
             "s9 s3 s4 s5 s6|h9 d9 jk", "0: open s9 as s9", 1, "follow h9 d9 jk"
         },
         {
-            // No card of the rank and one card left: it passes rather than lie its last card away.
+            // No card of the rank and one card left: on these dice it passes rather than lie its last card away.
             "s9 s3 s4 s5 s6|c2", "0: open s9 as s9", 1, "pass"
         },
         {
@@ -50,6 +50,17 @@ public class SharpOpponentTests
     {
         var (state, sharp) = Seated(Given.Table(hands), seat, moves, n => n / 2);
         Assert.Equal(expected, Describe(sharp.Choose(state.ViewOf(seat)).Move));
+    }
+
+    [Theory]
+    [InlineData("s9 s3 s4 s5 s6|c2", "0: open s9 as s9", "follow c2", "pass")] // its last card, on a small pile
+    [InlineData("s3 s9|c4 d4 h7 c8", "0: open s3 as s9; 1: call", "open c4 d4 c8 as c4", "open c4 d4 as c4")] // an opening
+    public void It_sometimes_lies_where_it_could_be_trusted(string hands, string moves, string onLowDice, string onHighDice)
+    {
+        var (low, lowSharp) = Seated(Given.Table(hands), 1, moves, _ => 0);
+        var (high, highSharp) = Seated(Given.Table(hands), 1, moves, n => n - 1);
+        Assert.Equal(onLowDice, Describe(lowSharp.Choose(low.ViewOf(1)).Move));
+        Assert.Equal(onHighDice, Describe(highSharp.Choose(high.ViewOf(1)).Move));
     }
 
     [Fact]
@@ -91,16 +102,18 @@ public class SharpOpponentTests
     }
 
     [Theory]
-    [InlineData(2, 21)]
-    [InlineData(4, 22)]
-    public void Swapping_the_other_hands_changes_none_of_its_decisions(int seats, int seed)
+    [InlineData(OpponentLevel.Sharp, 2, 21)]
+    [InlineData(OpponentLevel.Sharp, 4, 22)]
+    [InlineData(OpponentLevel.Expert, 2, 23)]
+    [InlineData(OpponentLevel.Expert, 4, 24)]
+    public void Swapping_the_other_hands_changes_none_of_its_decisions(OpponentLevel level, int seats, int seed)
     {
-        // Every seat is sharp. At each turn a twin of the seat's mind, told the same, chooses from a
-        // table where the other seats' cards are dealt out anew in the same counts.
+        // Every seat plays at the level. At each turn a twin of the seat's mind, told the same,
+        // chooses from a table where the other seats' cards are dealt out anew in the same counts.
         var rules = MatchRules.Offline(seats, default);
         var start = BluffMatch.Start(rules, new Random(seed).Next);
-        var minds = Enumerable.Range(0, seats).Select(s => new SharpOpponent(s, new Random(seed + s).Next)).ToArray();
-        var twins = Enumerable.Range(0, seats).Select(s => new SharpOpponent(s, new Random(seed + s).Next)).ToArray();
+        var minds = Enumerable.Range(0, seats).Select(s => level.Create(s, new Random(seed + s).Next)).ToArray();
+        var twins = Enumerable.Range(0, seats).Select(s => level.Create(s, new Random(seed + s).Next)).ToArray();
         var state = start.State;
         var shuffle = new Random(seed * 31);
         Tell(start.Events);
@@ -143,27 +156,8 @@ public class SharpOpponentTests
         return state with { Hands = [.. hands] };
     }
 
-    /// <summary>Plays the moves from the state with a sharp mind at the seat that sees every event as the seat does.</summary>
-    private static (MatchState, SharpOpponent) Seated(MatchState state, int seat, string moves, Func<int, int> pick)
-    {
-        var sharp = new SharpOpponent(seat, pick);
-        for (var s = 0; s < state.Seats; s++)
-            sharp.Observe(new Dealt(s, state.Hands[s].Length, state.Hands[s]).ForSeat(seat));
-        foreach (var step in moves.Split(';', StringSplitOptions.TrimEntries))
-        {
-            var parts = step.Split(':', 2, StringSplitOptions.TrimEntries);
-            var result = BluffMatch.Apply(state, int.Parse(parts[0]), Given.Move(parts[1]));
-            Assert.False(result.Refused, $"{step}: {result.Refusal?.Reason}");
-            foreach (var e in result.EventsFor(seat)) sharp.Observe(e);
-            state = result.State;
-        }
-        return (state, sharp);
-    }
+    private static (MatchState, SharpOpponent) Seated(MatchState state, int seat, string moves, Func<int, int> pick) =>
+        Minds.Seated(state, seat, moves, new SharpOpponent(seat, pick));
 
-    private static string Describe(Move move) => move switch
-    {
-        Open open => $"open {string.Join(' ', open.Cards)} as {open.Declared}",
-        Follow follow => $"follow {string.Join(' ', follow.Cards)}",
-        _ => move.GetType().Name.ToLowerInvariant(),
-    };
+    private static string Describe(Move move) => Minds.Describe(move);
 }

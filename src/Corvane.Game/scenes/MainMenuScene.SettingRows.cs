@@ -10,7 +10,7 @@ public static partial class MainMenuScene
     private static void GroupByRankRow(GameObject panel, float y) =>
         SwitchRow<GroupByRankSetting>(panel, "GroupByRank", "Group by rank", "Off", y, (s, state) => s.State = state, s => s.Toggle());
 
-    /// <summary>The settings row that chooses the computer opponents' level: a label and a Classic/Sharp switch.</summary>
+    /// <summary>The settings row that chooses the computer opponents' level: a label and a Classic/Sharp/Expert switch.</summary>
     private static void OpponentsRow(GameObject panel, float y) =>
         SwitchRow<OpponentsSetting>(panel, "Opponents", "Opponents", "Classic", y, (s, state) => s.State = state, s => s.Toggle());
 

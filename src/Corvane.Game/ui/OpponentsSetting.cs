@@ -5,14 +5,14 @@ using Corvane.Match.Opponents;
 
 namespace Corvane.Game.Ui;
 
-/// <summary>The settings switch between the Classic and the Sharp computer opponents; Classic until the player changes it.</summary>
+/// <summary>The settings switch of the computer opponents' level: each press moves Classic, Sharp, Expert and round again; Classic until the player changes it.</summary>
 public sealed class OpponentsSetting : Component
 {
     public Text? State;
 
     /// <summary>The level the next offline table's computer seats play at.</summary>
     public static OpponentLevel Chosen(IKeyValueStore store) =>
-        store.GetString(ProfileKeys.Opponents) == nameof(OpponentLevel.Sharp) ? OpponentLevel.Sharp : OpponentLevel.Classic;
+        Enum.GetValues<OpponentLevel>().FirstOrDefault(level => level.ToString() == store.GetString(ProfileKeys.Opponents), OpponentLevel.Classic);
 
     // Made shown, the switch is enabled before the scene has wired its label: it reads the choice again when it starts.
     protected override void OnEnable() => Show();
@@ -21,7 +21,8 @@ public sealed class OpponentsSetting : Component
 
     public void Toggle()
     {
-        var next = Chosen(Platform.Store) == OpponentLevel.Sharp ? OpponentLevel.Classic : OpponentLevel.Sharp;
+        var levels = Enum.GetValues<OpponentLevel>();
+        var next = levels[(Array.IndexOf(levels, Chosen(Platform.Store)) + 1) % levels.Length];
         Platform.Store.SetString(ProfileKeys.Opponents, next.ToString());
         Platform.Store.Save();
         Show();

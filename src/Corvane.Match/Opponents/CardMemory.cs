@@ -7,11 +7,14 @@ namespace Corvane.Match.Opponents;
 /// </summary>
 internal sealed class CardMemory
 {
-    private const int PileBit = 1 << MatchRules.MaxSeats;
-    private const int OutBit = PileBit << 1;
-    private const int DeckSize = 53;
+    /// <summary>The places a card may be in, as bits: one for each seat's hand, then the pile, then out of the match.</summary>
+    public const int PileBit = 1 << MatchRules.MaxSeats;
 
-    private static readonly string[] Deck = [.. CardText.FullDeck()];
+    public const int OutBit = PileBit << 1;
+
+    public const int DeckSize = 53;
+
+    public static readonly string[] Deck = [.. CardText.FullDeck()];
     private static readonly Dictionary<string, int> IndexOf = Deck.Select((card, i) => (card, i)).ToDictionary(x => x.card, x => x.i);
 
     private readonly int _me;
@@ -29,6 +32,9 @@ internal sealed class CardMemory
 
     /// <summary>Cards laid in this round so far, all under its declared rank.</summary>
     public int ClaimedThisRound { get; private set; }
+
+    /// <summary>The places card <paramref name="index"/> of <see cref="Deck"/> may be in.</summary>
+    public int PlacesOf(int index) => _where[index];
 
     /// <summary>The cards of one rank that every seat has seen turned up in this match.</summary>
     public int SeenByAll(char rank) => _openedByRank.GetValueOrDefault(rank);

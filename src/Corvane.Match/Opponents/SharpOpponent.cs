@@ -3,32 +3,26 @@ namespace Corvane.Match.Opponents;
 /// <summary>
 /// A computer seat that counts cards. It remembers every play's size and rank, the cards calls
 /// turned up and the piles it took, and so calls Bluff on a claim that cannot be true; otherwise it
-/// weighs the odds of a lie against what taking the pile would cost. It lays true cards when it can,
-/// lies with the cards it needs least, sized to what the table has seen, and never lies its last
-/// cards away. Dice come from <c>pick</c>, a uniform draw from [0, n).
+/// weighs the odds of a lie, learned from what each seat's plays have shown, against what taking
+/// the pile would cost. It lays true cards when it can and lies with the cards it needs least, sized
+/// to what the table has seen; it mixes lies into its openings and now and then lies its last cards
+/// away, so that no kind of its plays can be trusted. Dice come from <c>pick</c>, a uniform draw from [0, n).
 /// </summary>
 public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
 {
     /// <summary>A place taken by another seat, counted in cards.</summary>
     private const double PlaceWorth = 8;
 
-    /// <summary>A pile this size or smaller is worth risking to stop a seat from finishing.</summary>
-    private const int LargePile = 6;
+    /// <summary>A pile this size or smaller is worth risking on a lie with the last cards.</summary>
+    private const int SmallPile = 6;
+
+    /// <summary>How often, out of ten, it lies with its last cards when it holds none of the rank, and pads an opening with a card of another rank.</summary>
+    private const int LastCardsLies = 4;
+
+    private const int OpeningLies = 2;
 
     /// <summary>Opening the next round, counted in cards.</summary>
     private const double LeadWorth = 1;
-
-    /// <summary>How often a seat lies when it holds none of the rank, before anything is known of it.</summary>
-    private const double LiesWithout = 0.5;
-
-    /// <summary>How often a seat lies although it holds the rank.</summary>
-    private const double LiesWith = 0.1;
-
-    /// <summary>How often a seat that tells the truth lays every card of the rank it holds.</summary>
-    private const double LaysAll = 0.6;
-
-    /// <summary>How a lie's size goes: mostly one card, now and then two, rarely more.</summary>
-    private static readonly double[] LieSizes = [0.7, 0.2, 0.1];
 
     /// <summary>The most cards one round can truly claim of a rank: its four and the joker.</summary>
     private const int BelievableTotal = MatchRules.MaxPlay + 1;
@@ -54,58 +48,15 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
     private bool ShouldCall(SeatView view)
     {
         if (view.LastLayer is not { } layer) return false;
-        var claim = _memory.LastClaim is { } c && c.Seat == layer ? c : null;
-        if (claim is { Impossible: true }) return true;
         var pile = view.PileSize;
-        if (view.Counts[layer] == 0)
-        {
-            // A last play left alone finishes its layer. With two left that ends the match, so there
-            // is nothing to lose; otherwise only a large pile holds the call back, and then only when
-            // the play looks true.
-            if (view.SeatsInMatch == 2 || pile <= LargePile) return true;
-        }
-        var lie = ChanceOfLie(claim, view);
-        var gain = Weight(view, layer) * pile + LeadWorth + (view.Counts[layer] == 0 ? PlaceWorth : 0);
+        var finishing = view.Counts[layer] == 0;
+        // With two left a last play left alone ends the match, so a call has nothing to lose.
+        if (finishing && view.SeatsInMatch == 2) return true;
+        var lie = LieOdds.OfLastPlay(_memory, _habits, view);
+        if (lie >= 1) return true;
+        var gain = Weight(view, layer) * pile + LeadWorth + (finishing ? PlaceWorth : 0);
         var cost = pile * OwnBurden(view);
         return lie * gain > (1 - lie) * cost + Jitter();
-    }
-
-    /// <summary>
-    /// The chance that the last play holds a card that does not match: first from the cards the seat
-    /// has seen (could the layer have held that many?), then more and more from what calls on the
-    /// layer's plays of that kind have shown.
-    /// </summary>
-    private double ChanceOfLie(Claim? claim, SeatView view)
-    {
-        var layer = view.LastLayer!.Value;
-        var count = view.LastPlaySize;
-        var opened = claim?.Opened ?? count == view.PileSize;
-        return _habits.LieRate(layer, opened, count, claim is null ? 0.5 : opened ? OpeningGuess(claim) : FollowingGuess(claim));
-    }
-
-    /// <summary>An opener chooses the rank, so what counts is whether it held that many of any one rank.</summary>
-    private static double OpeningGuess(Claim claim)
-    {
-        var could = claim.CouldBeTrue;
-        var without = (1 - could) * LiesWithout;
-        return (without + could * LiesWith) / (without + could);
-    }
-
-    /// <summary>
-    /// Weighs the two stories of a following play: it held some of the rank and laid that many (most
-    /// seats lay all they have), or it held none, or kept them, and lied with a card or two.
-    /// </summary>
-    private static double FollowingGuess(Claim claim)
-    {
-        var count = claim.Count;
-        var truth = 0.0;
-        for (var held = count; held < claim.Held.Length; held++)
-        {
-            var layable = Math.Min(held, MatchRules.MaxPlay);
-            truth += claim.Held[held] * ((layable == count ? LaysAll : 0) + (1 - LaysAll) / layable);
-        }
-        var lie = (claim.Held[0] * LiesWithout + (1 - claim.Held[0]) * LiesWith) * LieSizes[Math.Min(count, LieSizes.Length) - 1];
-        return lie + truth <= 0 ? 1 : lie / (lie + truth);
     }
 
     /// <summary>What another seat taking a card is worth to this one: more at two seats and when it is close to finishing.</summary>
@@ -137,17 +88,21 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         return Lie(view, rank) is { } lie ? new Follow(lie) : new Pass();
     }
 
-    /// <summary>A lie worth its risk, or null: never the last cards, and never more than the table could believe.</summary>
+    /// <summary>
+    /// A lie worth its risk, or null, never more than the table could believe. Its last cards it
+    /// lies away now and then, on a small pile, so that a last play is never sure to be true.
+    /// </summary>
     private List<string>? Lie(SeatView view, char? rank)
     {
         var spare = LeastNeeded(view.Hand, rank);
+        if (spare.Count == view.Hand.Length && spare.Count <= 2 && view.PileSize <= SmallPile && Believable(rank, spare.Count))
+            return pick(10) < LastCardsLies ? spare : null;
         var risk = ChanceOfBeingCalled(view);
         List<string>? best = null;
         var bestWorth = 0.0;
         for (var size = 1; size <= 2 && size < view.Hand.Length && size <= spare.Count; size++)
         {
-            var believable = _memory.ClaimedThisRound + size + (rank is { } r ? _memory.SeenByAll(r) : 0) <= BelievableTotal;
-            var called = believable ? risk : 1;
+            var called = Believable(rank, size) ? risk : 1;
             // A lie that stands keeps the lead, and passing gives it up: wholly when one other is left.
             var passing = (view.SeatsInMatch == 2 ? 1 : 0.5) * LeadWorth;
             var worth = (1 - called) * (size + LeadWorth) - called * (view.PileSize * OwnBurden(view) + LeadWorth) + passing;
@@ -159,6 +114,9 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         }
         return bestWorth > Jitter() / 2 ? best : null;
     }
+
+    private bool Believable(char? rank, int size) =>
+        _memory.ClaimedThisRound + size + (rank is { } r ? _memory.SeenByAll(r) : 0) <= BelievableTotal;
 
     /// <summary>The chance that the seats after this one call a play before one of them covers it.</summary>
     private double ChanceOfBeingCalled(SeatView view)
@@ -186,17 +144,20 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         var play = group.Take(MatchRules.MaxPlay).ToList();
         var declared = play[0];
         AddJokerToFinish(play, hand);
+        // Now and then a card of another rank goes with the opening, so that no opening can be trusted.
+        if (play.Count < MatchRules.MaxPlay && LeastNeeded(hand.Except(play), declared[1]).FirstOrDefault() is { } extra && pick(10) < OpeningLies)
+            play.Add(extra);
         return new Open(play, declared);
     }
 
-    private static void AddJokerToFinish(List<string> play, IReadOnlyList<string> hand)
+    internal static void AddJokerToFinish(List<string> play, IReadOnlyList<string> hand)
     {
         if (play.Count < MatchRules.MaxPlay && hand.Count == play.Count + 1 && hand.FirstOrDefault(CardText.IsJoker) is { } joker)
             play.Add(joker);
     }
 
     /// <summary>The cards worth least to keep, first: those of ranks the hand holds fewest of; never the joker or the rank in play.</summary>
-    private static List<string> LeastNeeded(IEnumerable<string> hand, char? rank)
+    internal static List<string> LeastNeeded(IEnumerable<string> hand, char? rank)
     {
         var cards = hand.Where(card => !CardText.IsJoker(card) && CardText.RankOf(card) != rank).ToList();
         var counts = cards.GroupBy(card => card[1]).ToDictionary(g => g.Key, g => g.Count());

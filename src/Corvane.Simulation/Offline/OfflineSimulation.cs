@@ -67,10 +67,10 @@ public sealed class OfflineSimulation
             Math.Round(host.Runtime.Time.TimeAsDouble, 1), conserved, [.. seatLevels.Select(Name)], ended);
     }
 
-    private const string Usage = "usage: sim offline --seats 2|4 --matches N --seed S [--opponents classic|sharp] [--seat-levels L1,L2,L3]";
+    private const string Usage = "usage: sim offline --seats 2|4 --matches N --seed S [--opponents classic|sharp|expert] [--seat-levels L1,L2,L3]";
 
     /// <summary>
-    /// The command line: <c>sim offline --seats 2|4 --matches N --seed S [--opponents classic|sharp]
+    /// The command line: <c>sim offline --seats 2|4 --matches N --seed S [--opponents classic|sharp|expert]
     /// [--seat-levels L1,L2,L3]</c>, the levels of every computer seat or of seats 1 to 3 one by one.
     /// Prints a line per match and a summary of how the player and each level placed. Returns the exit code.
     /// </summary>

@@ -10,7 +10,7 @@ namespace Corvane.Game.Tests.Menu;
 public sealed class OpponentsSettingTests
 {
     [Fact]
-    public void Choosing_Sharp_in_the_settings_makes_the_next_tables_seats_sharp_and_the_search_says_so()
+    public void Each_level_chosen_in_the_settings_plays_at_the_next_table_and_the_search_names_it()
     {
         var host = MenuFixture.Host(realTables: true);
         string State() => host.Get<Game.Ui.OpponentsSetting>().State!.Content;
@@ -34,6 +34,19 @@ public sealed class OpponentsSettingTests
             .Wait("the panel slides in", 1)
             .Check("still Sharp", () => State() == "Sharp")
             .Do("press it again", () => host.Tap(Switch))
+            .Check("they are Expert", () => State() == "Expert" && host.Store().GetString(ProfileKeys.Opponents) == "Expert")
+            .Do("open the opponent search", () => host.LoadScene(OpponentSearchScene.Name))
+            .Check("it is looking for Expert opponents", () => host.Text("Canvas/Search/Title") == "Finding Expert opponents")
+            .Until("the table", () => host.Scene() == TableScene.FourSeatName, 16)
+            .Until("the cards are dealt", () => Computers(host).All(ai => ai.Mind is not null), 1)
+            .Check("every computer seat searches", () => Computers(host).Count == 3 && Computers(host).All(ai => ai.Mind is ExpertOpponent))
+            .Do("back to the settings", () =>
+            {
+                host.LoadScene(MainMenuScene.Name);
+                host.Tap("SettingsButton");
+            })
+            .Wait("the panel slides in", 1)
+            .Do("press it once more", () => host.Tap(Switch))
             .Check("Classic again", () => State() == "Classic" && host.Store().GetString(ProfileKeys.Opponents) == "Classic");
     }
 

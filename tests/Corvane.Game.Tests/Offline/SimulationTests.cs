@@ -61,7 +61,7 @@ public sealed class SimulationTests
     }
 
     [Theory]
-    [InlineData("--opponents", "expert")]
+    [InlineData("--opponents", "master")]
     [InlineData("--seat-levels", "sharp,classic")]
     [InlineData("--seat-levels", "sharp,classic,sharp,sharp")]
     public void Levels_the_command_cannot_seat_are_refused_with_the_usage(string option, string value)
