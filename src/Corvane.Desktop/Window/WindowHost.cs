@@ -154,14 +154,17 @@ public sealed class WindowHost : IDisposable
             else if (k == KeyboardKey.V && CommandHeld()) input.Press(Key.Paste);
             else if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
         }
-        foreach (var (key, engineKey) in Keys)
-            if (Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
+        foreach (var key in Repeating)
+            if (Raylib.IsKeyPressedRepeat(key)) input.Press(Keys[key]);
     }
 
     /// <summary>Ctrl, or Cmd on a Mac: the key that makes V paste.</summary>
     private static bool CommandHeld() =>
         Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
         || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+
+    /// <summary>The keys that repeat while held: a held Space must not pick and put back a card again and again.</summary>
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right];
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
@@ -173,6 +176,8 @@ public sealed class WindowHost : IDisposable
         [KeyboardKey.Escape] = Key.Escape,
         [KeyboardKey.Left] = Key.Left,
         [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.F1] = Key.Help,
     };
 
     private void NotifyWindowState(GameRuntime runtime)
