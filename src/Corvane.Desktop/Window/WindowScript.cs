@@ -25,8 +25,6 @@ namespace Corvane.Desktop.Window;
 /// until-still FRAMES       until the window has drawn no frame for that many frames
 /// expect-drawn             fail unless the frame before this step was drawn (the answer to a tap comes at once)
 /// autoplay SECONDS         a scripted user plays the local seat of the online table until the match is over (within SECONDS of game time)
-/// keyplay SECONDS          a player with only the keyboard plays the offline table until a result panel shows (within SECONDS)
-/// speed FACTOR             run game time FACTOR times faster than the clock (a whole match in a short test)
 /// play                     hand the window to the player: the mouse and keys act from here on until it is closed
 /// </code>
 /// </summary>
@@ -40,7 +38,6 @@ public sealed class WindowScript
     private bool _released = true;
     private System.Numerics.Vector2? _lastCentre;
     private OnlineUser? _autoplayer;
-    private KeyPlayer? _keyPlayer;
 
     private WindowScript(IEnumerable<string> steps, Action<string> print)
     {
@@ -156,11 +153,6 @@ public sealed class WindowScript
                 return LastFrameDrawn ? true : throw new InvalidOperationException("The frame after the tap was not drawn.");
             case "autoplay":
                 return Autoplay(runtime);
-            case "keyplay":
-                return (_keyPlayer ??= new KeyPlayer()).Act(runtime);
-            case "speed":
-                runtime.Time.TimeScale = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
-                return true;
             case "play":
                 PlayerHasWindow = true;
                 return true;
@@ -170,7 +162,7 @@ public sealed class WindowScript
     }
 
     private static double Limit(string verb, string rest) =>
-        verb is "autoplay" or "keyplay" ? double.Parse(rest, System.Globalization.CultureInfo.InvariantCulture) : WaitLimit;
+        verb == "autoplay" ? double.Parse(rest, System.Globalization.CultureInfo.InvariantCulture) : WaitLimit;
 
     /// <summary>The simulation's online user plays this window's seat; its taps step the game a frame each between drawn frames.</summary>
     private bool Autoplay(GameRuntime runtime)
