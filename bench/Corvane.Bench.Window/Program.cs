@@ -18,7 +18,10 @@ var cases = new WindowCase[]
 {
     new("menu at rest", MainMenuScene.Name, 10),
     new("menu, a panel tweening", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()),
+    new("menu, panel and shade", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>().WithShade = true),
     new("offline table, a turn", "3", 11), // past the deal: the player's turn has begun
+    new("offline table, the deal", "3", 3.3) { MeasureSeconds = 3 }, // the deal's flights run from 3.2 s to 6.4 s
+    new("offline table, plays", "3", 11, rt => rt.CreateObject("Bench").AddComponent<PlayFlights>()),
     new("start scene", "0", 3),
     new("table, a turn, unfocused", "3", 11) { Unfocused = true },
     new("menu tweening, unfocused", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()) { Unfocused = true },
@@ -51,6 +54,9 @@ internal sealed record WindowCase(string Name, string Scene, double WarmSeconds,
     /// <summary>Another window has the focus all along.</summary>
     public bool Unfocused { get; init; }
 
+    /// <summary>The most seconds measured, for a state that lasts only so long.</summary>
+    public double MeasureSeconds { get; init; } = double.MaxValue;
+
     public (double Cores, double PresentedPerSecond) Measure(WindowHost window, double seconds)
     {
         using var thief = Unfocused ? new FocusThief() : null;
@@ -68,26 +74,44 @@ internal sealed record WindowCase(string Name, string Scene, double WarmSeconds,
         window.Run(rt, (int)(WarmSeconds * rate));
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
-        var stats = window.Run(rt, (int)(seconds * rate));
+        var stats = window.Run(rt, (int)(Math.Min(seconds, MeasureSeconds) * rate));
         var wall = clock.Elapsed.TotalSeconds;
         return ((Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / wall, stats.Presented / wall);
     }
 }
 
-/// <summary>The settings panel open over the menu, growing and shrinking without end.</summary>
+/// <summary>The settings panel open over the menu, growing and shrinking without end, as its entrance tween moves it while the shade under it holds still.</summary>
 internal sealed class PanelPulse : Component
 {
+    /// <summary>The shade over the whole menu grows and shrinks with the panel: all of the window changes.</summary>
+    public bool WithShade;
+
     private GameObject? _panel;
 
     protected override void Update()
     {
         if (_panel is null)
         {
-            _panel = Runtime.Objects.WithName("Settings").First();
-            _panel.SetActive(true);
+            var settings = Runtime.Objects.WithName("Settings").First();
+            settings.SetActive(true);
+            _panel = WithShade ? settings : settings.Children.First(c => c.Name == "Panel");
         }
         if (Tweens.IsTweening(_panel)) return;
         Tweens.Scale(_panel, _panel.LocalScale.X < 0.95f ? Vector2.One : new Vector2(0.9f, 0.9f), 0.6f);
+    }
+}
+
+/// <summary>Three cards fly from a computer seat to the pile, again and again, as its plays do.</summary>
+internal sealed class PlayFlights : Component
+{
+    private float _next;
+    private int _plays;
+
+    protected override void Update()
+    {
+        if (Time.TimeSeconds < _next || Corvane.Game.Offline.Animations.Of(Runtime) is not { } animations) return;
+        animations.MoveToDeck(3, 1 + _plays++ % 3);
+        _next = Time.TimeSeconds + 1.4f;
     }
 }
 

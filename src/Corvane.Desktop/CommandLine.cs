@@ -27,6 +27,7 @@ public static class CommandLine
           corvane [options]                 play the game (starts the embedded server on loopback)
           corvane serve [server options]    run only the server (backend API and rooms): --urls URL,
                                             --set KEY=VALUE for its CORVANE_KEY settings
+          corvane icon FILE                 write the game's icon as a PNG (for the packaging script)
 
         Headless matches, one JSON line each, are played by a program of their own, corvane-sim:
           corvane-sim offline --seats 2|4 --matches N --seed S
@@ -45,6 +46,9 @@ public static class CommandLine
           --verbose                 also print the game's information lines (by default only warnings and errors)
           --script FILE             play the window from a file of steps (window tests) and exit after the last
           --help                    show this text
+
+        Keys: F11 or Alt+Enter switches full screen. The window keeps its size, place and full screen
+        in corvane.json in the config folder between runs.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a plain message on a mistake.</summary>
@@ -52,6 +56,8 @@ public static class CommandLine
     {
         if (args.Length > 0 && args[0] == "serve")
             return new Options { Command = args[0], Rest = args[1..] };
+        if (args.Length > 0 && args[0] == "icon")
+            return args.Length == 2 ? new Options { Command = args[0], Rest = args[1..] } : throw new ArgumentException("icon needs the FILE to write.");
         if (args.Length > 0 && args[0] == "sim")
             throw new ArgumentException("headless matches are played by corvane-sim: corvane-sim offline|online ...");
 

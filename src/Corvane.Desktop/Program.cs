@@ -18,6 +18,9 @@ switch (options.Command)
     case "help":
         Console.WriteLine(CommandLine.Help);
         return 0;
+    case "icon":
+        File.WriteAllBytes(options.Rest[0], Corvane.Desktop.Window.AppIcon.Png());
+        return 0;
     case "serve":
         return await ServerHost.RunAsync(options.Rest, "corvane serve");
 }

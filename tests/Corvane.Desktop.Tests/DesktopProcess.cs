@@ -28,9 +28,9 @@ public static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120, string? home = null)
     {
-        using var process = Start(args, withDisplay);
+        using var process = Start(args, withDisplay, home);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))
@@ -41,8 +41,8 @@ public static class DesktopProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    /// <summary>Starts the program and leaves it running; its output is read through the process.</summary>
-    public static Process Start(IEnumerable<string> args, bool withDisplay = true)
+    /// <summary>Starts the program and leaves it running; its output is read through the process. <paramref name="home"/> is the player's home folder (a new one by default).</summary>
+    public static Process Start(IEnumerable<string> args, bool withDisplay = true, string? home = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Executable);
@@ -52,7 +52,7 @@ public static class DesktopProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        var home = Directory.CreateTempSubdirectory("corvane-home-").FullName;
+        home ??= Directory.CreateTempSubdirectory("corvane-home-").FullName;
         start.Environment["HOME"] = home;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
@@ -60,4 +60,7 @@ public static class DesktopProcess
         start.Environment["CORVANE_REMINDERS"] = "off";
         return Process.Start(start)!;
     }
+
+    /// <summary>The settings file the program reads and writes in that home folder.</summary>
+    public static string SettingsFile(string home) => Path.Combine(home, ".config", "corvane", "corvane.json");
 }

@@ -95,6 +95,20 @@ public class FrameGateTests
     }
 
     [Fact]
+    public void Under_a_panel_the_turning_rays_rest_though_the_player_moves_the_mouse()
+    {
+        var menu = new Menu();
+        menu.Host.Find("Settings").SetActive(true);
+        menu.Frames(60 * 2); // the panel's entrance
+        var input = menu.Host.Runtime.Input;
+        for (var i = 0; i < 60; i++)
+        {
+            input.SetPointer(new Vector2(100 + i, 540), false); // over the shade, left of the panel
+            Assert.Equal(0, menu.Frames(1));
+        }
+    }
+
+    [Fact]
     public void Unfocused_a_moving_picture_draws_a_few_frames_a_second_and_minimised_none()
     {
         var menu = new Menu();

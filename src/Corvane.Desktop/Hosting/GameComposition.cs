@@ -17,7 +17,7 @@ namespace Corvane.Desktop.Hosting;
 public static class GameComposition
 {
     /// <summary>Builds the game; disposing the result closes what it owns (room connection, HTTP client, profile store).</summary>
-    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard? clipboard = null)
+    public static ComposedGame Create(Options options, GameSettings settings, IAudioOutput audio, IClipboard? clipboard = null, IWindowMode? window = null)
     {
         var runtime = new GameRuntime(options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromClock());
         var platform = runtime.Platform;
@@ -36,6 +36,7 @@ public static class GameComposition
         }
         platform.Share = new WindowShareSheet(runtime);
         platform.Clipboard = clipboard ?? new MemoryClipboard();
+        platform.Window = window ?? new MemoryWindowMode();
         platform.Device = new DesktopDevice(typeof(GameComposition).Assembly, loopbackCounts: IsLoopback(settings[SettingNames.BackendBaseUrl]));
         runtime.Log.Sink = line =>
         {

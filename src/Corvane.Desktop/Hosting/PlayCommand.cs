@@ -50,8 +50,11 @@ public static class PlayCommand
                 settings[SettingNames.ProbeUrl] = settings.Get(SettingNames.ProbeUrl, serverUrl + BackendRoutes.HealthPath);
                 settings[SettingNames.RoomsUrl] = settings.Get(SettingNames.RoomsUrl, serverUrl);
             }
+            // A screenshot is taken at the default size, and leaves the player's window as it was.
+            var remembers = options.Screenshot is null || options.Script is not null;
+            if (remembers) window.Mode.Restore(settings);
             using (window)
-            using (var game = GameComposition.Create(options, settings, window.Audio, new RaylibClipboard()))
+            using (var game = GameComposition.Create(options, settings, window.Audio, new RaylibClipboard(), window.Mode))
             {
                 var runtime = game.Runtime;
                 try
@@ -76,6 +79,7 @@ public static class PlayCommand
                     return 1;
                 }
                 runtime.Platform.Store.Save();
+                if (remembers) window.Mode.Save();
                 if (options.Stats) Console.WriteLine(stats.ToJson());
             }
             return 0;

@@ -32,14 +32,18 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
     private const int Segments = 10;
 
     /// <summary>Draws the list; <paramref name="hovered"/> (the button under the mouse) gets a light wash over it.</summary>
-    public void Draw(IReadOnlyList<DrawItem> items, Viewport viewport, Graphic? hovered = null)
+    public void Draw(IReadOnlyList<DrawItem> items, Viewport viewport, Graphic? hovered = null) => Draw(items, 0, items.Count, viewport, hovered);
+
+    /// <summary>Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Draw(IReadOnlyList<DrawItem> items, int from, int to, Viewport viewport, Graphic? hovered)
     {
         Rect? scissor = null;
         var camera = new Camera2D(new Vector2(viewport.OffsetX, viewport.OffsetY), Vector2.Zero, 0, viewport.Scale);
         Raylib.BeginMode2D(camera);
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in items)
+        for (var i = from; i < to; i++)
         {
+            var item = items[i];
             Rect? clip = item.Clipped ? item.Clip : null;
             if (clip != scissor)
             {

@@ -18,7 +18,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly TextureCache _textures = new();
     private readonly Fonts _fonts;
-    private readonly UiRenderer _renderer;
+    private readonly StillLayer _layers;
     private readonly NativeWindow? _native;
     private bool _focused = true;
     private bool _minimised;
@@ -26,12 +26,16 @@ public sealed class WindowHost : IDisposable
     private WindowHost(Action<string> warn)
     {
         _fonts = new Fonts(warn);
-        _renderer = new UiRenderer(_textures, _fonts, new TextLayout(_fonts));
+        _layers = new StillLayer(new UiRenderer(_textures, _fonts, new TextLayout(_fonts)));
         Audio = new RaylibAudio();
         _native = NativeWindow.Install(warn);
+        Mode = new WindowMemory(warn);
     }
 
     public RaylibAudio Audio { get; }
+
+    /// <summary>Full screen, and the place the window is kept at between runs.</summary>
+    public WindowMemory Mode { get; }
 
     /// <summary>Opens the window, or explains in one line why it cannot.</summary>
     public static WindowHost Open(Action<string> warn)
@@ -44,6 +48,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Corvane Bluff");
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened (no usable display or OpenGL)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        AppIcon.Apply();
         return new WindowHost(warn);
     }
 
@@ -68,6 +73,7 @@ public sealed class WindowHost : IDisposable
             if (script is null or { PlayerHasWindow: true }) FeedInput(runtime, viewport);
             else script.BeforeFrame(runtime);
             NotifyWindowState(runtime);
+            Mode.Follow();
             if (_native?.TakeExposed() == true) gate.Invalidate();
             // A fixed step keeps a run ending in a screenshot repeatable; otherwise the game follows
             // the pacer's clock, and the engine clamps a long frame.
@@ -79,9 +85,14 @@ public sealed class WindowHost : IDisposable
                 var hovered = Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown);
                 if (!gate.ShouldDraw(runtime.PictureVersion, hovered, viewport, Shown, pacer.Now)) return;
                 Raylib.BeginDrawing();
-                GlCalls.ClearColour(Letterbox);
-                _renderer.Draw(runtime.Ui.Items, viewport, hovered);
+                _layers.Draw(runtime.Ui.Items, viewport, hovered, Letterbox, pacer.Now);
                 if (shot is not null) SaveScreenshot(shot);
+                if (shot is not null && script?.WholeShotDue is { } whole)
+                {
+                    script.Report($"copied={_layers.Copied}");
+                    _layers.Draw(runtime.Ui.Items, viewport, hovered, Letterbox, pacer.Now, whole: true);
+                    SaveScreenshot(whole);
+                }
                 Raylib.EndDrawing();
                 drawn = true;
             });
@@ -91,6 +102,7 @@ public sealed class WindowHost : IDisposable
             if (script is not null)
             {
                 script.ScreenshotDue = null;
+                script.WholeShotDue = null;
                 script.LastFrameDrawn = drawn;
                 if (script.ShownShotDue is { } shown) SaveShown(shown);
                 script.ShownShotDue = null;
@@ -138,17 +150,23 @@ public sealed class WindowHost : IDisposable
         // its per-frame key state would miss such a quick tap.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (k == KeyboardKey.V && CommandHeld()) input.Press(Key.Paste);
+            if (k == KeyboardKey.F11 || (k is KeyboardKey.Enter or KeyboardKey.KpEnter && AltHeld())) Mode.FullScreen = !Mode.FullScreen;
+            else if (k == KeyboardKey.V && CommandHeld()) input.Press(Key.Paste);
             else if (Keys.TryGetValue(k, out var pressed)) input.Press(pressed);
         }
-        foreach (var (key, engineKey) in Keys)
-            if (Raylib.IsKeyPressedRepeat(key)) input.Press(engineKey);
+        foreach (var key in Repeating)
+            if (Raylib.IsKeyPressedRepeat(key)) input.Press(Keys[key]);
     }
 
     /// <summary>Ctrl, or Cmd on a Mac: the key that makes V paste.</summary>
     private static bool CommandHeld() =>
         Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
         || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+
+    /// <summary>The keys that repeat while held: a held Space must not pick and put back a card again and again.</summary>
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Left, KeyboardKey.Right];
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {
@@ -158,6 +176,8 @@ public sealed class WindowHost : IDisposable
         [KeyboardKey.Escape] = Key.Escape,
         [KeyboardKey.Left] = Key.Left,
         [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.F1] = Key.Help,
     };
 
     private void NotifyWindowState(GameRuntime runtime)
@@ -171,6 +191,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         Audio.Dispose();
+        _layers.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -19,6 +19,8 @@ namespace Corvane.Desktop.Window;
 /// until-file FILE          until the file exists
 /// print PATH               write "PATH=the texts under it" to the standard output
 /// shot FILE                save a screenshot (the frame is drawn for it)
+/// shot-twice FILE WHOLE    save a screenshot, and one of the same frame drawn again whole (nothing copied from the still layer);
+///                          writes "copied=N", the items the first one copied from the still layer
 /// shot-shown FILE          save what the window shows now, without drawing (the frame presented last)
 /// until-still FRAMES       until the window has drawn no frame for that many frames
 /// expect-drawn             fail unless the frame before this step was drawn (the answer to a tap comes at once)
@@ -43,6 +45,9 @@ public sealed class WindowScript
         _print = print;
     }
 
+    /// <summary>Writes a line to the standard output, as a "print" step does.</summary>
+    public void Report(string line) => _print(line);
+
     public static WindowScript Load(string file, Action<string> print) => new(File.ReadAllLines(file), print);
 
     public bool Done => _steps.Count == 0 && _released && !PlayerHasWindow;
@@ -52,6 +57,9 @@ public sealed class WindowScript
 
     /// <summary>Set by a "shot" step: the file the next drawn frame goes to.</summary>
     public string? ScreenshotDue { get; set; }
+
+    /// <summary>Set by a "shot-twice" step: the file the next drawn frame goes to once drawn again whole.</summary>
+    public string? WholeShotDue { get; set; }
 
     /// <summary>Set by a "shot-shown" step: the file what the window shows goes to, after the next frame.</summary>
     public string? ShownShotDue { get; set; }
@@ -132,6 +140,9 @@ public sealed class WindowScript
                 return true;
             case "shot":
                 ScreenshotDue = rest;
+                return true;
+            case "shot-twice":
+                (ScreenshotDue, WholeShotDue) = Split(rest);
                 return true;
             case "shot-shown":
                 ShownShotDue = rest;

@@ -182,7 +182,15 @@ public abstract class Component
     private protected void SetLayoutValue<T>(ref T field, T value) => GameRuntime.SetLayoutValue(ref field, value, _gameObject?.Runtime);
 
     /// <summary>For the graphics' looks: a change asks the window for a new frame.</summary>
-    private protected void SetPictureValue<T>(ref T field, T value) => GameRuntime.SetPictureValue(ref field, value, _gameObject?.Runtime);
+    private protected void SetPictureValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        LookVersion++;
+        GameRuntime.SetPictureValue(ref field, value, _gameObject?.Runtime);
+    }
+
+    /// <summary>Counts the changes to this component's look, so a window can tell which graphics changed.</summary>
+    public int LookVersion { get; private set; }
 
     /// <summary>Removes this component alone at the end of the frame.</summary>
     public void DestroySelf() => Runtime.DestroyComponent(this);

@@ -38,6 +38,34 @@ public sealed class EventSystem
         if (input.ReleasedThisFrame) Release(hit);
     }
 
+    /// <summary>
+    /// Taps the object as a finger would: pressed and released at once at a point where it shows,
+    /// its middle if nothing covers that. Nothing happens when it is hidden, covered all over, or a
+    /// finger is already down; then this is false. Keys that stand for buttons press them this way.
+    /// </summary>
+    public bool Tap(GameObject target)
+    {
+        if (!target.ActiveInHierarchy || _press is not null || _drag is not null) return false;
+        _runtime.UpdateLayout();
+        var rect = target.LocalRect;
+        foreach (var (fx, fy) in TapPoints)
+        {
+            var point = target.World.TransformPoint(new Vector2(rect.X + rect.Width * fx, rect.Y + rect.Height * fy));
+            var hit = _runtime.Ui.Raycast(point);
+            if (hit is null || !IsWithin(hit, target)) continue;
+            _data.Position = point;
+            _data.Delta = Vector2.Zero;
+            Press(hit, point);
+            Release(hit);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where a tap lands on an element, in order: its middle, then across it (a card in a fan shows only its left edge).</summary>
+    private static readonly (float X, float Y)[] TapPoints =
+        [(0.5f, 0.5f), (0.1f, 0.5f), (0.25f, 0.5f), (0.75f, 0.5f), (0.9f, 0.5f), (0.1f, 0.85f), (0.5f, 0.85f), (0.1f, 0.15f)];
+
     private void Press(GameObject? hit, Vector2 position)
     {
         _data.PressPosition = position;

@@ -21,6 +21,9 @@ public enum Key
     Right,
     /// <summary>The platform's paste chord (Ctrl+V, or Cmd+V on a Mac).</summary>
     Paste,
+    Space,
+    /// <summary>The key that asks for help (F1).</summary>
+    Help,
 }
 
 /// <summary>

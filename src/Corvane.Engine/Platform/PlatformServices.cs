@@ -19,6 +19,7 @@ public sealed class PlatformServices
     public IDevice Device { get; set; } = new StaticDevice();
     public IShareSheet Share { get; set; } = new RecordingShareSheet();
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    public IWindowMode Window { get; set; } = new MemoryWindowMode();
     public IAdvertNetwork Adverts { get; set; } = new NoAdverts();
     public IPlacementAdvertNetwork PlacementAdverts { get; set; } = new NoAdverts();
     /// <summary>The wall clock (the reminder's fire time); tests put a fake one here.</summary>

@@ -46,6 +46,9 @@ public static partial class MainMenuScene
             BuildRewards(rt);
         }
 
+        /// <summary>The layer the panels lie on, each panel one of its children.</summary>
+        public GameObject Layer => _layer;
+
         /// <summary>The menu's one Escape key: it closes the topmost panel of the menu and of the lobby above it.</summary>
         public EscapeKey Escape => _escape;
 
@@ -105,20 +108,21 @@ public static partial class MainMenuScene
             settings.AudioOff = MenuArt.SoundOff;
             settings.MusicOn = MenuArt.MusicOn;
             settings.MusicOff = MenuArt.MusicOff;
-            settings.AudioButton = Switch(panel, "Sound", 330, settings.A ? MenuArt.SoundOn : MenuArt.SoundOff, settings, s => s.Audio());
-            settings.MusicBUtton = Switch(panel, "Music", 220, settings.M ? MenuArt.MusicOn : MenuArt.MusicOff, settings, s => s.Music());
+            settings.AudioButton = Switch(panel, "Sound", 345, settings.A ? MenuArt.SoundOn : MenuArt.SoundOff, settings, s => s.Audio());
+            settings.MusicBUtton = Switch(panel, "Music", 240, settings.M ? MenuArt.MusicOn : MenuArt.MusicOff, settings, s => s.Music());
             // With the other switches, well clear of Close.
-            GroupByRankRow(panel, 115);
-            OpponentsRow(panel, 15);
+            GroupByRankRow(panel, 140);
+            OpponentsRow(panel, 50);
+            FullScreenRow(panel, -40);
 
-            var y = -90f;
+            var y = -130f;
             foreach (var (label, page) in new[] { ("How to play", 3), ("About", 1), ("Privacy policy", 2) })
             {
-                var button = Ui.Button(panel, label.Replace(" ", ""), label, new Vector2(0, y), new Vector2(520, 88), Palette.PanelLight, fontSize: 36);
+                var button = Ui.Button(panel, label.Replace(" ", ""), label, new Vector2(0, y), new Vector2(520, 80), Palette.PanelLight, fontSize: 36);
                 button.OnClick.Bind(settings, s => s.Open(page));
-                y -= 102;
+                y -= 90;
             }
-            Ui.Button(panel, "Close", "Close", new Vector2(0, -450), new Vector2(300, 88), Palette.Calm, overlay.Close, fontSize: 36);
+            Ui.Button(panel, "Close", "Close", new Vector2(0, -460), new Vector2(300, 88), Palette.Calm, overlay.Close, fontSize: 36);
             return overlay;
         }
 

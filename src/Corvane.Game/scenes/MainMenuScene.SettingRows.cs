@@ -14,6 +14,10 @@ public static partial class MainMenuScene
     private static void OpponentsRow(GameObject panel, float y) =>
         SwitchRow<OpponentsSetting>(panel, "Opponents", "Opponents", "Classic", y, (s, state) => s.State = state, s => s.Toggle());
 
+    /// <summary>The settings row that lets the window fill the screen: a label and an On/Off switch.</summary>
+    private static void FullScreenRow(GameObject panel, float y) =>
+        SwitchRow<FullScreenSetting>(panel, "FullScreen", "Full screen", "Off", y, (s, state) => s.State = state, s => s.Toggle());
+
     /// <summary>A label, and a button whose text the setting keeps up to date and whose press flips it.</summary>
     private static void SwitchRow<TSetting>(GameObject panel, string name, string label, string state, float y, Action<TSetting, Text?> showOn, Action<TSetting> toggle)
         where TSetting : Component, new()

@@ -46,12 +46,14 @@ public static partial class MainMenuScene
         var rays = Ui.Picture(canvas, "Rays", MenuArt.LightRays, new Vector2(0, 20), new Vector2(1500, 1500));
         rays.RaycastTarget = false;
         rays.Color = Colour.White.WithAlpha(0.35f);
-        rays.GameObject.AddComponent<RotatingBackground>().rotationSpeed = 4;
+        var turn = rays.GameObject.AddComponent<RotatingBackground>();
+        turn.rotationSpeed = 4;
 
         var menu = Ui.Node(canvas, "Menu", Vector2.Zero, canvas.Size);
         var anim = FadeAnimator(menu);
 
         var panels = new MenuPanels(rt, canvas);
+        turn.coveredBy = panels.Layer;
         var lobby = new LobbyPanels(canvas, panels.Escape);
         var header = BuildHeader(menu, panels);
         BuildCarousel(menu, anim, panels);

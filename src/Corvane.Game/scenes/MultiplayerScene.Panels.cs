@@ -51,6 +51,7 @@ public static partial class MultiplayerScene
         TableScene.RankBar(chooser.Card, DeclaredText, controls);
         var close = Ui.Button(chooser.Card, "CloseChooser", "Not now", new Vector2(0, -178), new Vector2(260, 64), Palette.Calm, fontSize: 30);
         close.OnClick.AddListener(() => root.SetActive(false));
+        KeyTarget.Mark(close.GameObject, KeyRole.NotNow);
         gm.SelectYourCards = root;
         gm.RankChooser = chooser.Root;
     }

@@ -67,6 +67,7 @@ public static partial class TableScene
             var face = Ui.Picture(slot, "RankButton", TableArt.Tabideal, Vector2.Zero, slot.Size);
             var button = face.GameObject.AddComponent<TabButton>();
             button.tabGroup = group;
+            KeyTarget.Mark(face.GameObject, KeyRole.Rank, ranks[i]);
             Ui.Label(face.GameObject, "RankLabel", CardText.RankLabel(ranks[i]), Vector2.Zero, slot.Size, 52, Palette.Ink, bold: true);
         }
         return group;

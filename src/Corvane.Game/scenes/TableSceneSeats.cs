@@ -211,6 +211,7 @@ public static partial class TableScene
         var fan = Ui.Node(canvas, "HandFan", view.GameObject.LocalPosition, Vector2.One).AddComponent<TouchSlider>();
         fan.holderP = holder;
         fan.Controls = controls;
+        TableKeysView.Add(canvas, view.GameObject, holder);
         return (view.GameObject, holder);
     }
 
@@ -255,6 +256,9 @@ public static partial class TableScene
         var others = Ui.Node(hide, "OtherButtons", Vector2.Zero, hide.Size);
         var bluff = Ui.Button(others, "BluffButton", "Bluff!", new Vector2(0, 55), new Vector2(300, 96), Palette.Danger, fontSize: 40);
         var pass = Ui.Button(others, "PassButton", "Pass", new Vector2(0, -55), new Vector2(300, 96), Palette.Calm, fontSize: 40);
+        KeyTarget.Mark(place.GameObject, KeyRole.Place);
+        KeyTarget.Mark(bluff.GameObject, KeyRole.Bluff);
+        KeyTarget.Mark(pass.GameObject, KeyRole.Pass);
         return new ButtonViews(column, place, hide, others, bluff, pass);
     }
 }

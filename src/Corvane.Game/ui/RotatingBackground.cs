@@ -22,6 +22,9 @@ public sealed class RotatingBackground : Component
     /// <summary>How often a second the turned angle is shown.</summary>
     public float stepsPerSecond = 20f;
 
+    /// <summary>A layer of panels: while any of them is shown, the turn rests, since under a panel's shade it would only cost drawing.</summary>
+    public GameObject? coveredBy;
+
     private float _idle;
     private float _sinceShown;
 
@@ -31,6 +34,7 @@ public sealed class RotatingBackground : Component
     {
         _idle = Input.PlayerActed ? 0 : _idle + Time.UnscaledDeltaTime;
         if (restAfter > 0 && _idle >= restAfter) return;
+        if (coveredBy is not null && coveredBy.Children.Any(c => c.ActiveSelf)) return;
         // Keeps turning while the game is paused at time scale 0.
         var dt = Time.TimeScale == 0 ? Time.UnscaledDeltaTime : Time.DeltaTime;
         angleTilt += isIncreasing ? rotationSpeed * dt : -rotationSpeed * dt;
