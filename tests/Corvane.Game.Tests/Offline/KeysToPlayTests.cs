@@ -33,7 +33,7 @@ public sealed class KeysToPlayTests
             })
             .Check("the rank chooser opens, as Place opens it for a new round", () => table.Shown(table.Player.SelectYourCard))
             .Do("type q", () => table.Host.Type("q"))
-            .Check("the card is laid as a queen", () => table.Gm.DeclaredCard[1] == 'Q' && table.Gm.CardsOnPlay.SequenceEqual([third]));
+            .Check("the card is laid as a queen", () => table.Gm.NumberOfText!.Content == "Q" && table.Gm.CardsOnPlay.SequenceEqual([third]));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class KeysToPlayTests
                 table.Host.PressKey(Key.Space);
             })
             .Check("nothing is picked", () => table.Player.SelectedCards.Count == 0)
-            .Check("the play stands as a king, no Bluff called on it", () => table.Gm.CardsOnPlay.Count == 1 && table.Gm.DeclaredCard[1] == 'K');
+            .Check("the play stands as a king, no Bluff called on it", () => table.Gm.CardsOnPlay.Count == 1 && table.Gm.NumberOfText!.Content == "K");
     }
 
     [Theory]
