@@ -22,7 +22,8 @@ public enum LeadAfterFinishedLayer
 
 /// <summary>
 /// The rule set a match is played by. The offline and online tables share every rule but these
-/// named options.
+/// named options. <paramref name="TimeoutLimit"/> timed-out turns of <paramref name="TimeoutSeat"/>
+/// end the match (none: turns may run out without end).
 /// </summary>
 public sealed record MatchRules(
     int Seats,
@@ -30,14 +31,15 @@ public sealed record MatchRules(
     LeadAfterFinishedLayer AfterTrueCallOnFinishedLayer,
     float TurnSeconds,
     int? TimeoutLimit,
-    PrizeTable Prizes)
+    PrizeTable Prizes,
+    int TimeoutSeat = 0)
 {
     public const int MaxSeats = 4;
 
     /// <summary>The most cards one play may hold.</summary>
     public const int MaxPlay = 4;
 
-    /// <summary>An offline table: the human at seat 0; three timed-out turns of a seat end the match.</summary>
+    /// <summary>An offline table: the human at seat 0, whose third timed-out turn ends the match.</summary>
     public static MatchRules Offline(int seats, PrizeTable prizes, float turnSeconds = 40) =>
         new(seats, RemainderRule.FirstSeatAtEvenSeats, LeadAfterFinishedLayer.SeatAfterLayer, turnSeconds, 3, prizes);
 

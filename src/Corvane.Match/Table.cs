@@ -79,7 +79,7 @@ internal sealed class Table(MatchState state)
     {
         _timeouts[seat]++;
         Emit(new TimedOut(seat, _timeouts[seat]));
-        if (_timeouts[seat] >= Rules.TimeoutLimit)
+        if (seat == Rules.TimeoutSeat && _timeouts[seat] >= Rules.TimeoutLimit)
         {
             Over(MatchEnd.Timeouts, last: seat);
             return;
@@ -104,7 +104,8 @@ internal sealed class Table(MatchState state)
             return;
         }
         var opener = _turn == seat ? NextInMatch(seat) : _turn;
-        if (_pile.Count > 0) EndRound(RoundEnd.Left, opener);
+        // The round ends with the pile set aside, and its last layer leads the next (or the seat after it, if out).
+        if (_pile.Count > 0) EndRound(RoundEnd.Left, _lastPlay?.Seat is { } layer && layer != seat ? layer : NextInMatch(seat));
         else if (_turn == seat)
         {
             _turn = opener;

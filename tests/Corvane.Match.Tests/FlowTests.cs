@@ -78,9 +78,14 @@ public class FlowTests
             "1 passed, turn 3, 3 passed, turn 0"
         },
         {
-            // The turn holder leaves: the round ends and the next seat opens.
+            // The turn holder leaves: the round ends and its last layer leads the next.
             "s7 h7|c9 c8|s2 s3;s7;0:s4;1", true, "1: leave",
-            "1 left, 1 set aside, round over by left, opens 2"
+            "1 left, 1 set aside, round over by left, opens 0"
+        },
+        {
+            // The last layer itself leaves: the seat after it leads.
+            "s7 h7|c9 c8|s2 s3;s7;0:s4;1", true, "0: leave",
+            "0 left, 1 set aside, round over by left, opens 1"
         },
         {
             // The last passes set the pile aside before the finish they bring ends the match.
@@ -117,6 +122,15 @@ public class FlowTests
 
         var (online, _) = Script.Play(State("s7 h7|c9 c8 c4;#;;0", online: true), moves);
         Assert.False(online.IsOver);
+    }
+
+    [Fact]
+    public void Offline_only_the_players_timeouts_count_to_the_limit()
+    {
+        var (state, _) = Script.Play(State("s7 h7 d7 c7|c9 c8 c4;#;;0", online: false),
+            "0: open s7 as s7; 1: timeout; 0: follow h7; 1: timeout; 0: follow d7; 1: timeout");
+        Assert.False(state.IsOver);
+        Assert.Equal(3, state.Timeouts[1]);
     }
 
     [Fact]
