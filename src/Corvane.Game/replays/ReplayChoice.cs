@@ -14,12 +14,18 @@ public sealed class ReplayChoice : Component
     public static ReplayChoice Of(GameRuntime rt) =>
         rt.Instances.Get<ReplayChoice>() ?? rt.CreateObject("ReplayChoice").AddComponent<ReplayChoice>();
 
-    /// <summary>Chooses the <paramref name="number"/>th last match and opens the replay scene on it.</summary>
-    public static void Open(GameRuntime rt, int number, int? stopAfter = null)
+    /// <summary>Chooses the <paramref name="number"/>th last match for the replay scene.</summary>
+    public static void Choose(GameRuntime rt, int number, int? stopAfter = null)
     {
         var choice = Of(rt);
         choice.Number = number;
         choice.StopAfter = stopAfter;
+    }
+
+    /// <summary>Chooses the match and opens the replay scene on it.</summary>
+    public static void Open(GameRuntime rt, int number, int? stopAfter = null)
+    {
+        Choose(rt, number, stopAfter);
         rt.Scenes.LoadScene(ReplaySceneName);
     }
 
