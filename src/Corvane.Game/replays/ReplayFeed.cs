@@ -14,11 +14,16 @@ public sealed class ReplayFeed : Component, IMatchLink
     /// <summary>How fast a step back plays the match again up to where it stops.</summary>
     public const float CatchUpSpeed = 40;
 
+    /// <summary>Game time the fast part is given to settle before the last move plays.</summary>
+    public const float SettleSeconds = 2;
+
     public static readonly float[] Speeds = [1, 2, 4];
 
     private int _fed;
     private float _clock;
     private int? _stopAfter;
+    private int _slowFrom = -1;
+    private float? _settledAt;
 
     public TableDirector? Director;
     public MatchRecord? Record;
@@ -59,7 +64,20 @@ public sealed class ReplayFeed : Component, IMatchLink
         var updates = Record.Updates;
         if (_stopAfter is { } stop)
         {
-            while (_fed <= stop && _fed < updates.Length) Feed();
+            while (_fed <= stop && _fed < updates.Length)
+            {
+                // The last move before the stop plays at the replay's speed, as a step forward would show it.
+                if (_fed == _slowFrom && Time.TimeScale != Speed)
+                {
+                    if (Director.Presenting) return;
+                    // What the fast part started (an info line's timer) runs out first, so it cannot cut the move short.
+                    _settledAt ??= Time.TimeSeconds + SettleSeconds;
+                    if (Time.TimeSeconds < _settledAt) return;
+                    _settledAt = null;
+                    Time.TimeScale = Speed;
+                }
+                Feed();
+            }
             if (Director.Presenting) return;
             _stopAfter = null;
             _clock = updates[Math.Min(stop, updates.Length - 1)].At;
@@ -115,6 +133,13 @@ public sealed class ReplayFeed : Component, IMatchLink
     private void StopAfter(int index, float speed)
     {
         _stopAfter = index;
+        _slowFrom = -1;
+        for (var i = Math.Min(index, Record!.Updates.Length - 1); i >= _fed; i--)
+            if (Record.IsMove(i))
+            {
+                _slowFrom = i;
+                break;
+            }
         Paused = false;
         Time.TimeScale = speed;
     }
