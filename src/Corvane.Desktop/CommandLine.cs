@@ -5,6 +5,7 @@ public sealed record Options
 {
     public string Command { get; init; } = "play";
     public string? Scene { get; init; }
+    public int? Replay { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 120;
     public string? ProfileDir { get; init; }
@@ -35,6 +36,7 @@ public static class CommandLine
 
         Options:
           --scene NAME|INDEX        open a scene directly (0 start, 1 MainMenu, 2 search, 3 and 4 tables)
+          --replay N                play the Nth last match again (1 is the latest)
           --screenshot FILE         render, save a PNG of the window and exit
           --frames N                frames to render before the screenshot (default 120)
           --profile-dir DIR         keep the player's stored data in DIR
@@ -75,6 +77,7 @@ public static class CommandLine
             {
                 "--help" or "-h" => options with { Command = "help" },
                 "--scene" => options with { Scene = Value() },
+                "--replay" => options with { Replay = Math.Max(1, Number()) },
                 "--screenshot" => options with { Screenshot = Value() },
                 "--frames" => options with { Frames = Math.Max(1, Number()) },
                 "--profile-dir" => options with { ProfileDir = Value() },

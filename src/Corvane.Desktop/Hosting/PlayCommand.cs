@@ -2,6 +2,8 @@ using Corvane.Contracts;
 using Corvane.Contracts.Backend;
 using Corvane.Desktop.Window;
 using Corvane.Game.Art;
+using Corvane.Game.Replays;
+using Corvane.Game.Scenes;
 
 namespace Corvane.Desktop.Hosting;
 
@@ -59,7 +61,8 @@ public static class PlayCommand
                 var runtime = game.Runtime;
                 try
                 {
-                    runtime.Scenes.LoadNow(GameComposition.FirstScene(runtime, options.Scene));
+                    if (options.Replay is { } replay) ReplayChoice.Choose(runtime, replay);
+                    runtime.Scenes.LoadNow(GameComposition.FirstScene(runtime, options.Replay is null ? options.Scene : ReplayScene.Name));
                 }
                 catch (ArgumentException e)
                 {

@@ -11,7 +11,10 @@ public sealed partial class GameManager
     private MatchPurse? _purse;
 
     /// <summary>What the player's place credited; null while unplaced, past the prizes or in practice.</summary>
-    public PlaceReward? PlayerReward => _purse?.Reward;
+    public PlaceReward? PlayerReward => _purse?.Reward ?? RecordedReward;
+
+    /// <summary>A replay's table has no purse: it shows what the place credited then.</summary>
+    public PlaceReward? RecordedReward;
 
     /// <summary>True once the match is over without the player in a place: last with cards, or out of time.</summary>
     public bool MatchLost => Director?.Over is { } over && !over.Places.Contains(0);
@@ -33,7 +36,7 @@ public sealed partial class GameManager
         };
         var lines = Human;
         if (position is not null && lines?.PlayerWinScreenText is { } positionLine) positionLine.Content = position;
-        if (_purse?.Pay(place) is { } reward && lines?.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + reward.Coins + " Coins";
+        if ((_purse is null ? RecordedReward : _purse.Pay(place)) is { } reward && lines?.PlayerWinScreenText2 is { } prizeLine) prizeLine.Content = " + " + reward.Coins + " Coins";
     }
 
     private PrizeTable CurrentPrizes() =>

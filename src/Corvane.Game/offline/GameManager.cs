@@ -143,18 +143,20 @@ public sealed partial class GameManager : Component
     /// <summary>Deals the deck list out in the table's room; the cards left over stay in <see cref="CardsList"/>.</summary>
     public void StartTheGame()
     {
-        if (Director is null || Room is null) return;
+        if (Director is null) return;
         GameOn = true;
         OK();
         Director.Stage = this;
+        toDivide = CardsList2.Count / NumberOfPlayers;
+        Dealing = anim is not null;
+        // Without a room, a stored match feeds the table: nothing to deal, nothing to pay.
+        if (Room is null) return;
         Director.Link = Room;
         Room.Director = Director;
         Room.Calling += seat => anim?.MoveInfo(seat, TableTexts.Seen);
         _purse = new MatchPurse(Runtime, place => PlaceRewards.Offline(place, NumberOfPlayers, Practice, CurrentPrizes()), coinEffect: true);
         var rules = MatchRules.Offline(NumberOfPlayers, CurrentPrizes(), Human?.duration ?? 40);
         var minds = Players.Skip(1).Take(NumberOfPlayers - 1).Select(s => s.Computer!.TheMind(Pick)).ToList();
-        toDivide = CardsList2.Count / NumberOfPlayers;
-        Dealing = anim is not null;
         Room.Deal(rules, CardsList2, Pick, minds);
         CardsList = [.. CardsList2.Except(Room.Match!.Hands.SelectMany(h => h))];
     }

@@ -16,6 +16,7 @@ public static class GameScenes
         runtime.Scenes.Register(new SceneDefinition(90, Showcase, ShowcaseScene.Build));
         runtime.Scenes.Register(new SceneDefinition(TableScene.FourSeatIndex, TableScene.FourSeatName, TableScene.BuildFourSeats));
         runtime.Scenes.Register(new SceneDefinition(TableScene.TwoSeatIndex, TableScene.TwoSeatName, TableScene.BuildTwoSeats));
+        ReplayScene.Register(runtime);
         MultiplayerScene.Register(runtime);
         PresentationDemoScene.Register(runtime);
     }

@@ -38,6 +38,7 @@ public static partial class MainMenuScene
             EditName = Modal("EditName", new Vector2(860, 540));
             Avatars = Modal("Avatars", new Vector2(1260, 880));
             ConfirmDeactivate = Modal("ConfirmDeactivate", new Vector2(880, 500));
+            LastMatches = Modal("LastMatches", new Vector2(1560, 960));
             BuildDailyReward();
             BuildWheel(rt);
         }
@@ -243,6 +244,7 @@ public static partial class MainMenuScene
             stats.WinP = Tile(o, "WinP", "Win %", right + new Vector2(170, 60));
             stats.Win = Tile(o, "Wins", "Wins", right + new Vector2(-170, -130));
             stats.loss = Tile(o, "Losses", "Losses", right + new Vector2(170, -130));
+            Ui.Button(o.Panel, "LastMatches", "Last matches", right + new Vector2(0, -290), new Vector2(400, 84), Palette.PanelLight, LastMatches.Open, fontSize: 34);
 
             var bottom = Bottom(o);
             var logOut = Action(o, "LogOut", "Log out", new Vector2(-340, bottom), Palette.Calm, null, 280);
@@ -252,6 +254,7 @@ public static partial class MainMenuScene
             CloseButton(o, new Vector2(340, bottom));
 
             BuildConfirmDeactivate();
+            BuildLastMatches();
             BuildEditName(dps, header);
             BuildAvatarChooser(dps, read, headerRead);
         }

@@ -4,6 +4,7 @@ using Corvane.Game.Accounts;
 using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Replays;
 using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
@@ -31,11 +32,14 @@ public static partial class TableScene
 
     public static void BuildTwoSeats(GameRuntime rt) => Build(rt, 2);
 
-    /// <summary>Puts the table together; <paramref name="practice"/> makes it a practice table (no prizes).</summary>
-    public static void Build(GameRuntime rt, int seats, bool practice = false)
+    /// <summary>
+    /// Puts the table together; <paramref name="practice"/> makes it a practice table (no prizes), and
+    /// <paramref name="replay"/> a table with no room, which a stored match feeds.
+    /// </summary>
+    public static GameManager Build(GameRuntime rt, int seats, bool practice = false, bool replay = false)
     {
         RunWideServices(rt);
-        var t = new Table(rt, seats);
+        var t = new Table(rt, seats, replay);
         t.Manager.Seats = seats;
         // A practice table button leads through the same search to the same table, which then pays nothing.
         t.Manager.Practice = practice || CoinsSystem.Of(rt)?.Practice == true;
@@ -50,6 +54,8 @@ public static partial class TableScene
         var banner = t.Canvas.AddComponent<BanneAds>();
         banner.Space = [t.Canvas, t.Overlay];
         banner.StripHeight = HouseAdvertPanels.BannerHeight;
+        if (!replay) MatchRecorder.AttachOffline(t.Manager);
+        return t.Manager;
     }
 
     /// <summary>The run-wide components a table needs, made here only when no earlier scene made them.</summary>
@@ -64,7 +70,7 @@ public static partial class TableScene
     /// <summary>Everything the builders share while the table is put together.</summary>
     private sealed class Table
     {
-        public Table(GameRuntime rt, int seats)
+        public Table(GameRuntime rt, int seats, bool replay)
         {
             Rt = rt;
             Controls = new OfflineTableControls(rt);
@@ -72,7 +78,7 @@ public static partial class TableScene
             var root = rt.CreateObject("GameManager");
             Manager = root.AddComponent<GameManager>();
             Manager.Director = root.AddComponent<TableDirector>();
-            Manager.Room = root.AddComponent<LocalRoom>();
+            Manager.Room = replay ? null : root.AddComponent<LocalRoom>();
             Manager.anim2 = root.AddComponent<Animator>();
             Manager.anim2.Clips["EndGame"] = _ => Array.Empty<object>().GetEnumerator();
             Avatars = root.AddComponent<DPs>();

@@ -41,6 +41,9 @@ public sealed class TableDirector : Component
     /// <summary>Updates are still being shown: the table is behind its source.</summary>
     public bool Presenting => _presenting || _updates.Count > 0;
 
+    /// <summary>Fires as each update arrives from the source, before it is shown: a recorder keeps the stream from here.</summary>
+    public event Action<SeatUpdate>? Received;
+
     /// <summary>Fires once a frame's worth of showing settles the view, so the seats redraw from it.</summary>
     public event Action<SeatView>? Settled;
 
@@ -62,6 +65,7 @@ public sealed class TableDirector : Component
     /// <summary>An update from the source, shown after those before it.</summary>
     public void Receive(SeatUpdate update)
     {
+        Received?.Invoke(update);
         _updates.Enqueue(update);
         if (!_presenting) StartCoroutine(Present());
     }

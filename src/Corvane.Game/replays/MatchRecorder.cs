@@ -1,0 +1,106 @@
+using System.Collections.Immutable;
+using Corvane.Engine;
+using Corvane.Game.Economy;
+using Corvane.Game.Offline;
+using Corvane.Game.Table;
+using Corvane.Match;
+
+namespace Corvane.Game.Replays;
+
+/// <summary>
+/// Keeps the match a table shows among the player's last matches: every update its director
+/// receives, with when. The match is kept once the local seat is done with it (placed, or the match
+/// over) and kept again as more of it is shown; a match left before that is not kept.
+/// </summary>
+public sealed class MatchRecorder : Component
+{
+    private readonly List<RecordedUpdate> _updates = [];
+    private float _start;
+    private int _coinsAtStart;
+    private int _keptCount;
+    private int? _number;
+
+    public TableDirector? Director;
+
+    /// <summary>The table's name as the list shows it.</summary>
+    public string Table = "";
+
+    /// <summary>Coins the match took before its table opened (an offline entry is paid at the table button).</summary>
+    public int EntryBefore;
+
+    /// <summary>The computer seats' avatar indexes from seat 1 on, so a replay shows the same faces and names.</summary>
+    public ImmutableArray<int> Pictures = [];
+
+    /// <summary>What the local seat's place credited, as the table's result panel shows it.</summary>
+    public Func<PlaceReward?> Reward = () => null;
+
+    public bool Practice;
+
+    /// <summary>Records the match <paramref name="director"/> shows, from its next update on.</summary>
+    public static MatchRecorder Attach(TableDirector director, string table, int entryBefore, ImmutableArray<int> pictures)
+    {
+        var recorder = director.GameObject.AddComponent<MatchRecorder>();
+        recorder.Director = director;
+        recorder.Table = table;
+        recorder.EntryBefore = entryBefore;
+        recorder.Pictures = pictures;
+        director.Received += recorder.Heard;
+        director.Settled += recorder.Shown;
+        return recorder;
+    }
+
+    /// <summary>Records an offline table's match: its entry was paid at the table button, its computer seats' faces were drawn at the search.</summary>
+    public static MatchRecorder AttachOffline(GameManager table)
+    {
+        var rt = table.Runtime;
+        var practice = table.Practice;
+        var fee = practice ? 0 : CoinsSystem.Of(rt)?.Amount ?? 0;
+        var pictures = Enumerable.Range(1, table.Seats - 1).Select(s => rt.Platform.Store.GetInt(ProfileKeys.OpponentPicture(s)));
+        var recorder = Attach(table.Director!, practice ? "Offline practice" : $"Offline, {fee} coins", fee, [.. pictures]);
+        recorder.Reward = () => table.PlayerReward;
+        recorder.Practice = practice;
+        return recorder;
+    }
+
+    protected override void Awake() => _coinsAtStart = Platform.Store.GetInt(ProfileKeys.Coins);
+
+    protected override void OnDestroy()
+    {
+        if (Director is not null)
+        {
+            Director.Received -= Heard;
+            Director.Settled -= Shown;
+        }
+        if (_number is not null || Director?.Over is not null) KeepNow();
+    }
+
+    private void Heard(SeatUpdate update)
+    {
+        if (_updates.Count == 0) _start = Time.TimeSeconds;
+        _updates.Add(new RecordedUpdate(MathF.Round(Time.TimeSeconds - _start, 2), update));
+    }
+
+    private void Shown(SeatView view)
+    {
+        if (view.HasFinished(view.Seat) || Director?.Over is not null) KeepNow();
+    }
+
+    private void KeepNow()
+    {
+        if (_updates.Count == 0 || _updates.Count == _keptCount) return;
+        var record = new MatchRecord(Header(), [.. _updates]);
+        var shelf = new LastMatches(Platform.Store);
+        if (_number is { } number) shelf.Replace(number, record);
+        else _number = shelf.Keep(record);
+        _keptCount = _updates.Count;
+    }
+
+    private MatchHeader Header()
+    {
+        var view = _updates[^1].Update.View;
+        var place = view.Places.IndexOf(view.Seat);
+        int? shownPlace = place >= 0 ? place + 1 : Director?.Over?.Last == view.Seat ? view.Seats : null;
+        var coins = Platform.Store.GetInt(ProfileKeys.Coins) - _coinsAtStart - EntryBefore;
+        return new MatchHeader(Platform.Clock.GetUtcNow(), Table, view.Seats, shownPlace, coins, Pictures, Reward(), Practice);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Corvane.Engine;
+using Corvane.Game.Economy;
+using Corvane.Game.Replays;
+using Corvane.Game.Table;
+using Corvane.Match;
+
+namespace Corvane.Game.Scenes;
+
+/// <summary>
+/// A stored match played again at the offline table of its number of seats, fed by the stored
+/// stream instead of a room, whichever table it was played at. A cover over the whole table keeps
+/// every one of its buttons out of reach; the replay's own bar sits over the table's buttons.
+/// </summary>
+public static class ReplayScene
+{
+    public const string Name = ReplayChoice.ReplaySceneName;
+    public const int BuildIndex = 80;
+
+    public static void Register(GameRuntime rt) => rt.Scenes.Register(new SceneDefinition(BuildIndex, Name, Build));
+
+    public static void Build(GameRuntime rt)
+    {
+        var choice = ReplayChoice.Of(rt);
+        var matches = new LastMatches(rt.Platform.Store).Read(out var setAside);
+        if (choice.Number < 1 || choice.Number > matches.Count)
+        {
+            NotKept(rt, setAside > 0 ? LastMatches.SetAsideMessage : "That match is not among your last matches.");
+            return;
+        }
+        var record = matches[choice.Number - 1];
+        // The computer seats wear the faces (and so the names) they wore then.
+        for (var seat = 1; seat <= record.Header.Pictures.Length; seat++)
+            rt.Platform.Store.SetInt(ProfileKeys.OpponentPicture(seat), record.Header.Pictures[seat - 1]);
+        var gm = TableScene.Build(rt, record.Header.Seats, record.Header.Practice, replay: true);
+        gm.RecordedReward = record.Header.Reward;
+        var feed = gm.GameObject.AddComponent<ReplayFeed>();
+        feed.Director = gm.Director;
+        feed.Record = record;
+        feed.StartAfter = choice.StopAfter;
+        // Live, the room tells the table as a computer seat decides to call; here the call itself does.
+        feed.Feeding += update =>
+        {
+            foreach (var call in update.Events.OfType<Called>())
+                if (call.Outcome.Caller != update.View.Seat) gm.anim?.MoveInfo(call.Outcome.Caller, TableTexts.Seen);
+        };
+        Bar(rt, feed, record.Header);
+    }
+
+    private static void Bar(GameRuntime rt, ReplayFeed feed, MatchHeader header)
+    {
+        var canvas = Ui.Canvas(rt, "ReplayBar", sortingOrder: 20);
+        var cover = Ui.Panel(canvas, "Cover", Vector2.Zero, new Vector2(Ui.Width * 3, Ui.Height * 3), Colour.Clear, radius: 0, shadow: 0);
+        cover.RaycastTarget = true;
+        var bar = Ui.Panel(canvas, "Bar", new Vector2(745, -335), new Vector2(410, 390), Palette.Panel, radius: 28, shadow: 12);
+        bar.OutlineColor = Palette.Gold.WithAlpha(0.6f);
+        bar.OutlineWidth = 3;
+        var controls = bar.GameObject.AddComponent<ReplayControls>();
+        controls.Feed = feed;
+        controls.Chosen = Palette.GoldDark;
+        controls.Idle = Palette.PanelLight;
+        Ui.Label(bar.GameObject, "Title", "Replay: " + header.Table, new Vector2(0, 150), new Vector2(390, 44), 30, Palette.Gold, bold: true);
+        controls.MoveLine = Ui.Label(bar.GameObject, "MoveLine", "", new Vector2(0, 106), new Vector2(390, 40), 28, Palette.InkMuted);
+        Button(bar, "Back", "< Move", new Vector2(-128, 40), 120, controls, c => c.Back());
+        var pause = Button(bar, "Pause", "Pause", new Vector2(0, 40), 120, controls, c => c.TogglePause());
+        controls.PauseLabel = pause.GameObject.GetComponentInChildren<Text>();
+        Button(bar, "Forward", "Move >", new Vector2(128, 40), 120, controls, c => c.Forward());
+        controls.SpeedButtons = [.. ReplayFeed.Speeds.Select((speed, i) =>
+        {
+            var button = Button(bar, "Speed" + speed, speed + "×", new Vector2(-128 + 128 * i, -50), 120, controls, c => c.Speed(i));
+            return (Image)button.TargetGraphic!;
+        })];
+        Button(bar, "Leave", "Leave replay", new Vector2(0, -140), 380, controls, c => c.Leave());
+    }
+
+    private static Button Button(Image bar, string name, string label, Vector2 at, float width, ReplayControls controls, Action<ReplayControls> act)
+    {
+        var button = Ui.Button(bar.GameObject, name, label, at, new Vector2(width, 76), Palette.PanelLight, fontSize: 30);
+        button.OnClick.Bind(controls, act);
+        return button;
+    }
+
+    /// <summary>Says the match cannot be shown, with the way back to the menu.</summary>
+    private static void NotKept(GameRuntime rt, string message)
+    {
+        var canvas = Ui.Canvas(rt);
+        Ui.Backdrop(canvas);
+        var card = Ui.Panel(canvas, "NotKept", Vector2.Zero, new Vector2(1000, 420), Palette.Panel, radius: 36);
+        Ui.Label(card.GameObject, "Message", message, new Vector2(0, 60), new Vector2(900, 180), 36, Palette.Ink);
+        Ui.Button(card.GameObject, "Back", "Back to the menu", new Vector2(0, -120), new Vector2(420, 96), Palette.GoldDark, () => rt.Scenes.LoadScene(1), fontSize: 36);
+    }
+}
