@@ -19,6 +19,7 @@ public sealed class MatchRecorder : Component
     private int _coinsAtStart;
     private int _keptCount;
     private int? _number;
+    private bool _keptOver;
 
     public TableDirector? Director;
 
@@ -80,9 +81,14 @@ public sealed class MatchRecorder : Component
         _updates.Add(new RecordedUpdate(MathF.Round(Time.TimeSeconds - _start, 2), update));
     }
 
+    /// <summary>Kept as the seat finishes, and again as the match ends (or the table closes): not after every update in between.</summary>
     private void Shown(SeatView view)
     {
-        if (view.HasFinished(view.Seat) || Director?.Over is not null) KeepNow();
+        if ((view.HasFinished(view.Seat) && _number is null) || (Director?.Over is not null && !_keptOver))
+        {
+            _keptOver = Director?.Over is not null;
+            KeepNow();
+        }
     }
 
     private void KeepNow()
