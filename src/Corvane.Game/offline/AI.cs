@@ -39,6 +39,8 @@ public sealed class AI : TableSeat
     public GameObject? SeenResult;
     /// <summary>Where the challenged play lies face up beside the verdict.</summary>
     public GameObject? SeenCards;
+    /// <summary>Under the turned-up play: whose cards they are.</summary>
+    public Text? SeenCardsText;
     public Text? SeenResultText;
     public Text? PlayerWinScreenText;
     public Text? PlayerWinScreenText2;
@@ -88,8 +90,9 @@ public sealed class AI : TableSeat
     public IEnumerator SeenIt(CallOutcome call, Action takePile)
     {
         var gm = Gm;
-        var view = new OtherCallPanel(SeenObj!, SeenText!, SeenOnText!, CardsObj, DpSeen, DpSeen2, DpLast, DpLast2, SeenResult!, SeenResultText!, SeenCards);
-        yield return gm.Reveal.Other(view, call, GameObject.Name, Dp?.Sprite, gm.SeatName(call.Layer), gm.Players[call.Layer].Dp?.Sprite, takePile);
+        var view = new OtherCallPanel(SeenObj!, SeenText!, SeenOnText!, CardsObj, DpSeen, DpSeen2, DpLast, DpLast2, SeenResult!, SeenResultText!, SeenCards, SeenCardsText);
+        var layer = call.Layer == 0 ? null : gm.SeatName(call.Layer);
+        yield return gm.Reveal.Other(view, call, GameObject.Name, Dp?.Sprite, layer, gm.Players[call.Layer].Dp?.Sprite, takePile);
     }
 
     /// <summary>Shows the player's result panel 2 s after the player was placed.</summary>

@@ -27,6 +27,7 @@ public sealed class Animations : Component
     public AudioManager? audioManager;
 
     private CardFlights? _flights;
+    private int _infoShown;
 
     /// <summary>The card image of the current flight.</summary>
     public GameObject? card => _flights?.Current;
@@ -84,14 +85,29 @@ public sealed class Animations : Component
 
     public IEnumerator moveAnim(int locpro, string s)
     {
+        var shown = PlaceInfo(locpro, s);
+        yield return Wait.Seconds(1f);
+        // A newer line has taken the bubble: its own time decides when it goes.
+        if (shown == _infoShown) HideInfo();
+    }
+
+    /// <summary>Shows the info line beside a seat until the next line replaces it or <see cref="HideInfo"/>.</summary>
+    public void HoldInfo(int locpro, string s) => PlaceInfo(locpro, s);
+
+    public void HideInfo()
+    {
+        info?.SetActive(false);
+        info2?.SetActive(false);
+    }
+
+    private int PlaceInfo(int locpro, string s)
+    {
         info!.Position = location[locpro].Position - new Vector2(0, 10);
         turnInfo!.Content = s;
         turnInfo2!.Content = s;
         info.SetActive(true);
         info2?.SetActive(true);
-        yield return Wait.Seconds(1f);
-        info.SetActive(false);
-        info2?.SetActive(false);
+        return ++_infoShown;
     }
 
     /// <summary>Shows s on the second info line for two seconds.</summary>

@@ -11,6 +11,7 @@ public sealed partial class GameManager : ITableStage
     private PlaceMarks? _marks;
     private RoundBanner? _banner;
     private CallReveal? _reveal;
+    private TableLine? _line;
 
     private PlaceMarks Marks => _marks ??= new PlaceMarks(Fold, crown, badge, BadgePos);
 
@@ -20,6 +21,7 @@ public sealed partial class GameManager : ITableStage
     public IEnumerator? Present(MatchEvent e, SeatUpdate update)
     {
         if (TableSounds.Of(e, viewer: 0) is { } sound) Audio?.Play(sound);
+        (_line ??= new TableLine(TimeUpText)).Present(e, update, seat => seat == 0 ? null : SeatName(seat));
         // A seat's move ends its turn at once: its ring stops as the move shows.
         if (e is Laid or Passed or Called or TimedOut && MoverOf(e) is { } mover && mover < NumberOfPlayers)
             Players[mover].Seat?.ShowTurn(null, update.View.Rules.TurnSeconds);
@@ -42,10 +44,10 @@ public sealed partial class GameManager : ITableStage
                 if (laid.Seat == 0) Human?.Laid(laid.Cards);
                 return Hold(MatchReferee.LaySeconds);
             case TimedOut timedOut:
-                anim?.MoveInfo(timedOut.Seat, TableTexts.TimesUp);
+                anim?.HoldInfo(timedOut.Seat, TableTexts.TimesUp);
                 if (timedOut.Seat != 0) break;
                 Log.Info("Time Up");
-                Human?.CloseTurn();
+                Human?.TimedOut();
                 break;
             case Passed passed:
                 if (!passed.TimedOut) anim?.MoveInfo(passed.Seat, TableTexts.Pass);
@@ -104,12 +106,13 @@ public sealed partial class GameManager : ITableStage
     /// <summary>A call's reveal: the player's own on its panel, a computer's on the others' panels; the pile goes to the loser as the reveal says.</summary>
     private IEnumerator ShowCall(CallOutcome call)
     {
+        anim?.HideInfo();
         lastPLayed = call.Layer;
         CardsOnPlay = call.Opened;
         Human?.CloseTurn();
         Action takePile = () => Director?.ShowNext<TookPile>();
         if (call.Caller == 0 && Human is { } human)
-            return Reveal.Own(new OwnCallPanel(human.panel!, human.PanelText!, DeckCardHolder!, human.SeenResultText!), call, human.GameObject.Name, takePile);
+            return Reveal.Own(new OwnCallPanel(human.panel!, human.PanelText!, DeckCardHolder!, human.SeenResultText!), call, human.GameObject.Name, SeatName(call.Layer), takePile);
         return Players[call.Caller].Computer!.SeenIt(call, takePile);
     }
 

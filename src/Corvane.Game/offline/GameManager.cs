@@ -90,6 +90,8 @@ public sealed partial class GameManager : Component
     public GameObject? Cp1;
     public GameObject? Cp2;
     public GameObject? New_Round;
+    /// <summary>The table's line: whose turn ran out, the cards a deal left out.</summary>
+    public Text? TimeUpText;
     public GameObject?[] Fold = [];
     public GameObject?[] crown = [];
     public GameObject?[] badge = [];

@@ -36,6 +36,8 @@ public sealed class Player : TableSeat
     public GameObject? Warning2;
     /// <summary>Warning: a play holds four cards at most.</summary>
     public GameObject? TooManyCards;
+    /// <summary>Says the picked cards went back when the turn ran out.</summary>
+    public GameObject? TimeUpWarning;
     public GameObject? panel;
     public Text? PanelText;
     public Text? SeenResultText;
@@ -125,6 +127,13 @@ public sealed class Player : TableSeat
         SelectYourCard?.SetActive(false);
         DropPicks();
         UpdateIt();
+    }
+
+    /// <summary>The player's turn ran out: what was picked drops back, and the player is told why.</summary>
+    public void TimedOut()
+    {
+        if (SelectedCards.Count > 0 || SelectYourCard is { ActiveSelf: true }) TimeUpWarning?.SetActive(true);
+        CloseTurn();
     }
 
     // ---- the hand ------------------------------------------------------------------------------

@@ -159,7 +159,8 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         gm.Right = call.Lie;
         if (!call.Lie) gm.ButtonHide?.SetActive(true);
         gm.FirstTurnPanel?.SetActive(false);
-        if (gm.OwnCallPanel is { } view && gm.Reveal is { } reveal) yield return reveal.Verdict(view, call, "You", takePile);
+        if (gm.OwnCallPanel is { } view && gm.Reveal is { } reveal)
+            yield return reveal.Verdict(view, call, "You", gm.Record(PlayWithFriendsGameManager.ViewIdOfSeat(call.Layer))?.Name ?? "", takePile);
         else yield return Wait.Seconds(MatchReferee.RevealSeconds);
         gm.SeenBool = false;
         RefreshHand();

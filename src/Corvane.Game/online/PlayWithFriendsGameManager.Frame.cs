@@ -12,6 +12,7 @@ public sealed partial class PlayWithFriendsGameManager
     private const float InfoSeconds = 1;
 
     private float _infoShownAt = -1;
+    private bool _infoHeld;
 
     protected override void Update()
     {
@@ -22,7 +23,7 @@ public sealed partial class PlayWithFriendsGameManager
             FindObjectOfType<AdsManager>()?.ShowInterstial();
             ShowAd = false;
         }
-        HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, InfoSeconds);
+        if (!_infoHeld) HideAfter(NoOfCardText?.GameObject.Parent, ref _infoShownAt, InfoSeconds);
     }
 
     /// <summary>
@@ -99,9 +100,10 @@ public sealed partial class PlayWithFriendsGameManager
 
     public void RefreshHand() => LocalSeat?.RefreshHand();
 
-    /// <summary>The info line beside the seat that made it, for a second.</summary>
-    public void ShowInfo(int viewId, string text)
+    /// <summary>The info line beside the seat that made it, for a second, or with <paramref name="hold"/> until the next line.</summary>
+    public void ShowInfo(int viewId, string text, bool hold = false)
     {
+        _infoHeld = hold;
         if (NoOfCardText is null) return;
         NoOfCardText.Content = text;
         var bubble = NoOfCardText.GameObject.Parent;

@@ -16,6 +16,7 @@ public sealed partial class PlayWithFriendsGameManager : ITableStage
     private bool _cardsLaid;
     private bool _placeCountsAsWin = true;
     private RoundBanner? _banner;
+    private TableLine? _line;
 
     /// <summary>The local seat's view of the match as the table shows it.</summary>
     public M.SeatView? View => Director?.View;
@@ -55,6 +56,7 @@ public sealed partial class PlayWithFriendsGameManager : ITableStage
     {
         if (TableSounds.Of(e, update.View.Seat) is { } sound) PlaySound(sound);
         var mine = update.View.Seat;
+        (_line ??= new TableLine(TimeUpText)).Present(e, update, seat => seat == mine ? null : Record(ViewIdOfSeat(seat))?.Name ?? "A player");
         switch (e)
         {
             case M.Dealt dealt when dealt.Seat == mine:
@@ -73,8 +75,11 @@ public sealed partial class PlayWithFriendsGameManager : ITableStage
                 if (passed.Seat == mine) LocalSeat?.Passed();
                 break;
             case M.TimedOut timedOut:
-                ShowInfo(ViewIdOfSeat(timedOut.Seat), TableTexts.TimesUp);
-                if (timedOut.Seat == mine) EndLocalTurn();
+                // Beside the seat until the next move.
+                ShowInfo(ViewIdOfSeat(timedOut.Seat), TableTexts.TimesUp, hold: true);
+                if (timedOut.Seat != mine) break;
+                if (LocalSeat is { SelectedCards.Count: > 0 } || SelectYourCards is { ActiveSelf: true }) TimeUpWarning?.SetActive(true);
+                EndLocalTurn();
                 break;
             case M.Called called:
                 return Called(called.Outcome, mine);
@@ -161,6 +166,7 @@ public sealed partial class PlayWithFriendsGameManager : ITableStage
     /// <summary>The cards a call opened, on every window, for the same time: the caller sees them with its verdict, the others who caught whom and the cards.</summary>
     private IEnumerator? Called(M.CallOutcome call, int mine)
     {
+        NoOfCardText?.GameObject.Parent?.SetActive(false);
         CardsOnDeck = call.Opened;
         LastLayer = ViewIdOfSeat(call.Layer);
         TurnManager?.Show(0, false);

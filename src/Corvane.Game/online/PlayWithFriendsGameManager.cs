@@ -44,6 +44,10 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public GameObject? SelectCards;
     public GameObject? Warning;
     public GameObject? Warning2;
+    /// <summary>Says the picked cards went back when the local turn ran out.</summary>
+    public GameObject? TimeUpWarning;
+    /// <summary>The table's line: whose turn ran out, the cards a deal left out.</summary>
+    public Text? TimeUpText;
     public Text? NoOfCardText;
     public Text? NameOfCardText;
     public GameObject? NewRoundText;

@@ -15,6 +15,8 @@ public static partial class MultiplayerScene
         gm.SelectCards = Hiding(TableScene.Toast(o, "PickCardsWarning", "Pick one to four cards first"));
         gm.Warning = Hiding(TableScene.Toast(o, "PassedWarning", "You passed in this round"));
         gm.Warning2 = Hiding(TableScene.Toast(o, "NotYourTurnWarning", "Wait for your turn"));
+        gm.TimeUpWarning = Hiding(TableScene.Toast(o, "TimeUpWarning", TableTexts.PicksDropped));
+        gm.TimeUpText = TableScene.TimeUpLine(o);
         gm.NewRoundText = TableScene.Banner(o, "NewRound", "New round", TableScene.PileAt, new Vector2(440, 110), 56).GameObject;
         gm.NewRoundText.SetActive(false);
         var left = TableScene.Banner(o, "PlayerLeft", "", new Vector2(0, -110), new Vector2(620, 70), 32);

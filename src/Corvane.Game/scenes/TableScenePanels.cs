@@ -20,6 +20,8 @@ public static partial class TableScene
         p.Warning = Toast(o, "PassedWarning", "You passed in this round");
         p.Warning2 = Toast(o, "NotYourTurnWarning", "Wait for your turn");
         p.TooManyCards = Toast(o, "TooManyCardsWarning", "Up to 4 cards");
+        p.TimeUpWarning = Toast(o, "TimeUpWarning", TableTexts.PicksDropped);
+        gm.TimeUpText = TimeUpLine(o);
         gm.New_Round = Banner(o, "NewRound", "New round", PileAt, new Vector2(440, 110), 56).GameObject;
         gm.New_Round.SetActive(false);
 
@@ -47,8 +49,11 @@ public static partial class TableScene
     /// <summary>The rank bar: one button per rank, each under an object named by the declared card text.</summary>
     private static void RankPicker(Table t)
     {
-        var picker = Modal(t.Overlay, "SelectYourCard", "Declare a rank", new Vector2(1720, 380));
+        var picker = Modal(t.Overlay, "SelectYourCard", "Declare a rank", new Vector2(1720, 460));
         RankBar(picker.Card, rank => "r" + rank, t.Controls);
+        var close = Ui.Button(picker.Card, "CloseChooser", "Not now", new Vector2(0, -178), new Vector2(260, 64), Palette.Calm, fontSize: 30);
+        close.OnClick.Bind(t.Human, p => p.NotNow());
+        KeyTarget.Mark(close.GameObject, KeyRole.NotNow);
         t.Human.SelectYourCard = picker.Root;
     }
 
@@ -113,7 +118,8 @@ public static partial class TableScene
         result.OutlineWidth = 3;
         result.RaycastTarget = false;
         var resultText = Ui.Label(result.GameObject, "CallResultText", "", new Vector2(0, 130), new Vector2(840, 70), 48, Palette.Gold, bold: true);
-        var turnedUp = Ui.Node(result.GameObject, "TurnedUp", new Vector2(0, -40), new Vector2(840, 230));
+        var turnedUp = Ui.Node(result.GameObject, "TurnedUp", new Vector2(0, -30), new Vector2(840, 230));
+        var turnedUpText = Ui.Label(result.GameObject, "TurnedUpText", "", new Vector2(0, -155), new Vector2(840, 44), 30, Palette.InkMuted);
         turnedUp.LocalScale = new Vector2(0.8f, 0.8f);
         turnedUp.AddComponent<LayoutGroup>().Spacing = 20;
         turnedUp.AddComponent<CanvasGroup>().Interactable = false;
@@ -121,6 +127,7 @@ public static partial class TableScene
         {
             ai.SeenOnText = against;
             ai.SeenCards = turnedUp;
+            ai.SeenCardsText = turnedUpText;
             ai.SeenObj = call.GameObject;
             ai.SeenText = text;
             ai.CardsObj = backs;
@@ -179,6 +186,14 @@ public static partial class TableScene
         banner.RaycastTarget = false;
         Ui.Label(banner.GameObject, name + "Text", text, Vector2.Zero, size, fontSize, Palette.Gold, bold: true);
         return banner;
+    }
+
+    /// <summary>The table's line under the pile (whose turn ran out, the cards a deal left out), hidden until it has something to say.</summary>
+    internal static Text TimeUpLine(GameObject overlay)
+    {
+        var line = Banner(overlay, "TimeUpLine", "", PileAt + new Vector2(0, -170), new Vector2(760, 64), 32);
+        line.GameObject.SetActive(false);
+        return line.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
     }
 
     /// <summary>A warning above the player's seat, hidden until raised.</summary>

@@ -119,13 +119,20 @@ public sealed class FinishTests
         var table = new TableFixture(4);
         table.WaitForPlayerTurn();
         table.Steps
+            .Do("the player picks a card", () => Assert.True(table.User.TapCard(table.Player.MyCards[0])))
             .Wait("just over 30 seconds", 30.1f)
             .Check("the timer warns in red", () => table.Player.Ring!.Color == Game.Table.TurnTimerLook.WarningColour)
             .Until("the turn runs out", () => table.Match.Timeouts[0] == 1, 11)
-            .Check("the table says the time is up beside the player", () =>
-                table.Shown(table.Gm.anim!.info) && table.Gm.anim.turnInfo!.Content == TableTexts.TimesUp)
+            .Wait("a frame", 0.05f)
+            .Check("the picked card dropped back, and the player is told why", () => table.Player.SelectedCards.Count == 0
+                && table.Shown(table.Player.TimeUpWarning) && table.Player.TimeUpWarning!.GetComponentInChildren<Engine.Text>()!.Content == TableTexts.PicksDropped)
+            .Wait("a few seconds while seat one thinks", 3)
+            .Check("beside the player and in the table's line, the time is still up", () =>
+                table.Shown(table.Gm.anim!.info) && table.Gm.anim.turnInfo!.Content == TableTexts.TimesUp
+                && table.Shown(table.Gm.TimeUpText!.GameObject) && table.Gm.TimeUpText.Content == "Your time ran out: the turn passed")
             .Check("the buttons are closed", () => table.Shown(table.Player.ButtonsCover))
             .Until("seat one opens the round", () => table.LastOpener == 1, 12)
+            .Check("its play clears the table's line", () => !table.Shown(table.Gm.TimeUpText!.GameObject))
             .Check("the player laid nothing", () => table.Player.MyCards.Count == 14);
     }
 

@@ -97,24 +97,35 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
-    public void Every_window_says_times_up_beside_the_seat_whose_follow_ran_out()
+    public void Every_window_says_times_up_beside_the_seat_whose_follow_ran_out_until_the_next_move()
     {
         var table = new OnlineTable(3);
         table.WaitForHands();
         table.Lay(0, "r7", table.Hand(0)[0]);
         Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+        Assert.True(table.Hands(1).TapCard(table.Hand(1)[0]), "P2 could not pick a card");
 
         Assert.True(table.StepUntil(() => table.TurnIs(3001), 55));
+        // P2's raised card dropped back, and P2 is told why.
+        Assert.Empty(table.Seat(1).SelectedCards);
+        Assert.True(table.Gm(1).TimeUpWarning!.ActiveSelf);
+        Assert.Equal(TableTexts.PicksDropped, table.Gm(1).TimeUpWarning!.GetComponentInChildren<Engine.Text>()!.Content);
+        table.StepSeconds(5);
         for (var window = 0; window < 3; window++)
         {
             var g = table.Gm(window);
             var bubble = g.NoOfCardText!.GameObject.Parent!;
-            Assert.True(bubble.ActiveSelf);
+            Assert.True(bubble.ActiveSelf, $"window {window}: the bubble went before the next move");
             Assert.Equal(TableTexts.TimesUp, g.NoOfCardText.Content);
             var nearest = new[] { 1001, 2001, 3001 }
                 .MinBy(id => System.Numerics.Vector2.Distance(table.SeatOn(window, id).GameObject.Position, bubble.Position));
             Assert.Equal(2001, nearest);
+            Assert.True(g.TimeUpText!.GameObject.Parent!.ActiveSelf);
+            Assert.Equal(window == 1 ? "Your time ran out: the turn passed" : "P2's time ran out: the turn passed", g.TimeUpText.Content);
         }
+
+        Assert.True(table.Press(2, "PassButton"));
+        Assert.True(table.StepUntil(() => table.All.All(g => !g.TimeUpText!.GameObject.Parent!.ActiveSelf), 2), "the line stayed after the next move");
     }
 
     [Theory]
