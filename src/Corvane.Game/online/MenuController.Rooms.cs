@@ -40,6 +40,7 @@ public sealed partial class MenuController
             return;
         }
         _takenIds = 0;
+        if (Rooms is { InRoom: false }) EndRandomSearch();
         Reconnect2?.SetActive(true);
         SetLabel(Reconnect2, code is RoomErrorCode.NotConnected or RoomErrorCode.ServiceUnreachable ? NotConnectedText()
             : "The room could not be made:\n" + message);
@@ -82,6 +83,8 @@ public sealed partial class MenuController
 
     public void OnJoinRandomFailed(RoomErrorCode code, string message)
     {
+        // A press again while a search is under way: that search goes on.
+        if (code == RoomErrorCode.AlreadyInRoom) return;
         var four = _randomFourPending;
         _randomFourPending = false;
         if (four && code == RoomErrorCode.NoMatchFound)

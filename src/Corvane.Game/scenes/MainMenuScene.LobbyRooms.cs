@@ -73,11 +73,14 @@ public static partial class MainMenuScene
             _escape.Add(layer, leaveButton);
             var leave = leaveButton.GameObject;
 
-            GameObject State(string name, string text, bool active = false)
+            GameObject State(string name, string text, bool active = false) => StateLine(name, text, active).GameObject.Parent!;
+
+            Text StateLine(string name, string text, bool active = false)
             {
                 var state = Ui.Node(card, name, new Vector2(0, 110), new Vector2(1000, 300), active);
-                Line(state, "Text", text, new Vector2(0, 100), 960, 44, Palette.Ink).Bold = true;
-                return state;
+                var line = Line(state, "Text", text, new Vector2(0, 100), 960, 44, Palette.Ink);
+                line.Bold = true;
+                return line;
             }
 
             var searching = view.Searching = State("Searching", "Looking for players…", active: true);
@@ -92,8 +95,9 @@ public static partial class MainMenuScene
             _lobby.TimerText = Ui.Label(countdown, "TimerText", "60", new Vector2(170, 0), new Vector2(160, 120), 96, Palette.Gold, bold: true);
             var starting = view.Starting = State("Starting", "Starting the match…");
             Spinner(starting, new Vector2(0, -40), 140);
-            var gone = view.Gone = State("Gone", "The room has closed.");
-            Line(gone, "Hint", "Leave and try again.", new Vector2(0, 10), 900, 36, Palette.InkMuted);
+            view.GoneText = StateLine("Gone", RandomRoomView.Closed);
+            var gone = view.Gone = view.GoneText.GameObject.Parent!;
+            view.GoneHint = Line(gone, "Hint", RandomRoomView.TryAgain, new Vector2(0, 10), 960, 36, Palette.InkMuted);
             var names = Ui.Panel(card, "Players", new Vector2(0, -190), new Vector2(760, 210), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
             view.Names = Ui.Label(names, "Names", "", Vector2.Zero, new Vector2(720, 200), 38, Palette.Ink, bold: true);
 
