@@ -57,6 +57,7 @@ public sealed partial class MenuController
         SetJoinButton("Join", clickable: true);
         Master = service.MasterClient?.NickName ?? "";
         if (HostName is not null) HostName.Content = "HOST : " + Master;
+        if (RoomFacts is not null) RoomFacts.Content = FactsOf(service.CurrentRoom);
         if (service.IsMasterClient) OnCreatedRoom();
         // A guest lists the players who were there before it, too.
         else foreach (var player in service.PlayerList) AddRow(player);
@@ -65,6 +66,10 @@ public sealed partial class MenuController
         Reconnect2?.SetActive(false);
         FirstPanel?.SetActive(false);
     }
+
+    /// <summary>Every online table has one entry, taken from every seat as the match starts.</summary>
+    private static string FactsOf(RoomState? room) =>
+        room is null ? "" : $"Room ID {room.Name}  ·  Entry {OnlineTables.EntryCoins} coins each, paid when the match starts";
 
     public void OnJoinRoomFailed(RoomErrorCode code, string message)
     {
