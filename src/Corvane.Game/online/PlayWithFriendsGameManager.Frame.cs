@@ -17,7 +17,8 @@ public sealed partial class PlayWithFriendsGameManager
     {
         ShowSignal();
         var online = Online;
-        NetworkIssuePanel?.SetActive(!online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable);
+        // A player leaving on purpose is out of the room on the way to the menu, which is no lost connection.
+        NetworkIssuePanel?.SetActive(!_leaving && (!online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable));
         if (MatchOver) EndTheTurn();
         if (_matchOff) return;
         if (RoundCounter > 0 && LocalHoldsTurn) OtherButtons?.SetActive(true);
