@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using Corvane.Game.Scenes;
 
 namespace Corvane.Game.Tests.Online;
@@ -21,5 +22,19 @@ public class LobbyReturnTests
                 return table.Hosts[0].Runtime.Scenes.ActiveScene?.Name == MainMenuScene.Name;
             }, 5)
             .Check("the lost-connection panel never showed", () => !saidLost);
+    }
+
+    [Fact]
+    public void The_final_tables_title_note_rows_and_Home_stand_clear_of_one_another()
+    {
+        var table = new OnlineTable(2);
+        var card = table.Gm(0).WinScreen2!.Children.Single(c => c.Name == "Card");
+        GameObject Part(string name) => card.Children.Single(c => c.Name == name);
+        var parts = new[] { Part("Title"), Part("NoExperience"), Part("Row1"), Part("Row2"), Part("Row3"), Part("Row4"), Part("FinalHome") };
+        foreach (var (upper, lower) in parts.Zip(parts.Skip(1)))
+        {
+            var both = UiTree.Bounds(upper, upper.World).Intersect(UiTree.Bounds(lower, lower.World));
+            Assert.True(both.Width * both.Height == 0, $"{upper.Name} and {lower.Name} overlap");
+        }
     }
 }
