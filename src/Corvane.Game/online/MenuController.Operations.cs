@@ -54,6 +54,12 @@ public sealed partial class MenuController
         JoinText.Focus();
     }
 
+    /// <summary>Back to the id field, which took the press that sent it, so the player can mend the id at once.</summary>
+    private void TypeAgain()
+    {
+        if (Shown(JoinPanel)) JoinText?.Focus();
+    }
+
     /// <summary>A private room's id of which the leading zeros were left out; null when nothing was left out.</summary>
     private static string? WithLeadingZeros(string typed) =>
         typed.Length is > 0 and < PrivateRoomIdLength && typed.All(char.IsAsciiDigit) ? typed.PadLeft(PrivateRoomIdLength, '0') : null;
@@ -64,6 +70,7 @@ public sealed partial class MenuController
         if (name.Length == 0)
         {
             if (Failed is not null) Failed.Content = "You need a room id to enter";
+            TypeAgain();
             return;
         }
         if (!Connected)

@@ -84,6 +84,7 @@ public sealed partial class MenuController
         }
         SetJoinButton("Join", clickable: true);
         if (Failed is not null) Failed.Content = message;
+        TypeAgain();
     }
 
     public void OnJoinRandomFailed(RoomErrorCode code, string message)
