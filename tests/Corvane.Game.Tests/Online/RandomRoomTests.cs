@@ -1,6 +1,14 @@
 using Corvane.Engine;
+using Corvane.Engine.Headless;
 using Corvane.Game.Online;
+using Corvane.Game.Platform;
+using Corvane.Game.Scenes;
+using Corvane.Game.Tests.Menu;
+using Corvane.Services.Rooms;
+using Corvane.Simulation.InProcess;
+using Corvane.Testing;
 using Corvane.Testing.Online;
+using Microsoft.Extensions.Time.Testing;
 using static Corvane.Game.Tests.Online.LobbyTable;
 
 namespace Corvane.Game.Tests.Online;
@@ -204,5 +212,44 @@ public class RandomRoomTests
             .Until("the lobby is connected again", () => ann.Rooms.IsConnectedAndReady, 5)
             .Check("the room it had is gone: leave and try again", () =>
                 ann.Text(RandomPanel + "Gone/Text") == "The room has closed." && ann.Text(RandomPanel + "Gone/Hint") == "Leave and try again.");
+    }
+
+    [Fact]
+    public void A_player_waiting_in_a_random_room_whose_link_is_still_trying_is_told_of_the_server_at_once()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+        var service = new InProcessRoomService(clock);
+        IRoomLinkListener? link = null;
+        var host = new HeadlessHost(1, rt =>
+        {
+            rt.Platform.Audio = new RecordingAudio();
+            GameScenes.Register(rt);
+            rt.Platform.Store.SetInt("coins", 5000);
+            rt.Platform.Store.SetString("name", "ann");
+            rt.Platform.Settings["SharedServer"] = "1";
+        });
+        var settings = new RoomClientSettings(service.Options.AppId, service.Options.AppVersion);
+        // The window's link first tries to get a dropped connection back, for a while, before it gives up.
+        var rooms = new RoomClient(settings, host.Runtime.MainThread, (listener, url) => service.Link(link = listener, url), clock);
+        host.Runtime.Platform.Rooms = rooms;
+        var steps = new TestSteps(host, () =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(host.FrameSeconds));
+            host.Step();
+        });
+        host.LoadScene(MainMenuScene.Name);
+        steps
+            .Until("the lobby is connected", () => rooms.IsConnectedAndReady, 3)
+            .Do("ann opens the lobby and looks for two players", () =>
+            {
+                host.Tap("OnlineButton");
+                host.StepSeconds(0.5f);
+                host.Tap(Card + "RandomTwo");
+            })
+            .Until("she waits alone", () => host.Shown(RandomPanel + "Waiting"), 1)
+            .Do("the server's window closes: the link starts trying to get it back", () => link!.Reconnecting())
+            .Wait("a moment", 0.3f)
+            .Check("the panel says whose server went, not that the room closed", () =>
+                Assert.Equal("The game server on this computer closed with the window that started it.", host.Text(RandomPanel + "Gone/Text")));
     }
 }
