@@ -98,7 +98,8 @@ public static partial class MainMenuScene
             Spinner(starting, new Vector2(0, -40), 140);
             view.GoneText = StateLine("Gone", RandomRoomView.Closed);
             var gone = view.Gone = view.GoneText.GameObject.Parent!;
-            view.GoneHint = Line(gone, "Hint", RandomRoomView.TryAgain, new Vector2(0, 10), 960, 36, Palette.InkMuted);
+            // Below the two lines of a server that closed with another window.
+            view.GoneHint = Line(gone, "Hint", RandomRoomView.TryAgain, new Vector2(0, -20), 960, 36, Palette.InkMuted);
             var names = Ui.Panel(card, "Players", new Vector2(0, -190), new Vector2(760, 210), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
             view.Names = Ui.Label(names, "Names", "", Vector2.Zero, new Vector2(720, 200), 38, Palette.Ink, bold: true);
 
