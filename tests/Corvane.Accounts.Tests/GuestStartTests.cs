@@ -33,6 +33,22 @@ public sealed class GuestStartTests : IAsyncLifetime
         .Do("tap Let's play", () => steps.Host.Tap("Confirm"));
 
     [Fact]
+    public void The_first_card_asks_for_a_name_only_where_there_is_a_field_to_type_it()
+    {
+        var (host, _) = Game();
+        string[] Asked() => [.. host.Find("LoginUI").Descendants()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<Engine.Text>() is { } t && t.Content.Contains("name", StringComparison.OrdinalIgnoreCase))
+            .Select(o => o.GetComponent<Engine.Text>()!.Content)];
+        bool FieldShown() => host.Find("LoginUI").Descendants().Any(o => o.ActiveInHierarchy && o.GetComponent<Engine.InputField>() is not null);
+        new TestSteps(host)
+            .Do("the version check answers", () => Assert.True(host.StepUntilReal(() => host.Shows("LoginUI"))))
+            .Check("without a name field, nothing asks for a name", () => Assert.False(FieldShown() || Asked().Length > 0, string.Join(" / ", Asked())))
+            .Do("tap Play as Guest", () => host.Tap("Guest"))
+            .Check("the name is asked for beside its field, which takes the typing", () =>
+                FieldShown() && host.Find("NameBox").GetComponent<Engine.InputField>()!.IsFocused);
+    }
+
+    [Fact]
     public async Task A_first_start_registers_the_guest_and_its_uploads_reach_the_server()
     {
         var (host, http) = Game();

@@ -54,6 +54,12 @@ public sealed partial class MenuController
         JoinText.Focus();
     }
 
+    /// <summary>Back to the id field, which took the press that sent it, so the player can mend the id at once.</summary>
+    private void TypeAgain()
+    {
+        if (Shown(JoinPanel)) JoinText?.Focus();
+    }
+
     /// <summary>A private room's id of which the leading zeros were left out; null when nothing was left out.</summary>
     private static string? WithLeadingZeros(string typed) =>
         typed.Length is > 0 and < PrivateRoomIdLength && typed.All(char.IsAsciiDigit) ? typed.PadLeft(PrivateRoomIdLength, '0') : null;
@@ -64,6 +70,7 @@ public sealed partial class MenuController
         if (name.Length == 0)
         {
             if (Failed is not null) Failed.Content = "You need a room id to enter";
+            TypeAgain();
             return;
         }
         if (!Connected)
@@ -79,17 +86,40 @@ public sealed partial class MenuController
 
     public void CreateRandomRoomFourPlayer()
     {
-        if (!CanPayEntry()) return;
+        if (!CanSearch()) return;
         EnterinRoom(Runtime).Add(EnterRoom);
         _randomFourPending = true;
-        Rooms?.JoinRandomRoom(RandomProperties(4), 4);
+        Rooms!.JoinRandomRoom(RandomProperties(4), 4);
     }
 
     public void CreateRandomRoomTwoPlayer()
     {
-        if (!CanPayEntry()) return;
+        if (!CanSearch()) return;
         EnterinRoom(Runtime).Add(EnterRoom);
-        Rooms?.JoinRandomOrCreateRoom(RandomProperties(2), 2, RandomRoomName(), RandomRoomOptions(2));
+        Rooms!.JoinRandomOrCreateRoom(RandomProperties(2), 2, RandomRoomName(), RandomRoomOptions(2));
+    }
+
+    /// <summary>A search goes out only over a live connection, and its panel opens only then: a search
+    /// the service never heard of would look for players for ever.</summary>
+    private bool CanSearch()
+    {
+        if (!Connected)
+        {
+            rooms?.SetActive(false);
+            ShowNotConnected();
+            return false;
+        }
+        if (!CanPayEntry()) return false;
+        rooms?.SetActive(true);
+        return true;
+    }
+
+    /// <summary>A random search that the service turned down or lost is over: its panel closes and its countdown subscriptions go.</summary>
+    private void EndRandomSearch()
+    {
+        _randomFourPending = false;
+        rooms?.SetActive(false);
+        EnterinRoom(Runtime).RemoveAll(h => h.Target == this);
     }
 
     public void CreateRandomRoom4Players() => OlderRandomRoom(4);

@@ -40,6 +40,7 @@ public sealed partial class MenuController
             return;
         }
         _takenIds = 0;
+        if (Rooms is { InRoom: false }) EndRandomSearch();
         Reconnect2?.SetActive(true);
         SetLabel(Reconnect2, code is RoomErrorCode.NotConnected or RoomErrorCode.ServiceUnreachable ? NotConnectedText()
             : "The room could not be made:\n" + message);
@@ -56,6 +57,7 @@ public sealed partial class MenuController
         SetJoinButton("Join", clickable: true);
         Master = service.MasterClient?.NickName ?? "";
         if (HostName is not null) HostName.Content = "HOST : " + Master;
+        if (RoomFacts is not null) RoomFacts.Content = FactsOf(service.CurrentRoom);
         if (service.IsMasterClient) OnCreatedRoom();
         // A guest lists the players who were there before it, too.
         else foreach (var player in service.PlayerList) AddRow(player);
@@ -64,6 +66,10 @@ public sealed partial class MenuController
         Reconnect2?.SetActive(false);
         FirstPanel?.SetActive(false);
     }
+
+    /// <summary>Every online table has one entry, taken from every seat as the match starts.</summary>
+    private static string FactsOf(RoomState? room) =>
+        room is null ? "" : $"Room ID {room.Name}  ·  Entry {OnlineTables.EntryCoins} coins each, paid when the match starts";
 
     public void OnJoinRoomFailed(RoomErrorCode code, string message)
     {
@@ -78,10 +84,13 @@ public sealed partial class MenuController
         }
         SetJoinButton("Join", clickable: true);
         if (Failed is not null) Failed.Content = message;
+        TypeAgain();
     }
 
     public void OnJoinRandomFailed(RoomErrorCode code, string message)
     {
+        // A press again while a search is under way: that search goes on.
+        if (code == RoomErrorCode.AlreadyInRoom) return;
         var four = _randomFourPending;
         _randomFourPending = false;
         if (four && code == RoomErrorCode.NoMatchFound)

@@ -62,6 +62,8 @@ public sealed partial class MenuController : Component, IRoomCallbacks
     public InputField? JoinText;
     public Text? Roomid;
     public Text? HostName;
+    /// <summary>The room's id and entry, for every player in the room: a guest asked for it by a friend wants to see it is the right one.</summary>
+    public Text? RoomFacts;
     public Text? Failed;
 
     private double _lastConnectAttempt = double.NegativeInfinity;

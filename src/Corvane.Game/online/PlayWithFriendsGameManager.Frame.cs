@@ -17,7 +17,8 @@ public sealed partial class PlayWithFriendsGameManager
     protected override void Update()
     {
         ShowSignal();
-        NetworkIssuePanel?.SetActive(!Online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable);
+        // A player leaving on purpose is out of the room on the way to the menu, which is no lost connection.
+        NetworkIssuePanel?.SetActive(!_leaving && (!Online || Platform.Device.Reachability == Engine.Platform.NetworkReachability.NotReachable));
         if (ShowAd && (WinScreen2 is { ActiveSelf: true } || WinScreen3 is { ActiveSelf: true } || WinScreenCanvas is { ActiveSelf: true }))
         {
             FindObjectOfType<AdsManager>()?.ShowInterstial();

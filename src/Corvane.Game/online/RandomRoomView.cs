@@ -17,6 +17,12 @@ public sealed class RandomRoomView : Component
     public Text? WaitingCount;
     public Text? FoundCount;
     public Text? Names;
+    public Text? GoneText;
+    public Text? GoneHint;
+
+    public const string Closed = "The room has closed.";
+    public const string TryAgain = "Leave and try again.";
+    public const string AfterServer = "Leave, and look for players again once it is back.";
 
     private bool _wasInRoom;
 
@@ -31,6 +37,7 @@ public sealed class RandomRoomView : Component
         var service = Platform.Rooms;
         if (service?.CurrentRoom is not { } room)
         {
+            if (_wasInRoom) SayWhyGone();
             ShowOnly(_wasInRoom ? Gone : Searching);
             return;
         }
@@ -43,6 +50,14 @@ public sealed class RandomRoomView : Component
         if (FoundCount is not null) FoundCount.Content = count;
         if (Names is not null) Names.Content = string.Join("\n", room.Players.Select(p => p.NickName));
         ShowOnly(!room.IsOpen || service.LevelLoadingProgress < 1 ? Starting : room.PlayerCount > 1 ? Found : Waiting);
+    }
+
+    /// <summary>A room lost with the connection is no fault of the room: the player hears of the server at once.</summary>
+    private void SayWhyGone()
+    {
+        var reach = ServerReach.Of(Runtime);
+        if (GoneText is not null) GoneText.Content = reach.Lost ? reach.Reason : Closed;
+        if (GoneHint is not null) GoneHint.Content = !reach.Lost ? TryAgain : reach.Shared ? ServerReach.SharedServerHint : AfterServer;
     }
 
     /// <summary>Shows the new state before hiding the old, so the panel is never without one.</summary>

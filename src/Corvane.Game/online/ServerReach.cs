@@ -50,4 +50,7 @@ public sealed class ServerReach : IRoomCallbacks
     public void OnConnectedToMaster() => Lost = false;
 
     public void OnDisconnected(string cause) => Lost = true;
+
+    /// <summary>The link is trying to get the connection back: until it has, the server is out of reach, and the player hears why at once.</summary>
+    public void OnReconnecting() => Lost = true;
 }

@@ -135,16 +135,8 @@ public static partial class MainMenuScene
             const float y = -360;
             Press(card, "CreateRoom", "Create Private Room", new Vector2(-602, y), 400, Palette.GoldDark, l => l.CreateRoom(store.GetInt(ProfileKeys.Tables)));
             Press(card, "JoinById", "Join with ID", new Vector2(-214, y), 320, Palette.Calm, l => l.OpenJoinPanel());
-            Press(card, "RandomTwo", "Random · 2 Players", new Vector2(174, y), 400, Palette.Confirm, l =>
-            {
-                l.rooms?.SetActive(true);
-                l.CreateRandomRoomTwoPlayer();
-            });
-            Press(card, "RandomFour", "Random · 4 Players", new Vector2(602, y), 400, Palette.Confirm, l =>
-            {
-                l.rooms?.SetActive(true);
-                l.CreateRandomRoomFourPlayer();
-            });
+            Press(card, "RandomTwo", "Random · 2 Players", new Vector2(174, y), 400, Palette.Confirm, l => l.CreateRandomRoomTwoPlayer());
+            Press(card, "RandomFour", "Random · 4 Players", new Vector2(602, y), 400, Palette.Confirm, l => l.CreateRandomRoomFourPlayer());
         }
 
         // ---- join by identifier ----------------------------------------------------------------------

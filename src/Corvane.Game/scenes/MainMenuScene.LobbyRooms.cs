@@ -17,8 +17,9 @@ public static partial class MainMenuScene
             var card = Card(layer, new Vector2(1500, 900));
             Heading(card, "Private Room", 386);
             _lobby.HostName = Line(card, "HostName", "", new Vector2(0, 318), 1200, 36, Palette.Gold);
+            _lobby.RoomFacts = Line(card, "RoomFacts", "", new Vector2(0, 264), 1400, 30, Palette.InkMuted);
 
-            var list = Ui.Panel(card, "Players", new Vector2(-370, 10), new Vector2(640, 520), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
+            var list = Ui.Panel(card, "Players", new Vector2(-370, -20), new Vector2(640, 520), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
             Line(list, "Heading", "Players", new Vector2(0, 220), 600, 36, Palette.InkMuted);
             var content = _lobby.content = Ui.Node(list, "Content", new Vector2(0, -30), new Vector2(600, 420));
             var layout = content.AddComponent<LayoutGroup>();
@@ -30,7 +31,7 @@ public static partial class MainMenuScene
             listing.text = Ui.Label(row, "Text", "", new Vector2(10, 0), new Vector2(540, 80), 38, Palette.Ink, TextAlign.MiddleLeft, bold: true);
             _lobby.playerListing = row;
 
-            var host = _lobby.OneMorePanel2 = Ui.Node(card, "HostPanel", new Vector2(370, 10), new Vector2(640, 520), active: false);
+            var host = _lobby.OneMorePanel2 = Ui.Node(card, "HostPanel", new Vector2(370, -20), new Vector2(640, 520), active: false);
             Line(host, "Caption", "Room ID", new Vector2(0, 215), 600, 34, Palette.InkMuted);
             var id = Ui.Panel(host, "IdBox", new Vector2(0, 120), new Vector2(560, 140), Palette.FeltDark, radius: 26, shadow: 0);
             id.OutlineColor = Palette.Gold;
@@ -40,7 +41,7 @@ public static partial class MainMenuScene
             Line(host, "Hint", "Start once a friend is in: 2 to 4 players.", new Vector2(0, -150), 620, 32, Palette.InkMuted);
             _lobby.Enter = Press(host, "Enter", "Start Match", new Vector2(0, -250), 400, Palette.Confirm, l => l.EnterRoom(), height: 100);
 
-            var guest = _lobby.OneMorePanel = Ui.Node(card, "GuestPanel", new Vector2(370, 10), new Vector2(640, 520), active: false);
+            var guest = _lobby.OneMorePanel = Ui.Node(card, "GuestPanel", new Vector2(370, -20), new Vector2(640, 520), active: false);
             Spinner(guest, new Vector2(0, 90), 150);
             Line(guest, "Waiting", "Waiting for the host to start the match…", new Vector2(0, -60), 620, 36);
 
@@ -73,11 +74,14 @@ public static partial class MainMenuScene
             _escape.Add(layer, leaveButton);
             var leave = leaveButton.GameObject;
 
-            GameObject State(string name, string text, bool active = false)
+            GameObject State(string name, string text, bool active = false) => StateLine(name, text, active).GameObject.Parent!;
+
+            Text StateLine(string name, string text, bool active = false)
             {
                 var state = Ui.Node(card, name, new Vector2(0, 110), new Vector2(1000, 300), active);
-                Line(state, "Text", text, new Vector2(0, 100), 960, 44, Palette.Ink).Bold = true;
-                return state;
+                var line = Line(state, "Text", text, new Vector2(0, 100), 960, 44, Palette.Ink);
+                line.Bold = true;
+                return line;
             }
 
             var searching = view.Searching = State("Searching", "Looking for players…", active: true);
@@ -92,8 +96,10 @@ public static partial class MainMenuScene
             _lobby.TimerText = Ui.Label(countdown, "TimerText", "60", new Vector2(170, 0), new Vector2(160, 120), 96, Palette.Gold, bold: true);
             var starting = view.Starting = State("Starting", "Starting the match…");
             Spinner(starting, new Vector2(0, -40), 140);
-            var gone = view.Gone = State("Gone", "The room has closed.");
-            Line(gone, "Hint", "Leave and try again.", new Vector2(0, 10), 900, 36, Palette.InkMuted);
+            view.GoneText = StateLine("Gone", RandomRoomView.Closed);
+            var gone = view.Gone = view.GoneText.GameObject.Parent!;
+            // Below the two lines of a server that closed with another window.
+            view.GoneHint = Line(gone, "Hint", RandomRoomView.TryAgain, new Vector2(0, -20), 960, 36, Palette.InkMuted);
             var names = Ui.Panel(card, "Players", new Vector2(0, -190), new Vector2(760, 210), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
             view.Names = Ui.Label(names, "Names", "", Vector2.Zero, new Vector2(720, 200), 38, Palette.Ink, bold: true);
 

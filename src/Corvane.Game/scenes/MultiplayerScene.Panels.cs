@@ -115,16 +115,16 @@ public static partial class MultiplayerScene
     {
         var (final, finalCard) = EndCard(rt, "WinScreen2", "Final table");
         // Experience comes from the offline tables only: said here, so that an unchanged level does not look like a fault.
-        Ui.Label(finalCard, "NoExperience", "Online matches give coins, not experience", new Vector2(0, 178), new Vector2(760, 36), 28, Palette.InkMuted);
+        Ui.Label(finalCard, "NoExperience", "Online matches give coins, not experience", new Vector2(0, 176), new Vector2(760, 36), 28, Palette.InkMuted);
         // One row for every seat of the largest match.
         for (var i = 0; i < 4; i++)
         {
-            var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 140 - i * 86), new Vector2(620, 80), Palette.PanelLight, radius: 40, shadow: 0, active: false);
+            var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 108 - i * 86), new Vector2(620, 80), Palette.PanelLight, radius: 40, shadow: 0, active: false);
             gm.FinalPlaces.Add(Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true));
             gm.FinalRows.Add(Ui.Label(row.GameObject, "Name", "", new Vector2(-10, 0), new Vector2(380, 70), 40, Palette.Ink, TextAlign.MiddleLeft));
             gm.FinalPrizes.Add(Ui.Label(row.GameObject, "Prize", "", new Vector2(220, 0), new Vector2(160, 70), 36, Palette.Gold, TextAlign.MiddleRight, bold: true));
         }
-        Ui.Button(finalCard, "FinalHome", "Home", new Vector2(0, -240), new Vector2(300, 100), Palette.Confirm, fontSize: 40)
+        Ui.Button(finalCard, "FinalHome", "Home", new Vector2(0, -252), new Vector2(300, 100), Palette.Confirm, fontSize: 40)
             .OnClick.Bind(gm, g => g.MainMenu3());
         gm.WinScreen2 = final;
 

@@ -119,7 +119,7 @@ public static class StartScene
     {
         var card = Ui.Panel(parent, "LoginUI", CardPosition, CardSize, Opaque).GameObject;
         Ui.Label(card, "Heading", "Take a seat", new Vector2(0, 190), new Vector2(680, 80), 56, Palette.Gold, bold: true);
-        Ui.Label(card, "Blurb", "Choose a name and play as a guest. Your coins and wins are kept safe on the Corvane server.",
+        Ui.Label(card, "Blurb", "Play as a guest: no account, no password. Your coins and wins are kept safe on the Corvane server.",
             new Vector2(0, 50), new Vector2(640, 150), 34, Palette.InkMuted);
         var guest = Ui.Button(card, "Guest", "Play as Guest", new Vector2(0, -160), new Vector2(460, 110), Palette.Confirm, fontSize: 42);
 

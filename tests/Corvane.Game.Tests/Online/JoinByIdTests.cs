@@ -69,6 +69,28 @@ public class JoinByIdTests
             .Until("bob is in ann's room", () => bob.Rooms.CurrentRoom?.Name == id, 1);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("0009999")]
+    public void After_a_join_that_fails_the_field_takes_the_typing_again_without_a_click(string typed)
+    {
+        var table = Open(["bob"]);
+        var bob = table[0];
+        var field = () => bob.Host.Get<InputField>(Field);
+        bob.OpenLobbyAt(0)
+            .Do("bob opens Join with ID", () => bob.Host.Tap(Card + "JoinById"))
+            .Wait("it opens", 0.5f)
+            .Do($"types '{typed}' and presses Join", () =>
+            {
+                bob.Host.Type(typed);
+                bob.Host.Tap(Join + "JoinButton");
+            })
+            .Until("he is told why not", () => bob.Text(Join + "Failed").Length > 0 && bob.Host.Get<Button>(Join + "JoinButton").Interactable, 1)
+            .Check("the field has the cursor again", () => field().IsFocused)
+            .Do("he types on", () => bob.Host.Type("1"))
+            .Check("and it goes in", () => field().Text == typed + "1");
+    }
+
     [Fact]
     public void A_new_room_whose_id_is_taken_is_made_with_another()
     {

@@ -44,6 +44,8 @@ public class PrivateRoomTests
                 Assert.Equal(["1.   ann", "2.   bob"], bob.Rows());
                 Assert.False(bob.Shown(Card + "CreateRoom"));
             })
+            .Check("both see which room it is and what it costs", () => Assert.All(new[] { ann, bob }, h =>
+                Assert.Equal($"Room ID {id}  ·  Entry 1000 coins each, paid when the match starts", h.Text(Room + "RoomFacts"))))
             .Until("ann sees bob", () => ann.Rows().Length == 2, 1)
             .Check("ann's list and her Start button", () =>
             {

@@ -1,6 +1,14 @@
 using Corvane.Engine;
+using Corvane.Engine.Headless;
 using Corvane.Game.Online;
+using Corvane.Game.Platform;
+using Corvane.Game.Scenes;
+using Corvane.Game.Tests.Menu;
+using Corvane.Services.Rooms;
+using Corvane.Simulation.InProcess;
+using Corvane.Testing;
 using Corvane.Testing.Online;
+using Microsoft.Extensions.Time.Testing;
 using static Corvane.Game.Tests.Online.LobbyTable;
 
 namespace Corvane.Game.Tests.Online;
@@ -149,5 +157,99 @@ public class RandomRoomTests
             .Wait("a few seconds", 3)
             .Check("no countdown; the host may start", () =>
                 ann.Lobby().TimeLeft == 60 && ann.Host.Get<Button>("Canvas/Lobby/Room/Card/HostPanel/Enter").Interactable);
+    }
+
+    [Theory]
+    [InlineData("RandomTwo")]
+    [InlineData("RandomFour")]
+    public void A_search_asked_for_while_the_server_is_away_ends_with_the_reason_and_one_asked_once_it_is_back_finds_players(string button)
+    {
+        var table = Open(["ann", "bob"]);
+        var (ann, bob) = (table[0], table[1]);
+        ann.OpenLobbyAt(2)
+            .Do("the server goes away", () => ann.Cut())
+            .Until("the lobby knows", () => !ann.Rooms.IsConnectedAndReady, 1)
+            .Do("ann looks for players", () => ann.Host.Tap(Card + button))
+            .Wait("the service would answer", 0.5f)
+            .Check("she is told she is not connected, and no search is shown or left waiting", () =>
+            {
+                Assert.True(ann.Shown("Canvas/Lobby/NotConnected"));
+                Assert.False(ann.Shown("Canvas/Lobby/RandomRoom"));
+                Assert.Empty(MenuController.EnterinRoom(ann.Runtime));
+            })
+            .Do("the server is back", () => ann.Restore())
+            .Until("the lobby is connected again and the notice goes", () => ann.Rooms.IsConnectedAndReady && !ann.Shown("Canvas/Lobby/NotConnected"), 5)
+            .Wait("a few seconds", 3)
+            .Check("no search that is not running is shown", () => !ann.Shown("Canvas/Lobby/RandomRoom") && !ann.Rooms.InRoom);
+        bob.OpenLobbyAt(2)
+            .Do("bob looks for players at the same table", () => bob.Host.Tap(Card + button))
+            .Until("he waits alone", () => bob.Shown(RandomPanel + "Waiting"), 1);
+        ann.Steps
+            .Do("ann looks again", () => ann.Host.Tap(Card + button))
+            .Until("she meets bob", () => ann.Rooms.CurrentRoom?.Name == bob.Rooms.CurrentRoom?.Name && ann.Rooms.PlayerList.Count == 2, 1);
+    }
+
+    [Theory]
+    [InlineData(false, "The game server cannot be reached.", "Leave, and look for players again once it is back.")]
+    [InlineData(true, "The game server on this computer closed with the window that started it.", "Start that window again, or restart this one: it then runs the server itself.")]
+    public void A_player_waiting_in_a_random_room_when_the_server_goes_is_told_so_at_once(bool sharedServer, string said, string hint)
+    {
+        var table = Open(["ann"]);
+        var ann = table[0];
+        if (sharedServer) ann.Runtime.Platform.Settings["SharedServer"] = "1";
+        ann.OpenLobbyAt(4)
+            .Do("ann looks for two players", () => ann.Host.Tap(Card + "RandomTwo"))
+            .Until("she waits alone", () => ann.Shown(RandomPanel + "Waiting"), 1)
+            .Do("the server goes away", () => ann.Cut())
+            .Wait("a moment", 0.3f)
+            .Check("the panel says what happened and what to do", () =>
+            {
+                Assert.True(ann.Shown(RandomPanel + "Gone"));
+                Assert.Equal(said, ann.Text(RandomPanel + "Gone/Text"));
+                Assert.Equal(hint, ann.Text(RandomPanel + "Gone/Hint"));
+            })
+            .Do("the server is back", () => ann.Restore())
+            .Until("the lobby is connected again", () => ann.Rooms.IsConnectedAndReady, 5)
+            .Check("the room it had is gone: leave and try again", () =>
+                ann.Text(RandomPanel + "Gone/Text") == "The room has closed." && ann.Text(RandomPanel + "Gone/Hint") == "Leave and try again.");
+    }
+
+    [Fact]
+    public void A_player_waiting_in_a_random_room_whose_link_is_still_trying_is_told_of_the_server_at_once()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+        var service = new InProcessRoomService(clock);
+        IRoomLinkListener? link = null;
+        var host = new HeadlessHost(1, rt =>
+        {
+            rt.Platform.Audio = new RecordingAudio();
+            GameScenes.Register(rt);
+            rt.Platform.Store.SetInt("coins", 5000);
+            rt.Platform.Store.SetString("name", "ann");
+            rt.Platform.Settings["SharedServer"] = "1";
+        });
+        var settings = new RoomClientSettings(service.Options.AppId, service.Options.AppVersion);
+        // The window's link first tries to get a dropped connection back, for a while, before it gives up.
+        var rooms = new RoomClient(settings, host.Runtime.MainThread, (listener, url) => service.Link(link = listener, url), clock);
+        host.Runtime.Platform.Rooms = rooms;
+        var steps = new TestSteps(host, () =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(host.FrameSeconds));
+            host.Step();
+        });
+        host.LoadScene(MainMenuScene.Name);
+        steps
+            .Until("the lobby is connected", () => rooms.IsConnectedAndReady, 3)
+            .Do("ann opens the lobby and looks for two players", () =>
+            {
+                host.Tap("OnlineButton");
+                host.StepSeconds(0.5f);
+                host.Tap(Card + "RandomTwo");
+            })
+            .Until("she waits alone", () => host.Shown(RandomPanel + "Waiting"), 1)
+            .Do("the server's window closes: the link starts trying to get it back", () => link!.Reconnecting())
+            .Wait("a moment", 0.3f)
+            .Check("the panel says whose server went, not that the room closed", () =>
+                Assert.Equal("The game server on this computer closed with the window that started it.", host.Text(RandomPanel + "Gone/Text")));
     }
 }
