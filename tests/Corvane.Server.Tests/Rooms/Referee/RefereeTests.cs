@@ -222,13 +222,13 @@ public class RefereeTests
     }
 
     [Fact]
-    public async Task A_player_who_leaves_the_room_leaves_the_match_and_the_turn_moves_on()
+    public async Task A_player_who_leaves_the_room_leaves_the_match_and_the_last_layer_leads_the_next_round()
     {
         var table = await RefereedTable.Deal(3);
         await table[0].Open("s7", table.Match.Hands[0][0]);
         await table[1].Hub.LeaveRoom();
         Assert.Contains(table[2].Events, e => e is SeatLeft { Seat: 1 });
-        Assert.Equal((2, MatchPhase.Opening, 0), (table[2].View.Turn, table[2].View.Phase, table[2].View.PileSize));
+        Assert.Equal((0, MatchPhase.Opening, 0), (table[2].View.Turn, table[2].View.Phase, table[2].View.PileSize));
     }
 
     [Fact]
