@@ -112,7 +112,10 @@ public sealed partial class GameManager : ITableStage
         Human?.CloseTurn();
         Action takePile = () => Director?.ShowNext<TookPile>();
         if (call.Caller == 0 && Human is { } human)
+        {
+            human.Called(call);
             return Reveal.Own(new OwnCallPanel(human.panel!, human.PanelText!, DeckCardHolder!, human.SeenResultText!), call, human.GameObject.Name, SeatName(call.Layer), takePile);
+        }
         return Players[call.Caller].Computer!.SeenIt(call, takePile);
     }
 

@@ -67,6 +67,18 @@ public sealed class Player : TableSeat
     /// <summary>The player has passed in this round.</summary>
     public bool pass => View is { } view && view.Passed[view.Seat];
 
+    /// <summary>The player's call of Bluff is being shown.</summary>
+    public bool SeenBool => panel is { ActiveSelf: true };
+
+    /// <summary>The player's last call of Bluff was right.</summary>
+    public bool Right { get; private set; }
+
+    /// <summary>The hand is empty.</summary>
+    public bool Won => _sorted.Count == 0;
+
+    /// <summary>1 (a flag) from the end of the player's play until the player's next turn starts; the referee times the turn.</summary>
+    public int Loss_ragister => View is { MyTurn: true } && _turnShown != 0 ? 0 : 1;
+
     protected override void Awake() => Runtime.Instances.Claim(this, surviveSceneLoads: false);
 
     protected override void Start()
@@ -258,4 +270,7 @@ public sealed class Player : TableSeat
     {
         if (Director?.Send(new Call()) == true) Warning?.SetActive(false);
     }
+
+    /// <summary>The player's call was judged: the verdict shows on the reveal panel.</summary>
+    public void Called(CallOutcome call) => Right = call.Lie;
 }

@@ -28,14 +28,13 @@ public sealed partial class MultiplayerPlayer
     private void TurnTimer(PlayWithFriendsGameManager gm)
     {
         if (TimerAnimation is null || TimerFilling is null) return;
-        if (gm.PanelForDisconnect is { ActiveSelf: true } || !HoldsTurn || gm.Director is not { View: { } view } director)
+        if (_turnFrom is not { } from || gm.PanelForDisconnect is { ActiveSelf: true } || gm.View is not { } view)
         {
             TimerAnimation.GameObject.SetActive(false);
-            EmptyTimer();
             return;
         }
         TimerAnimation.GameObject.SetActive(true);
-        TimerFilling.FillAmount = Math.Min(1, (Time.TimeSeconds - Math.Max(director.TurnShownAt, gm.DealLandedAt)) / view.Rules.TurnSeconds);
+        TimerFilling.FillAmount = Math.Min(1, (Time.TimeSeconds - Math.Max(from, gm.DealLandedAt)) / view.Rules.TurnSeconds);
         if (TimerForAll is not null) TimerForAll.FillAmount = TimerFilling.FillAmount;
         var audio = AudioManager.Of(Runtime);
         if (TimerFilling.FillAmount > 0.8f)

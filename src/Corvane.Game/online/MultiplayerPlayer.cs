@@ -59,7 +59,18 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
 
     private PlayWithFriendsGameManager? Gm => _gm is { IsAlive: true } ? _gm : _gm = PlayWithFriendsGameManager.Of(Runtime);
 
-    public bool HoldsTurn => Gm?.WhoseTurn == ViewId && Gm is { MatchOver: false };
+    /// <summary>The table shows this seat holding the turn.</summary>
+    public bool HoldsTurn => _turnFrom is not null;
+
+    /// <summary>When the turn the seat holds was shown starting (game time); null while it holds none.</summary>
+    private float? _turnFrom;
+
+    /// <summary>The seat's turn starts at <paramref name="from"/> (game time) or, with null, is over.</summary>
+    public void ShowTurn(float? from)
+    {
+        _turnFrom = from;
+        EmptyTimer();
+    }
 
     private Engine.Platform.IKeyValueStore Store => Platform.Store;
 

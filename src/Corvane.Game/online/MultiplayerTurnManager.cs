@@ -12,6 +12,7 @@ public sealed class MultiplayerTurnManager : Component
     public PlayWithFriendsGameManager? Controller;
 
     private bool _mine;
+    private int _holder;
 
     /// <summary>The view id of the seat holding the turn.</summary>
     public int WhoseTurn => Controller?.WhoseTurn ?? 0;
@@ -22,6 +23,8 @@ public sealed class MultiplayerTurnManager : Component
         foreach (var control in PlayButton) control.SetActive(mine);
         if (mine && !_mine) Controller?.OnTurnSound();
         _mine = mine;
-        Controller?.Seat(holder)?.EmptyTimer();
+        if (holder == _holder || Controller is null) return;
+        _holder = holder;
+        foreach (var seat in Controller.Seats) seat.ShowTurn(seat.ViewId == holder ? Time.TimeSeconds : null);
     }
 }

@@ -10,9 +10,6 @@ public sealed partial class PlayWithFriendsGameManager
 {
     private bool _leaving;
 
-    /// <summary>The player is on the way out of the match, by choice.</summary>
-    public bool Leaving => _leaving;
-
     // ---- the player's controls: each asks the service, which decides -------------------------
 
     /// <summary>Place: follow the declared rank with the picked cards, or open the rank chooser to lead.</summary>

@@ -62,7 +62,7 @@ public sealed partial class PlayWithFriendsGameManager
     {
         var mine = view.MyTurn && LocalSeat is { GameOn: false } && !MatchOver;
         FirstTurnPanel?.SetActive(mine && panel is not { ActiveSelf: true });
-        TurnManager?.Show(ViewIdOfSeat(view.Turn), mine);
+        TurnManager?.Show(MatchOver ? 0 : ViewIdOfSeat(view.Turn), mine);
         if (!mine)
         {
             SelectYourCards?.SetActive(false);

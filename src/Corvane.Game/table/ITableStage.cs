@@ -12,6 +12,6 @@ public interface ITableStage
     /// <summary>Shows one event; what it returns, when anything, plays out before the events after it.</summary>
     IEnumerator? Present(MatchEvent e, SeatUpdate update);
 
-    /// <summary>The seat's view after an update's events, or earlier when a presenter settles it (a reveal giving the pile).</summary>
+    /// <summary>The seat's view after an update's events have all been shown.</summary>
     void Settle(SeatView view);
 }
