@@ -76,7 +76,8 @@ public sealed record RoundOver(RoundEnd How, int Opener, int SetAside) : MatchEv
 /// <summary>The seat emptied its hand and took a place (0 is first).</summary>
 public sealed record Finished(int Seat, int Place) : MatchEvent;
 
-public sealed record SeatLeft(int Seat) : MatchEvent;
+/// <summary>The seat's player left the match; the <paramref name="Count"/> cards in its hand left with it.</summary>
+public sealed record SeatLeft(int Seat, int Count = 0) : MatchEvent;
 
 /// <summary>The match ended: the places in order and the seat left with cards, if one is.</summary>
 public sealed record MatchOver(MatchEnd How, ImmutableArray<int> Places, int? Last) : MatchEvent;

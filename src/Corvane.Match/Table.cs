@@ -92,8 +92,9 @@ internal sealed class Table(MatchState state)
     {
         var wasInMatch = InMatch(seat);
         _left[seat] = true;
+        var count = Count(seat);
         Hand(seat).Clear();
-        Emit(new SeatLeft(seat));
+        Emit(new SeatLeft(seat, count));
         if (!wasInMatch) return;
         var staying = Enumerable.Range(0, Seats).Where(InMatch).ToList();
         if (staying.Count == 1)

@@ -36,10 +36,14 @@ public sealed class MatchPurse(GameRuntime runtime, Func<int, PlaceReward?> rewa
         return true;
     }
 
+    /// <summary>The seat's place has been credited (with nothing, past the prizes).</summary>
+    public bool PlacePaid { get; private set; }
+
     /// <summary>Credits the seat's place (0 is first), once a match.</summary>
     public PlaceReward? Pay(int place)
     {
-        if (Reward is not null) return Reward;
+        if (PlacePaid) return Reward;
+        PlacePaid = true;
         Reward = rewardFor(place);
         if (Reward is { } reward)
         {

@@ -115,6 +115,8 @@ public sealed partial class PlayWithFriendsGameManager : ITableStage
         for (var place = 0; place < view.Places.Length; place++)
             if (Seat(ViewIdOfSeat(view.Places[place])) is { isDead: false } seat) Placed(seat, place);
         LocalSeat?.Holds(view.Hand);
+        // A seat placed while its player was away is paid when the view comes back.
+        if (view.Places.IndexOf(view.Seat) is >= 0 and var own && !_matchOff) Purse.Pay(own);
         ShowTurnControls(view);
     }
 

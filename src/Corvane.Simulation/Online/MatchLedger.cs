@@ -52,7 +52,6 @@ public sealed class MatchLedger
 {
     private readonly IReadOnlyList<PlayWithFriendsGameManager> _clients;
     private readonly int _deck = CardText.FullDeck().Count;
-    private int _leftWith;
     private readonly HashSet<int> _gone = [];
     private readonly HashSet<int> _wasAway = [];
     private int _lastTurn;
@@ -78,12 +77,8 @@ public sealed class MatchLedger
     /// <summary>A client's connection drops: when back it is told its view, not the rounds it missed, so its count of piles set aside stays behind.</summary>
     public void Dropped(int client) => _wasAway.Add(client);
 
-    /// <summary>A client leaves for good: the cards in its hand leave the match with it.</summary>
-    public void Left(int client)
-    {
-        _gone.Add(client);
-        if (_clients[client].LocalSeat is { } seat) _leftWith += seat.MyCards.Count;
-    }
+    /// <summary>A client leaves for good: the cards in its hand leave the match with it, as the service tells the others.</summary>
+    public void Left(int client) => _gone.Add(client);
 
     /// <summary>After every frame of every client.</summary>
     public void Observe()
@@ -130,7 +125,8 @@ public sealed class MatchLedger
             if (!_gone.Contains(i) && _clients[i].LocalSeat is { } seat) hands.AddRange(seat.MyCards);
         var players = _clients.Count;
         var undealt = players == 2 ? 0 : _deck % players;
-        var total = hands.Count + referee.NoofCardOnDeck + referee.SetAside + undealt + _leftWith;
+        var leftWith = Logs[_clients.ToList().IndexOf(referee)].Updates().SelectMany(u => u.Events).OfType<SeatLeft>().Sum(l => l.Count);
+        var total = hands.Count + referee.NoofCardOnDeck + referee.SetAside + undealt + leftWith;
         if (total == _deck && hands.Distinct().Count() == hands.Count) return true;
         var doubled = hands.GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key);
         FirstLoss ??= $"at {referee.Runtime.Time.TimeSeconds:0.0} s: {total} cards of {_deck}, doubled {string.Join(" ", doubled)}";

@@ -26,7 +26,32 @@ public sealed record OnlineMatchReport(
     [property: JsonPropertyName("foreignFacesSeen")] int ForeignFacesSeen,
     [property: JsonPropertyName("openedByCalls")] int OpenedByCalls,
     [property: JsonIgnore] bool Ended,
-    [property: JsonIgnore] int Messages);
+    [property: JsonIgnore] int Messages)
+{
+    /// <summary>Each seat's change in coins over the match, entry included, by seat id.</summary>
+    [JsonPropertyName("coins")]
+    public IReadOnlyDictionary<string, int> Coins { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>The seat ids that left the match.</summary>
+    [JsonPropertyName("left")]
+    public IReadOnlyList<int> Left { get; init; } = [];
+
+    /// <summary>Every change follows the online prize table for the seats dealt.</summary>
+    [JsonPropertyName("coinsFollowPrizes")]
+    public bool CoinsFollowPrizes { get; init; }
+}
+
+internal static class OnlineCoins
+{
+    /// <summary>What a seat's coins should have changed by: the entry, and the prize of a place; nothing for a match called off.</summary>
+    public static int Expected(int seat, int players, IReadOnlyList<int> places, bool calledOff)
+    {
+        if (calledOff) return 0;
+        var place = places.ToList().IndexOf(seat);
+        return -OnlineTables.EntryCoins + (place < 0 ? 0 : Corvane.Match.PrizeTable.Online(players).ForPlace(place));
+    }
+}
+
 
 /// <summary>Where the simulated clients meet: a new room service client for each game host, and
 /// what to do each time game time moves on by one frame for all of them.</summary>
@@ -103,6 +128,8 @@ public sealed class OnlineSimulation(RoomNetwork network)
     {
         var lobby = new SimulatedLobby(hosts, gone => StepAll(hosts, gone));
         network.SeedDeals?.Invoke(plan.Seed);
+        if (!lobby.Ready()) return Failed(plan);
+        var coinsBefore = hosts.Select(h => h.Runtime.Platform.Store.GetInt(Game.Economy.ProfileKeys.Coins)).ToList();
         if (!lobby.Seat(plan.Seed % OnlineTables.Count, plan.Random)) return Failed(plan);
         var dice = new Random(plan.Seed);
         var clients = hosts.Select(h => PlayWithFriendsGameManager.Of(h.Runtime)!).ToList();
@@ -165,9 +192,20 @@ public sealed class OnlineSimulation(RoomNetwork network)
         var report = new OnlineMatchReport(plan.Seed, plan.Players, plan.Random ? "random" : "private", [.. referee.Positions], ledger.Rounds,
             calls.Count, calls.Count(c => c.Outcome.Lie), Math.Round(gameSeconds, 1), ledger.Agreed(), ledger.Conserved,
             logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()), ended, logs.Sum(l => l.Messages.Count));
+        var seats = clients.Select(c => c.LocalViewID).ToList();
+        var calledOff = referee.IsCalledOff;
         foreach (var who in away.Keys) ComeBack(hosts[who]);
         // The next match of the run starts from the menus, so this one has ended only once every player is back there.
-        return lobby.GoHome() ? report : report with { Ended = false };
+        var home = lobby.GoHome();
+        var changes = hosts.Select((h, i) => h.Runtime.Platform.Store.GetInt(Game.Economy.ProfileKeys.Coins) - coinsBefore[i]).ToList();
+        report = report with
+        {
+            Ended = report.Ended && home,
+            Coins = seats.Select((seat, i) => (seat, i)).ToDictionary(x => x.seat.ToString(), x => changes[x.i]),
+            Left = [.. gone.Select(i => seats[i])],
+            CoinsFollowPrizes = seats.Select((seat, i) => changes[i] == OnlineCoins.Expected(seat, plan.Players, report.FinishOrder, calledOff)).All(x => x),
+        };
+        return report;
     }
 
     private void ComeBack(HeadlessHost host)
@@ -212,7 +250,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
             reports.Add(report);
             output.WriteLine(JsonSerializer.Serialize(report));
         }
-        var good = reports.Count(r => r.Ended && r.Agreed && r.CardsConserved);
+        var good = reports.Count(r => r.Ended && r.Agreed && r.CardsConserved && r.CoinsFollowPrizes);
         output.WriteLine(JsonSerializer.Serialize(new
         {
             summary = true,
@@ -221,6 +259,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
             ended = reports.Count(r => r.Ended),
             agreed = reports.All(r => r.Agreed),
             cardsConserved = reports.All(r => r.CardsConserved),
+            coinsFollowPrizes = reports.All(r => r.CoinsFollowPrizes),
             foreignFacesSeen = reports.Sum(r => r.ForeignFacesSeen),
             openedByCalls = reports.Sum(r => r.OpenedByCalls),
             meanRounds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.Rounds), 1),

@@ -36,13 +36,20 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
     public bool AllInMatch => hosts.All(h => h.Runtime.Scenes.ActiveScene?.Name == OnlineProtocol.SceneName
         && PlayWithFriendsGameManager.Of(h.Runtime) is not null);
 
-    /// <summary>Takes every player into one room at the table and on into the match; false when they did not get there.</summary>
-    public bool Seat(int table, bool random)
+    /// <summary>Every player back in the menu, each with the coins to enter (a player who ran short is given some); false when they did not get there.</summary>
+    public bool Ready()
     {
         if (!StepUntil(() => AllInMenu, AnswerSeconds)) return false;
         foreach (var host in hosts)
             if (host.Runtime.Platform.Store.GetInt(ProfileKeys.Coins) < OnlineTables.EntryCoins)
                 host.Runtime.Platform.Store.SetInt(ProfileKeys.Coins, 5000);
+        return true;
+    }
+
+    /// <summary>Takes every player into one room at the table and on into the match; false when they did not get there.</summary>
+    public bool Seat(int table, bool random)
+    {
+        if (!Ready()) return false;
         var seated = random ? MatchAtRandom(table) : MeetInPrivate(table);
         return seated && StepUntil(() => AllInMatch, SeatingSeconds);
     }

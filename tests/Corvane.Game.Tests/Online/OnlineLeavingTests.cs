@@ -53,6 +53,8 @@ public sealed class OnlineLeavingTests
         Assert.True(gm.WinScreenCanvas!.ActiveSelf);
         Assert.Equal("You Got 2000", gm.WinScreenText!.Content);
         Assert.Equal(6000, gm.Runtime.Platform.Store.GetInt("coins"));
+        // Coins for the place left to it, but no win: nobody was beaten.
+        Assert.Equal(0, gm.Runtime.Platform.Store.GetInt("win"));
         Assert.True(table.Press(0, "Collect"));
         table.Press(0, "Collect");
         Assert.Equal(6000, gm.Runtime.Platform.Store.GetInt("coins"));
