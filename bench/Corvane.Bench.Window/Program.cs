@@ -17,14 +17,15 @@ using var window = WindowHost.Open(Console.Error.WriteLine);
 var cases = new WindowCase[]
 {
     new("menu at rest", MainMenuScene.Name, 10),
-    new("menu, a panel tweening", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()),
-    new("menu, panel and shade", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>().WithShade = true),
+    // The panel opens over a menu at rest, as a player opens it: the menu's own entrance is over by then.
+    new("menu, a panel tweening", MainMenuScene.Name, PanelPulse.OpensAt + 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()),
+    new("menu, panel and shade", MainMenuScene.Name, PanelPulse.OpensAt + 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>().WithShade = true),
     new("offline table, a turn", "3", 11), // past the deal: the player's turn has begun
     new("offline table, the deal", "3", 3.3) { MeasureSeconds = 3 }, // the deal's flights run from 3.2 s to 6.4 s
     new("offline table, plays", "3", 11, rt => rt.CreateObject("Bench").AddComponent<PlayFlights>()),
     new("start scene", "0", 3),
     new("table, a turn, unfocused", "3", 11) { Unfocused = true },
-    new("menu tweening, unfocused", MainMenuScene.Name, 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()) { Unfocused = true },
+    new("menu tweening, unfocused", MainMenuScene.Name, PanelPulse.OpensAt + 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()) { Unfocused = true },
 };
 var results = cases.ToDictionary(c => c.Name, _ => new List<(double Cores, double Bare, double Presented)>());
 for (var round = 0; round < rounds; round++)
@@ -80,9 +81,12 @@ internal sealed record WindowCase(string Name, string Scene, double WarmSeconds,
     }
 }
 
-/// <summary>The settings panel open over the menu, growing and shrinking without end, as its entrance tween moves it while the shade under it holds still.</summary>
+/// <summary>The settings panel opened over the menu at rest, growing and shrinking without end, as its entrance tween moves it while the shade under it holds still.</summary>
 internal sealed class PanelPulse : Component
 {
+    /// <summary>Seconds after the menu's start that the panel opens: the menu's own entrance has ended.</summary>
+    public const double OpensAt = 3;
+
     /// <summary>The shade over the whole menu grows and shrinks with the panel: all of the window changes.</summary>
     public bool WithShade;
 
@@ -92,6 +96,7 @@ internal sealed class PanelPulse : Component
     {
         if (_panel is null)
         {
+            if (Time.UnscaledTimeAsDouble < OpensAt) return;
             var settings = Runtime.Objects.WithName("Settings").First();
             settings.SetActive(true);
             _panel = WithShade ? settings : settings.Children.First(c => c.Name == "Panel");

@@ -45,7 +45,7 @@ public class LobbyWindowTests
         const string Winner = "WinScreen2/Card/Row1/Name";
         // A few seconds after the match's end a house advert comes over the final table: close it as a player would.
         string[] PlayOut(string final) =>
-            ["autoplay 900", "until-shown WinScreen2", "tap HouseAdverts/Advert/Close", "wait 1", $"print {Winner}", $"shot {final}"];
+            ["speed 4", "keyplay 900 WinScreen2", "tap HouseAdverts/Advert/Close", "wait 1", $"print {Winner}", $"shot {final}"];
         var (shots, output) = await PlayTwoCopies(
             host => [$"tap {Lobby}Room/Card/HostPanel/Enter", "until-shown Overlay/YourTurn", "wait 1", $"shot {host}", .. PlayOut(host + ".final.png")],
             (guest, hostShot) => [$"until-file {hostShot}", "wait 0.5", $"shot {guest}", .. PlayOut(guest + ".final.png")],

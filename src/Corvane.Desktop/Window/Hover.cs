@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine;
+using Corvane.Game.Table;
 
 namespace Corvane.Desktop.Window;
 
@@ -15,6 +16,17 @@ public static class Hover
         for (var o = runtime.Ui.Raycast(canvasPoint); o is not null; o = o.Parent)
             if (o.GetComponent<Button>() is { } button)
                 return button.IsInteractable() ? button.TargetGraphic : null;
+        return null;
+    }
+
+    /// <summary>The key that presses the hovered button, if one does: the hover text shows it.</summary>
+    public static string? KeyOf(Graphic? hovered)
+    {
+        for (var o = hovered?.GameObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<KeyTarget>() is { } target) return target.KeyName;
+            if (o.GetComponent<Button>() is not null) return null;
+        }
         return null;
     }
 }

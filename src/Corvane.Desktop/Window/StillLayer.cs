@@ -37,8 +37,17 @@ internal sealed class StillLayer(UiRenderer renderer) : IDisposable
     /// <summary>The items the last frame copied from the layer instead of drawing them.</summary>
     public int Copied => _cached.Count;
 
-    /// <summary>Draws the whole list, inside BeginDrawing; <paramref name="whole"/> draws every item afresh, leaving the layer as it was.</summary>
+    /// <summary>
+    /// Draws the whole list, inside BeginDrawing, and over it the hovered button's key, if a key presses it;
+    /// <paramref name="whole"/> draws every item afresh, leaving the layer as it was.
+    /// </summary>
     public void Draw(IReadOnlyList<DrawItem> items, Viewport viewport, Graphic? hovered, Color background, double now, bool whole = false)
+    {
+        DrawList(items, viewport, hovered, background, now, whole);
+        if (hovered is not null && Hover.KeyOf(hovered) is { } key) renderer.DrawKeyHint(hovered, key, viewport);
+    }
+
+    private void DrawList(IReadOnlyList<DrawItem> items, Viewport viewport, Graphic? hovered, Color background, double now, bool whole)
     {
         if (whole)
         {

@@ -77,6 +77,25 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
         Raylib.EndMode2D();
     }
 
+    /// <summary>The hover text of a button that a key presses: a chip above the button naming its key.</summary>
+    public void DrawKeyHint(Graphic button, string key, Viewport viewport)
+    {
+        var target = button.GameObject;
+        var r = target.LocalRect;
+        var top = target.World.TransformPoint(new Vector2(r.Center.X, r.YMax));
+        var text = "Key: " + key;
+        var size = HintFontSize;
+        var width = Raylib.MeasureTextEx(fonts.Bold, text, size, TextLayout.Spacing(size)).X;
+        var chip = new Rectangle(top.X - width / 2 - 18, Viewport.CanvasHeight - top.Y - size - 30, width + 36, size + 20);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(viewport.OffsetX, viewport.OffsetY), Vector2.Zero, 0, viewport.Scale));
+        Raylib.DrawRectangleRounded(chip, Roundness(chip, 14), Segments, HintBackground);
+        Raylib.DrawTextEx(fonts.Bold, text, new Vector2(chip.X + 18, chip.Y + 10), size, TextLayout.Spacing(size), HintInk);
+        Raylib.EndMode2D();
+    }
+
+    private const float HintFontSize = 30;
+    private static readonly Color HintBackground = new(12, 28, 20, 235), HintInk = new(244, 196, 84, 255);
+
     private static void BeginScissor(Rect clip, Viewport v) =>
         Raylib.BeginScissorMode(
             (int)MathF.Floor(v.OffsetX + clip.X * v.Scale),

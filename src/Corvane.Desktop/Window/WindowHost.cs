@@ -80,7 +80,7 @@ public sealed class WindowHost : IDisposable
             var shot = last ? screenshot : script?.ScreenshotDue;
             if (shot is not null) gate.DrawNext();
             var drawn = false;
-            runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : elapsed, () =>
+            runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : elapsed * (script?.Speed ?? 1), () =>
             {
                 var hovered = Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown);
                 if (!gate.ShouldDraw(runtime.PictureVersion, hovered, viewport, Shown, pacer.Now)) return;

@@ -1,7 +1,5 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
-using Corvane.Game.Online;
-using Corvane.Simulation.Online;
 
 namespace Corvane.Desktop.Window;
 
@@ -24,7 +22,8 @@ namespace Corvane.Desktop.Window;
 /// shot-shown FILE          save what the window shows now, without drawing (the frame presented last)
 /// until-still FRAMES       until the window has drawn no frame for that many frames
 /// expect-drawn             fail unless the frame before this step was drawn (the answer to a tap comes at once)
-/// autoplay SECONDS         a scripted user plays the local seat of the online table until the match is over (within SECONDS of game time)
+/// keyplay SECONDS PANEL... a player with only the keyboard plays the table shown until one of the PANELs shows (within SECONDS)
+/// speed FACTOR             run the game's clock FACTOR times faster than the wall clock (a whole match in a short test)
 /// play                     hand the window to the player: the mouse and keys act from here on until it is closed
 /// </code>
 /// </summary>
@@ -37,7 +36,7 @@ public sealed class WindowScript
     private double _started = -1;
     private bool _released = true;
     private System.Numerics.Vector2? _lastCentre;
-    private OnlineUser? _autoplayer;
+    private KeyPlayer? _keyPlayer;
 
     private WindowScript(IEnumerable<string> steps, Action<string> print)
     {
@@ -63,6 +62,9 @@ public sealed class WindowScript
 
     /// <summary>Set by a "shot-shown" step: the file what the window shows goes to, after the next frame.</summary>
     public string? ShownShotDue { get; set; }
+
+    /// <summary>Set by a "speed" step: how many seconds of the game's clock pass in one of the wall clock.</summary>
+    public float Speed { get; private set; } = 1;
 
     /// <summary>Told by the window after each frame.</summary>
     public bool LastFrameDrawn
@@ -151,8 +153,11 @@ public sealed class WindowScript
                 return _stillFrames >= int.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
             case "expect-drawn":
                 return LastFrameDrawn ? true : throw new InvalidOperationException("The frame after the tap was not drawn.");
-            case "autoplay":
-                return Autoplay(runtime);
+            case "keyplay":
+                return KeyPlay(runtime, Split(rest).Argument.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            case "speed":
+                Speed = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
+                return true;
             case "play":
                 PlayerHasWindow = true;
                 return true;
@@ -162,19 +167,17 @@ public sealed class WindowScript
     }
 
     private static double Limit(string verb, string rest) =>
-        verb == "autoplay" ? double.Parse(rest, System.Globalization.CultureInfo.InvariantCulture) : WaitLimit;
+        verb == "keyplay" ? double.Parse(Split(rest).Verb, System.Globalization.CultureInfo.InvariantCulture) : WaitLimit;
 
-    /// <summary>The simulation's online user plays this window's seat; its taps step the game a frame each between drawn frames.</summary>
-    private bool Autoplay(GameRuntime runtime)
+    /// <summary>The keyboard player answers the table until one of the end panels shows.</summary>
+    private bool KeyPlay(GameRuntime runtime, string[] endPanels)
     {
-        if (PlayWithFriendsGameManager.Of(runtime) is not { } table) return false;
-        if (table.MatchOver)
+        if (endPanels.Any(panel => Find(runtime, panel) is { ActiveInHierarchy: true }))
         {
-            _autoplayer = null;
+            _keyPlayer = null;
             return true;
         }
-        _autoplayer ??= new OnlineUser(new HeadlessHost(runtime), seed: 1);
-        _autoplayer.Act();
+        (_keyPlayer ??= new KeyPlayer(seed: 1)).Act(runtime);
         return false;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvane.Engine;
 
 /// <summary>
@@ -37,6 +39,18 @@ public sealed class ScrollRect : Component, ILayoutElement, IBeginDragHandler, I
         Content.LocalPosition = Content.LocalPosition with { X = left + Content.Pivot.X * width };
         if (HorizontalScrollbar is not null)
             HorizontalScrollbar.HandleSize = overflow > 0 ? GameObject.Size.X / (GameObject.Size.X + overflow) : 1;
+    }
+
+    /// <summary>Scrolls just far enough that <paramref name="item"/>, under the content, shows whole (a key's pick must reach a card scrolled away).</summary>
+    public void Reveal(GameObject item)
+    {
+        var overflow = Overflow;
+        if (overflow <= 0) return;
+        var (view, frame, r) = (GameObject.LocalRect, GameObject.World, item.LocalRect);
+        var left = frame.InverseTransformPoint(item.World.TransformPoint(new Vector2(r.X, r.Center.Y))).X;
+        var right = frame.InverseTransformPoint(item.World.TransformPoint(new Vector2(r.XMax, r.Center.Y))).X;
+        var shift = left < view.X ? left - view.X : right > view.XMax ? right - view.XMax : 0;
+        if (shift != 0) HorizontalNormalizedPosition += shift / overflow;
     }
 
     public void OnBeginDrag(PointerEventData e) { }

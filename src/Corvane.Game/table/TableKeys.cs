@@ -23,12 +23,16 @@ public sealed class TableKeys : Component
     protected override void Update()
     {
         var input = Input;
+        var moved = false;
         foreach (var key in input.KeysPressed)
             switch (key)
             {
-                case Key.Left: index--; break;
-                case Key.Right: index++; break;
-                case Key.Space when Card(Cards()) is { } card: Tap(card); break;
+                case Key.Left: index--; moved = true; break;
+                case Key.Right: index++; moved = true; break;
+                case Key.Space when Card(Cards()) is { } card:
+                    Reveal(card);
+                    Tap(card);
+                    break;
                 case Key.Enter: Tap(Target(t => t.Role == KeyRole.Place)); break;
                 case Key.Help: ToggleHelp(); break;
             }
@@ -41,8 +45,13 @@ public sealed class TableKeys : Component
                 case '?': ToggleHelp(); break;
                 case var rank when RankOf(rank) is { } r: Tap(Target(t => t.Role == KeyRole.Rank && t.Rank == r)); break;
             }
-        ShowHighlight(Card(Cards()));
+        var highlighted = Card(Cards());
+        if (moved && highlighted is not null) Reveal(highlighted);
+        ShowHighlight(highlighted);
     }
+
+    /// <summary>A big hand scrolls: the highlighted card is scrolled into view, where a finger could reach it.</summary>
+    private static void Reveal(GameObject card) => card.GetComponentInParent<ScrollRect>()?.Reveal(card);
 
     /// <summary>The rank a typed character chooses: 2 to 9, 0 or 1 for the ten, and A, J, Q, K.</summary>
     public static char? RankOf(char typed) => typed switch
