@@ -25,6 +25,30 @@ public class MatchesInARowTests
         var summary = lines[^1];
         Assert.True(summary.GetProperty("sameClients").GetBoolean());
         Assert.Equal(3, summary.GetProperty("ended").GetInt32());
+        Assert.True(summary.GetProperty("coinsFollowPrizes").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData(3, 21)]
+    [InlineData(4, 12)]
+    public void With_a_leaver_every_seats_coins_follow_the_prize_table_for_the_seats_dealt(int players, int seed)
+    {
+        var output = new StringWriter();
+
+        var exit = new OnlineSimulation(InProcess()).Run(["--players", players.ToString(), "--matches", "2", "--seed", seed.ToString(), "--leave"], output);
+
+        Assert.True(exit == 0, output.ToString());
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        foreach (var match in lines.SkipLast(1))
+        {
+            var coins = match.GetProperty("coins").EnumerateObject().ToDictionary(p => int.Parse(p.Name), p => p.Value.GetInt32());
+            var places = match.GetProperty("finishOrder").EnumerateArray().Select(e => e.GetInt32()).ToList();
+            var prizes = Match.PrizeTable.Online(players);
+            Assert.Equal(players, coins.Count);
+            Assert.Single(match.GetProperty("left").EnumerateArray());
+            foreach (var (seat, change) in coins)
+                Assert.Equal(places.Contains(seat) ? prizes.ForPlace(places.IndexOf(seat)) - 1000 : -1000, change);
+        }
     }
 
     private static RoomNetwork InProcess()
