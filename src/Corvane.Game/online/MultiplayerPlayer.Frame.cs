@@ -28,13 +28,13 @@ public sealed partial class MultiplayerPlayer
     private void TurnTimer(PlayWithFriendsGameManager gm)
     {
         if (TimerAnimation is null || TimerFilling is null) return;
-        if (_turnFrom is not { } from || gm.PanelForDisconnect is { ActiveSelf: true } || gm.View is not { } view)
+        if (_turnFrom is not { } from || gm.PanelForDisconnect is { ActiveSelf: true })
         {
             TimerAnimation.GameObject.SetActive(false);
             return;
         }
         TimerAnimation.GameObject.SetActive(true);
-        TimerFilling.FillAmount = Math.Min(1, (Time.TimeSeconds - Math.Max(from, gm.DealLandedAt)) / view.Rules.TurnSeconds);
+        TimerFilling.FillAmount = Math.Min(1, (Time.TimeSeconds - Math.Max(from, gm.DealLandedAt)) / _turnSeconds);
         if (TimerForAll is not null) TimerForAll.FillAmount = TimerFilling.FillAmount;
         var audio = AudioManager.Of(Runtime);
         if (TimerFilling.FillAmount > 0.8f)

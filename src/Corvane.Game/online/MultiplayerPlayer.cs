@@ -64,11 +64,13 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
 
     /// <summary>When the turn the seat holds was shown starting (game time); null while it holds none.</summary>
     private float? _turnFrom;
+    private float _turnSeconds = 50;
 
-    /// <summary>The seat's turn starts at <paramref name="from"/> (game time) or, with null, is over.</summary>
-    public void ShowTurn(float? from)
+    /// <summary>The seat's turn of <paramref name="seconds"/> starts at <paramref name="from"/> (game time) or, with null, is over.</summary>
+    public void ShowTurn(float? from, float seconds)
     {
         _turnFrom = from;
+        _turnSeconds = seconds;
         EmptyTimer();
     }
 

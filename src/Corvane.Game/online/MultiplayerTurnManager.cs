@@ -25,6 +25,7 @@ public sealed class MultiplayerTurnManager : Component
         _mine = mine;
         if (holder == _holder || Controller is null) return;
         _holder = holder;
-        foreach (var seat in Controller.Seats) seat.ShowTurn(seat.ViewId == holder ? Time.TimeSeconds : null);
+        var seconds = Controller.View?.Rules.TurnSeconds ?? Corvane.Match.MatchRules.Online(2).TurnSeconds;
+        foreach (var seat in Controller.Seats) seat.ShowTurn(seat.ViewId == holder ? Time.TimeSeconds : null, seconds);
     }
 }
