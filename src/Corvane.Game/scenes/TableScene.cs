@@ -4,6 +4,7 @@ using Corvane.Game.Accounts;
 using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Match.Opponents;
 using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;

@@ -2,6 +2,7 @@ using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Match.Opponents;
 using Corvane.Game.Scenes;
 using Corvane.Testing;
 
