@@ -109,6 +109,8 @@ public sealed partial class MenuController
             listing.Remove(row);
             Destroy(row.GameObject);
         }
+        // The host took a computer player away: nobody left.
+        if (player.IsComputer) return;
         if (FirstPanel?.GetComponentInChildren<Text>(includeInactive: true) is { } notice) notice.Content = LeftText(player.NickName);
         FirstPanel?.SetActive(true);
     }

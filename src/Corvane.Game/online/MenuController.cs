@@ -157,6 +157,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
             ClearRows();
         }
 
+        ShowComputerChoices(service);
         if (MasterLeft) service?.LeaveRoom();
     }
 

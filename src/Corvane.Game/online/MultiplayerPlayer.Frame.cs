@@ -1,4 +1,6 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
+using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
 
@@ -14,7 +16,22 @@ public sealed partial class MultiplayerPlayer
             if (PlayerName is not null) PlayerName.Content = IsMine ? "You" : record.Name;
             if (DpImage is not null && (record.tex2 ?? DefaultAvatar) is { } avatar) DpImage.Sprite = avatar;
         }
+        else if (Computer is { } computer)
+        {
+            ShowComputer(computer);
+        }
         TurnTimer(gm);
+    }
+
+    /// <summary>The room's computer player at this seat, as the service listed it; null at a person's seat.</summary>
+    public RoomPlayer? Computer => Rooms?.CurrentRoom?.GetPlayer(OwnerActor) is { IsComputer: true } computer ? computer : null;
+
+    /// <summary>A computer player's seat: the name and built-in picture the service drew for it, and the mark that says so.</summary>
+    private void ShowComputer(RoomPlayer computer)
+    {
+        if (PlayerName is not null) PlayerName.Content = computer.NickName;
+        if (DpImage is not null && GameArt.Avatars.Count > 0) DpImage.Sprite = GameArt.Avatars[Math.Abs(computer.ComputerAvatar ?? 0) % GameArt.Avatars.Count];
+        ComputerMark?.SetActive(true);
     }
 
     /// <summary>The seat's count of cards as the view last told it.</summary>

@@ -52,6 +52,12 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public GameObject? Crown;
     public GameObject? BadgeSpot;
 
+    /// <summary>What the mark of a seat the room service plays says.</summary>
+    public const string ComputerText = "Computer";
+
+    /// <summary>Shown beside the name and picture of a computer player's seat.</summary>
+    public GameObject? ComputerMark;
+
     /// <summary>Shown for a player who sent no picture: one of the built-in avatars by seat.</summary>
     public Sprite? DefaultAvatar;
 

@@ -45,7 +45,7 @@ public sealed class MessageLog : IRoomCallbacks
 /// Watches every client of one online match: whether all that stayed were told of the same plays
 /// and ended with the same finishing order and card counts, and whether the cards add up at every
 /// change of turn: the owners' hands hold no card twice, and together with the pile, the piles set
-/// aside, the cards left undealt and the hands of players who left they make the whole deck. Updates
+/// aside, the cards left undealt, the computer seats' counts and the hands of players who left they make the whole deck. Updates
 /// take time to show, so each change of turn is checked once the clients agree again.
 /// </summary>
 public sealed class MatchLedger
@@ -58,10 +58,13 @@ public sealed class MatchLedger
     private int _lastTurn;
     private bool _declared;
     private bool _due;
+    private readonly int _computers;
 
-    public MatchLedger(IReadOnlyList<PlayWithFriendsGameManager> clients, IReadOnlyList<MessageLog> logs)
+    /// <param name="computers">The seats after the players', which the room service plays: their hands are known only by their counts.</param>
+    public MatchLedger(IReadOnlyList<PlayWithFriendsGameManager> clients, IReadOnlyList<MessageLog> logs, int computers = 0)
     {
         _clients = clients;
+        _computers = computers;
         Logs = logs;
     }
 
@@ -128,9 +131,10 @@ public sealed class MatchLedger
         var hands = new List<string>();
         for (var i = 0; i < _clients.Count; i++)
             if (!_gone.Contains(i) && _clients[i].LocalSeat is { } seat) hands.AddRange(seat.MyCards);
-        var players = _clients.Count;
-        var undealt = players == 2 ? 0 : _deck % players;
-        var total = hands.Count + referee.NoofCardOnDeck + referee.SetAside + undealt + _leftWith;
+        var seats = _clients.Count + _computers;
+        var undealt = seats == 2 ? 0 : _deck % seats;
+        var computerCards = referee.View is { } view ? Enumerable.Range(_clients.Count, _computers).Sum(seat => view.Counts[seat]) : 0;
+        var total = hands.Count + computerCards + referee.NoofCardOnDeck + referee.SetAside + undealt + _leftWith;
         if (total == _deck && hands.Distinct().Count() == hands.Count) return true;
         var doubled = hands.GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key);
         FirstLoss ??= $"at {referee.Runtime.Time.TimeSeconds:0.0} s: {total} cards of {_deck}, doubled {string.Join(" ", doubled)}";
