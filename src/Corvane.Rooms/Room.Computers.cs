@@ -33,12 +33,6 @@ internal sealed partial class Room
     /// <summary>Seats taken, by people and computers.</summary>
     private int Taken => _seats.Count + _computers.Count;
 
-    /// <summary>The computer seats, as the room lists them.</summary>
-    public IReadOnlyList<RoomPlayer> Computers
-    {
-        get { lock (_gate) return [.. _computers]; }
-    }
-
     /// <summary>The master sets how many computer players sit in the room: new ones take free seats, fewer takes the last away.</summary>
     public Refusal? SetComputers(Seat sender, int count)
     {

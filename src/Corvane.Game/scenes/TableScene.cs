@@ -4,8 +4,8 @@ using Corvane.Game.Accounts;
 using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
-using Corvane.Match.Opponents;
 using Corvane.Game.Table;
+using Corvane.Match.Opponents;
 
 namespace Corvane.Game.Scenes;
 

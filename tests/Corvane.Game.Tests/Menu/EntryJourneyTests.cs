@@ -2,8 +2,8 @@ using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
-using Corvane.Match.Opponents;
 using Corvane.Game.Scenes;
+using Corvane.Match.Opponents;
 using Corvane.Testing;
 
 namespace Corvane.Game.Tests.Menu;
