@@ -4,16 +4,23 @@ using Corvane.Match;
 
 namespace Corvane.Simulation.Online;
 
-/// <summary>Every room message and match update that reached one client, in order.</summary>
-public sealed class MessageLog : IRoomCallbacks
+/// <summary>Every room message and match update that reached one client, in order; <paramref name="clock"/> tells when the deal came.</summary>
+public sealed class MessageLog(Func<double>? clock = null) : IRoomCallbacks
 {
     private readonly List<SeatUpdate> _updates = [];
 
     public List<RoomMessage> Messages { get; } = [];
 
+    /// <summary>When, on the client's clock, the first update came: the deal.</summary>
+    public double? DealtAt { get; private set; }
+
     public void OnMessage(RoomMessage message) => Messages.Add(message);
 
-    public void OnMatchUpdate(SeatUpdate update) => _updates.Add(update);
+    public void OnMatchUpdate(SeatUpdate update)
+    {
+        DealtAt ??= clock?.Invoke();
+        _updates.Add(update);
+    }
 
     public IEnumerable<RoomMessage> Named(string method) => Messages.Where(m => m.Method == method);
 

@@ -26,6 +26,7 @@ public sealed record OnlineMatchReport(
     [property: JsonPropertyName("cardsConserved")] bool CardsConserved,
     [property: JsonPropertyName("foreignFacesSeen")] int ForeignFacesSeen,
     [property: JsonPropertyName("openedByCalls")] int OpenedByCalls,
+    [property: JsonPropertyName("secondsToDeal")] double SecondsToDeal,
     [property: JsonIgnore] bool Ended,
     [property: JsonIgnore] int Messages);
 
@@ -92,7 +93,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     /// <summary>One match between these clients, from their main menus back to them.</summary>
     public OnlineMatchReport Play(IReadOnlyList<HeadlessHost> hosts, OnlineMatchPlan plan)
     {
-        var logs = hosts.Select(_ => new MessageLog()).ToList();
+        var logs = hosts.Select(h => new MessageLog(() => h.Runtime.Time.TimeAsDouble)).ToList();
         for (var i = 0; i < hosts.Count; i++) hosts[i].Runtime.Platform.Rooms!.AddCallbackTarget(logs[i]);
         try
         {
@@ -169,7 +170,8 @@ public sealed class OnlineSimulation(RoomNetwork network)
         var calls = logs[clients.IndexOf(referee)].Updates().SelectMany(u => u.Events).OfType<Called>().ToList();
         var report = new OnlineMatchReport(plan.Seed, plan.Players, plan.Computers, plan.Random ? "random" : "private", [.. referee.Positions], ledger.Rounds,
             calls.Count, calls.Count(c => c.Outcome.Lie), Math.Round(gameSeconds, 1), ledger.Agreed(), ledger.Conserved,
-            logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()), ended, logs.Sum(l => l.Messages.Count));
+            logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()), Math.Round((logs[0].DealtAt ?? double.NaN) - lobby.OnlineAt, 1), ended,
+            logs.Sum(l => l.Messages.Count));
         foreach (var who in away.Keys) ComeBack(hosts[who]);
         // The next match of the run starts from the menus, so this one has ended only once every player is back there.
         return lobby.GoHome() ? report : report with { Ended = false };
@@ -197,7 +199,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     }
 
     private static OnlineMatchReport Failed(OnlineMatchPlan plan) =>
-        new(plan.Seed, plan.Players, plan.Computers, plan.Random ? "random" : "private", [], 0, 0, 0, 0, false, false, 0, 0, false, 0);
+        new(plan.Seed, plan.Players, plan.Computers, plan.Random ? "random" : "private", [], 0, 0, 0, 0, false, false, 0, 0, double.NaN, false, 0);
 
     /// <summary>The command line: <c>sim online --players 1|2|3|4 --matches N --seed S [--computers C] [--drops K] [--leave]</c>,
     /// with 2 to 4 seats in all. Returns the exit code.</summary>
@@ -232,6 +234,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
             openedByCalls = reports.Sum(r => r.OpenedByCalls),
             meanRounds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.Rounds), 1),
             meanGameSeconds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.GameSeconds), 1),
+            maxSecondsToDeal = reports.Count == 0 ? 0 : reports.Max(r => r.SecondsToDeal),
             messages = reports.Sum(r => r.Messages),
         }));
         return good == matches ? 0 : 1;

@@ -34,6 +34,9 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
         && h.Runtime.FindObjectOfType<MenuController>() is { IsAlive: true }
         && h.Runtime.Platform.Rooms is { IsConnectedAndReady: true, InRoom: false });
 
+    /// <summary>When, on the first player's clock, the first player pressed "Play online" for the match being seated.</summary>
+    public double OnlineAt { get; private set; }
+
     public bool AllInMatch => hosts.All(h => h.Runtime.Scenes.ActiveScene?.Name == OnlineProtocol.SceneName
         && PlayWithFriendsGameManager.Of(h.Runtime) is not null);
 
@@ -95,6 +98,7 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
 
     private bool OpenLobbyAt(int player, int table)
     {
+        if (player == 0) OnlineAt = hosts[0].Runtime.Time.TimeAsDouble;
         if (!Press(player, "OnlineButton")) return false;
         Settle(0.5f);
         return Press(player, Home + "Tables/Table" + table);
