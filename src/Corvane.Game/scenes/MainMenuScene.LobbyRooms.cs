@@ -37,7 +37,7 @@ public static partial class MainMenuScene
             id.OutlineWidth = 3;
             _lobby.Roomid = Ui.Label(id.GameObject, "Roomid", "", Vector2.Zero, new Vector2(540, 130), 88, Palette.Gold, bold: true);
             Press(host, "Share", "Share the ID", new Vector2(0, -20), 360, Palette.Calm, l => l.ShareText());
-            Line(host, "Hint", "Start once a friend is in: 2 to 4 players.", new Vector2(0, -175), 620, 32, Palette.InkMuted);
+            Line(host, "Hint", "Start with friends or computer players: 2 to 4 players.", new Vector2(0, -175), 620, 32, Palette.InkMuted);
             _lobby.AddComputer = Press(host, "AddComputer", "+ Computer", new Vector2(-150, -100), 280, Palette.PanelLight, l => l.AddComputerPlayer(), height: 72);
             _lobby.RemoveComputer = Press(host, "RemoveComputer", "- Computer", new Vector2(150, -100), 280, Palette.PanelLight, l => l.RemoveComputerPlayer(), height: 72);
             _lobby.Enter = Press(host, "Enter", "Start Match", new Vector2(0, -250), 400, Palette.Confirm, l => l.EnterRoom(), height: 100);

@@ -77,6 +77,13 @@ public class ComputerPlayersLobbyTests
             .Until("bob is in, before the computer player on both lists", () =>
                 bob.Rooms.InRoom && ann.Rooms.PlayerList.Count == 3 && bob.Rooms.PlayerList.Select(p => p.NickName).SequenceEqual(ann.Rooms.PlayerList.Select(p => p.NickName))
                 && ann.Rooms.PlayerList[1].NickName == "bob", 2)
+            .Check("ann's rows follow the room: bob, then the computer player", () =>
+            {
+                var rows = ann.Rows();
+                Assert.Equal(["1.   ann", "2.   bob"], rows[..2]);
+                Assert.StartsWith("3.   ", rows[2]);
+                Assert.EndsWith(PlayerListing.ComputerMark, rows[2]);
+            })
             .Check("a guest has no computer buttons to use", () => !bob.Shown(HostPanel + "AddComputer") || !add(bob).Interactable);
         ann.Steps
             .Do("ann starts the match", () => ann.Host.Tap(HostPanel + "Enter"))
