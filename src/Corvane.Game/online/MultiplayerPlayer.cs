@@ -77,6 +77,7 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         // The match scene is not followed any more: a player leaving it does not take the others along.
         if (Rooms is { } rooms) rooms.AutomaticallySyncScene = false;
         if (gm?.View is { } view) ShowCount(view);
+        if (gm is not null && Computer is { } computer) SeatComputer(gm, computer);
         if (!IsMine) return;
         Holder = FindObjectOfType<MultiplayerAnimations>()?.Holder;
         Store.SetInt(ProfileKeys.Matches, Store.GetInt(ProfileKeys.Matches) + 1);

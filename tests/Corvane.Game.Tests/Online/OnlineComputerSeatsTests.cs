@@ -22,6 +22,7 @@ public class OnlineComputerSeatsTests
             {
                 var seat = table.SeatOn(client, viewId);
                 Assert.Equal(computer.NickName, seat.PlayerName!.Content);
+                Assert.Equal(computer.NickName, table.Gm(client).Record(viewId)!.Name);
                 Assert.Same(GameArt.Avatars[computer.ComputerAvatar!.Value], seat.DpImage!.Sprite);
                 Assert.True(seat.ComputerMark!.ActiveInHierarchy);
                 Assert.Equal(MultiplayerPlayer.ComputerText, seat.ComputerMark.Children[0].GetComponent<Engine.Text>()!.Content);
@@ -48,5 +49,23 @@ public class OnlineComputerSeatsTests
             }
             return table.Logs[0].Updates().SelectMany(u => u.Events).Any(e => e is Laid { Seat: >= 2 });
         }, 120), "a computer seat laid cards");
+    }
+
+    [Fact]
+    public void A_lone_player_plays_three_computers_to_the_end_and_the_final_table_names_every_seat()
+    {
+        var table = new OnlineTable(1, seed: 4, computers: 3);
+        table.WaitForHands();
+        var user = new Simulation.Online.OnlineUser(table.Hosts[0], 4);
+        Assert.True(table.StepUntil(() =>
+        {
+            user.Act();
+            table.Level();
+            return table.Gm(0).WinScreen2 is { ActiveSelf: true };
+        }, 3600), "the match ended at the final table");
+        var names = table.Hosts[0].Runtime.Platform.Rooms!.PlayerList.Where(p => p.IsComputer).Select(p => p.NickName).Append("You").Order();
+        var rows = table.Gm(0).FinalRows.Where(r => r.GameObject.Parent!.ActiveSelf).Select(r => r.Content == "P1" ? "You" : r.Content).Order();
+        Assert.Equal(names, rows);
+        Assert.DoesNotContain(table.Logs[0].Updates().SelectMany(u => u.Events), e => e is Laid { Seat: > 0, Cards.Length: > 0 });
     }
 }
