@@ -32,7 +32,7 @@ public static class CommandLine
 
         Headless matches, one JSON line each, are played by a program of their own, corvane-sim:
           corvane-sim offline --seats 2|4 --matches N --seed S
-          corvane-sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]
+          corvane-sim online --players 1|2|3|4 --matches N --seed S [--computers C] [--drops K] [--leave] [--server URL]
 
         Options:
           --scene NAME|INDEX        open a scene directly (0 start, 1 MainMenu, 2 search, 3 and 4 tables)

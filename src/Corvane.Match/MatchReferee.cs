@@ -89,12 +89,15 @@ public sealed class MatchReferee(MatchState state, TimeProvider time, Action<Mat
     }
 
     /// <summary>A turn's time, from when every table has shown what came before it: a play on its way, a call's opened cards.</summary>
-    private TimeSpan TurnTime(IEnumerable<MatchEvent> before) => TimeSpan.FromSeconds(State.Rules.TurnSeconds + before.Sum(e => e switch
+    private TimeSpan TurnTime(IEnumerable<MatchEvent> before) => TimeSpan.FromSeconds(State.Rules.TurnSeconds + HoldSeconds(before));
+
+    /// <summary>How long every table shows these events before the next turn is played: a play on its way, a call's opened cards.</summary>
+    public static float HoldSeconds(IEnumerable<MatchEvent> events) => events.Sum(e => e switch
     {
         Laid => LaySeconds,
         Called => RevealSeconds,
         _ => 0,
-    }));
+    });
 
     private void Wind(TimeSpan due, bool timed)
     {

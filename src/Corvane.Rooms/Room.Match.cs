@@ -49,6 +49,7 @@ internal sealed partial class Room
                 if (MatchMoves.ToCore(move) is not { } core)
                 {
                     match.Landed(seat, IsSeatHere);
+                    ComputersMayMoveLocked();
                     return null;
                 }
                 var result = match.Apply(seat, core);
@@ -57,7 +58,7 @@ internal sealed partial class Room
                     _metrics?.MoveRefused(refusal.Code.ToString());
                     return new Refusal(RoomErrorCode.MoveRefused, refusal.Reason);
                 }
-                Tell(result);
+                Decided(result);
                 return null;
             }
         }
@@ -76,12 +77,13 @@ internal sealed partial class Room
     private void SceneChangedLocked(string scene)
     {
         EndMatchLocked();
-        if (scene != MatchProtocol.SceneName || _seats.Count is < 2 or > MatchRules.MaxSeats)
+        if (scene != MatchProtocol.SceneName || Taken is < 2 or > MatchRules.MaxSeats)
             return;
-        _actors = [.. _seats.Select(s => s.ActorNumber)];
+        _actors = [.. _seats.Select(s => s.ActorNumber), .. _computers.Select(c => c.ActorNumber)];
         var start = BluffMatch.Start(MatchRules.Online(_actors.Length), _dealDraw);
         _match = new MatchReferee(start.State, _time, Rang);
-        Tell(start);
+        SeatComputersLocked();
+        Decided(start);
         _match.DealSent();
     }
 
@@ -92,11 +94,16 @@ internal sealed partial class Room
             return;
         var at = SeatOf(seat.ActorNumber);
         if (at >= 0 && match.Apply(at, new Leave()) is { Refused: false } result)
-            Tell(result);
+            Decided(result);
         if (_seats.Count == 0)
+        {
             EndMatchLocked();
+        }
         else
+        {
             match.CheckLanded(IsSeatHere);
+            ComputersMayMoveLocked();
+        }
     }
 
     /// <summary>Under the lock: what a seat taking its place back is told of the match, at once.</summary>
@@ -111,6 +118,7 @@ internal sealed partial class Room
     {
         _match?.Dispose();
         _match = null;
+        EndComputersLocked();
     }
 
     private void Rang(MatchReferee table, long run)
@@ -119,8 +127,12 @@ internal sealed partial class Room
         {
             lock (_gate)
             {
-                if (_match == table && table.Rang(run) is { } result)
-                    Tell(result);
+                if (_match != table)
+                    return;
+                if (table.Rang(run) is { } result)
+                    Decided(result);
+                else
+                    ComputersMayMoveLocked();
             }
         }
         finally

@@ -71,7 +71,7 @@ internal sealed partial class Room
     /// <summary>Creation order: random joining fills the oldest room first.</summary>
     public long Order { get; }
 
-    public bool IsFull { get { lock (_gate) return _seats.Count >= MaxPlayers; } }
+    public bool IsFull { get { lock (_gate) return Taken >= MaxPlayers; } }
 
     public bool IsEmpty { get { lock (_gate) return _seats.Count == 0; } }
 
@@ -538,7 +538,7 @@ internal sealed partial class Room
 
     private RoomSnapshot Snapshot(Seat seat, IReadOnlyList<MessageEnvelope> missed, SeatUpdate? match = null)
     {
-        var players = _seats.Select(s => s.ToPlayer(PublishUserId || s == seat)).ToList();
+        var players = _seats.Select(s => s.ToPlayer(PublishUserId || s == seat)).Concat(_computers).ToList();
         var state = new RoomState(Name, MaxPlayers, IsOpen, IsVisible, PublishUserId, Properties, Listed, players, _master, Scene);
         return new RoomSnapshot(state, [.. _objects], _seq, seat.ActorNumber, seat.Token, missed, match);
     }

@@ -160,6 +160,9 @@ public sealed class RoomConnection : IRoomHub
     public Task LoadLevel(string sceneName) =>
         Refuse(Admit(Length(sceneName)) ?? RoomChecks.Scene(sceneName) ?? InRoom(out var room, out var seat) ?? room!.LoadLevel(seat!, sceneName));
 
+    public Task SetComputers(int count) =>
+        Refuse(Admit(0) ?? InRoom(out var room, out var seat) ?? room!.SetComputers(seat!, count));
+
     public Task<long> Ping(long receivedSeq)
     {
         if (Admit(0) is { } refused)

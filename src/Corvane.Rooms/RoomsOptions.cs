@@ -1,4 +1,5 @@
 using Corvane.Contracts;
+using Corvane.Match.Opponents;
 
 namespace Corvane.Rooms;
 
@@ -48,4 +49,7 @@ public sealed class RoomsOptions
     /// here, or missed while away), and for the whole room. A receiver past either loses its seat.</summary>
     public long MaxReplayBytesPerReceiver { get; set; } = 8 * 1024 * 1024;
     public long MaxReplayBytesPerRoom { get; set; } = 32 * 1024 * 1024;
+
+    /// <summary>How well the computer players the service seats in its rooms play.</summary>
+    public OpponentLevel ComputerLevel { get; set; } = OpponentLevel.Expert;
 }

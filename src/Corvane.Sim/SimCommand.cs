@@ -10,7 +10,7 @@ namespace Corvane.Sim;
 
 /// <summary>
 /// <c>corvane-sim offline --seats 2|4 --matches N --seed S</c> and
-/// <c>corvane-sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]</c>:
+/// <c>corvane-sim online --players 1|2|3|4 --matches N --seed S [--computers C] [--drops K] [--leave] [--server URL]</c>:
 /// whole matches played headless.
 /// </summary>
 public static class SimCommand

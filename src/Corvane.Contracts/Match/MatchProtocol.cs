@@ -13,6 +13,9 @@ public static class MatchProtocol
 {
     public const string SceneName = "MultiplayerScene";
 
+    /// <summary>The template of a seat's networked object: each player makes its own, the service one for each computer seat.</summary>
+    public const string SeatPrefab = "MultiplayerPlayer";
+
     /// <summary>The room's own sender: no player has actor number 0.</summary>
     public const int ServiceActor = 0;
 

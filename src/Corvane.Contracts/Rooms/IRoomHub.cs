@@ -40,6 +40,10 @@ public interface IRoomHub
 
     Task LoadLevel(string sceneName);
 
+    /// <summary>Master client, before the match: the service fills this many of the room's free seats with
+    /// computer players (fewer than before takes the last ones away).</summary>
+    Task SetComputers(int count);
+
     /// <summary>A move for the caller's seat in the room's match; the service decides it, and a refusal
     /// comes back to the caller alone. <paramref name="receivedSeq"/> as for <see cref="Rpc"/>.</summary>
     Task Play(MatchMove move, long receivedSeq);

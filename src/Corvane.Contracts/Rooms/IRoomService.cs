@@ -89,6 +89,10 @@ public interface IRoomService
     /// <summary>Master client: loads the scene here and on every client that syncs scenes.</summary>
     void LoadLevel(string sceneName);
 
+    /// <summary>Master client, before the match: this many computer players sit in the room's free seats; they
+    /// come and go as players entering and leaving, listed after the people.</summary>
+    void SetComputers(int count);
+
     /// <summary>The game reports that a scene has finished loading; held room messages follow.</summary>
     void SceneLoaded(string sceneName);
 }

@@ -8,7 +8,7 @@ namespace Corvane.Game.Art;
 /// </summary>
 public static class AvatarArt
 {
-    public const int Count = 36;
+    public const int Count = Corvane.Match.Opponents.OpponentNames.Pictures;
     public const int Size = 128;
 
     private static readonly string[] Hues =

@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Engine;
 using Corvane.Game.Accounts;
 using Corvane.Game.Offline;
+using Corvane.Match.Opponents;
 
 namespace Corvane.Game.Economy;
 

@@ -105,13 +105,7 @@ public sealed class LocalRoom : Component, IMatchLink
         if (_referee?.State is not { IsOver: false } state || state.Turn == PlayerSeat || _minds[state.Turn] is not { } mind) return;
         var seat = state.Turn;
         var decision = mind.Choose(state.ViewOf(seat));
-        var holds = shownFirst.Sum(e => e switch
-        {
-            Laid => MatchReferee.LaySeconds,
-            Called => MatchReferee.RevealSeconds,
-            _ => 0,
-        });
-        StartCoroutine(MoveLater(seat, decision, holds, _decision));
+        StartCoroutine(MoveLater(seat, decision, MatchReferee.HoldSeconds(shownFirst), _decision));
     }
 
     private IEnumerator MoveLater(int seat, Decision decision, float holds, int current)

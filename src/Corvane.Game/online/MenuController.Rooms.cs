@@ -104,7 +104,14 @@ public sealed partial class MenuController
     public void OnPlayerEnteredRoom(RoomPlayer player)
     {
         RestartCountdown();
-        AddRow(player);
+        if (player.IsComputer || Rooms?.PlayerList.Any(p => p.IsComputer) != true)
+        {
+            AddRow(player);
+            return;
+        }
+        // A person sits before the computer players: the rows follow the room's order again.
+        ClearRows();
+        foreach (var listed in Rooms.PlayerList) AddRow(listed);
     }
 
     /// <summary>Every player of the room learns of the same arrivals, so restarting at each one keeps every window on the same count.</summary>
@@ -118,6 +125,8 @@ public sealed partial class MenuController
             listing.Remove(row);
             Destroy(row.GameObject);
         }
+        // The host took a computer player away: nobody left.
+        if (player.IsComputer) return;
         if (FirstPanel?.GetComponentInChildren<Text>(includeInactive: true) is { } notice) notice.Content = LeftText(player.NickName);
         FirstPanel?.SetActive(true);
     }

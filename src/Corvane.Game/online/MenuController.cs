@@ -159,6 +159,7 @@ public sealed partial class MenuController : Component, IRoomCallbacks
             ClearRows();
         }
 
+        ShowComputerChoices(service);
         if (MasterLeft) service?.LeaveRoom();
     }
 

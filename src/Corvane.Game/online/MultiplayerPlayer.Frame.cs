@@ -1,4 +1,6 @@
+using Corvane.Contracts.Rooms;
 using Corvane.Engine;
+using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Table;
 
@@ -15,6 +17,23 @@ public sealed partial class MultiplayerPlayer
             if (DpImage is not null && (record.tex2 ?? DefaultAvatar) is { } avatar) DpImage.Sprite = avatar;
         }
         TurnTimer(gm);
+    }
+
+    /// <summary>The room's computer player at this seat, as the service listed it; null at a person's seat.</summary>
+    public RoomPlayer? Computer => Rooms?.CurrentRoom?.GetPlayer(OwnerActor) is { IsComputer: true } computer ? computer : null;
+
+    /// <summary>A computer player announces nothing: its record, read by every panel that names a seat, is the name and
+    /// built-in picture the service drew for it, taken from the room's list and from no player; and its seat bears the mark.</summary>
+    private void SeatComputer(PlayWithFriendsGameManager gm, RoomPlayer computer)
+    {
+        var at = OnlineProtocol.PositionOf(ViewId) - 1;
+        if (at < 0 || at >= gm.playersData.Length || gm.playersData[at].ViewId == ViewId) return;
+        var record = gm.playersData[at];
+        record.ViewId = ViewId;
+        record.PlayerGO = this;
+        record.Name = computer.NickName;
+        record.tex2 = GameArt.Avatars.Count > 0 ? GameArt.Avatars[Math.Abs(computer.ComputerAvatar ?? 0) % GameArt.Avatars.Count] : null;
+        ComputerMark?.SetActive(true);
     }
 
     /// <summary>The seat's count of cards as the view last told it.</summary>

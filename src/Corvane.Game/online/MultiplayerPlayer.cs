@@ -52,6 +52,12 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
     public GameObject? Crown;
     public GameObject? BadgeSpot;
 
+    /// <summary>What the mark of a seat the room service plays says.</summary>
+    public const string ComputerText = "Computer";
+
+    /// <summary>Shown beside the name and picture of a computer player's seat.</summary>
+    public GameObject? ComputerMark;
+
     /// <summary>Shown for a player who sent no picture: one of the built-in avatars by seat.</summary>
     public Sprite? DefaultAvatar;
 
@@ -84,6 +90,7 @@ public sealed partial class MultiplayerPlayer : NetworkedComponent
         // The match scene is not followed any more: a player leaving it does not take the others along.
         if (Rooms is { } rooms) rooms.AutomaticallySyncScene = false;
         if (gm?.View is { } view) ShowCount(view);
+        if (gm is not null && Computer is { } computer) SeatComputer(gm, computer);
         if (!IsMine) return;
         Holder = FindObjectOfType<MultiplayerAnimations>()?.Holder;
         Store.SetInt(ProfileKeys.Matches, Store.GetInt(ProfileKeys.Matches) + 1);

@@ -8,7 +8,7 @@ namespace Corvane.Game.Online;
 public static class OnlineProtocol
 {
     public const string SceneName = Contracts.Match.MatchProtocol.SceneName;
-    public const string SeatPrefab = "MultiplayerPlayer";
+    public const string SeatPrefab = Contracts.Match.MatchProtocol.SeatPrefab;
 
     /// <summary>The controller is placed in the scene with this id on every client.</summary>
     public const int ControllerViewId = Contracts.Match.MatchProtocol.ControllerViewId;

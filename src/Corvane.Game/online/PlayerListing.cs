@@ -6,6 +6,9 @@ namespace Corvane.Game.Online;
 /// <summary>One row of the room's player list.</summary>
 public sealed class PlayerListing : Component
 {
+    /// <summary>Beside a computer player's name: the service plays that seat.</summary>
+    public const string ComputerMark = "   · computer";
+
     public RoomPlayer? _player;
     public Text? text;
 
@@ -13,6 +16,6 @@ public sealed class PlayerListing : Component
     public void SetPlayerInfo(RoomPlayer player, int number)
     {
         _player = player;
-        if (text is not null) text.Content = number + ".   " + player.NickName;
+        if (text is not null) text.Content = number + ".   " + player.NickName + (player.IsComputer ? ComputerMark : "");
     }
 }

@@ -48,7 +48,7 @@ public sealed class RandomRoomView : Component
         var count = $"{room.PlayerCount} of {seats} players";
         if (WaitingCount is not null) WaitingCount.Content = count;
         if (FoundCount is not null) FoundCount.Content = count;
-        if (Names is not null) Names.Content = string.Join("\n", room.Players.Select(p => p.NickName));
+        if (Names is not null) Names.Content = string.Join("\n", room.Players.Select(p => p.NickName + (p.IsComputer ? PlayerListing.ComputerMark : "")));
         ShowOnly(!room.IsOpen || service.LevelLoadingProgress < 1 ? Starting : room.PlayerCount > 1 ? Found : Waiting);
     }
 

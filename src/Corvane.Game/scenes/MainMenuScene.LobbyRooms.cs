@@ -38,7 +38,9 @@ public static partial class MainMenuScene
             id.OutlineWidth = 3;
             _lobby.Roomid = Ui.Label(id.GameObject, "Roomid", "", Vector2.Zero, new Vector2(540, 130), 88, Palette.Gold, bold: true);
             Press(host, "Share", "Share the ID", new Vector2(0, -20), 360, Palette.Calm, l => l.ShareText());
-            Line(host, "Hint", "Start once a friend is in: 2 to 4 players.", new Vector2(0, -150), 620, 32, Palette.InkMuted);
+            Line(host, "Hint", "Start with friends or computer players: 2 to 4 players.", new Vector2(0, -175), 620, 32, Palette.InkMuted);
+            _lobby.AddComputer = Press(host, "AddComputer", "+ Computer", new Vector2(-150, -100), 280, Palette.PanelLight, l => l.AddComputerPlayer(), height: 72);
+            _lobby.RemoveComputer = Press(host, "RemoveComputer", "- Computer", new Vector2(150, -100), 280, Palette.PanelLight, l => l.RemoveComputerPlayer(), height: 72);
             _lobby.Enter = Press(host, "Enter", "Start Match", new Vector2(0, -250), 400, Palette.Confirm, l => l.EnterRoom(), height: 100);
 
             var guest = _lobby.OneMorePanel = Ui.Node(card, "GuestPanel", new Vector2(370, -20), new Vector2(640, 520), active: false);
@@ -65,7 +67,7 @@ public static partial class MainMenuScene
             var view = card.AddComponent<RandomRoomView>();
             var title = Heading(card, "Random Match", 396).GameObject;
             view.Heading = Line(card, "Heading", "", new Vector2(0, 328), 1000, 38, Palette.Gold);
-            var leaveButton = Press(card, "Leave", "Leave", new Vector2(0, -380), 300, Palette.Danger, l =>
+            var leaveButton = Press(card, "Leave", "Leave", new Vector2(0, -395), 300, Palette.Danger, l =>
             {
                 l.LeaveRoom();
                 layer.SetActive(false);
@@ -100,8 +102,11 @@ public static partial class MainMenuScene
             var gone = view.Gone = view.GoneText.GameObject.Parent!;
             // Below the two lines of a server that closed with another window.
             view.GoneHint = Line(gone, "Hint", RandomRoomView.TryAgain, new Vector2(0, -20), 960, 36, Palette.InkMuted);
-            var names = Ui.Panel(card, "Players", new Vector2(0, -190), new Vector2(760, 210), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
-            view.Names = Ui.Label(names, "Names", "", Vector2.Zero, new Vector2(720, 200), 38, Palette.Ink, bold: true);
+            var names = Ui.Panel(card, "Players", new Vector2(0, -165), new Vector2(760, 180), Palette.FeltDark, radius: 26, shadow: 0).GameObject;
+            view.Names = Ui.Label(names, "Names", "", Vector2.Zero, new Vector2(720, 172), 34, Palette.Ink, bold: true);
+            _lobby.ComputersOffer = Press(card, "PlayWithComputers", "Play now with computer players", new Vector2(0, -300), 640, Palette.Confirm,
+                l => l.PlayWithComputers(), height: 80).GameObject;
+            _lobby.ComputersOffer.SetActive(false);
 
             _lobby.roomsPanelUnder = [title, view.Heading.GameObject, leave, searching, waiting, found, starting, gone];
         }

@@ -140,7 +140,19 @@ public static partial class MultiplayerScene
         seat.BadgeSpot = view.BadgePos;
         seat.Crown = view.Crown;
         seat.BadgeAtFor = TableScene.BadgeAt;
+        seat.ComputerMark = ComputerMark(view.Root);
         return view.Root;
+    }
+
+    /// <summary>Over the picture of a seat the room service plays, between it and the name below: "Computer".</summary>
+    private static GameObject ComputerMark(GameObject seat)
+    {
+        var mark = Ui.Panel(seat, "ComputerMark", new Vector2(0, TableScene.AvatarSize / 2 + 26), new Vector2(160, 44), Palette.Calm, radius: 22, shadow: 6, active: false);
+        mark.OutlineColor = Palette.Ink.WithAlpha(0.8f);
+        mark.OutlineWidth = 2;
+        mark.RaycastTarget = false;
+        Ui.Label(mark.GameObject, "Text", MultiplayerPlayer.ComputerText, Vector2.Zero, mark.GameObject.Size, 28, Palette.Ink, bold: true);
+        return mark.GameObject;
     }
 
     /// <summary>Place, Bluff and Pass at the bottom right, and the timer of the player on turn above them.</summary>

@@ -6,6 +6,7 @@ using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Replays;
 using Corvane.Game.Table;
+using Corvane.Match.Opponents;
 
 namespace Corvane.Game.Scenes;
 

@@ -77,5 +77,7 @@ public sealed class RoomHub(RoomDirectory rooms) : Hub<IRoomClient>, IRoomHub
 
     public Task Play(MatchMove move, long receivedSeq) => Connection.Play(move, receivedSeq);
 
+    public Task SetComputers(int count) => Connection.SetComputers(count);
+
     public Task<long> Ping(long receivedSeq) => Connection.Ping(receivedSeq);
 }

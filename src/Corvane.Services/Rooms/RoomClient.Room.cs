@@ -134,6 +134,22 @@ public sealed partial class RoomClient
 
     public void SceneLoaded(string sceneName) => _scene.Loaded(sceneName);
 
+    public void SetComputers(int count)
+    {
+        if (RefuseOutsideRoom())
+            return;
+        Send(hub => hub.SetComputers(count));
+    }
+
+    /// <summary>The list with a player come in, as the service lists it: the people in order of joining, then the computer seats.</summary>
+    private static List<RoomPlayer> Entered(IReadOnlyList<RoomPlayer> players, RoomPlayer player)
+    {
+        var list = players.Where(p => p.ActorNumber != player.ActorNumber).ToList();
+        var at = player.IsComputer ? list.Count : list.FindIndex(p => p.IsComputer) is >= 0 and var first ? first : list.Count;
+        list.Insert(at, player);
+        return list;
+    }
+
     public void Play(MatchMove move)
     {
         if (RefuseOutsideRoom())
@@ -389,7 +405,7 @@ public sealed partial class RoomClient
         switch (change.Kind)
         {
             case RoomEventKind.PlayerEntered when change.Player is { } player:
-                _room = room with { Players = [.. room.Players.Where(p => p.ActorNumber != player.ActorNumber), player] };
+                _room = room with { Players = Entered(room.Players, player) };
                 _callbacks.Raise(t => t.OnPlayerEnteredRoom(player));
                 break;
             case RoomEventKind.PlayerLeft when change.Player is { } player:

@@ -89,6 +89,8 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
 
     public Task LoadLevel(string sceneName) => Send(nameof(IRoomHub.LoadLevel), sceneName);
 
+    public Task SetComputers(int count) => Send(nameof(IRoomHub.SetComputers), count);
+
     public Task Play(MatchMove move, long receivedSeq) => Send(nameof(IRoomHub.Play), move, receivedSeq);
 
     private Task Send(string method, params object?[] args) => Enqueue(() => _connection.SendCoreAsync(method, args));

@@ -4,16 +4,23 @@ using Corvane.Match;
 
 namespace Corvane.Simulation.Online;
 
-/// <summary>Every room message and match update that reached one client, in order.</summary>
-public sealed class MessageLog : IRoomCallbacks
+/// <summary>Every room message and match update that reached one client, in order; <paramref name="clock"/> tells when the deal came.</summary>
+public sealed class MessageLog(Func<double>? clock = null) : IRoomCallbacks
 {
     private readonly List<SeatUpdate> _updates = [];
 
     public List<RoomMessage> Messages { get; } = [];
 
+    /// <summary>When, on the client's clock, the first update came: the deal.</summary>
+    public double? DealtAt { get; private set; }
+
     public void OnMessage(RoomMessage message) => Messages.Add(message);
 
-    public void OnMatchUpdate(SeatUpdate update) => _updates.Add(update);
+    public void OnMatchUpdate(SeatUpdate update)
+    {
+        DealtAt ??= clock?.Invoke();
+        _updates.Add(update);
+    }
 
     public IEnumerable<RoomMessage> Named(string method) => Messages.Where(m => m.Method == method);
 
@@ -45,7 +52,7 @@ public sealed class MessageLog : IRoomCallbacks
 /// Watches every client of one online match: whether all that stayed were told of the same plays
 /// and ended with the same finishing order and card counts, and whether the cards add up at every
 /// change of turn: the owners' hands hold no card twice, and together with the pile, the piles set
-/// aside, the cards left undealt and the hands of players who left they make the whole deck. Updates
+/// aside, the cards left undealt, the computer seats' counts and the hands of players who left they make the whole deck. Updates
 /// take time to show, so each change of turn is checked once the clients agree again.
 /// </summary>
 public sealed class MatchLedger
@@ -57,10 +64,13 @@ public sealed class MatchLedger
     private int _lastTurn;
     private bool _declared;
     private bool _due;
+    private readonly int _computers;
 
-    public MatchLedger(IReadOnlyList<PlayWithFriendsGameManager> clients, IReadOnlyList<MessageLog> logs)
+    /// <param name="computers">The seats after the players', which the room service plays: their hands are known only by their counts.</param>
+    public MatchLedger(IReadOnlyList<PlayWithFriendsGameManager> clients, IReadOnlyList<MessageLog> logs, int computers = 0)
     {
         _clients = clients;
+        _computers = computers;
         Logs = logs;
     }
 
@@ -123,10 +133,11 @@ public sealed class MatchLedger
         var hands = new List<string>();
         for (var i = 0; i < _clients.Count; i++)
             if (!_gone.Contains(i) && _clients[i].LocalSeat is { } seat) hands.AddRange(seat.MyCards);
-        var players = _clients.Count;
-        var undealt = players == 2 ? 0 : _deck % players;
+        var seats = _clients.Count + _computers;
+        var undealt = seats == 2 ? 0 : _deck % seats;
+        var computerCards = referee.View is { } view ? Enumerable.Range(_clients.Count, _computers).Sum(seat => view.Counts[seat]) : 0;
         var leftWith = Logs[_clients.ToList().IndexOf(referee)].Updates().SelectMany(u => u.Events).OfType<SeatLeft>().Sum(l => l.Count);
-        var total = hands.Count + referee.NoofCardOnDeck + referee.SetAside + undealt + leftWith;
+        var total = hands.Count + computerCards + referee.NoofCardOnDeck + referee.SetAside + undealt + leftWith;
         if (total == _deck && hands.Distinct().Count() == hands.Count) return true;
         var doubled = hands.GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key);
         FirstLoss ??= $"at {referee.Runtime.Time.TimeSeconds:0.0} s: {total} cards of {_deck}, doubled {string.Join(" ", doubled)}";

@@ -15,6 +15,7 @@ namespace Corvane.Simulation.Online;
 public sealed record OnlineMatchReport(
     [property: JsonPropertyName("seed")] int Seed,
     [property: JsonPropertyName("players")] int Players,
+    [property: JsonPropertyName("computers")] int Computers,
     [property: JsonPropertyName("room")] string Room,
     [property: JsonPropertyName("finishOrder")] IReadOnlyList<int> FinishOrder,
     [property: JsonPropertyName("rounds")] int Rounds,
@@ -25,6 +26,7 @@ public sealed record OnlineMatchReport(
     [property: JsonPropertyName("cardsConserved")] bool CardsConserved,
     [property: JsonPropertyName("foreignFacesSeen")] int ForeignFacesSeen,
     [property: JsonPropertyName("openedByCalls")] int OpenedByCalls,
+    [property: JsonPropertyName("secondsToDeal")] double SecondsToDeal,
     [property: JsonIgnore] bool Ended,
     [property: JsonIgnore] int Messages)
 {
@@ -64,8 +66,12 @@ public sealed record RoomNetwork(Func<GameRuntime, IRoomService> Connect, Action
     public Action<int>? SeedDeals { get; init; }
 }
 
-/// <summary>The shape of one match: players, seed, connection drops, a leaver, and a random room in place of a private one.</summary>
-public sealed record OnlineMatchPlan(int Players, int Seed, int Drops = 0, bool Leave = false, bool Random = false);
+/// <summary>The shape of one match: players, seed, connection drops, a leaver, a random room in place of a private one,
+/// and the seats after the players' that the room service fills with computer players.</summary>
+public sealed record OnlineMatchPlan(int Players, int Seed, int Drops = 0, bool Leave = false, bool Random = false, int Computers = 0)
+{
+    public int Seats => Players + Computers;
+}
 
 /// <summary>
 /// Plays whole online matches between scripted users, each a headless game host with its own
@@ -112,7 +118,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
     /// <summary>One match between these clients, from their main menus back to them.</summary>
     public OnlineMatchReport Play(IReadOnlyList<HeadlessHost> hosts, OnlineMatchPlan plan)
     {
-        var logs = hosts.Select(_ => new MessageLog()).ToList();
+        var logs = hosts.Select(h => new MessageLog(() => h.Runtime.Time.TimeAsDouble)).ToList();
         for (var i = 0; i < hosts.Count; i++) hosts[i].Runtime.Platform.Rooms!.AddCallbackTarget(logs[i]);
         try
         {
@@ -130,11 +136,11 @@ public sealed class OnlineSimulation(RoomNetwork network)
         network.SeedDeals?.Invoke(plan.Seed);
         if (!lobby.Ready()) return Failed(plan);
         var coinsBefore = hosts.Select(h => h.Runtime.Platform.Store.GetInt(Game.Economy.ProfileKeys.Coins)).ToList();
-        if (!lobby.Seat(plan.Seed % OnlineTables.Count, plan.Random)) return Failed(plan);
+        if (!lobby.Seat(plan.Seed % OnlineTables.Count, plan.Random, plan.Computers)) return Failed(plan);
         var dice = new Random(plan.Seed);
         var clients = hosts.Select(h => PlayWithFriendsGameManager.Of(h.Runtime)!).ToList();
         var users = hosts.Select((h, i) => new OnlineUser(h, plan.Seed * 31 + i)).ToList();
-        var ledger = new MatchLedger(clients, logs);
+        var ledger = new MatchLedger(clients, logs, plan.Computers);
         var dropsLeft = plan.Drops;
         var leaver = plan.Leave ? dice.Next(plan.Players) : -1;
         var away = new Dictionary<int, float>();
@@ -189,9 +195,10 @@ public sealed class OnlineSimulation(RoomNetwork network)
         Finished?.Invoke(clients, ledger);
         var referee = clients.Where((c, i) => !gone.Contains(i)).FirstOrDefault() ?? clients[0];
         var calls = logs[clients.IndexOf(referee)].Updates().SelectMany(u => u.Events).OfType<Called>().ToList();
-        var report = new OnlineMatchReport(plan.Seed, plan.Players, plan.Random ? "random" : "private", [.. referee.Positions], ledger.Rounds,
+        var report = new OnlineMatchReport(plan.Seed, plan.Players, plan.Computers, plan.Random ? "random" : "private", [.. referee.Positions], ledger.Rounds,
             calls.Count, calls.Count(c => c.Outcome.Lie), Math.Round(gameSeconds, 1), ledger.Agreed(), ledger.Conserved,
-            logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()), ended, logs.Sum(l => l.Messages.Count));
+            logs.Sum(l => l.ForeignFacesSeen()), logs.Sum(l => l.OpenedByCalls()), Math.Round(logs[0].DealtAt is { } dealt ? dealt - lobby.OnlineAt : 0, 1), ended,
+            logs.Sum(l => l.Messages.Count));
         var seats = clients.Select(c => c.LocalViewID).ToList();
         var calledOff = referee.IsCalledOff;
         foreach (var who in away.Keys) ComeBack(hosts[who]);
@@ -203,7 +210,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
             Ended = report.Ended && home,
             Coins = seats.Select((seat, i) => (seat, i)).ToDictionary(x => x.seat.ToString(), x => changes[x.i]),
             Left = [.. gone.Select(i => seats[i])],
-            CoinsFollowPrizes = seats.Select((seat, i) => changes[i] == OnlineCoins.Expected(seat, plan.Players, report.FinishOrder, calledOff)).All(x => x),
+            CoinsFollowPrizes = seats.Select((seat, i) => changes[i] == OnlineCoins.Expected(seat, plan.Players + plan.Computers, report.FinishOrder, calledOff)).All(x => x),
         };
         return report;
     }
@@ -230,14 +237,15 @@ public sealed class OnlineSimulation(RoomNetwork network)
     }
 
     private static OnlineMatchReport Failed(OnlineMatchPlan plan) =>
-        new(plan.Seed, plan.Players, plan.Random ? "random" : "private", [], 0, 0, 0, 0, false, false, 0, 0, false, 0);
+        new(plan.Seed, plan.Players, plan.Computers, plan.Random ? "random" : "private", [], 0, 0, 0, 0, false, false, 0, 0, 0, false, 0);
 
-    /// <summary>The command line: <c>sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave]</c>. Returns the exit code.</summary>
+    /// <summary>The command line: <c>sim online --players 1|2|3|4 --matches N --seed S [--computers C] [--drops K] [--leave]</c>,
+    /// with 2 to 4 seats in all. Returns the exit code.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        if (!TryOptions(args, out var players, out var matches, out var seed, out var drops, out var leave))
+        if (!TryOptions(args, out var players, out var matches, out var seed, out var drops, out var leave, out var computers))
         {
-            output.WriteLine("usage: sim online --players 2|3|4 --matches N --seed S [--drops K] [--leave] [--server URL]");
+            output.WriteLine("usage: sim online --players 1|2|3|4 --matches N --seed S [--computers C] [--drops K] [--leave] [--server URL] (2 to 4 seats in all)");
             return 2;
         }
         var reports = new List<OnlineMatchReport>();
@@ -246,7 +254,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
         var hosts = Open(players, seed);
         for (var i = 0; i < matches; i++)
         {
-            var report = Play(hosts, new OnlineMatchPlan(players, seed + i, drops, leave, Random: i % 2 == 1 && players != 3));
+            var report = Play(hosts, new OnlineMatchPlan(players, seed + i, drops, leave, Random: i % 2 == 1 && players + computers != 3, computers));
             reports.Add(report);
             output.WriteLine(JsonSerializer.Serialize(report));
         }
@@ -255,6 +263,7 @@ public sealed class OnlineSimulation(RoomNetwork network)
         {
             summary = true,
             matches,
+            computers,
             sameClients = true,
             ended = reports.Count(r => r.Ended),
             agreed = reports.All(r => r.Agreed),
@@ -264,13 +273,15 @@ public sealed class OnlineSimulation(RoomNetwork network)
             openedByCalls = reports.Sum(r => r.OpenedByCalls),
             meanRounds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.Rounds), 1),
             meanGameSeconds = reports.Count == 0 ? 0 : Math.Round(reports.Average(r => r.GameSeconds), 1),
+            maxSecondsToDeal = reports.Count == 0 ? 0 : reports.Max(r => r.SecondsToDeal),
             messages = reports.Sum(r => r.Messages),
         }));
         return good == matches ? 0 : 1;
     }
 
-    private static bool TryOptions(IReadOnlyList<string> args, out int players, out int matches, out int seed, out int drops, out bool leave)
+    private static bool TryOptions(IReadOnlyList<string> args, out int players, out int matches, out int seed, out int drops, out bool leave, out int computers)
     {
+        computers = 0;
         players = 4;
         matches = 1;
         seed = 1;
@@ -295,10 +306,11 @@ public sealed class OnlineSimulation(RoomNetwork network)
                 case "--matches": matches = value; break;
                 case "--seed": seed = value; break;
                 case "--drops": drops = value; break;
+                case "--computers": computers = value; break;
                 default: return false;
             }
             i++;
         }
-        return players is >= 2 and <= 4 && matches >= 0 && drops >= 0;
+        return players >= 1 && computers >= 0 && players + computers is >= 2 and <= 4 && matches >= 0 && drops >= 0;
     }
 }

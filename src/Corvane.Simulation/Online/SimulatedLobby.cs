@@ -18,6 +18,7 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
     private const string Home = "Canvas/Lobby/OnlineLobby/Card/";
     private const string Join = "Canvas/Lobby/JoinPanel/Card/";
     private const string HostPanel = "Canvas/Lobby/Room/Card/HostPanel/";
+    private const string RandomRoom = "Canvas/Lobby/RandomRoom/Card/";
 
     /// <summary>Long enough for a random room's whole countdown.</summary>
     private const float SeatingSeconds = 90;
@@ -33,6 +34,9 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
         && h.Runtime.FindObjectOfType<MenuController>() is { IsAlive: true }
         && h.Runtime.Platform.Rooms is { IsConnectedAndReady: true, InRoom: false });
 
+    /// <summary>When, on the first player's clock, the first player pressed "Play online" for the match being seated.</summary>
+    public double OnlineAt { get; private set; }
+
     public bool AllInMatch => hosts.All(h => h.Runtime.Scenes.ActiveScene?.Name == OnlineProtocol.SceneName
         && PlayWithFriendsGameManager.Of(h.Runtime) is not null);
 
@@ -46,18 +50,19 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
         return true;
     }
 
-    /// <summary>Takes every player into one room at the table and on into the match; false when they did not get there.</summary>
-    public bool Seat(int table, bool random)
+    /// <summary>Takes every player into one room at the table, with <paramref name="computers"/> computer players
+    /// seated by the room service, and on into the match; false when they did not get there.</summary>
+    public bool Seat(int table, bool random, int computers = 0)
     {
         if (!Ready()) return false;
-        var seated = random ? MatchAtRandom(table) : MeetInPrivate(table);
+        var seated = random ? MatchAtRandom(table, computers) : MeetInPrivate(table, computers);
         return seated && StepUntil(() => AllInMatch, SeatingSeconds);
     }
 
     /// <summary>Each player presses random matching in turn, once the one before is in a room, so all meet in one.</summary>
-    private bool MatchAtRandom(int table)
+    private bool MatchAtRandom(int table, int computers)
     {
-        var button = hosts.Count == 2 ? "RandomTwo" : "RandomFour";
+        var button = hosts.Count + computers == 2 ? "RandomTwo" : "RandomFour";
         string? room = null;
         for (var i = 0; i < hosts.Count; i++)
         {
@@ -66,10 +71,15 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
             if (!StepUntil(() => AllInMatch || rooms.CurrentRoom is { } r && (room is null || r.Name == room), AnswerSeconds)) return false;
             room ??= rooms.CurrentRoom!.Name;
         }
-        return true;
+        if (computers == 0) return true;
+        // Nobody else comes: once the room has waited, its master takes the offer of computer players.
+        var master = hosts.ToList().FindIndex(h => h.Runtime.Platform.Rooms!.IsMasterClient);
+        var offer = RandomRoom + "PlayWithComputers";
+        return master >= 0 && StepUntil(() => AllInMatch || hosts[master].TryFind(offer) is { ActiveInHierarchy: true }, SeatingSeconds)
+            && (AllInMatch || Press(master, offer));
     }
 
-    private bool MeetInPrivate(int table)
+    private bool MeetInPrivate(int table, int computers)
     {
         var master = hosts[0].Runtime.Platform.Rooms!;
         if (!OpenLobbyAt(0, table) || !Press(0, Home + "CreateRoom")) return false;
@@ -84,12 +94,20 @@ public sealed class SimulatedLobby(IReadOnlyList<HeadlessHost> hosts, Action<Has
             hosts[i].Type(id);
             if (!Press(i, Join + "JoinButton") || !StepUntil(() => rooms.InRoom, AnswerSeconds)) return false;
         }
+        // The host panel pops open first: it takes no press until it stands.
+        if (computers > 0) Settle(0.5f);
+        for (var c = 1; c <= computers; c++)
+        {
+            var seated = hosts.Count + c;
+            if (!Press(0, HostPanel + "AddComputer") || !StepUntil(() => master.PlayerList.Count == seated, AnswerSeconds)) return false;
+        }
         var enter = hosts[0].Find(HostPanel + "Enter").GetComponent<Button>()!;
-        return StepUntil(() => master.PlayerList.Count == hosts.Count && enter.Interactable, AnswerSeconds) && Press(0, HostPanel + "Enter");
+        return StepUntil(() => master.PlayerList.Count == hosts.Count + computers && enter.Interactable, AnswerSeconds) && Press(0, HostPanel + "Enter");
     }
 
     private bool OpenLobbyAt(int player, int table)
     {
+        if (player == 0) OnlineAt = hosts[0].Runtime.Time.TimeAsDouble;
         if (!Press(player, "OnlineButton")) return false;
         Settle(0.5f);
         return Press(player, Home + "Tables/Table" + table);

@@ -3,6 +3,7 @@ using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Scenes;
+using Corvane.Match.Opponents;
 using Corvane.Testing;
 
 namespace Corvane.Game.Tests.Menu;

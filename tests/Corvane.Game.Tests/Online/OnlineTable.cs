@@ -18,7 +18,8 @@ public sealed class OnlineTable
 {
     private readonly OnlineHosts _table;
 
-    public OnlineTable(int players, int seed = 1, int coins = 5000)
+    /// <param name="computers">Seats after the players' that P1 fills with computer players before the match.</param>
+    public OnlineTable(int players, int seed = 1, int coins = 5000, int computers = 0)
     {
         _table = new OnlineHosts([.. Enumerable.Range(1, players).Select(i => "P" + i)], rt =>
         {
@@ -34,11 +35,11 @@ public sealed class OnlineTable
             Logs.Add(log);
         }
         Steps = _table.Steps;
-        Seat();
+        SeatEveryone(computers);
     }
 
-    /// <summary>Everyone connects, P1 opens a room, the others join it, and P1 takes the room into the match.</summary>
-    private void Seat()
+    /// <summary>Everyone connects, P1 opens a room, the others join it, P1 seats the computer players and takes the room into the match.</summary>
+    private void SeatEveryone(int computers)
     {
         var rooms = _table.Hosts.Select(h => h.Rooms).ToList();
         foreach (var r in rooms) r.ConnectUsingSettings();
@@ -49,6 +50,11 @@ public sealed class OnlineTable
         {
             r.JoinRoom("00012345");
             Assert.True(StepUntil(() => r.InRoom, 1));
+        }
+        if (computers > 0)
+        {
+            rooms[0].SetComputers(computers);
+            Assert.True(StepUntil(() => rooms.All(r => r.PlayerList.Count == rooms.Count + computers), 1));
         }
         foreach (var r in rooms) r.AutomaticallySyncScene = true;
         rooms[0].LoadLevel(OnlineProtocol.SceneName);

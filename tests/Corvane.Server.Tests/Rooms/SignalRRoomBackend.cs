@@ -73,6 +73,7 @@ internal sealed class SignalRRoomBackend : IRoomBackend
         public Task Rpc(int viewId, string method, Contracts.Rooms.RpcTarget target, int targetActor, System.Text.Json.JsonElement args, long receivedSeq) =>
             connection.InvokeAsync(nameof(Rpc), viewId, method, target, targetActor, args, receivedSeq);
         public Task LoadLevel(string sceneName) => connection.InvokeAsync(nameof(LoadLevel), sceneName);
+        public Task SetComputers(int count) => connection.InvokeAsync(nameof(SetComputers), count);
         public Task Play(Contracts.Match.MatchMove move, long receivedSeq) => connection.InvokeAsync(nameof(Play), move, receivedSeq);
         public Task<long> Ping(long receivedSeq) => connection.InvokeAsync<long>(nameof(Ping), receivedSeq);
     }

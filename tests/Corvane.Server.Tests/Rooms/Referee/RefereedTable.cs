@@ -58,7 +58,14 @@ internal sealed class TableClient : IRoomClient
         Updates.Add(update);
     }
 
-    public Task Event(RoomEvent change) => Task.CompletedTask;
+    /// <summary>The room's changes as they came.</summary>
+    public List<RoomEvent> RoomEvents { get; } = [];
+
+    public Task Event(RoomEvent change)
+    {
+        RoomEvents.Add(change);
+        return Task.CompletedTask;
+    }
 
     public Task Refused(Refusal refusal)
     {
@@ -131,6 +138,18 @@ internal sealed class RefereedTable
             foreach (var client in table.Clients)
                 await client.Play(new MatchMove(MatchMoveKind.StartGame));
         }
+        return table;
+    }
+
+    /// <summary>The players, with <paramref name="computers"/> computer players seated by the first before the match is dealt.</summary>
+    public static async Task<RefereedTable> DealWithComputers(int players, int computers)
+    {
+        var table = await Seat(players);
+        await table[0].Hub.SetComputers(computers);
+        Assert.Empty(table[0].Refusals);
+        await table[0].Hub.LoadLevel(MatchProtocol.SceneName);
+        foreach (var client in table.Clients)
+            await client.Play(new MatchMove(MatchMoveKind.StartGame));
         return table;
     }
 

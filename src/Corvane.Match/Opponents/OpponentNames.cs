@@ -1,11 +1,15 @@
-namespace Corvane.Game.Offline;
+namespace Corvane.Match.Opponents;
 
 /// <summary>
-/// The computer seats' display names. A name follows its picture, so the opponent the search
-/// found is the one who sits at the table: the pictures drawn as women take a name of the second list.
+/// The computer seats' display names, at the offline table and in online rooms. A name follows its
+/// picture, so the opponent the search found is the one who sits at the table: the pictures drawn as
+/// women take a name of the second list.
 /// </summary>
 public static class OpponentNames
 {
+    /// <summary>How many built-in pictures there are to draw a computer seat's from.</summary>
+    public const int Pictures = 36;
+
     public static readonly string[] Names = ["Rowan", "Milo", "Jasper", "Theo", "Felix", "Hugo", "Arlo", "Otis", "Casper", "Ezra"];
     public static readonly string[] Fnames = ["Ivy", "Maya", "Nora", "Lena", "Cleo", "Ada", "Zara", "Elsie", "Mila", "Iris"];
 
