@@ -120,7 +120,8 @@ public sealed class TwoServerRoomTests : RoomTestBase
         bo.Client.Disconnect();
         await Until(() => ann.Saw("updated Bo away"), "Bo drops");
         bo.Client.ReconnectAndJoin();
-        await Until(() => ann.Saw("updated Bo"), "Bo comes back to the room on A");
+        // Ann may hear of it before Bo's own client has taken its join reply.
+        await Until(() => ann.Saw("updated Bo") && bo.Log.Count(l => l == "joined table-r") == 2, "Bo comes back to the room on A");
 
         Assert.Equal(2, bo.Client.PlayerList.Count);
         Assert.Equal(2, bo.Log.Count(l => l == "joined table-r"));
