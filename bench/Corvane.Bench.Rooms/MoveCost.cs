@@ -6,6 +6,7 @@ using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
 using Corvane.Rooms;
+using MessagePack;
 
 namespace Corvane.Bench.Rooms;
 
@@ -13,19 +14,28 @@ namespace Corvane.Bench.Rooms;
 /// What one refereed move costs the room service, in process and warmed: a room of four plays match
 /// after match, and each move's call is timed from the seat's move to every seat's update handed to
 /// its connection (the service checks, applies, makes four views and queues them in that call, and each
-/// connection encodes its update as the hub's JSON protocol does).
+/// connection encodes its update as the hub's JSON protocol does, then as its MessagePack protocol does).
 /// Usage: moves [measured moves=20000]
 /// </summary>
 internal static class MoveCost
 {
     private const int Seats = 4, Warmup = 5_000;
 
+    private static readonly JsonSerializerOptions Json = new JsonSerializerOptions(JsonSerializerDefaults.Web).WithMatchRecords();
+
     public static async Task RunAsync(string[] args)
     {
         var measured = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20_000;
+        await MeasureAsync(measured, "JSON", update => JsonSerializer.SerializeToUtf8Bytes(update, Json).Length);
+        await MeasureAsync(measured, "MessagePack", update => MessagePackSerializer.Serialize(update, WirePack.Options).Length);
+    }
+
+    /// <param name="encode">How each connection encodes its update, giving its size.</param>
+    private static async Task MeasureAsync(int measured, string protocol, Func<SeatUpdate, int> encode)
+    {
         // The bench's four clients move as fast as the service answers: no client limit is in the way.
         var options = new RoomsOptions { MessagesPerSecond = 1e9, MessageBurst = 1_000_000_000, BytesPerSecond = 1e12, ByteBurst = 1_000_000_000 };
-        var clients = Enumerable.Range(0, Seats).Select(_ => new CountingClient()).ToArray();
+        var clients = Enumerable.Range(0, Seats).Select(_ => new CountingClient(encode)).ToArray();
         var directory = new RoomDirectory(options, TimeProvider.System, new Transport(clients));
         var connections = new RoomConnection[Seats];
         for (var i = 0; i < Seats; i++)
@@ -69,15 +79,14 @@ internal static class MoveCost
         var bytesOut = clients.Sum(c => c.Bytes) - bytesBefore;
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"refereed move, in process, {Seats} seats, {measured} moves after {Warmup} ({matches} redeals): median {times[measured / 2]:F1} us  p99 {times[(int)(measured * 0.99)]:F1} us  "
-            + $"in 1 message a move, out {(double)messagesOut / measured:F2} updates ({bytesOut / (double)measured:F0} bytes of update JSON) a move"));
+            $"refereed move, in process, {protocol,-11}, {Seats} seats, {measured} moves after {Warmup} ({matches} redeals): median {times[measured / 2]:F1} us  p99 {times[(int)(measured * 0.99)]:F1} us  "
+            + $"in 1 message a move, out {(double)messagesOut / measured:F2} updates ({bytesOut / (double)measured:F0} bytes of updates) a move"));
     }
 
     /// <summary>A bench client's connection: it encodes each update as the wire would, keeps the last one it
     /// was told and counts what it got.</summary>
-    private sealed class CountingClient : IRoomClient
+    private sealed class CountingClient(Func<SeatUpdate, int> encode) : IRoomClient
     {
-        private static readonly JsonSerializerOptions Wire = new JsonSerializerOptions(JsonSerializerDefaults.Web).WithMatchRecords();
         private SeatUpdate? _last;
 
         public long Messages { get; private set; }
@@ -99,7 +108,7 @@ internal static class MoveCost
             Seq = seq;
             Messages++;
             _last = update;
-            Bytes += JsonSerializer.SerializeToUtf8Bytes(update, Wire).Length;
+            Bytes += encode(update);
             return Task.CompletedTask;
         }
 
