@@ -253,48 +253,40 @@ internal sealed class SeatUpdatePackFormatter : IMessagePackFormatter<SeatUpdate
 
     private static int? ReadNumber(ref MessagePackReader reader) => reader.TryReadNil() ? null : reader.ReadInt32();
 
-    private static void WriteTexts(ref MessagePackWriter writer, ImmutableArray<string> texts)
+    private delegate void Put<in T>(ref MessagePackWriter writer, T item);
+
+    private delegate T Take<out T>(ref MessagePackReader reader);
+
+    private static void WriteTexts(ref MessagePackWriter writer, ImmutableArray<string> texts) =>
+        WriteAll(ref writer, texts, static (ref MessagePackWriter w, string text) => w.Write(text));
+
+    private static ImmutableArray<string> ReadTexts(ref MessagePackReader reader) => ReadAll(ref reader, ReadText);
+
+    private static void WriteNumbers(ref MessagePackWriter writer, ImmutableArray<int> numbers) =>
+        WriteAll(ref writer, numbers, static (ref MessagePackWriter w, int number) => w.Write(number));
+
+    private static ImmutableArray<int> ReadNumbers(ref MessagePackReader reader) =>
+        ReadAll(ref reader, static (ref MessagePackReader r) => r.ReadInt32());
+
+    private static void WriteFlags(ref MessagePackWriter writer, ImmutableArray<bool> flags) =>
+        WriteAll(ref writer, flags, static (ref MessagePackWriter w, bool flag) => w.Write(flag));
+
+    private static ImmutableArray<bool> ReadFlags(ref MessagePackReader reader) =>
+        ReadAll(ref reader, static (ref MessagePackReader r) => r.ReadBoolean());
+
+    private static void WriteAll<T>(ref MessagePackWriter writer, ImmutableArray<T> items, Put<T> put)
     {
-        writer.WriteArrayHeader(texts.Length);
-        foreach (var text in texts)
-            writer.Write(text);
+        writer.WriteArrayHeader(items.Length);
+        foreach (var item in items)
+            put(ref writer, item);
     }
 
-    private static ImmutableArray<string> ReadTexts(ref MessagePackReader reader)
+    private static ImmutableArray<T> ReadAll<T>(ref MessagePackReader reader, Take<T> take)
     {
-        var texts = new string[reader.ReadArrayHeader()];
-        for (var i = 0; i < texts.Length; i++)
-            texts[i] = ReadText(ref reader);
-        return ImmutableCollectionsMarshal.AsImmutableArray(texts);
-    }
-
-    private static void WriteNumbers(ref MessagePackWriter writer, ImmutableArray<int> numbers)
-    {
-        writer.WriteArrayHeader(numbers.Length);
-        foreach (var number in numbers)
-            writer.Write(number);
-    }
-
-    private static ImmutableArray<int> ReadNumbers(ref MessagePackReader reader)
-    {
-        var numbers = new int[reader.ReadArrayHeader()];
-        for (var i = 0; i < numbers.Length; i++)
-            numbers[i] = reader.ReadInt32();
-        return ImmutableCollectionsMarshal.AsImmutableArray(numbers);
-    }
-
-    private static void WriteFlags(ref MessagePackWriter writer, ImmutableArray<bool> flags)
-    {
-        writer.WriteArrayHeader(flags.Length);
-        foreach (var flag in flags)
-            writer.Write(flag);
-    }
-
-    private static ImmutableArray<bool> ReadFlags(ref MessagePackReader reader)
-    {
-        var flags = new bool[reader.ReadArrayHeader()];
-        for (var i = 0; i < flags.Length; i++)
-            flags[i] = reader.ReadBoolean();
-        return ImmutableCollectionsMarshal.AsImmutableArray(flags);
+        // The count comes from the sender; the reader refuses one larger than the bytes left.
+        var items = new T[reader.ReadArrayHeader()];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = take(ref reader);
+        return ImmutableCollectionsMarshal.AsImmutableArray(items);
     }
 }
