@@ -33,7 +33,9 @@ public sealed class UpdateJsonTests
             foreach (var change in update.Events)
                 kinds.Add(change.GetType().Name);
         }
-        Assert.Equal(12, kinds.Count);
+        // Every kind of event the core has was written: a new one needs its form in both writers.
+        var coreKinds = typeof(MatchEvent).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(MatchEvent)) && !t.IsAbstract).Select(t => t.Name);
+        Assert.Equal(coreKinds.Order(), kinds.Order());
     }
 
     [Fact]
