@@ -17,7 +17,8 @@ namespace Corvane.Bench.Rooms;
 /// With several servers, room k lives on server k mod n, its four clients connected there (where a
 /// client's join would end after its redirect).
 /// </summary>
-internal sealed class LoadRun(string[] urls, TimeSpan pace, string roomPrefix = "bench") : LoadBase(pace)
+/// With <paramref name="messagePack"/>, the clients speak the hub's MessagePack protocol instead of its JSON.
+internal sealed class LoadRun(string[] urls, TimeSpan pace, string roomPrefix = "bench", bool messagePack = false) : LoadBase(pace)
 {
     private readonly List<HubConnection> _connections = [];
     private readonly List<Task> _pingers = [];
@@ -36,9 +37,11 @@ internal sealed class LoadRun(string[] urls, TimeSpan pace, string roomPrefix = 
         var table = new RoomTable(index);
         for (var i = 0; i < PlayersPerRoom; i++)
         {
-            var connection = new HubConnectionBuilder()
-                .WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath, HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
-                .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords()).Build();
+            var builder = new HubConnectionBuilder()
+                .WithUrl(urls[index % urls.Length] + RoomProtocol.HubPath, HttpTransportType.WebSockets, o => o.SkipNegotiation = true);
+            var connection = (messagePack
+                ? builder.AddMessagePackProtocol(o => o.SerializerOptions = WirePack.Options)
+                : builder.AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords())).Build();
             var me = i;
             connection.On<MessageEnvelope>(nameof(IRoomClient.Message), m => Volatile.Write(ref table.Received[me], m.Seq));
             connection.On<long, SeatUpdate>(nameof(IRoomClient.MatchUpdate), (seq, update) => OnUpdate(table, me, seq, update));

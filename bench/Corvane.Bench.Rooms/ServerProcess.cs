@@ -34,6 +34,8 @@ internal sealed class ServerProcess : IDisposable
         await app.StopAsync();
     }
 
+    private const string ServerSettingPrefix = "BENCH_SERVER_";
+
     /// <summary>Makes the server a bare SignalR relay hub in place of the room service.</summary>
     public const string RelayFlag = "--relay";
 
@@ -56,6 +58,12 @@ internal sealed class ServerProcess : IDisposable
             : new ProcessStartInfo(self, args);
         if (cores is not null)
             info.Environment["DOTNET_PROCESSOR_COUNT"] = cores.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Runtime settings tried on the server alone: BENCH_SERVER_DOTNET_GCgen0size=… gives it DOTNET_GCgen0size=….
+        foreach (System.Collections.DictionaryEntry setting in Environment.GetEnvironmentVariables())
+        {
+            if (setting.Key is string name && name.StartsWith(ServerSettingPrefix, StringComparison.Ordinal))
+                info.Environment[name[ServerSettingPrefix.Length..]] = setting.Value as string;
+        }
         // One socket event thread (the default below 32 cores) queues up at this many connections.
         info.Environment.TryAdd("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT", "4");
         info.RedirectStandardInput = true;

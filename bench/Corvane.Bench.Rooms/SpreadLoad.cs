@@ -17,7 +17,7 @@ internal sealed class SpreadLoad : ILoad
 
     public int Rooms { get; private set; }
 
-    /// <param name="kind">"rooms" for the room service, "relay" for the bare relay hub.</param>
+    /// <param name="kind">"rooms" for the room service over JSON, "rooms-msgpack" over MessagePack, "relay" for the bare relay hub.</param>
     public static SpreadLoad Start(string kind, string url, TimeSpan pace, int processes)
     {
         var self = Environment.ProcessPath!;
@@ -89,7 +89,7 @@ internal sealed class SpreadLoad : ILoad
     {
         ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
         var pace = TimeSpan.FromMilliseconds(double.Parse(args[2], CultureInfo.InvariantCulture));
-        await using ILoad load = args[0] == "relay" ? new RelayLoad(args[1], pace, args[3]) : new LoadRun([args[1]], pace, args[3]);
+        await using ILoad load = args[0] == "relay" ? new RelayLoad(args[1], pace, args[3]) : new LoadRun([args[1]], pace, args[3], args[0] == "rooms-msgpack");
         while (await Task.Factory.StartNew(Console.ReadLine, TaskCreationOptions.LongRunning) is { } line)
         {
             var words = line.Split(' ');

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
 using Corvane.Contracts.Match;
 using Corvane.Contracts.Rooms;
 using Corvane.Match;
@@ -151,13 +153,32 @@ internal sealed partial class Room
         {
             if (SessionOf(_actors[at]) is not { } session)
                 continue;
-            var update = MatchReferee.UpdateFor(result, at);
+            var update = new SeatUpdate(result.State.ViewOf(at), EventsFor(result.Events, at));
             session.Outbox.Enqueue(++_seq, update, UpdateBytes(update));
             _outbox.Touched(session.Outbox);
             sent++;
         }
         if (sent > 0)
             _metrics?.Sent(sent);
+    }
+
+    /// <summary>The events as a seat may see them. Most events every seat sees as they are: then the move's own list
+    /// goes to the seat, and a list of its own is made only when an event hides something from it.</summary>
+    private static ImmutableArray<MatchEvent> EventsFor(ImmutableArray<MatchEvent> events, int seat)
+    {
+        MatchEvent[]? own = null;
+        for (var i = 0; i < events.Length; i++)
+        {
+            var seen = events[i].ForSeat(seat);
+            if (own is null && !ReferenceEquals(seen, events[i]))
+            {
+                own = new MatchEvent[events.Length];
+                events.CopyTo(0, own, 0, i);
+            }
+            if (own is not null)
+                own[i] = seen;
+        }
+        return own is null ? events : ImmutableCollectionsMarshal.AsImmutableArray(own);
     }
 
     /// <summary>The connection of a room player who is here, or null.</summary>

@@ -32,10 +32,13 @@ public static class MatchProtocol
     ];
 
     /// <summary>Lets JSON carry the match core's records, whose types have no wire attributes: events travel
-    /// with their kind's name, and what the core works out from other fields stays off the wire.</summary>
+    /// with their kind's name, and what the core works out from other fields stays off the wire. The wire's
+    /// records are described at build time; anything else falls back to the resolver the options had.</summary>
     public static JsonSerializerOptions WithMatchRecords(this JsonSerializerOptions options)
     {
-        options.TypeInfoResolver = (options.TypeInfoResolver ?? new DefaultJsonTypeInfoResolver()).WithAddedModifier(DescribeMatchRecords);
+        options.TypeInfoResolver = JsonTypeInfoResolver.Combine(WireJsonContext.Default, options.TypeInfoResolver ?? new DefaultJsonTypeInfoResolver())
+            .WithAddedModifier(DescribeMatchRecords);
+        options.Converters.Add(new SeatUpdateJsonConverter());
         return options;
     }
 
@@ -45,7 +48,7 @@ public static class MatchProtocol
             return;
         for (var i = info.Properties.Count - 1; i >= 0; i--)
         {
-            if (info.Properties[i].Set is null)
+            if (info.Properties[i].AssociatedParameter is null)
                 info.Properties.RemoveAt(i);
         }
         if (info.Type != typeof(MatchEvent))

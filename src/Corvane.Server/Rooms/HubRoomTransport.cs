@@ -35,9 +35,12 @@ internal sealed class HubRoomTransport(IHubContext<RoomHub, IRoomClient> hub, Ro
 
         public Task Event(RoomEvent change) => Write(nameof(IRoomClient.Event), change);
 
-        /// <summary>Each seat's update is its own: serialized once, for its one receiver.</summary>
+        /// <summary>Each seat's update is its own: serialized once, for its one receiver, straight into its connection's
+        /// output rather than into bytes of its own first.</summary>
         public Task MatchUpdate(long seq, SeatUpdate update) =>
-            Write(new SerializedHubMessage(new InvocationMessage(nameof(IRoomClient.MatchUpdate), [seq, update])));
+            connections.Find(connectionId) is { } connection
+                ? connection.WriteAsync(new InvocationMessage(nameof(IRoomClient.MatchUpdate), [seq, update])).AsTask()
+                : Task.CompletedTask;
 
         public Task Refused(Refusal refusal) => client.Refused(refusal);
 

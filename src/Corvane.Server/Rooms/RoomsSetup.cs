@@ -45,7 +45,8 @@ public static class RoomsSetup
         // The avatar picture travels as one Base64 message, larger than SignalR's 32 KB default.
         builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = maxReceive)
             .AddHubOptions<RoomHub>(o => o.AddFilter<HubFailureLog>())
-            .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords().Encoder = RoomProtocol.TextEncoder);
+            .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords().Encoder = RoomProtocol.TextEncoder)
+            .AddMessagePackProtocol(o => o.SerializerOptions = WirePack.Options);
     }
 
     public static void MapRooms(this WebApplication app)

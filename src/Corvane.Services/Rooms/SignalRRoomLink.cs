@@ -18,14 +18,16 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
     private readonly HubConnection _connection;
     private readonly Channel<Func<Task>> _outgoing = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
 
-    private SignalRRoomLink(string serverUrl, IRoomLinkListener listener, TimeSpan reconnectWindow, TimeProvider time)
+    private SignalRRoomLink(string serverUrl, IRoomLinkListener listener, RoomClientSettings settings, TimeProvider time)
     {
-        _connection = new HubConnectionBuilder()
+        var builder = new HubConnectionBuilder()
             // One socket a player: straight to the WebSocket, with no negotiation request held open beside it,
             // and nothing for a load balancer to keep on one node.
             .WithUrl(serverUrl.TrimEnd('/') + RoomProtocol.HubPath, HttpTransportType.WebSockets, o => o.SkipNegotiation = true)
-            .WithAutomaticReconnect(new ReconnectPolicy(reconnectWindow, time))
-            .AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords().Encoder = RoomProtocol.TextEncoder)
+            .WithAutomaticReconnect(new ReconnectPolicy(settings.ReconnectWindow, time));
+        _connection = (settings.Protocol == RoomHubProtocol.MessagePack
+            ? builder.AddMessagePackProtocol(o => o.SerializerOptions = WirePack.Options)
+            : builder.AddJsonProtocol(o => o.PayloadSerializerOptions.WithMatchRecords().Encoder = RoomProtocol.TextEncoder))
             .Build();
         _connection.On<MessageEnvelope>(nameof(IRoomClient.Message), listener.Message);
         _connection.On<RoomEvent>(nameof(IRoomClient.Event), listener.Event);
@@ -40,7 +42,7 @@ public sealed class SignalRRoomLink : IRoomLink, IRoomHub
 
     /// <summary>Links to the room hub of the server at <paramref name="serverUrl"/>.</summary>
     public static RoomLinkFactory To(string serverUrl, RoomClientSettings settings, TimeProvider? time = null) =>
-        (listener, nodeUrl) => new SignalRRoomLink(nodeUrl ?? serverUrl, listener, settings.ReconnectWindow, time ?? TimeProvider.System);
+        (listener, nodeUrl) => new SignalRRoomLink(nodeUrl ?? serverUrl, listener, settings, time ?? TimeProvider.System);
 
     public IRoomHub Hub => this;
 

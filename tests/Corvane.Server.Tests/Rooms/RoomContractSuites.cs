@@ -1,3 +1,5 @@
+using Corvane.Services.Rooms;
+
 namespace Corvane.Server.Tests.Rooms;
 
 // Each room contract runs over SignalR on loopback, on the in-process service, and over SignalR on two
@@ -6,6 +8,12 @@ namespace Corvane.Server.Tests.Rooms;
 public sealed class RoomMessagingOverSignalR : RoomMessagingTests
 {
     internal override IRoomBackend CreateBackend() => new SignalRRoomBackend();
+}
+
+/// <summary>A client speaking the hub's JSON, as a JavaScript client does, beside the game's own protocol.</summary>
+public sealed class RoomMessagingOverSignalRJson : RoomMessagingTests
+{
+    internal override IRoomBackend CreateBackend() => new SignalRRoomBackend(RoomHubProtocol.Json);
 }
 
 public sealed class RoomMessagingInProcess : RoomMessagingTests

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Corvane.Contracts.Rooms;
 using Corvane.Rooms;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Corvane.Server.Tests.Rooms;
 
@@ -142,6 +144,26 @@ public sealed class RoomWireTests : RoomTestBase
 
         ann.Client.Rpc(1, "Chat", RpcTarget.All, "still here");
         await Until(() => bob.Saw("Chat(still here) from ann"), "the others play on");
+    }
+
+    [Fact]
+    public async Task A_client_speaking_messagepack_has_its_frames_counted_too_and_is_put_out_for_a_flood()
+    {
+        var (ann, bob, _) = await Three();
+        await using var eve = new HubConnectionBuilder().WithUrl(Url + RoomProtocol.HubPath)
+            .AddMessagePackProtocol(o => o.SerializerOptions = WirePack.Options).Build();
+        var kicked = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        eve.On<string>(nameof(IRoomClient.Kicked), reason => kicked.TrySetResult(reason));
+        await eve.StartAsync();
+        Assert.True((await eve.InvokeAsync<ConnectReply>(nameof(IRoomHub.Hello), new ConnectRequest(TestPlayer.AppId, TestPlayer.AppVersion, "eve", "eve"))).Accepted);
+        Assert.Equal(RoomErrorCode.None, (await eve.InvokeAsync<RoomReply>(nameof(IRoomHub.JoinRoom), "room")).Error);
+        await Until(() => ann.Saw("entered eve"), "eve is in the room");
+
+        // Frames naming no method: no byte of theirs ends a JSON frame, so only their lengths tell them apart.
+        for (var i = 0; i < 600 && !kicked.Task.IsCompleted; i++)
+            await eve.SendAsync("NoSuchMethod", 1);
+        Assert.Contains("too many", await kicked.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+        await Until(() => ann.Saw("gone eve") && bob.Saw("gone eve"), "eve's seat is given up");
     }
 
     /// <summary>Refused: SignalR could not read the text into its parameter, the reply says so,

@@ -6,8 +6,9 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Server.Tests.Rooms;
 
-/// <summary>The real server on a loopback port, and the game's room client over SignalR.</summary>
-internal sealed class SignalRRoomBackend : IRoomBackend
+/// <summary>The real server on a loopback port, and the game's room client over SignalR speaking <paramref name="protocol"/>
+/// (the client's own choice when not given).</summary>
+internal sealed class SignalRRoomBackend(RoomHubProtocol? protocol = null) : IRoomBackend
 {
     private RoomServer? _server;
     private readonly WallClockWait _wait = new(TimeSpan.FromSeconds(10));
@@ -18,10 +19,14 @@ internal sealed class SignalRRoomBackend : IRoomBackend
 
     public async Task StartAsync(Action<RoomsOptions> configure) => _server = await RoomServer.StartAsync(configure);
 
-    public TestPlayer NewPlayer(string name, string appVersion) => At(Server.Url, name, appVersion);
+    public TestPlayer NewPlayer(string name, string appVersion) => At(Server.Url, name, appVersion, protocol);
 
-    public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion) =>
-        new(name, appVersion, (settings, main) => new RoomClient(settings, main, SignalRRoomLink.To(url, settings)));
+    public static TestPlayer At(string url, string name, string appVersion = TestPlayer.AppVersion, RoomHubProtocol? protocol = null) =>
+        new(name, appVersion, (settings, main) =>
+        {
+            settings = settings with { Protocol = protocol ?? settings.Protocol };
+            return new RoomClient(settings, main, SignalRRoomLink.To(url, settings));
+        });
 
     public Task<RawRoomClient> OpenRawAsync() => OpenRawAt(Server.Url);
 
