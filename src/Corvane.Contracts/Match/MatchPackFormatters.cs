@@ -84,7 +84,7 @@ internal sealed class SeatUpdatePackFormatter : IMessagePackFormatter<SeatUpdate
 
     private static void WriteRules(ref MessagePackWriter writer, MatchRules rules)
     {
-        writer.WriteArrayHeader(8);
+        writer.WriteArrayHeader(9);
         writer.Write(rules.Seats);
         writer.Write((int)rules.Remainder);
         writer.Write((int)rules.AfterTrueCallOnFinishedLayer);
@@ -93,18 +93,20 @@ internal sealed class SeatUpdatePackFormatter : IMessagePackFormatter<SeatUpdate
         writer.Write(rules.Prizes.First);
         writer.Write(rules.Prizes.Second);
         writer.Write(rules.Prizes.Third);
+        writer.Write(rules.TimeoutSeat);
     }
 
     private static MatchRules ReadRules(ref MessagePackReader reader)
     {
-        Expect(ref reader, 8);
+        Expect(ref reader, 9);
         return new MatchRules(
             reader.ReadInt32(),
             (RemainderRule)reader.ReadInt32(),
             (LeadAfterFinishedLayer)reader.ReadInt32(),
             reader.ReadSingle(),
             ReadNumber(ref reader),
-            new PrizeTable(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32()));
+            new PrizeTable(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32()),
+            reader.ReadInt32());
     }
 
     private static void WriteCall(ref MessagePackWriter writer, CallOutcome? call)
@@ -185,8 +187,9 @@ internal sealed class SeatUpdatePackFormatter : IMessagePackFormatter<SeatUpdate
                 writer.Write(e.Place);
                 break;
             case SeatLeft e:
-                Kind(ref writer, e, 1);
+                Kind(ref writer, e, 2);
                 writer.Write(e.Seat);
+                writer.Write(e.Count);
                 break;
             case MatchOver e:
                 Kind(ref writer, e, 3);
@@ -228,7 +231,7 @@ internal sealed class SeatUpdatePackFormatter : IMessagePackFormatter<SeatUpdate
             nameof(PileSetAside) => new PileSetAside(reader.ReadInt32()),
             nameof(RoundOver) => new RoundOver((RoundEnd)reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32()),
             nameof(Finished) => new Finished(reader.ReadInt32(), reader.ReadInt32()),
-            nameof(SeatLeft) => new SeatLeft(reader.ReadInt32()),
+            nameof(SeatLeft) => new SeatLeft(reader.ReadInt32(), reader.ReadInt32()),
             nameof(MatchOver) => new MatchOver((MatchEnd)reader.ReadInt32(), ReadNumbers(ref reader), ReadNumber(ref reader)),
             var kind => throw new MessagePackSerializationException($"No match event is of the kind \"{kind}\"."),
         };

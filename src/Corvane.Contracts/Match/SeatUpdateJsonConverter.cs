@@ -21,6 +21,7 @@ internal sealed class SeatUpdateJsonConverter : JsonConverter<SeatUpdate>
         LastCall = JsonEncodedText.Encode("lastCall"), Round = JsonEncodedText.Encode("round"), Seats = JsonEncodedText.Encode("seats"),
         Remainder = JsonEncodedText.Encode("remainder"), AfterTrueCall = JsonEncodedText.Encode("afterTrueCallOnFinishedLayer"),
         TurnSeconds = JsonEncodedText.Encode("turnSeconds"), TimeoutLimit = JsonEncodedText.Encode("timeoutLimit"),
+        TimeoutSeat = JsonEncodedText.Encode("timeoutSeat"),
         Prizes = JsonEncodedText.Encode("prizes"), First = JsonEncodedText.Encode("first"), Second = JsonEncodedText.Encode("second"),
         Third = JsonEncodedText.Encode("third"), Caller = JsonEncodedText.Encode("caller"), Layer = JsonEncodedText.Encode("layer"),
         Lie = JsonEncodedText.Encode("lie"), Opened = JsonEncodedText.Encode("opened"), Count = JsonEncodedText.Encode("count"),
@@ -96,6 +97,7 @@ internal sealed class SeatUpdateJsonConverter : JsonConverter<SeatUpdate>
         writer.WriteNumber(Second, rules.Prizes.Second);
         writer.WriteNumber(Third, rules.Prizes.Third);
         writer.WriteEndObject();
+        writer.WriteNumber(TimeoutSeat, rules.TimeoutSeat);
         writer.WriteEndObject();
     }
 
@@ -164,6 +166,7 @@ internal sealed class SeatUpdateJsonConverter : JsonConverter<SeatUpdate>
                 break;
             case SeatLeft e:
                 writer.WriteNumber(Seat, e.Seat);
+                writer.WriteNumber(Count, e.Count);
                 break;
             case MatchOver e:
                 writer.WriteNumber(How, (int)e.How);
