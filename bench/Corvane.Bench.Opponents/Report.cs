@@ -14,8 +14,7 @@ internal static class Report
             var mean = series.Outcomes.Average(o => o.PlaceOfRole[role] + 1);
             Console.WriteLine($"  {role} {table[role]}: first {series.Firsts(role)}, mean place {mean:F2}; {series.Tally(role)}");
         }
-        var rounds = series.Outcomes.Sum(o => o.Rounds);
-        Console.WriteLine($"  calls per round {series.Outcomes.Sum(o => o.Calls) / (double)rounds:F2}, game minutes median {series.MedianGameMinutes:F1}");
+        Console.WriteLine($"  calls per round {series.CallsPerRound:F2}, game minutes median {series.MedianGameMinutes:F1}");
         if (series.Decisions.Count > 0) PrintDecisions(series.Decisions);
     }
 
@@ -39,7 +38,7 @@ internal static class Report
     private static Series Figure(string title, string[] table, int matches, int seed, int threads)
     {
         var series = Series.Run(table, matches, seed, threads);
-        Console.WriteLine($"{title}: {series.Firsts()}");
+        Console.WriteLine($"{title}: {series.Firsts()}; calls per round {series.CallsPerRound:F2}");
         return series;
     }
 

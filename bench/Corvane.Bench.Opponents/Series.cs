@@ -14,6 +14,8 @@ internal sealed record Series(IReadOnlyList<string> Table, IReadOnlyList<MatchOu
     /// <summary>How often the player of <paramref name="role"/> came first, with its 95% interval.</summary>
     public Share Firsts(int role = 0) => new(Outcomes.Count(o => o.PlaceOfRole[role] == 0), Outcomes.Count);
 
+    public double CallsPerRound => Outcomes.Sum(o => o.Calls) / (double)Outcomes.Sum(o => o.Rounds);
+
     public double MedianGameMinutes => Quantile(Outcomes.Select(o => o.GameSeconds / 60), 0.5);
 
     public IReadOnlyList<double> Decisions => [.. Outcomes.SelectMany(o => o.DecisionMicroseconds)];

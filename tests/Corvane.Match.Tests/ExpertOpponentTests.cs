@@ -34,6 +34,17 @@ public class ExpertOpponentTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void It_lies_no_more_than_the_table_could_believe(int seed)
+    {
+        // Four sevens and the joker are claimed: a seven more cannot be true, so it lies none.
+        var (state, expert) = Seated(Given.Table("s7 h7 d7 c7 s2 s3|jk s4 s5 s6|h2 h3 h4 h5 h6"), 2, "0: open s7 h7 d7 c7 as s7; 1: follow jk", new Random(seed).Next);
+        Assert.IsNotType<Follow>(expert.Choose(state.ViewOf(2)).Move);
+    }
+
+    [Theory]
     [InlineData("s3|s9 h9 c2 d4 d5", "0: open s3 as s3", 0.7f, 0.7f)]
     [InlineData("s9 s3 s4|c2 c3 c4", "0: open s9 as s9; 1: follow c2; 0: pass", 2.3f, 7.3f)]
     [InlineData("s3 s9|c4 d4 jk c8", "0: open s3 as s9; 1: call", 4f, 9f)]

@@ -28,6 +28,18 @@ public class TableHabitsTests
         Assert.Equal(Guess, habits.LieRate(0, opened: true, count: 2, Guess), 6);
     }
 
+    [Fact]
+    public void A_seat_that_lets_a_full_pile_go_and_calls_a_small_one_is_expected_to_again()
+    {
+        // Seat 2 passes on a pile of five, then calls an opening of one.
+        var habits = Watched(Given.Table("s7 h7 d7 c7 s2 s3|jk s4 s5|s6 s8 s9 h2"),
+            "0: open s7 h7 d7 c7 as s7; 1: follow jk; 2: pass; 0: pass; 1: pass; 1: open s4 as s4; 2: call", seat: 0);
+        var small = habits.CallRate(2, passed: false, onLie: true, TableHabits.PileKind(1));
+        var full = habits.CallRate(2, passed: false, onLie: true, TableHabits.PileKind(5));
+        Assert.True(small > habits.CallRate(2, passed: false, onLie: true), $"small {small}");
+        Assert.True(full < habits.CallRate(2, passed: false, onLie: true), $"full {full}");
+    }
+
     /// <summary>What <paramref name="seat"/> learns from the moves, seeing what it may see.</summary>
     private static TableHabits Watched(MatchState state, string moves, int seat)
     {

@@ -14,6 +14,9 @@ internal sealed class CardMemory
 
     public const int DeckSize = 53;
 
+    /// <summary>The most cards one round can truly claim of a rank: its four and the joker.</summary>
+    public const int BelievableTotal = MatchRules.MaxPlay + 1;
+
     public static readonly string[] Deck = [.. CardText.FullDeck()];
     private static readonly Dictionary<string, int> IndexOf = Deck.Select((card, i) => (card, i)).ToDictionary(x => x.card, x => x.i);
 
@@ -38,6 +41,10 @@ internal sealed class CardMemory
 
     /// <summary>The cards of one rank that every seat has seen turned up in this match.</summary>
     public int SeenByAll(char rank) => _openedByRank.GetValueOrDefault(rank);
+
+    /// <summary>Whether the table could believe <paramref name="size"/> more cards of the rank, after the round's claims and the cards every seat has seen turned up.</summary>
+    public bool Believable(char? rank, int size) =>
+        ClaimedThisRound + size + (rank is { } r ? SeenByAll(r) : 0) <= BelievableTotal;
 
     public void Observe(MatchEvent seen)
     {

@@ -13,6 +13,9 @@ public sealed class ExpertOpponent(int seat, Func<int, int> pick) : IOpponent
     /// <summary>The worlds dealt for one decision, each played once for every move considered.</summary>
     public const int Worlds = 240;
 
+    /// <summary>The most cards it lies with at once: two-card lies pay, three-card ones are caught too often.</summary>
+    private const int MostLied = 2;
+
     private readonly CardMemory _memory = new(seat);
     private readonly TableHabits _habits = new();
 
@@ -52,7 +55,11 @@ public sealed class ExpertOpponent(int seat, Func<int, int> pick) : IOpponent
         return moves[best];
     }
 
-    /// <summary>Opening with each of its three largest ranks, true or with one card of another rank added.</summary>
+    /// <summary>
+    /// Opening true with each of its three largest ranks. A card of another rank slipped into an
+    /// opening or a true follow costs more than the searches show: the seats that call weigh such
+    /// plays by the whole pile, and matches bear that out.
+    /// </summary>
     private static List<Move> Openings(SeatView view)
     {
         var hand = view.Hand;
@@ -65,14 +72,12 @@ public sealed class ExpertOpponent(int seat, Func<int, int> pick) : IOpponent
             var play = group.Take(MatchRules.MaxPlay).ToList();
             SharpOpponent.AddJokerToFinish(play, hand);
             moves.Add(new Open(play, play[0]));
-            if (SharpOpponent.LeastNeeded(hand.Except(play), group.Key).FirstOrDefault() is { } extra && play.Count < MatchRules.MaxPlay)
-                moves.Add(new Open([.. play, extra], play[0]));
         }
         return moves;
     }
 
-    /// <summary>Call, pass, lay its cards of the rank, or lie one or two of the cards it needs least.</summary>
-    private static List<Move> Replies(SeatView view)
+    /// <summary>Call, pass, lay its cards of the rank, or lie one or two of the cards it needs least while the table could believe them.</summary>
+    private List<Move> Replies(SeatView view)
     {
         var moves = new List<Move> { new Pass() };
         if (view.LastLayer is not null) moves.Add(new Call());
@@ -80,15 +85,15 @@ public sealed class ExpertOpponent(int seat, Func<int, int> pick) : IOpponent
         if (view.Passed[view.Seat] || hand.IsEmpty) return moves;
         var rank = view.DeclaredRank;
         var mine = hand.Where(card => !CardText.IsJoker(card) && CardText.RankOf(card) == rank).Take(MatchRules.MaxPlay).ToList();
-        var spare = SharpOpponent.LeastNeeded(hand, rank);
         if (mine.Count > 0)
         {
             SharpOpponent.AddJokerToFinish(mine, hand);
             moves.Add(new Follow([.. mine]));
-            if (mine.Count < MatchRules.MaxPlay && spare.Count > 0) moves.Add(new Follow([.. mine, spare[0]]));
         }
         else if (hand.FirstOrDefault(CardText.IsJoker) is { } joker) moves.Add(new Follow([joker]));
-        for (var size = 1; size <= 2 && size <= spare.Count; size++) moves.Add(new Follow([.. spare.Take(size)]));
+        var spare = SharpOpponent.LeastNeeded(hand, rank);
+        for (var size = 1; size <= MostLied && size <= spare.Count && _memory.Believable(rank, size); size++)
+            moves.Add(new Follow([.. spare.Take(size)]));
         return moves;
     }
 }

@@ -3,8 +3,9 @@ namespace Corvane.Match.Opponents;
 /// <summary>
 /// Plays a sampled world on for a round or two with quick rules of thumb that use only what the
 /// moving seat could see (its hand, the last play's size, the counts), calling at the rates each
-/// seat has shown (more often on a lie when its calls have been right), then scores the table for one seat: a place it took, or where its card count
-/// puts it among the seats still playing.
+/// seat has shown on piles of that size (more often on a lie when its calls have been right), then
+/// scores the table for one seat: a place it took, or where its card count puts it among the seats
+/// still playing.
 /// </summary>
 internal sealed class Playout(int me, TableHabits habits, int seats)
 {
@@ -20,16 +21,17 @@ internal sealed class Playout(int me, TableHabits habits, int seats)
     /// <summary>What each place is worth, first to last, by the number of seats.</summary>
     private static readonly double[][] PlaceWorth = [[], [], [1, 0], [1, 0.5, 0], [1, 0.35, 0.1, 0]];
 
-    // By seat, whether it has passed in the round and whether the play is a lie.
-    private readonly double[,,] _callRates = CallRates(habits, seats);
+    // By seat, whether it has passed in the round, whether the play is a lie and the kind of pile.
+    private readonly double[,,,] _callRates = CallRates(habits, seats);
 
-    private static double[,,] CallRates(TableHabits habits, int seats)
+    private static double[,,,] CallRates(TableHabits habits, int seats)
     {
-        var rates = new double[seats, 2, 2];
+        var rates = new double[seats, 2, 2, TableHabits.PileKinds];
         for (var seat = 0; seat < seats; seat++)
             for (var passed = 0; passed < 2; passed++)
                 for (var lie = 0; lie < 2; lie++)
-                    rates[seat, passed, lie] = habits.CallRate(seat, passed == 1, onLie: lie == 1);
+                    for (var pile = 0; pile < TableHabits.PileKinds; pile++)
+                        rates[seat, passed, lie, pile] = habits.CallRate(seat, passed == 1, onLie: lie == 1, pile);
         return rates;
     }
 
@@ -59,7 +61,7 @@ internal sealed class Playout(int me, TableHabits habits, int seats)
             if (CardText.RankOf(card) == rank) mine++;
         var passed = state.Passed[seat];
         var finishing = state.Hands[last.Seat].IsEmpty;
-        var rate = _callRates[seat, passed ? 1 : 0, CardText.IsLie(last.Cards, state.Declared) ? 1 : 0];
+        var rate = _callRates[seat, passed ? 1 : 0, CardText.IsLie(last.Cards, state.Declared) ? 1 : 0, TableHabits.PileKind(state.Pile.Length)];
         if (last.Cards.Length + mine > MatchRules.MaxPlay || finishing || dice.NextDouble() < rate) return new Call();
         if (passed || hand.IsEmpty) return new Pass();
         if (mine > 0) return new Follow([.. hand.Where(card => CardText.RankOf(card) == rank).Take(MatchRules.MaxPlay)]);

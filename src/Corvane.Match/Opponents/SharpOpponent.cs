@@ -24,9 +24,6 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
     /// <summary>Opening the next round, counted in cards.</summary>
     private const double LeadWorth = 1;
 
-    /// <summary>The most cards one round can truly claim of a rank: its four and the joker.</summary>
-    private const int BelievableTotal = MatchRules.MaxPlay + 1;
-
     private readonly CardMemory _memory = new(seat);
     private readonly TableHabits _habits = new();
 
@@ -95,14 +92,14 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
     private List<string>? Lie(SeatView view, char? rank)
     {
         var spare = LeastNeeded(view.Hand, rank);
-        if (spare.Count == view.Hand.Length && spare.Count <= 2 && view.PileSize <= SmallPile && Believable(rank, spare.Count))
+        if (spare.Count == view.Hand.Length && spare.Count <= 2 && view.PileSize <= SmallPile && _memory.Believable(rank, spare.Count))
             return pick(10) < LastCardsLies ? spare : null;
         var risk = ChanceOfBeingCalled(view);
         List<string>? best = null;
         var bestWorth = 0.0;
         for (var size = 1; size <= 2 && size < view.Hand.Length && size <= spare.Count; size++)
         {
-            var called = Believable(rank, size) ? risk : 1;
+            var called = _memory.Believable(rank, size) ? risk : 1;
             // A lie that stands keeps the lead, and passing gives it up: wholly when one other is left.
             var passing = (view.SeatsInMatch == 2 ? 1 : 0.5) * LeadWorth;
             var worth = (1 - called) * (size + LeadWorth) - called * (view.PileSize * OwnBurden(view) + LeadWorth) + passing;
@@ -114,9 +111,6 @@ public sealed class SharpOpponent(int seat, Func<int, int> pick) : IOpponent
         }
         return bestWorth > Jitter() / 2 ? best : null;
     }
-
-    private bool Believable(char? rank, int size) =>
-        _memory.ClaimedThisRound + size + (rank is { } r ? _memory.SeenByAll(r) : 0) <= BelievableTotal;
 
     /// <summary>The chance that the seats after this one call a play before one of them covers it.</summary>
     private double ChanceOfBeingCalled(SeatView view)

@@ -16,6 +16,9 @@ internal sealed class TableHabits
 
     private const int SizeKinds = 3;
 
+    /// <summary>Piles are told apart as small (two cards or fewer), middling (three or four) and full (five or more): a seat that weighs its cost calls a full one far less.</summary>
+    public const int PileKinds = 3;
+
     /// <summary>How often a play turns out a lie at a table of ordinary players, and how many plays that guess counts for.</summary>
     private const double TableLieRate = 0.35;
 
@@ -23,6 +26,7 @@ internal sealed class TableHabits
 
     private readonly Tally[] _callsFresh = Tallies(MatchRules.MaxSeats);
     private readonly Tally[] _callsAfterPass = Tallies(MatchRules.MaxSeats);
+    private readonly Tally[] _callsByPile = Tallies(MatchRules.MaxSeats * 2 * PileKinds);
     private readonly Tally[] _lies = Tallies(MatchRules.MaxSeats * 2 * SizeKinds);
     private readonly Tally[] _seatLies = Tallies(MatchRules.MaxSeats);
     private readonly Tally[] _rightCalls = Tallies(MatchRules.MaxSeats);
@@ -67,11 +71,12 @@ internal sealed class TableHabits
 
     /// <summary>
     /// The chance that the seat calls Bluff on a play that is a lie, or on one that is true: its
-    /// call rate split by how often its calls were right, against the table's usual share of lies.
+    /// call rate (on piles of one kind, when <paramref name="pileKind"/> is given) split by how
+    /// often its calls were right, against the table's usual share of lies.
     /// </summary>
-    public double CallRate(int seat, bool passed, bool onLie)
+    public double CallRate(int seat, bool passed, bool onLie, int? pileKind = null)
     {
-        var calls = CallRate(seat, passed);
+        var calls = pileKind is { } kind ? _callsByPile[ByPile(seat, passed, kind)].Rate(CallRate(seat, passed)) : CallRate(seat, passed);
         var right = _rightCalls[seat].Rate(TableLieRate);
         return Math.Min(1, onLie ? calls * right / TableLieRate : calls * (1 - right) / (1 - TableLieRate));
     }
@@ -111,7 +116,16 @@ internal sealed class TableHabits
     private static int Kind(int seat, bool opened, int count) =>
         (seat * 2 + (opened ? 1 : 0)) * SizeKinds + Math.Min(count, SizeKinds) - 1;
 
-    private void Faced(int seat, bool called) => (_passed[seat] ? _callsAfterPass : _callsFresh)[seat].Add(called);
+    private void Faced(int seat, bool called)
+    {
+        (_passed[seat] ? _callsAfterPass : _callsFresh)[seat].Add(called);
+        _callsByPile[ByPile(seat, _passed[seat], PileKind(_round.Sum(play => play.Count)))].Add(called);
+    }
+
+    /// <summary>The kind of a pile of <paramref name="cards"/> cards, from 0 to <see cref="PileKinds"/> - 1.</summary>
+    public static int PileKind(int cards) => Math.Clamp((cards - 1) / 2, 0, PileKinds - 1);
+
+    private static int ByPile(int seat, bool passed, int pileKind) => (seat * 2 + (passed ? 1 : 0)) * PileKinds + pileKind;
 
     private static Tally[] Tallies(int n) => [.. Enumerable.Range(0, n).Select(_ => new Tally())];
 
