@@ -46,6 +46,9 @@ public static class MatchProtocol
     {
         if (info.Type.Assembly != typeof(MatchEvent).Assembly || info.Kind != JsonTypeInfoKind.Object)
             return;
+        // A struct read by its members (no constructor bound) keeps them all: only what a constructor takes goes otherwise.
+        if (info.Properties.All(p => p.AssociatedParameter is null) && info.Type.IsValueType)
+            return;
         for (var i = info.Properties.Count - 1; i >= 0; i--)
         {
             if (info.Properties[i].AssociatedParameter is null)

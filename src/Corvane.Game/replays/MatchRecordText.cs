@@ -12,7 +12,8 @@ public static class MatchRecordText
 {
     private const string Mark = "m1:";
 
-    private static readonly JsonSerializerOptions Json = new JsonSerializerOptions().WithMatchRecords();
+    // The wire's names (camelCase), as the updates are written by the wire's own converter.
+    private static readonly JsonSerializerOptions Json = new JsonSerializerOptions(JsonSerializerDefaults.Web).WithMatchRecords();
 
     public static string Encode(MatchRecord record)
     {
