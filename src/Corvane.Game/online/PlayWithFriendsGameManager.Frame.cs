@@ -112,8 +112,9 @@ public sealed partial class PlayWithFriendsGameManager
         if (Seat(viewId) is { } seat && bubble.Parent is { } layer)
         {
             var at = layer.World.InverseTransformPoint(seat.GameObject.Position);
-            // Above a seat, or beside the one at the top edge, where above is off the screen.
-            bubble.LocalPosition = at + (at.Y > TableScene.PileAt.Y + 200 ? new Vector2(270, 0) : new Vector2(0, 130));
+            // Above a side seat; beside the top one, where above is off the screen, and beside the
+            // player's own, where above is the table's line.
+            bubble.LocalPosition = at + (MathF.Abs(at.Y - TableScene.PileAt.Y) > 200 ? new Vector2(270, 0) : new Vector2(0, 130));
         }
         bubble.SetActive(true);
         _infoShownAt = -1;

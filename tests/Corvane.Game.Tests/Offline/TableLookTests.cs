@@ -20,7 +20,7 @@ public sealed class TableLookTests
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    private static bool Overlap(GameObject a, GameObject b)
+    internal static bool Overlap(GameObject a, GameObject b)
     {
         var (amin, amax) = Bounds(a);
         var (bmin, bmax) = Bounds(b);

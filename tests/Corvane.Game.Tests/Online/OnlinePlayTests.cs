@@ -122,6 +122,7 @@ public sealed class OnlinePlayTests
             Assert.Equal(2001, nearest);
             Assert.True(g.TimeUpText!.GameObject.Parent!.ActiveSelf);
             Assert.Equal(window == 1 ? "Your time ran out: the turn passed" : "P2's time ran out: the turn passed", g.TimeUpText.Content);
+            Assert.False(Offline.TableLookTests.Overlap(bubble, g.TimeUpText.GameObject.Parent!), $"window {window}: the bubble covers the line");
         }
 
         Assert.True(table.Press(2, "PassButton"));
