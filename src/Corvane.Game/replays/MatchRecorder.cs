@@ -105,7 +105,10 @@ public sealed class MatchRecorder : Component
     {
         var view = _updates[^1].Update.View;
         var place = view.Places.IndexOf(view.Seat);
-        int? shownPlace = place >= 0 ? place + 1 : Director?.Over?.Last == view.Seat ? view.Seats : null;
+        // The seat left with cards comes after those who finished, as the final table lists it (leavers come after it).
+        // Out of time, the seat is last whatever the others did.
+        int? shownPlace = place >= 0 ? place + 1
+            : Director?.Over is { } over && over.Last == view.Seat ? (over.How == MatchEnd.Timeouts ? view.Seats : view.Places.Length + 1) : null;
         var coins = Platform.Store.GetInt(ProfileKeys.Coins) - _coinsAtStart - EntryBefore;
         return new MatchHeader(Platform.Clock.GetUtcNow(), Table, view.Seats, shownPlace, coins, Pictures, Reward(), Practice);
     }

@@ -5,7 +5,6 @@ using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Online;
-using Corvane.Game.Replays;
 using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
@@ -38,8 +37,6 @@ public static partial class MultiplayerScene
         director.Stage = gm;
         director.Link = new OnlineMatchLink(() => rt.Platform.Rooms);
         gm.Director = director;
-        var table = rt.Platform.Store.GetInt(ProfileKeys.Tables);
-        MatchRecorder.Attach(director, OnlineTables.IsTable(table) ? OnlineTables.Names[table] + " Table" : "Online", 0, []).Reward = () => gm.Purse.Reward;
         var turns = rt.CreateObject("MultiplayerTurnManager").AddComponent<MultiplayerTurnManager>();
         room.Controller = gm;
         gm.Room = room;

@@ -50,6 +50,8 @@ public static class ReplayScene
     private static void Bar(GameRuntime rt, ReplayFeed feed, MatchHeader header)
     {
         var canvas = Ui.Canvas(rt, "ReplayBar", sortingOrder: 20);
+        // The replay's own controls stand above the advert strip, as the table does.
+        rt.FindObjectOfType<BanneAds>()?.Space.Add(canvas);
         var cover = Ui.Panel(canvas, "Cover", Vector2.Zero, new Vector2(Ui.Width * 3, Ui.Height * 3), Colour.Clear, radius: 0, shadow: 0);
         cover.RaycastTarget = true;
         var bar = Ui.Panel(canvas, "Bar", new Vector2(745, -335), new Vector2(410, 390), Palette.Panel, radius: 28, shadow: 12);
