@@ -77,16 +77,17 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
         Raylib.EndMode2D();
     }
 
-    /// <summary>The hover text of a button that a key presses: a chip above the button naming its key.</summary>
+    /// <summary>The hover text of a button that a key presses: a chip beside the button, on its left, naming its key
+    /// (above it, it would cover the button stacked there).</summary>
     public void DrawKeyHint(Graphic button, string key, Viewport viewport)
     {
         var target = button.GameObject;
         var r = target.LocalRect;
-        var top = target.World.TransformPoint(new Vector2(r.Center.X, r.YMax));
+        var side = target.World.TransformPoint(new Vector2(r.X, r.Center.Y));
         var text = "Key: " + key;
         var size = HintFontSize;
         var width = Raylib.MeasureTextEx(fonts.Bold, text, size, TextLayout.Spacing(size)).X;
-        var chip = new Rectangle(top.X - width / 2 - 18, Viewport.CanvasHeight - top.Y - size - 30, width + 36, size + 20);
+        var chip = new Rectangle(side.X - width - 36 - 12, Viewport.CanvasHeight - side.Y - (size + 20) / 2, width + 36, size + 20);
         Raylib.BeginMode2D(new Camera2D(new Vector2(viewport.OffsetX, viewport.OffsetY), Vector2.Zero, 0, viewport.Scale));
         Raylib.DrawRectangleRounded(chip, Roundness(chip, 14), Segments, HintBackground);
         Raylib.DrawTextEx(fonts.Bold, text, new Vector2(chip.X + 18, chip.Y + 10), size, TextLayout.Spacing(size), HintInk);
