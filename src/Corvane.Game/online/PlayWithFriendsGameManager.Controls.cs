@@ -60,6 +60,7 @@ public sealed partial class PlayWithFriendsGameManager
         Director.Send(new Pass());
     }
 
+    /// <summary>The Bluff button: calls Bluff on the last play, if the core allows it now.</summary>
     public void OPen()
     {
         if (!Director!.Allows(new Call())) return;
