@@ -5,7 +5,7 @@ namespace Corvane.Game.Economy;
 
 /// <summary>
 /// Interstitial adverts: one is always loading or loaded, shown a few seconds after the fixed moments
-/// (a win, leaving a match, the result screen's home button); closing it loads the next.
+/// (a win, leaving a match, the result screen's home button), at most one for a scene; closing it loads the next.
 /// </summary>
 public sealed class AdsManager : Component
 {
@@ -17,6 +17,7 @@ public sealed class AdsManager : Component
         if (!Runtime.Instances.Claim(this, surviveSceneLoads: true)) return;
         Platform.Adverts.Initialize();
         Platform.Adverts.Events += OnAdvert;
+        Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     protected override void Start()
@@ -29,7 +30,11 @@ public sealed class AdsManager : Component
     /// <summary>The shared instance, alive across scene loads.</summary>
     public static AdsManager? Of(GameRuntime runtime) => runtime.Instances.Get<AdsManager>();
 
-    protected override void OnDestroy() => Platform.Adverts.Events -= OnAdvert;
+    protected override void OnDestroy()
+    {
+        Platform.Adverts.Events -= OnAdvert;
+        Scenes.SceneLoaded -= OnSceneLoaded;
+    }
 
     private void RequestInterstitial()
     {
@@ -45,22 +50,44 @@ public sealed class AdsManager : Component
     /// <summary>How long the moment that asks for an interstitial stays in view first: a match's result is read before the advert covers it.</summary>
     public const float ReadSeconds = 3;
 
-    private bool _showing;
+    /// <summary>This scene has had its interstitial (or is about to): a result and the button that leaves it are one moment.</summary>
+    private bool _askedInScene;
+    private Routine? _reading;
 
-    /// <summary>Shows the current interstitial, <see cref="ReadSeconds"/> of real time from now, if it has finished loading then; else does nothing.</summary>
+    /// <summary>
+    /// Shows the current interstitial, <see cref="ReadSeconds"/> of real time from now, if it has finished loading then; else does nothing.
+    /// A scene asks once: a later ask in the same scene adds no second advert, and a player who leaves the scene
+    /// before the wait is over meets the advert as the next scene opens, not seconds into it.
+    /// </summary>
     public void ShowInterstial()
     {
         Log.Info("InterstitialAD");
-        if (_showing) return;
-        _showing = true;
+        if (_askedInScene) return;
+        _askedInScene = true;
         // Real time: the result panels stop the game's time before they ask.
-        StartCoroutine(ShowAfterReading());
+        _reading = StartCoroutine(ShowAfterReading());
     }
 
     private System.Collections.IEnumerator ShowAfterReading()
     {
         yield return Wait.RealSeconds(ReadSeconds);
-        _showing = false;
+        _reading = null;
+        ShowLoaded();
+    }
+
+    private void OnSceneLoaded(SceneDefinition scene)
+    {
+        if (_reading is not null)
+        {
+            StopCoroutine(_reading);
+            _reading = null;
+            ShowLoaded();
+        }
+        _askedInScene = false;
+    }
+
+    private void ShowLoaded()
+    {
         if (interstitial.Length > 0 && Platform.Adverts.IsLoaded(AdKind.Interstitial, interstitial))
             Platform.Adverts.Show(AdKind.Interstitial, interstitial);
     }

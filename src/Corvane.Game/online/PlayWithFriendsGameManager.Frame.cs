@@ -101,6 +101,17 @@ public sealed partial class PlayWithFriendsGameManager
 
     public void RefreshHand() => LocalSeat?.RefreshHand();
 
+    /// <summary>Room between the info line and the mark under it.</summary>
+    private const float InfoGap = 10;
+
+    /// <summary>Where a shown "Computer" mark of the seat ends at the top, on the given layer; below everything when there is none.</summary>
+    private static float TopOfMark(MultiplayerPlayer seat, GameObject layer)
+    {
+        if (seat.ComputerMark is not { ActiveInHierarchy: true } mark) return float.MinValue;
+        var top = mark.World.TransformPoint(new Vector2(0, mark.LocalRect.YMax));
+        return layer.World.InverseTransformPoint(top).Y;
+    }
+
     /// <summary>The info line beside the seat that made it, for a second, or with <paramref name="hold"/> until the next line.</summary>
     public void ShowInfo(int viewId, string text, bool hold = false)
     {
@@ -112,9 +123,11 @@ public sealed partial class PlayWithFriendsGameManager
         if (Seat(viewId) is { } seat && bubble.Parent is { } layer)
         {
             var at = layer.World.InverseTransformPoint(seat.GameObject.Position);
-            // Above a side seat; beside the top one, where above is off the screen, and beside the
-            // player's own, where above is the table's line.
-            bubble.LocalPosition = at + (MathF.Abs(at.Y - TableScene.PileAt.Y) > 200 ? new Vector2(270, 0) : new Vector2(0, 130));
+            // Above a side seat, clear of its "Computer" mark; beside the top one, where above is off
+            // the screen, and beside the player's own, where above is the table's line.
+            bubble.LocalPosition = MathF.Abs(at.Y - TableScene.PileAt.Y) > 200
+                ? at + new Vector2(270, 0)
+                : new Vector2(at.X, MathF.Max(at.Y + 130, TopOfMark(seat, layer) + InfoGap + bubble.Size.Y / 2));
         }
         bubble.SetActive(true);
         _infoShownAt = -1;

@@ -59,10 +59,11 @@ public static class CardFaces
     private static void JokerCorner(GameObject face, string card, Vector2 size, float indexAt, float index, Colour ink)
     {
         var column = new Vector2(size.X * 0.34f, index * 0.7f);
-        Ui.Label(face, card + "-rank", SuitSymbol('*'), new Vector2(indexAt, size.Y / 2 - index * 0.6f), new Vector2(column.X, index), index * 0.9f, ink, bold: true);
+        // Set against the left edge as the other cards' indices are, so the narrowest strip still shows it.
+        Ui.Label(face, card + "-rank", SuitSymbol('*'), new Vector2(indexAt, size.Y / 2 - index * 0.6f), new Vector2(column.X, index), index * 0.9f, ink, TextAlign.MiddleLeft, bold: true);
         const string Word = "JOKER";
         for (var i = 0; i < Word.Length; i++)
-            Ui.Label(face, card + "-word" + i, Word[i].ToString(), new Vector2(indexAt, size.Y / 2 - index * (1.4f + i * 0.7f)), column, index * 0.68f, ink, bold: true);
+            Ui.Label(face, card + "-word" + i, Word[i].ToString(), new Vector2(indexAt, size.Y / 2 - index * (1.4f + i * 0.7f)), column, index * 0.68f, ink, TextAlign.MiddleLeft, bold: true);
         Ui.Label(face, card + "-pip", SuitSymbol('*'), new Vector2(size.X * 0.08f, -size.Y * 0.1f), size * 0.8f, size.Y * 0.36f, ink);
     }
 

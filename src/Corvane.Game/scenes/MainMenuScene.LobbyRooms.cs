@@ -32,16 +32,17 @@ public static partial class MainMenuScene
             _lobby.playerListing = row;
 
             var host = _lobby.OneMorePanel2 = Ui.Node(card, "HostPanel", new Vector2(370, -20), new Vector2(640, 520), active: false);
-            Line(host, "Caption", "Room ID", new Vector2(0, 215), 600, 34, Palette.InkMuted);
-            var id = Ui.Panel(host, "IdBox", new Vector2(0, 120), new Vector2(560, 140), Palette.FeltDark, radius: 26, shadow: 0);
+            // One column, top to bottom, each piece clear of the next: the hint takes two lines, so its box is two lines tall.
+            Line(host, "Caption", "Room ID", new Vector2(0, 222), 600, 34, Palette.InkMuted);
+            var id = Ui.Panel(host, "IdBox", new Vector2(0, 130), new Vector2(560, 120), Palette.FeltDark, radius: 26, shadow: 0);
             id.OutlineColor = Palette.Gold;
             id.OutlineWidth = 3;
-            _lobby.Roomid = Ui.Label(id.GameObject, "Roomid", "", Vector2.Zero, new Vector2(540, 130), 88, Palette.Gold, bold: true);
-            Press(host, "Share", "Share the ID", new Vector2(0, -20), 360, Palette.Calm, l => l.ShareText());
-            Line(host, "Hint", "Start with friends or computer players: 2 to 4 players.", new Vector2(0, -175), 620, 32, Palette.InkMuted);
-            _lobby.AddComputer = Press(host, "AddComputer", "+ Computer", new Vector2(-150, -100), 280, Palette.PanelLight, l => l.AddComputerPlayer(), height: 72);
-            _lobby.RemoveComputer = Press(host, "RemoveComputer", "- Computer", new Vector2(150, -100), 280, Palette.PanelLight, l => l.RemoveComputerPlayer(), height: 72);
-            _lobby.Enter = Press(host, "Enter", "Start Match", new Vector2(0, -250), 400, Palette.Confirm, l => l.EnterRoom(), height: 100);
+            _lobby.Roomid = Ui.Label(id.GameObject, "Roomid", "", Vector2.Zero, new Vector2(540, 110), 88, Palette.Gold, bold: true);
+            Press(host, "Share", "Share the ID", new Vector2(0, 12), 360, Palette.Calm, l => l.ShareText(), height: 84);
+            _lobby.AddComputer = Press(host, "AddComputer", "+ Computer", new Vector2(-150, -76), 280, Palette.PanelLight, l => l.AddComputerPlayer(), height: 72);
+            _lobby.RemoveComputer = Press(host, "RemoveComputer", "- Computer", new Vector2(150, -76), 280, Palette.PanelLight, l => l.RemoveComputerPlayer(), height: 72);
+            Ui.Label(host, "Hint", "Start with friends or computer players:\n2 to 4 players.", new Vector2(0, -164), new Vector2(620, 80), 32, Palette.InkMuted);
+            _lobby.Enter = Press(host, "Enter", "Start Match", new Vector2(0, -258), 400, Palette.Confirm, l => l.EnterRoom(), height: 84);
 
             var guest = _lobby.OneMorePanel = Ui.Node(card, "GuestPanel", new Vector2(370, -20), new Vector2(640, 520), active: false);
             Spinner(guest, new Vector2(0, 90), 150);

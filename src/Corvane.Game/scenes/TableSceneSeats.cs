@@ -177,11 +177,14 @@ public static partial class TableScene
         t.DealPiles.Insert(0, view);
     }
 
+    /// <summary>The hand's width while it fits: centred under the player's picture, clear of the buttons at the right.</summary>
+    private const float HandWidth = 1240;
+
     /// <summary>The player's hand, with the fan under it; returns the scroll view and the holder of the card views.</summary>
     internal static (GameObject View, GameObject Holder) HandView(GameObject canvas, ITableControls controls)
     {
         // Centred under the player's picture, clear of the buttons at the right.
-        var view = Ui.Panel(canvas, "HandView", new Vector2(0, -412), new Vector2(1240, 270), Colour.Clear, radius: 0, shadow: 0);
+        var view = Ui.Panel(canvas, "HandView", new Vector2(0, -412), new Vector2(HandWidth, 270), Colour.Clear, radius: 0, shadow: 0);
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         var content = Ui.Node(view.GameObject, "HandContent", new Vector2(0, -8), new Vector2(HandCardHeight, 250));
@@ -195,6 +198,8 @@ public static partial class TableScene
         fit.Viewport = view.GameObject;
         fit.CardWidth = HandCardHeight * CardFaces.Aspect;
         fit.MaxStep = fit.CardWidth + row.Spacing;
+        // Below the hand's left end lies bare table up to the window's edge (the switch of grouping stands above it).
+        fit.LeftReach = Ui.Width / 2 - HandWidth / 2 - 20;
         var bar = Ui.Panel(view.GameObject, "HandScrollbar", new Vector2(0, -122), new Vector2(600, 8), Palette.FeltDark.WithAlpha(0.5f), radius: 4, shadow: 0);
         var handle = Ui.Panel(bar.GameObject, "Handle", Vector2.Zero, new Vector2(120, 8), Palette.Gold.WithAlpha(0.7f), radius: 4, shadow: 0);
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();

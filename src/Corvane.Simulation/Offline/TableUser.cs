@@ -63,11 +63,14 @@ public sealed class TableUser(HeadlessHost host, Func<GameObject?>? hand = null)
         return true;
     }
 
-    /// <summary>The middle of the strip of the card that the next card does not cover.</summary>
-    private static Vector2 VisiblePoint(GameObject view)
+    /// <summary>The middle of the strip of the card that the next card does not cover (a large hand's strips are narrow).</summary>
+    public static Vector2 VisiblePoint(GameObject view)
     {
         var rect = view.LocalRect;
-        return view.World.TransformPoint(new Vector2(rect.X + 30, rect.Center.Y + rect.Height * 0.2f));
+        var strip = 60f;
+        if (view.Parent is { } row && row.Children.SkipWhile(c => c != view).Skip(1).FirstOrDefault(c => c.IsAlive && c.ActiveSelf) is { } next)
+            strip = next.LocalPosition.X - view.LocalPosition.X;
+        return view.World.TransformPoint(new Vector2(rect.X + Math.Min(30, strip / 2), rect.Center.Y + rect.Height * 0.2f));
     }
 
     private bool Reaches(GameObject target, Vector2 at)

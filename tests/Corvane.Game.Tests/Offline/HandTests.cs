@@ -221,17 +221,24 @@ public sealed class HandLayoutTests
         [.. new[] { "s", "h", "d", "c" }.SelectMany(s => Ranks.Select(r => s + r)).Append("jk").Take(count)];
 
     [Theory]
-    [InlineData(14, true)]
-    [InlineData(27, true)]
-    [InlineData(31, true)]
-    [InlineData(32, false)]
-    [InlineData(45, false)]
-    public void The_hand_shows_whole_up_to_31_cards_and_scrolls_beyond(int size, bool whole)
+    [InlineData(14, HandRow.IndexStrip)]
+    [InlineData(31, HandRow.IndexStrip)]
+    [InlineData(40, 35.5f)]
+    [InlineData(53, 26.5f)]
+    public void A_hand_of_any_size_shows_every_card_in_the_window_and_each_takes_a_tap(int size, float strip)
     {
         var table = new TableFixture(2);
         table.Deal(Deck(size));
         table.Host.Step();
-        HandRow.AssertShown(table.Player.cardsHolder!, size, whole);
+        var holder = table.Player.cardsHolder!;
+        HandRow.AssertShown(holder, size, strip);
+        HandRow.AssertEveryCardTakesATap(table.Host, holder);
+        table.WaitForPlayerTurn();
+        var row = holder.Children.Where(c => c.IsAlive && c.ActiveSelf).Select(c => c.Name).ToList();
+        table.Steps
+            .Do("the player picks the cards at both ends and in the middle", () =>
+                Assert.All(new[] { row[0], row[size / 2], row[^1] }, c => Assert.True(table.User.TapCard(c), $"could not tap {c}")))
+            .Check("all three are picked", () => table.Player.SelectedCards.Order().SequenceEqual(new[] { row[0], row[size / 2], row[^1] }.Order()));
     }
 
     [Fact]

@@ -68,4 +68,34 @@ public class OnlineComputerSeatsTests
         Assert.Equal(names, rows);
         Assert.DoesNotContain(table.Logs[0].Updates().SelectMany(u => u.Events), e => e is Laid { Seat: > 0, Cards.Length: > 0 });
     }
+    [Fact]
+    public void The_line_a_computer_seat_says_stands_clear_of_its_computer_mark()
+    {
+        var table = new OnlineTable(1, seed: 4, computers: 3);
+        table.WaitForHands();
+        var gm = table.Gm(0);
+        var bubble = gm.NoOfCardText!.GameObject.Parent!;
+        var saidBy = new HashSet<int>();
+        Assert.True(table.StepUntil(() =>
+        {
+            if (gm.LocalHoldsTurn && !gm.Presenting)
+            {
+                if (gm.View is { Opening: true } view)
+                {
+                    var card = view.Hand.First(c => !CardText.IsJoker(c));
+                    table.Lay(0, Scenes.MultiplayerScene.DeclaredText(card[1]), card);
+                }
+                else table.Press(0, "Pass");
+            }
+            if (bubble.ActiveInHierarchy)
+            {
+                var seat = new[] { 2001, 3001, 4001 }.Select(id => table.SeatOn(0, id))
+                    .MinBy(s => System.Numerics.Vector2.Distance(s.GameObject.Position, bubble.Position))!;
+                Assert.False(Offline.TableLookTests.Overlap(bubble, seat.ComputerMark!), $"\"{gm.NoOfCardText.Content}\" covers {seat.PlayerName!.Content}'s computer mark");
+                saidBy.Add(seat.ViewId);
+            }
+            // The top seat and both side seats, whose lines stand above them.
+            return saidBy.Count == 3;
+        }, 300), "every computer seat said something");
+    }
 }

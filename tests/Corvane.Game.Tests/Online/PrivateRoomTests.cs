@@ -184,4 +184,28 @@ public class PrivateRoomTests
             .Check("gone, and the flag cleared", () => !ann.Shown("Canvas/Lobby/Disconnected") && ann.Store().GetInt("Disconnected") == 0)
             .Check("still in the menu", () => ann.Host.Scene() == MainMenuScene.Name);
     }
+    [Fact]
+    public void The_hosts_panel_lays_its_id_buttons_and_hint_out_clear_of_each_other()
+    {
+        var table = Open(["ann"]);
+        var ann = table[0];
+        ann.OpenLobbyAt(1)
+            .Do("ann makes a room", () => ann.Host.Tap(Card + "CreateRoom"))
+            .Until("it is up", () => ann.Shown(Room + "HostPanel"), 1)
+            .Check("every piece stands clear of the others", () =>
+            {
+                var parts = new[] { "Caption", "IdBox", "Share", "AddComputer", "RemoveComputer", "Hint", "Enter" }
+                    .Select(p => ann.Host.Find(Room + "HostPanel/" + p)).Append(ann.Host.Find(Room + "Leave")).ToList();
+                foreach (var a in parts)
+                    foreach (var b in parts.Where(b => b != a))
+                        Assert.False(Offline.TableLookTests.Overlap(a, b), $"{a.Name} runs into {b.Name}");
+            })
+            .Check("the hint's box holds all its lines", () =>
+            {
+                var hint = ann.Host.Get<Text>(Room + "HostPanel/Hint");
+                // The font's characters average 0.43 of the font size across (measured in the window): 0.47 leaves room.
+                var lines = hint.Content.Split('\n').Sum(line => (int)MathF.Ceiling(line.Length * hint.FontSize * 0.47f / hint.GameObject.Size.X));
+                Assert.True(lines * hint.FontSize * 1.18f <= hint.GameObject.Size.Y, $"{lines} lines do not fit a box {hint.GameObject.Size.Y} tall");
+            });
+    }
 }
