@@ -3,19 +3,26 @@ namespace Corvane.Desktop.Tests;
 /// <summary>A kept match watched again in the real window shows what the player saw as it was played.</summary>
 public class ReplayWindowTests
 {
-    /// <summary>The moments compared, each found by what the table has shown, then held a fixed number of the game's frames.</summary>
+    /// <summary>
+    /// The moments compared, in the order the seeded match comes to them, each found by what the table
+    /// has shown and then held a fixed number of frames of the game's clock.
+    /// </summary>
     private static readonly (string Name, string[] Steps)[] Moments =
     [
-        // The reveal comes up whole in the frame the call is shown.
-        ("call", ["until-event Called 1"]),
-        // The taken pile's cards are in the taker's hand: a second before they fly, then 0.4 s a card, at most four.
-        ("took", ["until-event TookPile 1", "wait 3"]),
-        // The result panel has popped in and stands still over the frozen table.
+        // The player's own call: its reveal comes up whole in the frame the call is shown.
+        ("your call", ["until-event Called 1 0"]),
+        // The pile that call gave away is in the taker's hand: a second before its cards fly, then 0.4 s a card, at most four.
+        ("taken pile", ["until-event TookPile 1", "wait 3"]),
+        // The computer's call: who calls whom, then the verdict over the cards turned up, the pile on its way.
+        ("their call", ["until-event Called 1 1"]),
+        ("their verdict", ["wait 2.25"]),
+        // The result panel has popped in and stands over the frozen table.
         ("end", ["until-shown PlayerWinScreen WinScreen", "wait 1"]),
     ];
 
-    /// <summary>Where the replay's own bar of controls stands; its shadow and outline reach this far beyond it.</summary>
+    /// <summary>The replay's own bar of controls: its shadow and outline reach this far beyond it (canvas pixels, with a little for antialiasing).</summary>
     private const string Bar = "ReplayBar/Bar";
+
     private const float BarMargin = 12 + 3 + 2;
 
     [SkippableFact]
@@ -24,34 +31,41 @@ public class ReplayWindowTests
         Skip.IfNot(DesktopProcess.HasDisplay, "No display: run the tests under xvfb-run.");
         var folder = Directory.CreateTempSubdirectory("corvane-replay-").FullName;
         string At(string name) => Path.Combine(folder, name);
-        string[] Script(string run, params string[] extra) =>
+        string Shot(string run, string moment) => At($"{run}-{moment.Replace(' ', '-')}.png");
+        // Every frame is a quarter second of the game's clock: each run repeats frame for frame whatever the
+        // machine's speed, and the times kept with the match (to a hundredth of a second) fall on frames exactly.
+        string[] Script(string run, string[] before, string[] afterEachShot) =>
         [
-            // Every frame is a quarter second of the game's clock: both runs repeat frame for frame, whatever the machine's speed,
-            // and the times kept with the match (to a hundredth of a second) fall on the frames exactly.
             "step 0.25",
             "limit 1200",
-            .. extra,
-            .. Moments.SelectMany(m => (string[])[.. m.Steps, $"shot {At($"{run}-{m.Name}.png")}", .. run == "replay" ? [$"where {Bar}"] : Array.Empty<string>()]),
+            .. before,
+            .. Moments.SelectMany(m => (string[])[.. m.Steps, $"shot {Shot(run, m.Name)}", .. afterEachShot]),
         ];
-        File.WriteAllLines(At("live"), Script("live", "keyplayer on"));
-        File.WriteAllLines(At("replay"), Script("replay"));
-        string[] Common(string script) => ["--script", At(script), "--no-server", "--seed", "1", "--profile-dir", At("profile")];
+        File.WriteAllLines(At("live"), Script("live", ["keyplayer on"], []));
+        // Another search since: the profile's opponent faces are no longer that match's, and the replay must put them back.
+        File.WriteAllLines(At("search"), ["step 0.25", "until-shown Found"]);
+        File.WriteAllLines(At("replay"), Script("replay", [], [$"where {Bar}"]));
+        DesktopProcess.Result Run(string script, params string[] how)
+        {
+            var result = DesktopProcess.Run([.. how, "--script", At(script), "--no-server", "--seed", "1", "--profile-dir", At("profile")], timeoutSeconds: 120);
+            Assert.True(result.ExitCode == 0, $"{script}: {result.Errors}");
+            return result;
+        }
 
-        var live = DesktopProcess.Run(["--scene", "4", .. Common("live")], timeoutSeconds: 120);
-        Assert.True(live.ExitCode == 0, live.Errors);
-        var replay = DesktopProcess.Run(["--replay", "1", .. Common("replay")], timeoutSeconds: 120);
-        Assert.True(replay.ExitCode == 0, replay.Errors);
+        Run("live", "--scene", "4");
+        Run("search", "--scene", "2");
+        var replay = Run("replay", "--replay", "1");
 
         var bars = replay.Output.Split('\n').Where(l => l.StartsWith(Bar + "@", StringComparison.Ordinal)).Select(l => l[(Bar.Length + 1)..].Trim()).ToList();
         Assert.Equal(Moments.Length, bars.Count);
         var faults = new List<string>();
-        foreach (var ((name, _), bar) in Moments.Zip(bars))
+        foreach (var ((moment, _), bar) in Moments.Zip(bars))
         {
-            var masked = new[] { PixelRect.OfCanvas(bar, 1280, 720, BarMargin) };
-            var compared = ScreenComparison.Of(At($"live-{name}.png"), At($"replay-{name}.png"), masked);
+            var compared = ScreenComparison.Of(Shot("live", moment), Shot("replay", moment), [new CanvasArea(bar, BarMargin)]);
             if (compared.Differing == 0) continue;
-            compared.SaveMap(At($"diff-{name}.png"));
-            faults.Add($"at '{name}' {compared.Differing} pixels differ within {compared.Bounds} (see {At($"diff-{name}.png")})");
+            var map = Shot("differences", moment);
+            compared.SaveMap(map);
+            faults.Add($"at '{moment}', {compared.Differing} pixels differ within {compared.Bounds} (red in {map})");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

@@ -9,29 +9,34 @@ namespace Corvane.Desktop.Tests;
 public readonly record struct PixelRect(int Left, int Top, int Right, int Bottom)
 {
     public bool Contains(int x, int y) => x >= Left && x < Right && y >= Top && y < Bottom;
+}
 
-    /// <summary>
-    /// Where a canvas rectangle, as a script's "where" step writes it ("X,Y,WIDTH,HEIGHT", y up), falls
-    /// in a window of that size, grown by <paramref name="margin"/> canvas pixels on every side.
-    /// </summary>
-    public static PixelRect OfCanvas(string where, int windowWidth, int windowHeight, float margin)
+/// <summary>
+/// A rectangle of the canvas as a script's "where" step writes it ("X,Y,WIDTH,HEIGHT", y up),
+/// grown by <paramref name="Margin"/> canvas pixels on every side (for what is drawn beyond it: a shadow, an outline).
+/// </summary>
+public readonly record struct CanvasArea(string Where, float Margin)
+{
+    /// <summary>The window pixels it covers in a window of that size, the canvas fitted in it as the window draws it.</summary>
+    public PixelRect In(int windowWidth, int windowHeight)
     {
-        var n = where.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var n = Where.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         var view = Viewport.Fit(windowWidth, windowHeight);
         float X(float canvas) => view.OffsetX + canvas * view.Scale;
         float Y(float canvas) => view.OffsetY + (Viewport.CanvasHeight - canvas) * view.Scale;
-        return new((int)MathF.Floor(X(n[0] - margin)), (int)MathF.Floor(Y(n[1] + n[3] + margin)),
-            (int)MathF.Ceiling(X(n[0] + n[2] + margin)), (int)MathF.Ceiling(Y(n[1] - margin)));
+        return new((int)MathF.Floor(X(n[0] - Margin)), (int)MathF.Floor(Y(n[1] + n[3] + Margin)),
+            (int)MathF.Ceiling(X(n[0] + n[2] + Margin)), (int)MathF.Ceiling(Y(n[1] - Margin)));
     }
 }
 
 /// <summary>Two screenshots of one window compared pixel by pixel, outside the rectangles masked.</summary>
 public sealed class ScreenComparison
 {
-    private ScreenComparison(Texture first, Texture second, IReadOnlyList<PixelRect> masked)
+    private ScreenComparison(Texture first, Texture second, IReadOnlyList<CanvasArea> maskedAreas)
     {
         if ((first.Width, first.Height) != (second.Width, second.Height))
             throw new ArgumentException($"The screenshots differ in size: {first.Width}×{first.Height} and {second.Width}×{second.Height}.");
+        var masked = maskedAreas.Select(a => a.In(first.Width, first.Height)).ToList();
         Map = new Texture(first.Width, first.Height);
         var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
         for (var y = 0; y < first.Height; y++)
@@ -65,7 +70,7 @@ public sealed class ScreenComparison
     /// <summary>The picture of the differences: red where they differ, blue where masked, the rest dimmed.</summary>
     public Texture Map { get; }
 
-    public static ScreenComparison Of(string firstFile, string secondFile, IReadOnlyList<PixelRect> masked)
+    public static ScreenComparison Of(string firstFile, string secondFile, IReadOnlyList<CanvasArea> masked)
     {
         var codec = new PngPictureCodec();
         return new(codec.Decode(File.ReadAllBytes(firstFile)), codec.Decode(File.ReadAllBytes(secondFile)), masked);

@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
 using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Desktop.Window;
 
@@ -28,7 +29,8 @@ namespace Corvane.Desktop.Window;
 /// step SECONDS             every frame from here on moves the game's clock on by exactly SECONDS, whatever the wall clock did:
 ///                          a run that repeats frame for frame (waits then count frames of that length too)
 /// keyplayer on|off         the keyboard player answers the table every frame beside the steps that follow, until turned off
-/// until-event KIND COUNT   until the table has shown COUNT events of that kind of the match (Called, TookPile, MatchOver, ...)
+/// until-event KIND COUNT [SEAT]  until the table has shown COUNT events of that kind of the match (Called, TookPile, MatchOver, ...),
+///                          counting only those of SEAT when told (a call's seat is its caller's)
 /// limit SECONDS            the longest each wait from here on may take (60 unless told; a whole match needs longer)
 /// where PATH               write "PATH@X,Y,WIDTH,HEIGHT", the object's rectangle on the canvas (y up, its corner lowest and leftmost)
 /// play                     hand the window to the player: the mouse and keys act from here on until it is closed
@@ -186,9 +188,11 @@ public sealed class WindowScript
                 };
                 return true;
             case "until-event":
-                var (kind, count) = Split(rest);
+                var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                int? seat = words.Length > 2 ? int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture) : null;
                 return TableDirector.Of(runtime) is { } director
-                    && director.Shown.Count(e => e.GetType().Name == kind) >= int.Parse(count, System.Globalization.CultureInfo.InvariantCulture);
+                    && director.Shown.Count(e => e.GetType().Name == words[0] && (seat is null || SeatOf(e) == seat))
+                        >= int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
             case "limit":
                 _limit = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
                 return true;
@@ -205,6 +209,21 @@ public sealed class WindowScript
 
     private double Limit(string verb, string rest) =>
         verb == "keyplay" ? double.Parse(Split(rest).Verb, System.Globalization.CultureInfo.InvariantCulture) : _limit;
+
+    /// <summary>The seat an event of the match is about: the mover, a call's caller, the seat dealt to, taking or placed.</summary>
+    private static int? SeatOf(MatchEvent e) => e switch
+    {
+        Called called => called.Outcome.Caller,
+        Laid laid => laid.Seat,
+        Passed passed => passed.Seat,
+        TimedOut timedOut => timedOut.Seat,
+        TurnStarted turn => turn.Seat,
+        TookPile took => took.Seat,
+        Dealt dealt => dealt.Seat,
+        Finished finished => finished.Seat,
+        SeatLeft left => left.Seat,
+        _ => null,
+    };
 
     private static string Where(GameObject obj)
     {
