@@ -80,7 +80,7 @@ public sealed class WindowHost : IDisposable
             var shot = last ? screenshot : script?.ScreenshotDue;
             if (shot is not null) gate.DrawNext();
             var drawn = false;
-            runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : elapsed * (script?.Speed ?? 1), () =>
+            runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : script?.FrameSeconds(elapsed) ?? elapsed, () =>
             {
                 var hovered = Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown);
                 if (!gate.ShouldDraw(runtime.PictureVersion, hovered, viewport, Shown, pacer.Now)) return;
@@ -113,7 +113,8 @@ public sealed class WindowHost : IDisposable
             if (last || script is { Done: true }) return stats;
             // Unseen, the loop runs a few frames a second; each frame's longer step keeps game time (turn timers too) in pace.
             pacer.FramesPerSecond = Shown == WindowShown.Focused ? ActiveRate : BackgroundRate;
-            pacer.Wait();
+            // A script on a fixed step owes the wall clock nothing: its frames run back to back.
+            if (script?.FixedStep is null) pacer.Wait();
         }
         runtime.Quit();
         return stats;

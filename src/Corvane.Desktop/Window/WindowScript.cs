@@ -1,5 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Headless;
+using Corvane.Game.Table;
+using Corvane.Match;
 
 namespace Corvane.Desktop.Window;
 
@@ -12,7 +14,7 @@ namespace Corvane.Desktop.Window;
 /// type TEXT                type into the focused field
 /// press KEY                press a key: enter, escape, backspace or paste (the Ctrl+V chord)
 /// wait SECONDS
-/// until-shown PATH         until the object is shown
+/// until-shown PATH...      until the object (or one of the objects) is shown
 /// until-text PATH TEXT     until a text under the object contains TEXT
 /// until-file FILE          until the file exists
 /// print PATH               write "PATH=the texts under it" to the standard output
@@ -24,6 +26,13 @@ namespace Corvane.Desktop.Window;
 /// expect-drawn             fail unless the frame before this step was drawn (the answer to a tap comes at once)
 /// keyplay SECONDS PANEL... a player with only the keyboard plays the table shown until one of the PANELs shows (within SECONDS)
 /// speed FACTOR             run the game's clock FACTOR times faster than the wall clock (a whole match in a short test)
+/// step SECONDS             every frame from here on moves the game's clock on by exactly SECONDS, whatever the wall clock did:
+///                          a run that repeats frame for frame (waits then count frames of that length too)
+/// keyplayer on|off         the keyboard player answers the table every frame beside the steps that follow, until turned off
+/// until-event KIND COUNT [SEAT]  until the table has shown COUNT events of that kind of the match (Called, TookPile, MatchOver, ...),
+///                          counting only those of SEAT when told (a call's seat is its caller's)
+/// limit SECONDS            the longest each wait from here on may take (60 unless told; a whole match needs longer)
+/// where PATH               write "PATH@X,Y,WIDTH,HEIGHT", the object's rectangle on the canvas (y up, its corner lowest and leftmost)
 /// play                     hand the window to the player: the mouse and keys act from here on until it is closed
 /// </code>
 /// </summary>
@@ -37,6 +46,8 @@ public sealed class WindowScript
     private bool _released = true;
     private System.Numerics.Vector2? _lastCentre;
     private KeyPlayer? _keyPlayer;
+    private KeyPlayer? _backgroundPlayer;
+    private float _limit = WaitLimit;
 
     private WindowScript(IEnumerable<string> steps, Action<string> print)
     {
@@ -66,6 +77,12 @@ public sealed class WindowScript
     /// <summary>Set by a "speed" step: how many seconds of the game's clock pass in one of the wall clock.</summary>
     public float Speed { get; private set; } = 1;
 
+    /// <summary>Set by a "step" step: the game time every frame moves on by, whatever the wall clock did.</summary>
+    public float? FixedStep { get; private set; }
+
+    /// <summary>The game time a frame moves on by when <paramref name="wallSeconds"/> passed on the wall clock.</summary>
+    public float FrameSeconds(float wallSeconds) => FixedStep ?? wallSeconds * Speed;
+
     /// <summary>Told by the window after each frame.</summary>
     public bool LastFrameDrawn
     {
@@ -89,6 +106,7 @@ public sealed class WindowScript
             _released = true;
             return;
         }
+        if (_backgroundPlayer is { } player) player.Act(runtime);
         while (_steps.TryPeek(out var step))
         {
             var (verb, rest) = Split(step);
@@ -131,7 +149,7 @@ public sealed class WindowScript
             case "wait":
                 return waited >= float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
             case "until-shown":
-                return Find(runtime, rest) is { ActiveInHierarchy: true };
+                return rest.Split(' ', StringSplitOptions.RemoveEmptyEntries).Any(path => Find(runtime, path) is { ActiveInHierarchy: true });
             case "until-text":
                 var (path, text) = Split(rest);
                 return Find(runtime, path) is { ActiveInHierarchy: true } found && Texts(found).Contains(text, StringComparison.Ordinal);
@@ -158,6 +176,29 @@ public sealed class WindowScript
             case "speed":
                 Speed = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
                 return true;
+            case "step":
+                FixedStep = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
+                return true;
+            case "keyplayer":
+                _backgroundPlayer = rest switch
+                {
+                    "on" => new KeyPlayer(seed: 1),
+                    "off" => null,
+                    _ => throw new InvalidOperationException($"The script turns the keyboard player '{rest}': on or off."),
+                };
+                return true;
+            case "until-event":
+                var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                int? seat = words.Length > 2 ? int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture) : null;
+                return TableDirector.Of(runtime) is { } director
+                    && director.Shown.Count(e => e.GetType().Name == words[0] && (seat is null || SeatOf(e) == seat))
+                        >= int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
+            case "limit":
+                _limit = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
+                return true;
+            case "where":
+                _print($"{rest}@{Where(Find(runtime, rest) ?? throw new InvalidOperationException($"The script asks where '{rest}' is, and there is no such object."))}");
+                return true;
             case "play":
                 PlayerHasWindow = true;
                 return true;
@@ -166,8 +207,31 @@ public sealed class WindowScript
         }
     }
 
-    private static double Limit(string verb, string rest) =>
-        verb == "keyplay" ? double.Parse(Split(rest).Verb, System.Globalization.CultureInfo.InvariantCulture) : WaitLimit;
+    private double Limit(string verb, string rest) =>
+        verb == "keyplay" ? double.Parse(Split(rest).Verb, System.Globalization.CultureInfo.InvariantCulture) : _limit;
+
+    /// <summary>The seat an event of the match is about: the mover, a call's caller, the seat dealt to, taking or placed.</summary>
+    private static int? SeatOf(MatchEvent e) => e switch
+    {
+        Called called => called.Outcome.Caller,
+        Laid laid => laid.Seat,
+        Passed passed => passed.Seat,
+        TimedOut timedOut => timedOut.Seat,
+        TurnStarted turn => turn.Seat,
+        TookPile took => took.Seat,
+        Dealt dealt => dealt.Seat,
+        Finished finished => finished.Seat,
+        SeatLeft left => left.Seat,
+        _ => null,
+    };
+
+    private static string Where(GameObject obj)
+    {
+        var rect = obj.LocalRect;
+        var (a, b) = (obj.World.TransformPoint(new(rect.X, rect.Y)), obj.World.TransformPoint(new(rect.XMax, rect.YMax)));
+        var (low, high) = (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{low.X},{low.Y},{high.X - low.X},{high.Y - low.Y}");
+    }
 
     /// <summary>The keyboard player answers the table until one of the end panels shows.</summary>
     private bool KeyPlay(GameRuntime runtime, string[] endPanels)
