@@ -31,7 +31,7 @@ public static class OnlineFaces
     private static int DefaultPicture(int viewId) => OnlineProtocol.PositionOf(viewId) % GameArt.Avatars.Count;
 
     /// <summary>The index of the built-in avatar a picture shows, or null when it shows none of them.</summary>
-    public static int? AvatarIndex(Sprite picture)
+    private static int? AvatarIndex(Sprite picture)
     {
         var avatars = GameArt.Avatars;
         for (var i = 0; i < avatars.Count; i++)

@@ -5,6 +5,7 @@ using Corvane.Game.Offline;
 using Corvane.Game.Online;
 using Corvane.Game.Replays;
 using Corvane.Game.Scenes;
+using Corvane.Game.Table;
 using Corvane.Game.Tests.Online;
 using Corvane.Match;
 using Corvane.Testing;
@@ -75,6 +76,36 @@ public sealed class OnlineReplayTests(ITestOutputHelper output)
                 Assert.Equal(Moves(live.Director!.Shown, s => s == live.View!.Seat ? "you" : live.Record(PlayWithFriendsGameManager.ViewIdOfSeat(s))!.Name),
                     Moves(Replay().Director!.Shown, Replay().SeatName)));
         host.AfterFrame = null;
+    }
+
+    [Fact]
+    public void A_player_who_left_mid_match_leaves_the_replay_where_they_sat_and_the_table_says_so()
+    {
+        var table = new OnlineTable(3, seed: 2);
+        var host = table.Hosts[1];
+        GameManager Replay() => GameManager.Of(host.Runtime)!;
+        GameObject p3Seat = null!;
+        new TestSteps(host)
+            .Do("the three are dealt their hands and P3 leaves a moment later", () =>
+            {
+                table.WaitForHands();
+                table.StepSeconds(2);
+                table.Leave(2);
+            })
+            .Do("P1 and P2 play on to the end", () => Assert.True(table.PlayOut(), "the match did not end"))
+            .Do("P2 goes home and watches the match again", () =>
+            {
+                Assert.True(table.Press(1, "FinalHome"));
+                Assert.True(table.StepUntil(() => host.Runtime.Scenes.ActiveScene?.Name == MainMenuScene.Name, 5));
+                host.FrameSeconds = 0.1f;
+                ReplayChoice.Open(host.Runtime, 1);
+                host.Step();
+            })
+            .Wait("the table is set", 0.3f)
+            .Check("P3 sits next after P2, at the left", () => (p3Seat = Replay().Players[1].GameObject) is { ActiveInHierarchy: true } && Replay().SeatName(1) == "P3")
+            .Until("P3's leaving is shown", () => Replay().Director!.Shown.OfType<SeatLeft>().Any(), 600)
+            .Check("the table says P3 left, and P3's seat is gone", () =>
+                host.Runtime.FindObjectsOfType<Text>().Any(t => t.Content == TableTexts.LeftTheTable("P3")) && !p3Seat.ActiveInHierarchy);
     }
 
     [Fact]
