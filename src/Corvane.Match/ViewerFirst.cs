@@ -5,7 +5,8 @@ namespace Corvane.Match;
 /// <summary>
 /// A seat's update told again with the seats numbered from the viewer: the viewer becomes seat 0 and
 /// the seats after it 1, 2, … in turn order. A table laid out with its player at seat 0 can then show
-/// any seat's stream, the others around it in the order they sat.
+/// any seat's stream, the others around it in the order they sat. The rules' remainder rule stays as
+/// it was: it is a rule of the deal, not a seat, and only a referee dealing by it reads it.
 /// </summary>
 public static class ViewerFirst
 {

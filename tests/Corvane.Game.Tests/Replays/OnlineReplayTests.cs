@@ -70,6 +70,9 @@ public sealed class OnlineReplayTests(ITestOutputHelper output)
                 Replay().Players.Select(p => p.GameObject.ActiveInHierarchy).SequenceEqual([true, true, true, false]))
             .Check("each other seat sits where P2's table showed it, with the same name, picture and mark", () =>
                 Assert.Equal(liveSeats.OrderBy(s => s.At.X), ReplaySeats(Replay()).OrderBy(s => s.At.X)))
+            .Until("the watched seat's turn comes", () => Replay().Director is { Turn.Seat: 0, Presenting: false } && Replay().Director!.Shown.OfType<Laid>().Any(), 600)
+            .Check("it shows by the seat's ring, and nothing says \"Your turn\" to the watcher", () =>
+                Replay().Players[0].player!.bg is { ActiveSelf: true } && !host.Runtime.FindObjectsOfType<Text>().Any(t => t.Content == "Your turn"))
             .Until("the replay reaches the end", () => Replay().Director is { Over: not null, Presenting: false }, 3600)
             .Check("every call by another seat named the caller and the seat called on as they were", () => Assert.Equal(liveCalls, calls))
             .Check("and every move is the seat's that made it, as the table names it", () =>
