@@ -54,25 +54,40 @@ public sealed class AI : TableSeat
 
     protected override bool TicksAloud => false;
 
+    /// <summary>Set before the seat starts, the name and picture (an avatar index; null keeps the frame's) it shows instead of the opponent drawn at the search.</summary>
+    public (string Name, int? Picture)? Face;
+
     protected override void Start()
     {
         dps ??= FindObjectOfType<DPs>();
         var pictures = dps?.pictures ?? [];
-        if (Ofline)
+        if (Face is { } face)
+        {
+            if (face.Picture is { } picture) Wear(picture, pictures);
+            Named(face.Name);
+        }
+        else if (Ofline)
         {
             if (pictures.Count > 0 && Dp is not null) Dp.Sprite = pictures[Random.Range(0, pictures.Count)];
         }
         else
         {
             DpNum = Platform.Store.GetInt(ProfileKeys.OpponentPicture(number));
-            if (DpNum >= 0 && DpNum < pictures.Count && Dp is not null) Dp.Sprite = pictures[DpNum];
-            if (Rp is not null && OpponentNames.For(DpNum, Rp.names, Rp.Fnames) is { } name)
-            {
-                if (myName is not null) myName.Content = name;
-                GameObject.Name = name;
-            }
+            Wear(DpNum, pictures);
+            if (Rp is not null && OpponentNames.For(DpNum, Rp.names, Rp.Fnames) is { } name) Named(name);
         }
         audioManager = AudioManager.Of(Runtime);
+    }
+
+    private void Wear(int picture, IReadOnlyList<Sprite> pictures)
+    {
+        if (picture >= 0 && picture < pictures.Count && Dp is not null) Dp.Sprite = pictures[picture];
+    }
+
+    private void Named(string name)
+    {
+        if (myName is not null) myName.Content = name;
+        GameObject.Name = name;
     }
 
     /// <summary>The mind the seat plays with: the one set, or one of the level chosen in the settings.</summary>

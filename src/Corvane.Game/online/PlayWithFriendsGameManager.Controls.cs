@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Contracts.Rooms;
 using Corvane.Engine;
 using Corvane.Game.Scenes;
+using Corvane.Game.Table;
 using Corvane.Match;
 
 namespace Corvane.Game.Online;
@@ -114,7 +115,7 @@ public sealed partial class PlayWithFriendsGameManager
         if (_matchOff || Rooms?.CurrentRoom is null) return;
         if (PlayerLeftNotice is { } notice && !MatchOver)
         {
-            notice.Content = leaver.NickName + " left the table";
+            notice.Content = TableTexts.LeftTheTable(leaver.NickName);
             notice.GameObject.Parent?.SetActive(true);
         }
         if (LocalSeat is { GameStarted: false }) LeftBeforeStart?.SetActive(true);

@@ -17,11 +17,18 @@ public sealed record MatchRecord(MatchHeader Header, ImmutableArray<RecordedUpda
 /// What the list shows of a match: when it ended, at which table, how many seats, the local seat's
 /// place (1 is first; null when it took none) and the coins it won (negative: lost); for the replay,
 /// the pictures the computer seats wore (avatar indexes from seat 1 on; empty when unknown), what the
-/// place credited as the result panel showed it, and whether it was a practice match.
+/// place credited as the result panel showed it, and whether it was a practice match. A match played
+/// online also keeps how each other seat showed (<see cref="Others"/>, the seat after the local one
+/// first); an offline one names its seats by their pictures, and records kept before had no more.
 /// </summary>
 public sealed record MatchHeader(
     DateTimeOffset When, string Table, int Seats, int? Place, int Coins,
-    ImmutableArray<int> Pictures, PlaceReward? Reward = null, bool Practice = false);
+    ImmutableArray<int> Pictures, PlaceReward? Reward = null, bool Practice = false,
+    ImmutableArray<SeatFace>? Others = null);
+
+/// <summary>How another seat showed at the table: its name, its picture (a built-in avatar's index; null when it was
+/// a picture of the player's own, which is not kept) and whether a computer played it.</summary>
+public sealed record SeatFace(string Name, int? Picture, bool Computer);
 
 /// <summary>An update and when the table received it.</summary>
 public sealed record RecordedUpdate(float At, SeatUpdate Update);

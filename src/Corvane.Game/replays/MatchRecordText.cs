@@ -42,6 +42,7 @@ public static class MatchRecordText
     /// <summary>Every part a replay reads is there and agrees with the header.</summary>
     private static bool IsWhole(MatchRecord record) =>
         record.Header is { Table: not null, Seats: >= 2 and <= 4, Pictures.IsDefault: false } header
+        && (header.Others is not { } others || (!others.IsDefault && others.Length == header.Seats - 1 && others.All(o => o?.Name is not null)))
         && !record.Updates.IsDefaultOrEmpty
         && record.Updates.All(u => u?.Update is { View: { } view } update && !update.Events.IsDefault && update.Events.All(e => e is not null)
             && !view.Counts.IsDefault && view.Seats == header.Seats

@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using Corvane.Engine;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
+using Corvane.Game.Online;
 using Corvane.Game.Table;
 using Corvane.Match;
 
@@ -23,8 +24,8 @@ public sealed class MatchRecorder : Component
 
     public TableDirector? Director;
 
-    /// <summary>The table's name as the list shows it.</summary>
-    public string Table = "";
+    /// <summary>The table's name as the list shows it, read as the match is kept.</summary>
+    public Func<string> Table = () => "";
 
     /// <summary>Coins the match took before its table opened (an offline entry is paid at the table button).</summary>
     public int EntryBefore;
@@ -37,8 +38,13 @@ public sealed class MatchRecorder : Component
 
     public bool Practice;
 
+    /// <summary>How the other seats show, where the header keeps it (online): read once, when the match is first kept, while they all still sit there.</summary>
+    public Func<SeatView, ImmutableArray<SeatFace>>? Others;
+
+    private ImmutableArray<SeatFace>? _others;
+
     /// <summary>Records the match <paramref name="director"/> shows, from its next update on.</summary>
-    public static MatchRecorder Attach(TableDirector director, string table, int entryBefore, ImmutableArray<int> pictures)
+    public static MatchRecorder Attach(TableDirector director, Func<string> table, int entryBefore, ImmutableArray<int> pictures)
     {
         var recorder = director.GameObject.AddComponent<MatchRecorder>();
         recorder.Director = director;
@@ -57,10 +63,29 @@ public sealed class MatchRecorder : Component
         var practice = table.Practice;
         var fee = practice ? 0 : CoinsSystem.Of(rt)?.Amount ?? 0;
         var pictures = Enumerable.Range(1, table.Seats - 1).Select(s => rt.Platform.Store.GetInt(ProfileKeys.OpponentPicture(s)));
-        var recorder = Attach(table.Director!, practice ? "Offline practice" : $"Offline, {fee} coins", fee, [.. pictures]);
+        var name = practice ? "Offline practice" : $"Offline, {fee} coins";
+        var recorder = Attach(table.Director!, () => name, fee, [.. pictures]);
         recorder.Reward = () => table.PlayerReward;
         recorder.Practice = practice;
         return recorder;
+    }
+
+    /// <summary>
+    /// Records an online table's match: the entry is paid at the table, so the coins counted from here take it in;
+    /// the table is the one its first player announced, and the other seats are kept as they show.
+    /// </summary>
+    public static MatchRecorder AttachOnline(PlayWithFriendsGameManager table)
+    {
+        var recorder = Attach(table.Director!, () => OnlineTableName(table), 0, []);
+        recorder.Reward = () => table.Purse.Reward;
+        recorder.Others = view => OnlineFaces.Of(table, view);
+        return recorder;
+    }
+
+    private static string OnlineTableName(PlayWithFriendsGameManager table)
+    {
+        var index = table.playersData.FirstOrDefault(p => p.tableIndex >= 0)?.tableIndex ?? table.Table;
+        return OnlineTables.IsTable(index) ? OnlineTables.Names[index] + " Table" : "Online";
     }
 
     protected override void Awake() => _coinsAtStart = Platform.Store.GetInt(ProfileKeys.Coins);
@@ -110,6 +135,7 @@ public sealed class MatchRecorder : Component
         int? shownPlace = place >= 0 ? place + 1
             : Director?.Over is { } over && over.Last == view.Seat ? (over.How == MatchEnd.Timeouts ? view.Seats : view.Places.Length + 1) : null;
         var coins = Platform.Store.GetInt(ProfileKeys.Coins) - _coinsAtStart - EntryBefore;
-        return new MatchHeader(Platform.Clock.GetUtcNow(), Table, view.Seats, shownPlace, coins, Pictures, Reward(), Practice);
+        _others ??= Others?.Invoke(view);
+        return new MatchHeader(Platform.Clock.GetUtcNow(), Table(), view.Seats, shownPlace, coins, Pictures, Reward(), Practice, _others);
     }
 }

@@ -5,6 +5,7 @@ using Corvane.Game.Art;
 using Corvane.Game.Economy;
 using Corvane.Game.Offline;
 using Corvane.Game.Online;
+using Corvane.Game.Replays;
 using Corvane.Game.Table;
 
 namespace Corvane.Game.Scenes;
@@ -37,6 +38,7 @@ public static partial class MultiplayerScene
         director.Stage = gm;
         director.Link = new OnlineMatchLink(() => rt.Platform.Rooms);
         gm.Director = director;
+        MatchRecorder.AttachOnline(gm);
         var turns = rt.CreateObject("MultiplayerTurnManager").AddComponent<MultiplayerTurnManager>();
         room.Controller = gm;
         gm.Room = room;
@@ -142,7 +144,7 @@ public static partial class MultiplayerScene
     }
 
     /// <summary>Over the picture of a seat the room service plays, between it and the name below: "Computer".</summary>
-    private static GameObject ComputerMark(GameObject seat)
+    internal static GameObject ComputerMark(GameObject seat)
     {
         var mark = Ui.Panel(seat, "ComputerMark", new Vector2(0, TableScene.AvatarSize / 2 + 26), new Vector2(160, 44), Palette.Calm, radius: 22, shadow: 6, active: false);
         mark.OutlineColor = Palette.Ink.WithAlpha(0.8f);

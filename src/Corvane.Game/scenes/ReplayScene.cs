@@ -1,6 +1,8 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Game.Economy;
+using Corvane.Game.Offline;
 using Corvane.Game.Replays;
 using Corvane.Game.Table;
 using Corvane.Match;
@@ -9,8 +11,10 @@ namespace Corvane.Game.Scenes;
 
 /// <summary>
 /// A stored match played again at the offline table of its number of seats, fed by the stored
-/// stream instead of a room, whichever table it was played at. A cover over the whole table keeps
-/// every one of its buttons out of reach; the replay's own bar sits over the table's buttons.
+/// stream instead of a room, whichever table it was played at: told from the seat that kept it, at
+/// the bottom, the others around it in the order they sat, as they showed then. A cover over the
+/// whole table keeps every one of its buttons out of reach; the replay's own bar sits over the
+/// table's buttons.
 /// </summary>
 public static class ReplayScene
 {
@@ -34,17 +38,40 @@ public static class ReplayScene
             rt.Platform.Store.SetInt(ProfileKeys.OpponentPicture(seat), record.Header.Pictures[seat - 1]);
         var gm = TableScene.Build(rt, record.Header.Seats, record.Header.Practice, replay: true);
         gm.RecordedReward = record.Header.Reward;
+        if (record.Header.Others is { } others) Dress(gm, others);
         var feed = gm.GameObject.AddComponent<ReplayFeed>();
         feed.Director = gm.Director;
-        feed.Record = record;
+        // The table seats its player at seat 0: the stream is told from there, whichever seat it was.
+        feed.Record = record with { Updates = [.. record.Updates.Select(u => u with { Update = ViewerFirst.Renumber(u.Update) })] };
         feed.StartAfter = choice.StopAfter;
-        // Live, the room tells the table as a computer seat decides to call; here the call itself does.
+        // Live, the room tells the table as a computer seat decides to call, and as a player leaves (whose seat
+        // then goes); here the stream does.
         feed.Feeding += update =>
         {
-            foreach (var call in update.Events.OfType<Called>())
-                if (call.Outcome.Caller != update.View.Seat) gm.anim?.MoveInfo(call.Outcome.Caller, TableTexts.Seen);
+            foreach (var e in update.Events)
+                switch (e)
+                {
+                    case Called call when call.Outcome.Caller != update.View.Seat:
+                        gm.anim?.MoveInfo(call.Outcome.Caller, TableTexts.Seen);
+                        break;
+                    case SeatLeft left when left.Seat != update.View.Seat:
+                        gm.anim?.MoveInfo(left.Seat, TableTexts.LeftTheTable(gm.SeatName(left.Seat)));
+                        gm.Players[left.Seat].GameObject.SetActive(false);
+                        break;
+                }
         };
         Bar(rt, feed, record.Header);
+    }
+
+    /// <summary>The other seats as they showed at an online table: each name and picture, and the mark of a computer player.</summary>
+    private static void Dress(GameManager gm, ImmutableArray<SeatFace> others)
+    {
+        for (var seat = 1; seat <= others.Length; seat++)
+        {
+            var face = others[seat - 1];
+            gm.Players[seat].Computer!.Face = (face.Name, face.Picture);
+            if (face.Computer) MultiplayerScene.ComputerMark(gm.Players[seat].GameObject).SetActive(true);
+        }
     }
 
     private static void Bar(GameRuntime rt, ReplayFeed feed, MatchHeader header)

@@ -13,7 +13,8 @@ namespace Corvane.Game.Scenes;
 /// <summary>
 /// The offline table (build index 3 with four seats, 4 with two): the player at the bottom with
 /// the hand along the bottom edge and the buttons at the bottom right, the computer seats left,
-/// top and right (the one opponent of a two-seat table at the top), the pile in the middle.
+/// top and right (the one opponent of a two-seat table at the top), the pile in the middle. A
+/// replay also lays it out for three, the others left and top, as an online table of three does.
 /// </summary>
 public static partial class TableScene
 {
@@ -76,6 +77,7 @@ public static partial class TableScene
             Rt = rt;
             Controls = new OfflineTableControls(rt);
             SeatCount = seats;
+            Replay = replay;
             var root = rt.CreateObject("GameManager");
             Manager = root.AddComponent<GameManager>();
             Manager.Director = root.AddComponent<TableDirector>();
@@ -95,6 +97,9 @@ public static partial class TableScene
         public GameRuntime Rt { get; }
         public ITableControls Controls { get; }
         public int SeatCount { get; }
+
+        /// <summary>A stored match feeds the table: nobody plays at it.</summary>
+        public bool Replay { get; }
         public GameManager Manager { get; }
         public DPs Avatars { get; }
         public RandomProfiles Profiles { get; }
@@ -107,7 +112,7 @@ public static partial class TableScene
         public List<GameObject> DealPiles { get; } = [];
         public GameObject HandView { get; set; } = null!;
 
-        /// <summary>Where seat i sits: bottom, then clockwise; a two-seat table's opponent sits at the top.</summary>
+        /// <summary>Where seat i sits: bottom, then clockwise (left, top, right); a two-seat table's opponent sits at the top.</summary>
         public Vector2 SeatAt(int seat) => (SeatCount, seat) switch
         {
             (_, 0) => new Vector2(0, -228),

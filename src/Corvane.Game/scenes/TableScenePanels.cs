@@ -14,8 +14,12 @@ public static partial class TableScene
         var o = t.Overlay;
         var p = t.Human;
         var gm = t.Manager;
-        p.FirstTurnPanel = Banner(o, "YourTurn", "Your turn", new Vector2(-330, -228), new Vector2(240, 64), 34).GameObject;
-        p.FirstTurnPanel.SetActive(false);
+        // Watching a replay, the seat's turn shows by its ring alone: nothing invites the watcher to move.
+        if (!t.Replay)
+        {
+            p.FirstTurnPanel = Banner(o, "YourTurn", "Your turn", new Vector2(-330, -228), new Vector2(240, 64), 34).GameObject;
+            p.FirstTurnPanel.SetActive(false);
+        }
         p.SelectCards = Toast(o, "PickCardsWarning", "Pick one to four cards first");
         p.Warning = Toast(o, "PassedWarning", "You passed in this round");
         p.Warning2 = Toast(o, "NotYourTurnWarning", "Wait for your turn");

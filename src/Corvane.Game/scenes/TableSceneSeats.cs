@@ -34,6 +34,8 @@ public static partial class TableScene
             t.Locations.Add(Ui.Node(t.Overlay, "Location" + seat, t.InfoAt(seat), new Vector2(10, 10)));
             if (seat == 0) HumanSeat(t, view, adapter);
             else ComputerSeat(t, view, adapter, seat);
+            // Every seat is built so the table's seat lists stay whole; those beyond the match's are not shown.
+            view.Root.SetActive(seat < t.SeatCount);
         }
         gm.ai1 = t.Computers[0];
         gm.ai2 = t.Computers[1];

@@ -24,6 +24,9 @@ public static class TableTexts
     /// <summary>Shown beside a seat that is about to call Bluff.</summary>
     public const string Seen = "Seen";
 
+    /// <summary>Said for a few seconds when a player has left, whose seat then goes.</summary>
+    public static string LeftTheTable(string who) => who + " left the table";
+
     /// <summary>Shown beside a seat that passed.</summary>
     public const string Pass = "Pass";
 

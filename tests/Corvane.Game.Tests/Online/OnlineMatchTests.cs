@@ -32,6 +32,9 @@ public sealed class OnlineMatchTests
             Assert.Equal(5000 - 1000 + (place < 0 ? 0 : prizes[place]), store.GetInt("coins"));
             Assert.Equal(place == 0 ? 1 : 0, store.GetInt("win"));
             Assert.Equal(1, store.GetInt("matches"));
+            // The match is kept among the player's last matches, with its table, seats, place and coins.
+            var kept = Assert.Single(new Game.Replays.LastMatches(store).Read(out _)).Header;
+            Assert.Equal(("Goa Table", players, place < 0 ? players : place + 1, (place < 0 ? 0 : prizes[place]) - 1000), (kept.Table, kept.Seats, kept.Place, kept.Coins));
             // No experience online, and the final table says so.
             Assert.Equal(0, store.GetInt("user_xp"));
             Assert.True(gm.WinScreen2.Find("Card/NoExperience") is { ActiveInHierarchy: true } note && note.GetComponent<Text>()!.Content.Contains("not experience"));

@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json.Nodes;
 using Corvane.Engine.Headless;
 using Corvane.Game.Economy;
 using Corvane.Game.Replays;
@@ -108,6 +111,40 @@ public sealed class LastMatchesTests(ITestOutputHelper output)
             .Do("back to the menu", () => host.Tap("Canvas/NotKept/Back"))
             .Wait("a frame", 0.1f)
             .Check("the menu is open", () => host.Scene() == MainMenuScene.Name);
+    }
+
+    [Fact]
+    public void A_match_kept_before_the_other_seats_faces_were_kept_still_loads_and_plays_with_the_faces_of_its_pictures()
+    {
+        var host = MenuFixture.Host();
+        var shelf = new LastMatches(host.Store());
+        shelf.Keep(Record("Offline, 500 coins"));
+        host.Store().SetString(LastMatches.SlotKey(0), WithoutOthers(host.Store().GetString(LastMatches.SlotKey(0))));
+        var gm = () => Game.Offline.GameManager.Of(host.Runtime)!;
+        new Testing.TestSteps(host)
+            .Check("the record reads, with no faces of its own", () => shelf.Read(out var setAside) is [{ Header.Others: null }] && setAside == 0)
+            .Do("the player watches it", () => ReplayChoice.Open(host.Runtime, 1))
+            .Wait("the table is set", 0.5f)
+            .Check("at the table of two, the opponent named and pictured by its kept picture, with no computer mark", () =>
+            {
+                var opponent = gm().Players[1];
+                Assert.Equal(Match.Opponents.OpponentNames.For(3, Match.Opponents.OpponentNames.Names, Match.Opponents.OpponentNames.Fnames), opponent.Computer!.myName!.Content);
+                Assert.Same(Game.Art.GameArt.Avatars[3], opponent.Computer.Dp!.Sprite);
+                Assert.Null(opponent.GameObject.Find("ComputerMark"));
+            })
+            .Until("the deal is shown", () => gm().Director!.Shown.OfType<Dealt>().Any(), 5);
+    }
+
+    /// <summary>A stored match as it was written before the header kept the other seats' faces.</summary>
+    private static string WithoutOthers(string stored)
+    {
+        using var unpacked = new MemoryStream();
+        using (var brotli = new BrotliStream(new MemoryStream(Convert.FromBase64String(stored["m1:".Length..])), CompressionMode.Decompress)) brotli.CopyTo(unpacked);
+        var json = JsonNode.Parse(unpacked.ToArray())!;
+        Assert.True(json["header"]!.AsObject().Remove("others"));
+        using var packed = new MemoryStream();
+        using (var brotli = new BrotliStream(packed, CompressionLevel.SmallestSize)) brotli.Write(Encoding.UTF8.GetBytes(json.ToJsonString()));
+        return "m1:" + Convert.ToBase64String(packed.ToArray());
     }
 
     private static void OpenList(HeadlessHost host)
