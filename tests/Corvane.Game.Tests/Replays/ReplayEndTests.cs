@@ -101,6 +101,38 @@ public sealed class ReplayEndTests
                 host.Scene() == ReplayScene.Name && store.GetInt(ProfileKeys.Coins) == coins && !host.Runtime.Log.Contains("InterstitialAD"));
     }
 
+    [Theory]
+    [InlineData(true, "WinScreenCanvas", "Collect", "YouGot", "You Got 2000")]
+    [InlineData(false, "MatchOff", "MatchOffHome", "MatchOffText", "Everyone else left before a card was laid.\nThe match is off and your 1000 coins are back.")]
+    public void An_online_replay_the_other_player_left_ends_on_the_window_the_seat_saw(bool cardLaid, string window, string button, string line, string says)
+    {
+        var table = new OnlineTable(2);
+        var host = table.Hosts[0];
+        new TestSteps(host)
+            .Do("the two are dealt their hands, and P2 leaves", () =>
+            {
+                table.WaitForHands();
+                if (cardLaid)
+                {
+                    table.Lay(0, "r7", table.Hand(0)[0]);
+                    Assert.True(table.StepUntil(() => table.TurnIs(2001), 3));
+                }
+                table.Leave(1);
+                table.Step(2);
+            })
+            .Check("P1's window says so", () => host.Shown(window) && host.Get<Text>($"{window}/Card/{line}").Content == says)
+            .Do("P1 goes home and watches the match again", () =>
+            {
+                Assert.True(table.Press(0, button));
+                Assert.True(table.StepUntil(() => host.Runtime.Scenes.ActiveScene?.Name == MainMenuScene.Name, 5));
+                host.FrameSeconds = 0.1f;
+                ReplayChoice.Open(host.Runtime, 1);
+                host.Step();
+            })
+            .Until("the replay reaches the end", () => GameManager.Of(host.Runtime)!.Director is { Over: not null, Presenting: false }, 600)
+            .Check("it shows the same window, saying the same", () => host.Shown(window) && host.Get<Text>($"{window}/Card/{line}").Content == says);
+    }
+
     [Fact]
     public void The_final_table_lists_the_finished_then_the_one_left_with_cards_then_those_who_left()
     {
