@@ -115,6 +115,6 @@ public sealed class AI : TableSeat
     {
         yield return Wait.Seconds(2);
         Player.Of(Runtime)?.PlayerWinScreen?.SetActive(true);
-        FindObjectOfType<AdsManager>()?.ShowInterstial();
+        if (!Gm.Replay) FindObjectOfType<AdsManager>()?.ShowInterstial();
     }
 }

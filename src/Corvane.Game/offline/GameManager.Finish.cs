@@ -16,6 +16,9 @@ public sealed partial class GameManager
     /// <summary>A replay's table has no purse: it shows what the place credited then.</summary>
     public PlaceReward? RecordedReward;
 
+    /// <summary>A stored match is shown, with no room: nothing of it pays, sets prizes or counts toward adverts.</summary>
+    public bool Replay => Room is null;
+
     /// <summary>True once the match is over without the player in a place: last with cards, or out of time.</summary>
     public bool MatchLost => Director?.Over is { } over && !over.Places.Contains(0);
 
@@ -45,7 +48,7 @@ public sealed partial class GameManager
     private IEnumerator WaitForWin(MatchOver over)
     {
         if (gameOver) yield break;
-        CoinsSystem.Of(Runtime)?.OnWin(NumberOfPlayers);
+        if (!Replay) CoinsSystem.Of(Runtime)?.OnWin(NumberOfPlayers);
         yield return Wait.Seconds(4);
         WinScreen?.SetActive(true);
         gameOver = true;

@@ -135,10 +135,8 @@ public sealed partial class PlayWithFriendsGameManager
         _matchOff = true;
         GreyButtons();
         var refunded = Purse.GiveEntryBack();
-        if (MatchOffText is not null)
-            MatchOffText.Content = why + (refunded ? $"\nThe match is off and your {MultiplayerPlayer.EntryFee} coins are back." : "\nThe match is off.");
         PanelForDisconnect?.SetActive(false);
-        MatchOffPanel?.SetActive(true);
+        EndPanels?.ShowOff(OnlineEndPanels.OffMessage(why, refunded));
     }
 
     public void Disconnected(string cause)

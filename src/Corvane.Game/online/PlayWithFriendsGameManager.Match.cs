@@ -216,17 +216,17 @@ public sealed partial class PlayWithFriendsGameManager : ITableStage
     private void MatchEnded(M.MatchOver over, M.SeatView view)
     {
         EndTheTurn();
-        if (over.How == M.MatchEnd.Deserted && !_cardsLaid)
+        switch (OnlineEndPanels.EndOf(over, view, _cardsLaid))
         {
-            CallOff("Everyone else left before a card was laid.");
-            return;
+            case OnlineEnd.Off:
+                CallOff(OnlineEndPanels.LeftBeforeACard);
+                break;
+            case OnlineEnd.Alone:
+                EndPanels?.ShowAlone(view);
+                break;
+            default:
+                ShowFinalTable(over.Places);
+                break;
         }
-        if (over.How == M.MatchEnd.Deserted && view.Places.IndexOf(view.Seat) is >= 0 and var place)
-        {
-            WinScreenCanvas?.SetActive(true);
-            if (WinScreenText is not null) WinScreenText.Content = "You Got " + M.PrizeTable.Online(view.Seats).ForPlace(place);
-            return;
-        }
-        ShowFinalTable(over.Places);
     }
 }

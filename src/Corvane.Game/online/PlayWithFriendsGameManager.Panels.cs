@@ -12,20 +12,21 @@ public sealed partial class PlayWithFriendsGameManager
     public Image? ResultCalledPicture;
     public Text? ResultForOtherText;
 
-    /// <summary>The rows of the final table: one per seat of the match.</summary>
-    public List<Text> FinalRows = [];
+    /// <summary>The names on the rows of the final table: one per seat of the match.</summary>
+    public IReadOnlyList<Text> FinalRows => EndPanels?.Names ?? [];
 
     /// <summary>Beside each row's name, its place ("1.") or a dash for a player who left.</summary>
-    public List<Text> FinalPlaces = [];
+    public IReadOnlyList<Text> FinalPlaces => EndPanels?.Places ?? [];
+
+    /// <summary>Beside each row, the coins its place won.</summary>
+    public IReadOnlyList<Text> FinalPrizes => EndPanels?.Prizes ?? [];
+
     /// <summary>The names under the caller's and the last layer's pictures, in both panels.</summary>
     public List<Text> CallerNames = [];
     public List<Text> CalledNames = [];
 
     /// <summary>Who calls whom, in words, under the two pictures.</summary>
     public Text? CallVsText;
-
-    /// <summary>Beside each row, the coins its place won.</summary>
-    public List<Text> FinalPrizes = [];
 
     /// <summary>The badges of the first three places, moved to a seat as it finishes there.</summary>
     public GameObject?[] PlaceBadges = [];
@@ -62,29 +63,11 @@ public sealed partial class PlayWithFriendsGameManager
         SeenResultForOther?.SetActive(false);
     }
 
-    /// <summary>
-    /// The final table: every seat of the match, the finished players in their order with their prizes,
-    /// then the one left with cards in the last place, then those who left the table.
-    /// </summary>
-    public void ShowFinalTable(IReadOnlyList<int> places)
-    {
-        WinScreen2?.SetActive(true);
-        var finished = places.Select(ViewIdOfSeat).ToList();
-        var seated = playersData.Where(p => p.ViewId != 0).Select(p => p.ViewId).Order().ToList();
-        var playing = seated.Where(v => !finished.Contains(v) && Seat(v) is not null).ToList();
-        var left = seated.Where(v => !finished.Contains(v) && Seat(v) is null);
-        var rows = finished.Select((v, i) => (v, Place: (i + 1) + ".", Prize: Corvane.Match.PrizeTable.Online(TotalPlayers).ForPlace(i) is > 0 and var p ? "+" + p : ""))
-            .Concat(playing.Select((v, i) => (v, Place: (finished.Count + i + 1) + ".", Prize: "")))
-            .Concat(left.Select(v => (v, Place: "–", Prize: "left")))
-            .ToList();
-        for (var i = 0; i < FinalRows.Count; i++)
-        {
-            var shown = i < rows.Count;
-            FinalRows[i].GameObject.Parent?.SetActive(shown);
-            if (!shown) continue;
-            FinalRows[i].Content = Record(rows[i].v)?.Name ?? "";
-            if (i < FinalPlaces.Count) FinalPlaces[i].Content = rows[i].Place;
-            if (i < FinalPrizes.Count) FinalPrizes[i].Content = rows[i].Prize;
-        }
-    }
+    /// <summary>The final table: every seat of the match, as the seats of the room sat.</summary>
+    public void ShowFinalTable(IReadOnlyList<int> places) =>
+        EndPanels?.ShowFinal(OnlineEndPanels.Rows(places,
+            playersData.Where(p => p.ViewId != 0).Select(p => SeatOf(p.ViewId)).Order(),
+            seat => Seat(ViewIdOfSeat(seat)) is null,
+            seat => Record(ViewIdOfSeat(seat))?.Name ?? "",
+            TotalPlayers));
 }

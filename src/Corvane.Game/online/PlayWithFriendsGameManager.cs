@@ -71,9 +71,11 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     public Text? SeenResultText;
     public GameObject? SeenCallForOther;
     public GameObject? SeenResultForOther;
-    public GameObject? WinScreenCanvas;
-    public Text? WinScreenText;
-    public GameObject? WinScreen2;
+    /// <summary>The final table, the lone player's window and the notice of a match called off.</summary>
+    public OnlineEndPanels? EndPanels;
+    public GameObject? WinScreenCanvas => EndPanels?.Alone;
+    public Text? WinScreenText => EndPanels?.AloneText;
+    public GameObject? WinScreen2 => EndPanels?.Final;
     public GameObject? WinScreen3;
     public GameObject? NetworkIssuePanel;
     public GameObject? PanelForDisconnect;
@@ -88,8 +90,8 @@ public sealed partial class PlayWithFriendsGameManager : NetworkedComponent
     /// <summary>Shown when a player leaves before the game has started.</summary>
     public GameObject? LeftBeforeStart;
     /// <summary>Shown when the others leave before a card is laid: the match is off.</summary>
-    public GameObject? MatchOffPanel;
-    public Text? MatchOffText;
+    public GameObject? MatchOffPanel => EndPanels?.Off;
+    public Text? MatchOffText => EndPanels?.OffText;
     public MatchRoom? Room;
     public MultiplayerTurnManager? TurnManager;
 

@@ -19,12 +19,13 @@ public sealed record MatchRecord(MatchHeader Header, ImmutableArray<RecordedUpda
 /// the pictures the computer seats wore (avatar indexes from seat 1 on; empty when unknown), what the
 /// place credited as the result panel showed it, and whether it was a practice match. A match played
 /// online also keeps how each other seat showed (<see cref="Others"/>, the seat after the local one
-/// first); an offline one names its seats by their pictures, and records kept before had no more.
+/// first) and the local player's own name as it stood on the final table (<see cref="Name"/>); an offline
+/// one names its seats by their pictures, and records kept before had no more.
 /// </summary>
 public sealed record MatchHeader(
     DateTimeOffset When, string Table, int Seats, int? Place, int Coins,
     ImmutableArray<int> Pictures, PlaceReward? Reward = null, bool Practice = false,
-    ImmutableArray<SeatFace>? Others = null);
+    ImmutableArray<SeatFace>? Others = null, string? Name = null);
 
 /// <summary>How another seat showed at the table: its name, its picture (a built-in avatar's index; null when it was
 /// a picture of the player's own, which is not kept) and whether a computer played it.</summary>

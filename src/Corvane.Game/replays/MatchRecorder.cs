@@ -43,6 +43,9 @@ public sealed class MatchRecorder : Component
 
     private ImmutableArray<SeatFace>? _others;
 
+    /// <summary>The local player's name as an online table showed it; null offline.</summary>
+    public Func<string?> OwnName = () => null;
+
     /// <summary>Records the match <paramref name="director"/> shows, from its next update on.</summary>
     public static MatchRecorder Attach(TableDirector director, Func<string> table, int entryBefore, ImmutableArray<int> pictures)
     {
@@ -79,6 +82,7 @@ public sealed class MatchRecorder : Component
         var recorder = Attach(table.Director!, () => OnlineTableName(table), 0, []);
         recorder.Reward = () => table.Purse.Reward;
         recorder.Others = view => OnlineFaces.Of(table, view);
+        recorder.OwnName = () => table.Record(table.LocalViewID)?.Name;
         return recorder;
     }
 
@@ -136,6 +140,6 @@ public sealed class MatchRecorder : Component
             : Director?.Over is { } over && over.Last == view.Seat ? (over.How == MatchEnd.Timeouts ? view.Seats : view.Places.Length + 1) : null;
         var coins = Platform.Store.GetInt(ProfileKeys.Coins) - _coinsAtStart - EntryBefore;
         _others ??= Others?.Invoke(view);
-        return new MatchHeader(Platform.Clock.GetUtcNow(), Table(), view.Seats, shownPlace, coins, Pictures, Reward(), Practice, _others);
+        return new MatchHeader(Platform.Clock.GetUtcNow(), Table(), view.Seats, shownPlace, coins, Pictures, Reward(), Practice, _others, OwnName());
     }
 }

@@ -30,7 +30,7 @@ public static partial class MultiplayerScene
         RankChooser(o, gm, controls);
         RevealPanel(o, gm);
         CallPanels(o, gm);
-        EndPanels(rt, gm);
+        gm.EndPanels = EndPanels(rt, gm);
         ConnectionPanels(rt, o, gm);
         SignalBars(o, gm);
         LeaveMenu(o, gm);
@@ -110,35 +110,42 @@ public static partial class MultiplayerScene
     private static Text NameUnder(GameObject panel, string name, Vector2 at) =>
         Ui.Label(panel, name, "", at, new Vector2(200, 40), 30, Palette.Ink, bold: true);
 
-    /// <summary>The final table, the lone player's window and the notice of a match called off.</summary>
-    private static void EndPanels(GameRuntime rt, PlayWithFriendsGameManager gm)
+    /// <summary>
+    /// The final table, the lone player's window and the notice of a match called off, hidden above the
+    /// table. Their buttons lead home from <paramref name="gm"/>'s table; a replay has none to lead from.
+    /// </summary>
+    public static OnlineEndPanels EndPanels(GameRuntime rt, PlayWithFriendsGameManager? gm)
     {
         var (final, finalCard) = EndCard(rt, "WinScreen2", "Final table");
+        var panels = final.AddComponent<OnlineEndPanels>();
+        panels.Final = final;
         // Experience comes from the offline tables only: said here, so that an unchanged level does not look like a fault.
         Ui.Label(finalCard, "NoExperience", "Online matches give coins, not experience", new Vector2(0, 176), new Vector2(760, 36), 28, Palette.InkMuted);
         // One row for every seat of the largest match.
         for (var i = 0; i < 4; i++)
         {
             var row = Ui.Panel(finalCard, "Row" + (i + 1), new Vector2(0, 108 - i * 86), new Vector2(620, 80), Palette.PanelLight, radius: 40, shadow: 0, active: false);
-            gm.FinalPlaces.Add(Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true));
-            gm.FinalRows.Add(Ui.Label(row.GameObject, "Name", "", new Vector2(-10, 0), new Vector2(380, 70), 40, Palette.Ink, TextAlign.MiddleLeft));
-            gm.FinalPrizes.Add(Ui.Label(row.GameObject, "Prize", "", new Vector2(220, 0), new Vector2(160, 70), 36, Palette.Gold, TextAlign.MiddleRight, bold: true));
+            panels.Places.Add(Ui.Label(row.GameObject, "Place", (i + 1) + ".", new Vector2(-250, 0), new Vector2(80, 70), 40, Palette.Gold, bold: true));
+            panels.Names.Add(Ui.Label(row.GameObject, "Name", "", new Vector2(-10, 0), new Vector2(380, 70), 40, Palette.Ink, TextAlign.MiddleLeft));
+            panels.Prizes.Add(Ui.Label(row.GameObject, "Prize", "", new Vector2(220, 0), new Vector2(160, 70), 36, Palette.Gold, TextAlign.MiddleRight, bold: true));
         }
-        Ui.Button(finalCard, "FinalHome", "Home", new Vector2(0, -252), new Vector2(300, 100), Palette.Confirm, fontSize: 40)
-            .OnClick.Bind(gm, g => g.MainMenu3());
-        gm.WinScreen2 = final;
+        Lead(Ui.Button(finalCard, "FinalHome", "Home", new Vector2(0, -252), new Vector2(300, 100), Palette.Confirm, fontSize: 40), gm, g => g.MainMenu3());
 
         var (alone, aloneCard) = EndCard(rt, "WinScreenCanvas", "Everyone else left");
-        gm.WinScreenText = Ui.Label(aloneCard, "YouGot", "", new Vector2(0, 40), new Vector2(700, 90), 60, Palette.Gold, bold: true);
-        Ui.Button(aloneCard, "Collect", "Collect", new Vector2(0, -200), new Vector2(300, 100), Palette.Confirm, fontSize: 40)
-            .OnClick.Bind(gm, g => g.MainMenu2());
-        gm.WinScreenCanvas = alone;
+        panels.AloneText = Ui.Label(aloneCard, "YouGot", "", new Vector2(0, 40), new Vector2(700, 90), 60, Palette.Gold, bold: true);
+        Lead(Ui.Button(aloneCard, "Collect", "Collect", new Vector2(0, -200), new Vector2(300, 100), Palette.Confirm, fontSize: 40), gm, g => g.MainMenu2());
+        panels.Alone = alone;
 
         var (off, offCard) = EndCard(rt, "MatchOff", "Match off");
-        gm.MatchOffText = Ui.Label(offCard, "MatchOffText", "", new Vector2(0, 30), new Vector2(740, 160), 36, Palette.Ink);
-        Ui.Button(offCard, "MatchOffHome", "Home", new Vector2(0, -200), new Vector2(300, 100), Palette.Confirm, fontSize: 40)
-            .OnClick.Bind(gm, g => g.MainMenu3());
-        gm.MatchOffPanel = off;
+        panels.OffText = Ui.Label(offCard, "MatchOffText", "", new Vector2(0, 30), new Vector2(740, 160), 36, Palette.Ink);
+        Lead(Ui.Button(offCard, "MatchOffHome", "Home", new Vector2(0, -200), new Vector2(300, 100), Palette.Confirm, fontSize: 40), gm, g => g.MainMenu3());
+        panels.Off = off;
+        return panels;
+    }
+
+    private static void Lead(Button button, PlayWithFriendsGameManager? gm, Action<PlayWithFriendsGameManager> leave)
+    {
+        if (gm is not null) button.OnClick.Bind(gm, leave);
     }
 
     private static (GameObject Root, GameObject Card) EndCard(GameRuntime rt, string name, string title)

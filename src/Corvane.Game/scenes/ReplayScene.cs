@@ -13,8 +13,8 @@ namespace Corvane.Game.Scenes;
 /// A stored match played again at the offline table of its number of seats, fed by the stored
 /// stream instead of a room, whichever table it was played at: told from the seat that kept it, at
 /// the bottom, the others around it in the order they sat, as they showed then. A cover over the
-/// whole table keeps every one of its buttons out of reach; the replay's own bar sits over the
-/// table's buttons.
+/// whole table, its end panels included, keeps every one of its buttons out of reach; the replay's
+/// own bar sits over the table's buttons, beside the end panels' card.
 /// </summary>
 public static class ReplayScene
 {
@@ -38,7 +38,11 @@ public static class ReplayScene
             rt.Platform.Store.SetInt(ProfileKeys.OpponentPicture(seat), record.Header.Pictures[seat - 1]);
         var gm = TableScene.Build(rt, record.Header.Seats, record.Header.Practice, replay: true);
         gm.RecordedReward = record.Header.Reward;
-        if (record.Header.Others is { } others) Dress(gm, others);
+        if (record.Header.Others is { } others)
+        {
+            Dress(gm, others);
+            EndsOnline(rt, gm, record);
+        }
         var feed = gm.GameObject.AddComponent<ReplayFeed>();
         feed.Director = gm.Director;
         // The table seats its player at seat 0: the stream is told from there, whichever seat it was.
@@ -74,9 +78,29 @@ public static class ReplayScene
         }
     }
 
+    /// <summary>
+    /// An online match ends on the online table's own windows, filled from the stream as it was kept:
+    /// the offline table's result panels are taken off this table.
+    /// </summary>
+    private static void EndsOnline(GameRuntime rt, GameManager gm, MatchRecord record)
+    {
+        if (Player.Of(rt) is { PlayerWinScreen: { } result } player)
+        {
+            rt.Destroy(result);
+            player.PlayerWinScreen = null;
+        }
+        if (gm.WinScreen is { } loss) rt.Destroy(loss);
+        gm.WinScreen = null;
+        var end = gm.GameObject.AddComponent<OnlineReplayEnd>();
+        end.Director = gm.Director;
+        end.Panels = MultiplayerScene.EndPanels(rt, null);
+        end.Record = record;
+    }
+
     private static void Bar(GameRuntime rt, ReplayFeed feed, MatchHeader header)
     {
-        var canvas = Ui.Canvas(rt, "ReplayBar", sortingOrder: 20);
+        // Above the end panels too: a replay is no match, so nothing of its table may be pressed.
+        var canvas = Ui.Canvas(rt, "ReplayBar", sortingOrder: EndPanels.SortingOrder + 10);
         // The replay's own controls stand above the advert strip, as the table does.
         rt.FindObjectOfType<BanneAds>()?.Space.Add(canvas);
         var cover = Ui.Panel(canvas, "Cover", Vector2.Zero, new Vector2(Ui.Width * 3, Ui.Height * 3), Colour.Clear, radius: 0, shadow: 0);
