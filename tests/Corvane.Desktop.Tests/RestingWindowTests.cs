@@ -40,10 +40,33 @@ public class RestingWindowTests
             "shot-twice {0}/layered.png {0}/whole.png",
         ]);
 
-        var copied = int.Parse(output.Split("copied=")[1].Split('\n')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        var copied = Reported(output, "copied");
         Assert.True(copied > 20, $"only {copied} items were copied: the menu under the panel was drawn again");
         AssertSamePicture(Path.Combine(folder, "layered.png"), Path.Combine(folder, "whole.png"));
     }
+
+    /// <summary>
+    /// During the deal the seats' counts and the hand change under still items: the still table is
+    /// patched where they changed instead of drawn afresh, and the picture is still the one drawn whole.
+    /// </summary>
+    [SkippableFact]
+    public void A_table_patched_where_the_deal_changed_it_equals_a_full_redraw()
+    {
+        var (output, folder) = RunScript("3",
+        [
+            "wait 5", // the deal's cards fly from 3.2 s to 6.4 s
+            "shot-twice {0}/layered.png {0}/whole.png",
+        ]);
+
+        Assert.True(Reported(output, "patched") > 0, "the still table was never patched during the deal");
+        var copied = Reported(output, "copied");
+        Assert.True(copied > 20, $"only {copied} items were copied: the table was drawn again");
+        AssertSamePicture(Path.Combine(folder, "layered.png"), Path.Combine(folder, "whole.png"));
+    }
+
+    /// <summary>A figure the window script wrote as "name=N".</summary>
+    private static int Reported(string output, string name) =>
+        int.Parse(output.Split(name + "=")[1].Split(' ', '\n')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture);
 
     private static Engine.Texture AssertSamePicture(string file, string expectedFile)
     {
