@@ -90,7 +90,7 @@ public sealed class WindowHost : IDisposable
                 if (shot is not null) SaveScreenshot(shot);
                 if (shot is not null && script?.WholeShotDue is { } whole)
                 {
-                    script.Report($"copied={_layers.Copied} patched={stats.LayerPatches}");
+                    script.Report($"copied={_layers.Copied} items={runtime.Ui.Items.Count} patched={stats.LayerPatches}");
                     _layers.Draw(runtime.Ui.Items, viewport, hovered, Letterbox, whole: true);
                     SaveScreenshot(whole);
                 }
