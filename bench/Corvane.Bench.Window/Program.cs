@@ -8,10 +8,12 @@ using Raylib_cs;
 
 // What the window costs in each of the game's typical states, each measured beside a bare raylib
 // frame in the same run: the cores the process used (the software rasteriser's threads included),
-// that as a ratio to the bare frame, and the frames presented a second.
-// usage: Corvane.Bench.Window [seconds per measurement] [rounds]
+// that as a ratio to the bare frame, the frames presented a second, and how often a second the
+// still layer under the moving items was drawn afresh or patched where small items changed.
+// usage: Corvane.Bench.Window [seconds per measurement] [rounds] [cases whose names hold this]
 var seconds = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 4;
 var rounds = args.Length > 1 ? int.Parse(args[1]) : 3;
+var only = args.Length > 2 ? args[2] : "";
 
 using var window = WindowHost.Open(Console.Error.WriteLine);
 var cases = new WindowCase[]
@@ -19,24 +21,24 @@ var cases = new WindowCase[]
     new("menu at rest", MainMenuScene.Name, 10),
     // The panel opens over a menu at rest, as a player opens it: the menu's own entrance is over by then.
     new("menu, a panel tweening", MainMenuScene.Name, PanelPulse.OpensAt + 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()),
+    new("menu, a panel opening", MainMenuScene.Name, PanelPulse.OpensAt, rt => rt.CreateObject("Bench").AddComponent<PanelOpenings>()),
     new("menu, panel and shade", MainMenuScene.Name, PanelPulse.OpensAt + 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>().WithShade = true),
     new("offline table, a turn", "3", 11), // past the deal: the player's turn has begun
-    new("offline table, the deal", "3", 3.3) { MeasureSeconds = 3 }, // the deal's flights run from 3.2 s to 6.4 s
-    new("offline table, plays", "3", 11, rt => rt.CreateObject("Bench").AddComponent<PlayFlights>()),
+    new("table, cards fly: deal", "3", 3.3) { MeasureSeconds = 3 }, // the deal's flights run from 3.2 s to 6.4 s
+    new("table, cards fly: plays", "3", 11, rt => rt.CreateObject("Bench").AddComponent<PlayFlights>()),
     new("start scene", "0", 3),
     new("table, a turn, unfocused", "3", 11) { Unfocused = true },
     new("menu tweening, unfocused", MainMenuScene.Name, PanelPulse.OpensAt + 2, rt => rt.CreateObject("Bench").AddComponent<PanelPulse>()) { Unfocused = true },
-};
-var results = cases.ToDictionary(c => c.Name, _ => new List<(double Cores, double Bare, double Presented)>());
+}.Where(c => c.Name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToArray();
+var results = cases.ToDictionary(c => c.Name, _ => new List<Measured>());
 for (var round = 0; round < rounds; round++)
     foreach (var c in cases)
     {
-        var (cores, presented) = c.Measure(window, seconds);
-        var bare = BareFrame.Measure(seconds);
-        results[c.Name].Add((cores, bare, presented));
+        var measured = c.Measure(window, seconds);
+        results[c.Name].Add(measured with { Bare = BareFrame.Measure(seconds) });
     }
 
-Console.WriteLine($"{"case",-26} {"cores",6} {"bare",6} {"ratio",6} {"presented/s",12}   (medians of {rounds} rounds of {seconds} s)");
+Console.WriteLine($"{"case",-26} {"cores",6} {"bare",6} {"ratio",6} {"min–max",11} {"presented/s",12} {"builds/s",9} {"patches/s",10}   (medians of {rounds} rounds of {seconds} s)");
 foreach (var (name, runs) in results)
 {
     static double Median(IEnumerable<double> values)
@@ -44,10 +46,15 @@ foreach (var (name, runs) in results)
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
     }
-    Console.WriteLine($"{name,-26} {Median(runs.Select(r => r.Cores)),6:0.00} {Median(runs.Select(r => r.Bare)),6:0.00} " +
-                      $"{Median(runs.Select(r => r.Cores / r.Bare)),6:0.00} {Median(runs.Select(r => r.Presented)),12:0.0}");
+    var ratios = runs.Select(r => r.Cores / r.Bare).ToArray();
+    Console.WriteLine($"{name,-26} {Median(runs.Select(r => r.Cores)),6:0.00} {Median(runs.Select(r => r.Bare)),6:0.00} {Median(ratios),6:0.00} " +
+                      $"{$"{ratios.Min():0.00}–{ratios.Max():0.00}",11} {Median(runs.Select(r => r.Presented)),12:0.0} " +
+                      $"{Median(runs.Select(r => r.Builds)),9:0.0} {Median(runs.Select(r => r.Patches)),10:0.0}");
 }
 return 0;
+
+/// <summary>One measurement of a case: cores used, the bare frame's beside it, and the frames presented, layers built and patched a second.</summary>
+internal readonly record struct Measured(double Cores, double Bare, double Presented, double Builds, double Patches);
 
 /// <summary>One state of the game: a scene, how long it runs before the measurement, and what the bench adds to it.</summary>
 internal sealed record WindowCase(string Name, string Scene, double WarmSeconds, Action<GameRuntime>? Drive = null)
@@ -58,7 +65,7 @@ internal sealed record WindowCase(string Name, string Scene, double WarmSeconds,
     /// <summary>The most seconds measured, for a state that lasts only so long.</summary>
     public double MeasureSeconds { get; init; } = double.MaxValue;
 
-    public (double Cores, double PresentedPerSecond) Measure(WindowHost window, double seconds)
+    public Measured Measure(WindowHost window, double seconds)
     {
         using var thief = Unfocused ? new FocusThief() : null;
         var rt = new GameRuntime(new SeededRandom(7));
@@ -77,7 +84,8 @@ internal sealed record WindowCase(string Name, string Scene, double WarmSeconds,
         var clock = Stopwatch.StartNew();
         var stats = window.Run(rt, (int)(Math.Min(seconds, MeasureSeconds) * rate));
         var wall = clock.Elapsed.TotalSeconds;
-        return ((Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / wall, stats.Presented / wall);
+        return new Measured((Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / wall, 0, stats.Presented / wall,
+            stats.LayerBuilds / wall, stats.LayerPatches / wall);
     }
 }
 
@@ -103,6 +111,33 @@ internal sealed class PanelPulse : Component
         }
         if (Tweens.IsTweening(_panel)) return;
         Tweens.Scale(_panel, _panel.LocalScale.X < 0.95f ? Vector2.One : new Vector2(0.9f, 0.9f), 0.6f);
+    }
+}
+
+/// <summary>The settings panel opened over the menu at rest and closed again, as a player does it, again and again.</summary>
+internal sealed class PanelOpenings : Component
+{
+    /// <summary>Seconds from one opening to the next: it slides in, stays a while, and slides out.</summary>
+    private const double Cycle = 2, ClosesAfter = 1.2;
+
+    private double _openedAt = double.NegativeInfinity;
+    private bool _closing;
+
+    protected override void Update()
+    {
+        var now = Time.UnscaledTimeAsDouble;
+        var settings = Runtime.Objects.WithName("Settings").First();
+        if (!settings.ActiveSelf && now - _openedAt >= Cycle)
+        {
+            settings.SetActive(true);
+            (_openedAt, _closing) = (now, false);
+        }
+        else if (settings.ActiveSelf && !_closing && now - _openedAt >= ClosesAfter)
+        {
+            var panel = settings.Children.First(c => c.Name == "Panel");
+            panel.GetComponent<Corvane.Game.Ui.TweenMe>()!.Close(() => settings.SetActive(false));
+            _closing = true;
+        }
     }
 }
 

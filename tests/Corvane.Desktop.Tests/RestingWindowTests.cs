@@ -28,22 +28,50 @@ public class RestingWindowTests
         Assert.True(colours.Count > 100, $"only {colours.Count} colours: the window shows nothing");
     }
 
-    /// <summary>A panel over the menu is drawn over a copy of the still menu under it: the picture is the one drawn whole.</summary>
-    [SkippableFact]
-    public void A_panel_drawn_over_the_still_menu_equals_a_full_redraw()
+    /// <summary>
+    /// A panel over the menu is drawn over a copy of the still menu under it, also when it opens
+    /// while the carousel is still easing to its rest by amounts too small to see: the picture is the one drawn whole.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("until-still 30")]
+    [InlineData("wait 1.5")]
+    public void A_panel_drawn_over_the_still_menu_equals_a_full_redraw(string beforeTheTap)
     {
         var (output, folder) = RunScript("MainMenu",
         [
-            "until-still 30",
+            beforeTheTap,
             "tap SettingsButton",
-            "wait 1",
+            "wait 1.5",
             "shot-twice {0}/layered.png {0}/whole.png",
         ]);
 
-        var copied = int.Parse(output.Split("copied=")[1].Split('\n')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(copied > 20, $"only {copied} items were copied: the menu under the panel was drawn again");
+        var (copied, items) = (Reported(output, "copied"), Reported(output, "items"));
+        Assert.True(copied > items / 2, $"only {copied} of {items} items were copied: the menu under the panel was drawn again");
         AssertSamePicture(Path.Combine(folder, "layered.png"), Path.Combine(folder, "whole.png"));
     }
+
+    /// <summary>
+    /// During the deal the seats' counts and the hand change under still items: the still table is
+    /// patched where they changed instead of drawn afresh, and the picture is still the one drawn whole.
+    /// </summary>
+    [SkippableFact]
+    public void A_table_patched_where_the_deal_changed_it_equals_a_full_redraw()
+    {
+        var (output, folder) = RunScript("3",
+        [
+            "wait 5", // the deal's cards fly from 3.2 s to 6.4 s
+            "shot-twice {0}/layered.png {0}/whole.png",
+        ]);
+
+        Assert.True(Reported(output, "patched") > 0, "the still table was never patched during the deal");
+        var (copied, items) = (Reported(output, "copied"), Reported(output, "items"));
+        Assert.True(copied > items / 2, $"only {copied} of {items} items were copied: the table was drawn again");
+        AssertSamePicture(Path.Combine(folder, "layered.png"), Path.Combine(folder, "whole.png"));
+    }
+
+    /// <summary>A figure the window script wrote as "name=N".</summary>
+    private static int Reported(string output, string name) =>
+        int.Parse(output.Split(name + "=")[1].Split(' ', '\n')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture);
 
     private static Engine.Texture AssertSamePicture(string file, string expectedFile)
     {

@@ -19,6 +19,18 @@ public sealed class FrameStats
 
     public TimeSpan Wall => _wall.Elapsed;
 
+    /// <summary>Frames that drew the still layer afresh.</summary>
+    public int LayerBuilds { get; private set; }
+
+    /// <summary>Frames that drew again only the changed places of the still layer.</summary>
+    public int LayerPatches { get; private set; }
+
+    internal void LayerDrawn(LayerDraw draw)
+    {
+        if (draw == LayerDraw.Built) LayerBuilds++;
+        if (draw == LayerDraw.Patched) LayerPatches++;
+    }
+
     internal void BeginFrame() => _work.Start();
 
     internal void FramePresented() => Presented++;
@@ -44,6 +56,8 @@ public sealed class FrameStats
             firstFrameMs = Math.Round(_firstFrameMs),
             fps = Math.Round((Frames - 1) / seconds, 1),
             presentedFps = Math.Round(Math.Max(0, Presented - 1) / seconds, 1),
+            layerBuilds = LayerBuilds,
+            layerPatches = LayerPatches,
             workMsPerFrame = Math.Round(_work.Elapsed.TotalMilliseconds / Math.Max(1, Frames), 2),
             peakMemoryMb = Math.Round(process.PeakWorkingSet64 / 1048576.0, 1),
         });

@@ -34,21 +34,28 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
     /// <summary>Draws the list; <paramref name="hovered"/> (the button under the mouse) gets a light wash over it.</summary>
     public void Draw(IReadOnlyList<DrawItem> items, Viewport viewport, Graphic? hovered = null) => Draw(items, 0, items.Count, viewport, hovered);
 
-    /// <summary>Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
-    public void Draw(IReadOnlyList<DrawItem> items, int from, int to, Viewport viewport, Graphic? hovered)
+    /// <summary>
+    /// Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>; within
+    /// <paramref name="area"/> alone when it is given, skipping the items whose <paramref name="extents"/> lie outside it.
+    /// </summary>
+    public void Draw(IReadOnlyList<DrawItem> items, int from, int to, Viewport viewport, Graphic? hovered,
+        PixelRect? area = null, IReadOnlyList<PixelRect>? extents = null)
     {
-        Rect? scissor = null;
+        PixelRect? scissor = null;
         var camera = new Camera2D(new Vector2(viewport.OffsetX, viewport.OffsetY), Vector2.Zero, 0, viewport.Scale);
         Raylib.BeginMode2D(camera);
         Rlgl.DisableBackfaceCulling();
         for (var i = from; i < to; i++)
         {
             var item = items[i];
-            Rect? clip = item.Clipped ? item.Clip : null;
+            if (area is { } a && extents is not null && !extents[i].Overlaps(a)) continue;
+            var clip = item.Clipped ? Scissor(item.Clip, viewport) : (PixelRect?)null;
+            if (area is { } within) clip = clip?.Intersect(within) ?? within;
+            if (clip is { IsEmpty: true }) continue;
             if (clip != scissor)
             {
                 if (scissor is not null) Raylib.EndScissorMode();
-                if (clip is { } c) BeginScissor(c, viewport);
+                if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
                 scissor = clip;
             }
             var colour = item.Graphic.Color * item.Graphic.Tint;
@@ -59,8 +66,7 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
             Rlgl.Translatef(item.World.Position.X, Viewport.CanvasHeight - item.World.Position.Y, 0);
             if (item.World.Rotation != 0) Rlgl.Rotatef(-item.World.Rotation, 0, 0, 1);
             Rlgl.Scalef(item.World.Scale.X, item.World.Scale.Y, 1);
-            var r = item.Graphic.GameObject.LocalRect;
-            var local = new Rectangle(r.X, -r.YMax, r.Width, r.Height); // screen-local, y down
+            var local = ScreenLocal(item.Graphic.GameObject.LocalRect);
             switch (item.Graphic)
             {
                 case Image image:
@@ -75,6 +81,50 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
         }
         if (scissor is not null) Raylib.EndScissorMode();
         Raylib.EndMode2D();
+    }
+
+    /// <summary>The object's rectangle in its own space with y down, as it is drawn.</summary>
+    private static Rectangle ScreenLocal(Rect r) => new(r.X, -r.YMax, r.Width, r.Height);
+
+    /// <summary>
+    /// The window pixels an item may touch when drawn: its rectangle, grown by its shadow and
+    /// outline, or the lines of a text that overflow it, within its clip.
+    /// </summary>
+    public PixelRect Extent(DrawItem item, Viewport viewport)
+    {
+        var local = ScreenLocal(item.Graphic.GameObject.LocalRect);
+        var (x0, y0, x1, y1) = (local.X, local.Y, local.X + local.Width, local.Y + local.Height);
+        switch (item.Graphic)
+        {
+            case Image image:
+                var grow = MathF.Max(image.ShadowSize, image.OutlineWidth);
+                (x0, y0, x1, y1) = (x0 - grow, y0 - grow, x1 + grow, y1 + grow);
+                break;
+            case Text { Content.Length: > 0 } text:
+                var placed = Place(text, local);
+                var reach = placed.Outline + placed.Laid.FontSize * 0.25f; // glyphs that overhang their advance
+                for (var i = 0; i < placed.Laid.Lines.Length; i++)
+                {
+                    var x = placed.LineX(i);
+                    x0 = MathF.Min(x0, x - reach);
+                    x1 = MathF.Max(x1, x + placed.Laid.Widths[i] + reach);
+                }
+                y0 = MathF.Min(y0, placed.Top - placed.LineHeight / 2 - reach);
+                y1 = MathF.Max(y1, placed.Top + placed.Laid.Lines.Length * placed.LineHeight + reach);
+                break;
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        Span<Vector2> corners = [new(x0, y0), new(x1, y0), new(x0, y1), new(x1, y1)];
+        foreach (var corner in corners)
+        {
+            // A drawn point (x, y down) is the object's point (x, -y) in the canvas's y-up space.
+            var canvas = item.World.TransformPoint(new Vector2(corner.X, -corner.Y));
+            var (wx, wy) = (viewport.OffsetX + canvas.X * viewport.Scale, viewport.OffsetY + (Viewport.CanvasHeight - canvas.Y) * viewport.Scale);
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, wx), MathF.Min(minY, wy), MathF.Max(maxX, wx), MathF.Max(maxY, wy));
+        }
+        // A pixel more on each side for edges that round outwards.
+        var extent = PixelRect.Around(minX, minY, maxX, maxY).Grow(1);
+        return item.Clipped ? extent.Intersect(Scissor(item.Clip, viewport)) : extent;
     }
 
     /// <summary>The hover text of a button that a key presses: a chip beside the button, on its left, naming its key
@@ -97,9 +147,9 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
     private const float HintFontSize = 30;
     private static readonly Color HintBackground = new(12, 28, 20, 235), HintInk = new(244, 196, 84, 255);
 
-    private static void BeginScissor(Rect clip, Viewport v) =>
-        Raylib.BeginScissorMode(
-            (int)MathF.Floor(v.OffsetX + clip.X * v.Scale),
+    /// <summary>The window pixels a mask's clip leaves drawable.</summary>
+    private static PixelRect Scissor(Rect clip, Viewport v) =>
+        new((int)MathF.Floor(v.OffsetX + clip.X * v.Scale),
             (int)MathF.Floor(v.OffsetY + (Viewport.CanvasHeight - clip.YMax) * v.Scale),
             (int)MathF.Ceiling(clip.Width * v.Scale),
             (int)MathF.Ceiling(clip.Height * v.Scale));
@@ -212,26 +262,44 @@ public sealed class UiRenderer(TextureCache textures, Fonts fonts, TextLayout la
         Rlgl.SetTexture(0);
     }
 
-    private void DrawText(Text text, Rectangle rect, Colour colour)
+    /// <summary>Where a text's lines go in its rectangle (y down): its layout, the first line's top and the line spacing.</summary>
+    private readonly record struct Placed(TextLayout.Laid Laid, float Top, float LineHeight, float Outline, Rectangle Rect, int Horizontal)
     {
-        if (text.Content.Length == 0) return;
+        public float LineX(int line) => Horizontal switch
+        {
+            0 => Rect.X,
+            1 => Rect.X + (Rect.Width - Laid.Widths[line]) / 2,
+            _ => Rect.X + Rect.Width - Laid.Widths[line],
+        };
+    }
+
+    private Placed Place(Text text, Rectangle rect)
+    {
         var laid = layout.Lay(text, rect.Width, rect.Height);
-        var font = text.Bold ? fonts.Bold : fonts.Regular;
         var lineHeight = laid.FontSize * TextLayout.LineHeight;
         var total = laid.Lines.Length * lineHeight;
         var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
         var top = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Y + rect.Height - total };
         top += (lineHeight - laid.FontSize) / 2;
+        var outline = text.OutlineColor.A > 0 ? MathF.Max(1.5f, laid.FontSize * 0.05f) : 0;
+        return new Placed(laid, top, lineHeight, outline, rect, h);
+    }
+
+    private void DrawText(Text text, Rectangle rect, Colour colour)
+    {
+        if (text.Content.Length == 0) return;
+        var placed = Place(text, rect);
+        var laid = placed.Laid;
+        var font = text.Bold ? fonts.Bold : fonts.Regular;
         var tint = ToRaylib(colour);
-        var outline = text.OutlineColor.A > 0 ? ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * colour.A)) : (Color?)null;
+        var outline = placed.Outline > 0 ? ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * colour.A)) : (Color?)null;
+        var spacing = TextLayout.Spacing(laid.FontSize);
         for (var i = 0; i < laid.Lines.Length; i++)
         {
-            var x = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - laid.Widths[i]) / 2, _ => rect.X + rect.Width - laid.Widths[i] };
-            var at = new Vector2(x, top + i * lineHeight);
-            var spacing = TextLayout.Spacing(laid.FontSize);
+            var at = new Vector2(placed.LineX(i), placed.Top + i * placed.LineHeight);
             if (outline is { } o)
             {
-                var d = MathF.Max(1.5f, laid.FontSize * 0.05f);
+                var d = placed.Outline;
                 foreach (var offset in new[] { new Vector2(-d, 0), new Vector2(d, 0), new Vector2(0, -d), new Vector2(0, d) })
                     Raylib.DrawTextEx(font, laid.Lines[i], at + offset, laid.FontSize, spacing, o);
             }

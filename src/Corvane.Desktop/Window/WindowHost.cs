@@ -85,12 +85,13 @@ public sealed class WindowHost : IDisposable
                 var hovered = Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown);
                 if (!gate.ShouldDraw(runtime.PictureVersion, hovered, viewport, Shown, pacer.Now)) return;
                 Raylib.BeginDrawing();
-                _layers.Draw(runtime.Ui.Items, viewport, hovered, Letterbox, pacer.Now);
+                _layers.Draw(runtime.Ui.Items, viewport, hovered, Letterbox);
+                stats.LayerDrawn(_layers.LastDraw);
                 if (shot is not null) SaveScreenshot(shot);
                 if (shot is not null && script?.WholeShotDue is { } whole)
                 {
-                    script.Report($"copied={_layers.Copied}");
-                    _layers.Draw(runtime.Ui.Items, viewport, hovered, Letterbox, pacer.Now, whole: true);
+                    script.Report($"copied={_layers.Copied} items={runtime.Ui.Items.Count} patched={stats.LayerPatches}");
+                    _layers.Draw(runtime.Ui.Items, viewport, hovered, Letterbox, whole: true);
                     SaveScreenshot(whole);
                 }
                 Raylib.EndDrawing();

@@ -20,7 +20,8 @@ namespace Corvane.Desktop.Window;
 /// print PATH               write "PATH=the texts under it" to the standard output
 /// shot FILE                save a screenshot (the frame is drawn for it)
 /// shot-twice FILE WHOLE    save a screenshot, and one of the same frame drawn again whole (nothing copied from the still layer);
-///                          writes "copied=N", the items the first one copied from the still layer
+///                          writes "copied=N items=M patched=P": the items the first one copied from the still layer, of all it
+///                          drew, and the frames so far that drew again only the changed places of that layer
 /// shot-shown FILE          save what the window shows now, without drawing (the frame presented last)
 /// until-still FRAMES       until the window has drawn no frame for that many frames
 /// expect-drawn             fail unless the frame before this step was drawn (the answer to a tap comes at once)
