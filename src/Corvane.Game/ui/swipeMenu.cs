@@ -11,6 +11,10 @@ public sealed class swipeMenu : Component
 {
     private const float SwipeDistance = 200f;
 
+    // Closer than this an ease is done: it lands on its target instead of creeping at it by float remainders,
+    // each of which would lay the menu out and redraw it again although nothing visibly moves.
+    private const float Settled = 0.001f;
+
     public GameObject? scrollbar;
     public float scroll_pos;
     public float[] pos = [];
@@ -52,7 +56,7 @@ public sealed class swipeMenu : Component
 
         if (_bar is not null)
         {
-            _bar.Value += (pos[i] - _bar.Value) * 0.1f;
+            _bar.Value = Ease(_bar.Value, pos[i], 0.1f);
             scroll_pos = _bar.Value;
         }
         // A debug line, not a warning: the console shows warnings to the player.
@@ -60,10 +64,15 @@ public sealed class swipeMenu : Component
         for (var k = 0; k < n; k++)
         {
             var item = Items[k];
-            item.LocalScale = k == i
-                ? Vector2.Lerp(item.LocalScale, new Vector2(1.1f), 0.05f)
-                : Vector2.Lerp(item.LocalScale, new Vector2(0.7f), 0.1f);
+            var scale = k == i ? Ease(item.LocalScale.X, 1.1f, 0.05f) : Ease(item.LocalScale.X, 0.7f, 0.1f);
+            if (item.LocalScale != new Vector2(scale)) item.LocalScale = new Vector2(scale);
         }
+    }
+
+    private static float Ease(float from, float to, float factor)
+    {
+        var next = from + (to - from) * factor;
+        return MathF.Abs(to - next) < Settled ? to : next;
     }
 
     /// <summary>Whether the press began inside the carousel's view, on an item or on nothing at all.</summary>

@@ -31,6 +31,11 @@ public class WidgetTests
                 Math.Abs(host.Find("Canvas/Menu/Tables/View/Content/Table2").LocalScale.X - 1.1f) < 0.02f
                 && Math.Abs(host.Find("Canvas/Menu/Tables/View/Content/Table1").LocalScale.X - 0.7f) < 0.02f)
             .Check("the scroll bar follows", () => Math.Abs(host.Get<Scrollbar>("Canvas/Menu/Tables/Scrollbar").Value - 2f / 8) < 0.01f)
+            .Wait("the carousel settles", 3)
+            .Check("it lands on its targets instead of creeping at them, so the menu can rest", () =>
+                host.Find("Canvas/Menu/Tables/View/Content/Table2").LocalScale == new Vector2(1.1f)
+                && host.Find("Canvas/Menu/Tables/View/Content/Table1").LocalScale == new Vector2(0.7f)
+                && host.Get<Scrollbar>("Canvas/Menu/Tables/Scrollbar").Value == 2f / 8)
             .Do("three long swipes right", () => { for (var k = 0; k < 3; k++) host.SwipeTables(300); })
             .Check("stops at the practice table", () => carousel().i == 0)
             .Do("ten long swipes left", () => { for (var k = 0; k < 10; k++) host.SwipeTables(-300); })
