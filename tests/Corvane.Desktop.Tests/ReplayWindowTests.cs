@@ -62,7 +62,7 @@ public class ReplayWindowTests
         foreach (var ((moment, _), bar) in Moments.Zip(bars))
         {
             var compared = ScreenComparison.Of(Shot("live", moment), Shot("replay", moment), [new CanvasArea(bar, BarMargin)]);
-            if (compared.Differing == 0) continue;
+            if (compared.Same) continue;
             var map = Shot("differences", moment);
             compared.SaveMap(map);
             faults.Add($"at '{moment}', {compared.Differing} pixels differ within {compared.Bounds} (red in {map})");

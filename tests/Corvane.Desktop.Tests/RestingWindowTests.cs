@@ -75,19 +75,9 @@ public class RestingWindowTests
 
     private static Engine.Texture AssertSamePicture(string file, string expectedFile)
     {
-        var codec = new PngPictureCodec();
-        var picture = codec.Decode(File.ReadAllBytes(file));
-        var expected = codec.Decode(File.ReadAllBytes(expectedFile));
-        Assert.Equal((expected.Width, expected.Height), (picture.Width, picture.Height));
-        // Drawn into a texture (upside down to the window), a blend may round a level apart and a
-        // shape's edge may fall on the next pixel: a few scattered pixels. A stale or missing item
-        // would differ over thousands.
-        var differing = 0;
-        for (var i = 0; i < picture.Pixels.Length; i += 4)
-            if (Math.Abs(picture.Pixels[i] - expected.Pixels[i]) > 1 || Math.Abs(picture.Pixels[i + 1] - expected.Pixels[i + 1]) > 1
-                || Math.Abs(picture.Pixels[i + 2] - expected.Pixels[i + 2]) > 1) differing++;
-        Assert.InRange(differing, 0, picture.Pixels.Length / 4 / 10_000);
-        return picture;
+        var compared = ScreenComparison.Of(file, expectedFile);
+        Assert.True(compared.Same, $"{compared.Differing} pixels differ within {compared.Bounds}");
+        return new PngPictureCodec().Decode(File.ReadAllBytes(file));
     }
 
     [SkippableFact]

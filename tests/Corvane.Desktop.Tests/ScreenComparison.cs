@@ -29,9 +29,16 @@ public readonly record struct CanvasArea(string Where, float Margin)
     }
 }
 
-/// <summary>Two screenshots of one window compared pixel by pixel, outside the rectangles masked.</summary>
+/// <summary>
+/// Two screenshots of one window compared pixel by pixel, outside the rectangles masked. A frame built
+/// on the still layer (drawn into a texture upside down to the window, and patched there) may round a
+/// blend a level apart or put a shape's edge on the next pixel: a level apart is no difference, and a
+/// few scattered pixels (one in 10,000) are the same picture. A stale or missing item differs over thousands.
+/// </summary>
 public sealed class ScreenComparison
 {
+    private const int LevelsApart = 1, PixelsPerStray = 10_000;
+
     private ScreenComparison(Texture first, Texture second, IReadOnlyList<CanvasArea> maskedAreas)
     {
         if ((first.Width, first.Height) != (second.Width, second.Height))
@@ -48,7 +55,7 @@ public sealed class ScreenComparison
                     Map.SetPixel(x, y, new Color32(0, 0, 96, 255));
                     continue;
                 }
-                if (a == b)
+                if (Math.Abs(a.R - b.R) <= LevelsApart && Math.Abs(a.G - b.G) <= LevelsApart && Math.Abs(a.B - b.B) <= LevelsApart)
                 {
                     // The unchanged picture, dimmed, so a differing pixel stands out in red.
                     Map.SetPixel(x, y, new Color32((byte)(a.R / 4), (byte)(a.G / 4), (byte)(a.B / 4), 255));
@@ -59,7 +66,11 @@ public sealed class ScreenComparison
                 (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x + 1), Math.Max(bottom, y + 1));
             }
         Bounds = Differing == 0 ? null : new PixelRect(left, top, right, bottom);
+        Same = Differing <= first.Width * first.Height / PixelsPerStray;
     }
+
+    /// <summary>Whether the two show the same picture: no more than a few scattered pixels differ.</summary>
+    public bool Same { get; }
 
     /// <summary>Pixels that differ outside the masks.</summary>
     public int Differing { get; }
@@ -70,10 +81,10 @@ public sealed class ScreenComparison
     /// <summary>The picture of the differences: red where they differ, blue where masked, the rest dimmed.</summary>
     public Texture Map { get; }
 
-    public static ScreenComparison Of(string firstFile, string secondFile, IReadOnlyList<CanvasArea> masked)
+    public static ScreenComparison Of(string firstFile, string secondFile, IReadOnlyList<CanvasArea>? masked = null)
     {
         var codec = new PngPictureCodec();
-        return new(codec.Decode(File.ReadAllBytes(firstFile)), codec.Decode(File.ReadAllBytes(secondFile)), masked);
+        return new(codec.Decode(File.ReadAllBytes(firstFile)), codec.Decode(File.ReadAllBytes(secondFile)), masked ?? []);
     }
 
     public void SaveMap(string file) => File.WriteAllBytes(file, new PngPictureCodec().EncodePng(Map));
