@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Corvane.Engine;
 using Raylib_cs;
@@ -60,8 +59,9 @@ internal sealed class StillLayer(UiRenderer renderer) : IDisposable
     /// <summary>An item in the layer: its look and the pixels it covers as they were drawn there.</summary>
     private readonly record struct Held(Graphic Graphic, ItemLook Look, PixelRect Extent);
 
-    // The layer keeps its own clock: a run of the window may begin again while the layer goes on.
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    // The layer keeps its own clock, on the frames' steps: a run of the window may begin again while the
+    // layer goes on, and a script on a fixed step draws the same frames from the layer every time.
+    private double _now;
     private Dictionary<Graphic, Seen> _seen = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Graphic, Seen> _next = new(ReferenceEqualityComparer.Instance);
     private readonly List<ItemLook> _looks = [];
@@ -80,6 +80,9 @@ internal sealed class StillLayer(UiRenderer renderer) : IDisposable
 
     /// <summary>How the last frame drawn without <c>whole</c> used the layer.</summary>
     public LayerDraw LastDraw { get; private set; }
+
+    /// <summary>Moves the layer's clock on by a frame's step.</summary>
+    public void Advance(double seconds) => _now += seconds;
 
     /// <summary>
     /// Draws the whole list, inside BeginDrawing, and over it the hovered button's key, if a key presses it;
@@ -120,7 +123,7 @@ internal sealed class StillLayer(UiRenderer renderer) : IDisposable
     /// <summary>Notes each item's look, the time it last changed, and the pixels it covers.</summary>
     private void Observe(IReadOnlyList<DrawItem> items, Viewport viewport, Graphic? hovered)
     {
-        var now = _clock.Elapsed.TotalSeconds;
+        var now = _now;
         _next.Clear();
         _looks.Clear();
         _extents.Clear();
@@ -141,7 +144,7 @@ internal sealed class StillLayer(UiRenderer renderer) : IDisposable
     /// </summary>
     private int HeldCount(IReadOnlyList<DrawItem> items, long windowArea)
     {
-        var now = _clock.Elapsed.TotalSeconds;
+        var now = _now;
         // A longer still bottom is taken in only now and then: each retake costs a full draw of it.
         var settle = now - _builtAt >= SettleSeconds ? QuickSettleSeconds : SettleSeconds;
         var held = 0;
@@ -268,7 +271,7 @@ internal sealed class StillLayer(UiRenderer renderer) : IDisposable
         Forget();
         for (var i = 0; i < count; i++) Hold(new Held(items[i].Graphic, _looks[i], _extents[i]));
         _cachedViewport = viewport;
-        _builtAt = _clock.Elapsed.TotalSeconds;
+        _builtAt = _now;
         LastDraw = LayerDraw.Built;
     }
 

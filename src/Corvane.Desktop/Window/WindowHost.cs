@@ -80,7 +80,9 @@ public sealed class WindowHost : IDisposable
             var shot = last ? screenshot : script?.ScreenshotDue;
             if (shot is not null) gate.DrawNext();
             var drawn = false;
-            runtime.Tick(frames is not null && screenshot is not null ? 1f / 60f : script?.FrameSeconds(elapsed) ?? elapsed, () =>
+            var step = frames is not null && screenshot is not null ? 1f / 60f : script?.FrameSeconds(elapsed) ?? elapsed;
+            _layers.Advance(step);
+            runtime.Tick(step, () =>
             {
                 var hovered = Hover.Target(runtime, runtime.Input.Position, runtime.Input.IsDown);
                 if (!gate.ShouldDraw(runtime.PictureVersion, hovered, viewport, Shown, pacer.Now)) return;
