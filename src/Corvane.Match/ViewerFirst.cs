@@ -10,6 +10,9 @@ namespace Corvane.Match;
 /// </summary>
 public static class ViewerFirst
 {
+    /// <summary>Seat <paramref name="seat"/> of the match as numbered from <paramref name="viewer"/>: (seat − viewer) mod seats.</summary>
+    public static int SeatFrom(int viewer, int seats, int seat) => ((seat - viewer) % seats + seats) % seats;
+
     public static SeatUpdate Renumber(SeatUpdate update)
     {
         var view = update.View;
@@ -51,10 +54,9 @@ public static class ViewerFirst
         _ => throw new ArgumentException($"No renumbering is known for {e.GetType().Name}.", nameof(e)),
     };
 
-    /// <summary>Seat s of the match is seat (s − viewer) mod n seen from the viewer.</summary>
     private sealed record Renumbering(int Viewer, int Seats)
     {
-        public int this[int seat] => ((seat - Viewer) % Seats + Seats) % Seats;
+        public int this[int seat] => SeatFrom(Viewer, Seats, seat);
 
         /// <summary>A list indexed by seat, in the viewer's numbering.</summary>
         public ImmutableArray<T> Reorder<T>(ImmutableArray<T> bySeat) => [.. Enumerable.Range(0, Seats).Select(s => bySeat[(s + Viewer) % Seats])];

@@ -66,6 +66,6 @@ public sealed class OnlineReplayEnd : Component
     /// <summary>A seat's name as the table showed it: the others from the header, the seat after the local one first.</summary>
     private static string SeatName(MatchHeader header, SeatView view, int seat) =>
         seat == view.Seat ? header.Name ?? You
-        : header.Others is { } others ? others[(seat - view.Seat + view.Seats) % view.Seats - 1].Name
+        : header.Others is { } others ? others[ViewerFirst.SeatFrom(view.Seat, view.Seats, seat) - 1].Name
         : "";
 }
